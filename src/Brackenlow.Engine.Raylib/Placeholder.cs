@@ -1,0 +1,5 @@
+namespace Brackenlow.Engine.RaylibBackend;
+
+internal static class Placeholder
+{
+}

@@ -1,0 +1,62 @@
+using System.Buffers.Binary;
+
+namespace Brackenlow.Engine;
+
+/// <summary>Reads and writes RIFF WAV files with 16-bit PCM samples.</summary>
+public static class WavCodec
+{
+    /// <summary>Decodes a WAV file.</summary>
+    /// <exception cref="InvalidDataException">Not a 16-bit PCM WAV file.</exception>
+    public static AudioClip Decode(string name, ReadOnlySpan<byte> d)
+    {
+        if (d.Length < 12 || !d[..4].SequenceEqual("RIFF"u8) || !d.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException($"{name}: not a WAV file.");
+        int pos = 12, channels = 0, rate = 0, bits = 0, format = 0;
+        short[]? samples = null;
+        while (pos + 8 <= d.Length)
+        {
+            var id = d.Slice(pos, 4);
+            var len = BinaryPrimitives.ReadInt32LittleEndian(d[(pos + 4)..]);
+            if (len < 0 || pos + 8 + len > d.Length) throw new InvalidDataException($"{name}: truncated WAV chunk.");
+            var body = d.Slice(pos + 8, len);
+            if (id.SequenceEqual("fmt "u8) && len >= 16)
+            {
+                format = BinaryPrimitives.ReadUInt16LittleEndian(body);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(body[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(body[14..]);
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                samples = new short[len / 2];
+                for (var i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(i * 2)..]);
+            }
+            pos += 8 + len + (len & 1);
+        }
+        if (format != 1 || bits != 16 || channels < 1 || rate < 1 || samples is null)
+            throw new InvalidDataException($"{name}: only 16-bit PCM WAV files are supported.");
+        return new AudioClip(name, rate, channels, samples);
+    }
+
+    /// <summary>Encodes samples as a 16-bit PCM WAV file.</summary>
+    public static byte[] Encode(AudioClip clip)
+    {
+        var dataLen = clip.Samples.Length * 2;
+        var b = new byte[44 + dataLen];
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataLen);
+        "WAVE"u8.CopyTo(b.AsSpan(8));
+        "fmt "u8.CopyTo(b.AsSpan(12));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), (short)clip.Channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), clip.SampleRate * clip.Channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(clip.Channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
+        "data"u8.CopyTo(b.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataLen);
+        for (var i = 0; i < clip.Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + i * 2), clip.Samples[i]);
+        return b;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Brackenlow.Engine;
+
+/// <summary>
+/// What the engine needs from a platform: a window to draw into, pointer and key input, textures and audio.
+/// Every coordinate here is in window pixels, origin top-left, y down; the engine applies the camera before
+/// it calls the backend.
+/// </summary>
+/// <remarks>All members are called from the frame loop's thread.</remarks>
+public interface IBackend : IDisposable
+{
+    /// <summary>Client width of the window in pixels.</summary>
+    int WindowWidth { get; }
+
+    /// <summary>Client height of the window in pixels.</summary>
+    int WindowHeight { get; }
+
+    /// <summary>True once the user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>The audio device; a silent one when the machine has none.</summary>
+    IAudioDevice Audio { get; }
+
+    /// <summary>Reads the platform's pending input; called once at the start of every frame.</summary>
+    void PollEvents();
+
+    /// <summary>The pointer as of the last <see cref="PollEvents"/>.</summary>
+    PointerState Pointer { get; }
+
+    /// <summary>True when the key went down since the previous frame.</summary>
+    bool IsKeyPressed(Key key);
+
+    /// <summary>Switches between windowed and fullscreen.</summary>
+    void ToggleFullscreen();
+
+    /// <summary>Uploads an image; the engine keeps the handle for as long as the texture lives.</summary>
+    ITexture CreateTexture(Image image, string name);
+
+    /// <summary>Starts a frame and clears the whole window.</summary>
+    void BeginFrame(Color clear);
+
+    /// <summary>Restricts drawing to a rectangle of window pixels, or lifts the restriction.</summary>
+    void SetClip(Rect? clip);
+
+    /// <summary>Draws a textured quad; corners in order top-left, top-right, bottom-right, bottom-left.</summary>
+    void DrawQuad(ITexture? texture, in Quad quad, Color tint, BlendMode blend);
+
+    /// <summary>Draws a one-pixel line.</summary>
+    void DrawLine(Vector2 a, Vector2 b, Color color);
+
+    /// <summary>Ends the frame and shows it.</summary>
+    void EndFrame();
+
+    /// <summary>Reads back the last finished frame.</summary>
+    Image CaptureScreen();
+}

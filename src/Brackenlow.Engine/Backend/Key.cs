@@ -1,0 +1,23 @@
+namespace Brackenlow.Engine;
+
+/// <summary>The keys the game listens to.</summary>
+public enum Key
+{
+    None,
+    Escape,
+    Enter,
+    Space,
+    Backspace,
+    Left,
+    Right,
+    Up,
+    Down,
+    F1,
+    F2,
+    F11,
+    F12,
+    P,
+    M,
+    R,
+    S,
+}

@@ -1,0 +1,5 @@
+namespace Orvenda;
+
+internal static class Placeholder
+{
+}
