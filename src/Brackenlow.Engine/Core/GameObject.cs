@@ -1,0 +1,175 @@
+using System.Reflection;
+
+namespace Brackenlow.Engine;
+
+/// <summary>
+/// A scene object: a name, an active flag, a <see cref="Transform"/> in the scene tree and a list of
+/// components. Created through <see cref="Scene.CreateObject"/> or a <see cref="Prefab"/>.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    internal GameObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+        ActiveInHierarchy = true;
+    }
+
+    public string Name { get; set; }
+
+    public Scene Scene { get; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and in every ancestor: only then does it update, draw and take input.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>True once the object was destroyed; a destroyed object is out of the scene.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>The components in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    // Sorting keys of the last ordering pass (drawing and pointer hits).
+    internal int OrderLayer;
+    internal int OrderSorting;
+    internal int OrderIndex;
+
+    /// <summary>Sets the own active flag; enable and disable hooks run for the subtree whose state changes.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        var was = ActiveInHierarchy;
+        _activeSelf = value;
+        Scene.MarkOrderDirty();
+        RefreshActiveInHierarchy(was);
+    }
+
+    internal void RefreshActiveInHierarchy(bool was)
+    {
+        var now = _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+        ActiveInHierarchy = now;
+        foreach (var c in Transform.Children)
+            c.GameObject.RefreshActiveInHierarchy(c.GameObject.ActiveInHierarchy);
+        if (was == now) return;
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var comp = _components[i];
+            if (comp.IsDestroyed || !comp.Enabled) continue;
+            if (now) comp.OnEnable();
+            else comp.OnDisable();
+        }
+    }
+
+    /// <summary>Adds a component; its creation hook runs at once, its start hook before its first update.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    /// <summary>Adds a component built elsewhere (it must not belong to another object).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        Attach(component);
+        return component;
+    }
+
+    private void Attach(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"{Name} was destroyed; no component can be added.");
+        if (c.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
+        c.GameObject = this;
+        _components.Add(c);
+        Scene.Register(c);
+        c.Awake();
+        if (!c.IsDestroyed && ActiveInHierarchy && c.Enabled) c.OnEnable();
+    }
+
+    internal void Detach(Component c) => _components.Remove(c);
+
+    /// <summary>The first component of the type, or none.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    /// <summary>The first component of the type on this object or below it (depth first).</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var c in Transform.Children)
+        {
+            var found = c.GameObject.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Adds every component of the type on this object to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
+    }
+
+    /// <summary>
+    /// Calls the named method on every component that has one, with no argument or with <paramref name="argument"/>;
+    /// components without it are skipped. Returns whether any component received it.
+    /// </summary>
+    public bool SendMessage(string methodName, object? argument = null)
+    {
+        var any = false;
+        var count = _components.Count;
+        for (var i = 0; i < count && i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsDestroyed) continue;
+            var m = MessageTable.Find(c.GetType(), methodName, argument);
+            if (m is null) continue;
+            any = true;
+            m.Invoke(c, m.GetParameters().Length == 0 ? null : [argument]);
+        }
+        return any;
+    }
+
+    public override string ToString() => Name;
+
+    /// <summary>Methods found by name, cached per type.</summary>
+    private static class MessageTable
+    {
+        private static readonly Dictionary<(Type, string), MethodInfo[]> Cache = [];
+
+        public static MethodInfo? Find(Type type, string name, object? argument)
+        {
+            if (!Cache.TryGetValue((type, name), out var methods))
+            {
+                methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                    .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
+                    .OrderByDescending(m => m.GetParameters().Length)
+                    .ToArray();
+                Cache[(type, name)] = methods;
+            }
+            foreach (var m in methods)
+            {
+                var ps = m.GetParameters();
+                if (ps.Length == 0) return m;
+                if (argument is null ? !ps[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(ps[0].ParameterType) is not null
+                                     : ps[0].ParameterType.IsInstanceOfType(argument))
+                    return m;
+            }
+            return null;
+        }
+    }
+}

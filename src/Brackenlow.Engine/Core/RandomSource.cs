@@ -1,0 +1,45 @@
+namespace Brackenlow.Engine;
+
+/// <summary>
+/// Seedable random numbers with the game's conventions: integer ranges exclude the upper bound, float ranges
+/// include both bounds. The generator is our own, so a seed gives the same draws on every runtime.
+/// </summary>
+public sealed class RandomSource
+{
+    private ulong _state;
+
+    public RandomSource(int seed) => Reseed(seed);
+
+    /// <summary>Restarts the sequence from a seed.</summary>
+    public void Reseed(int seed)
+    {
+        // SplitMix64 spreads small seeds over the whole state.
+        var z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        _state = (z ^ (z >> 31)) | 1UL;
+    }
+
+    private ulong Next()
+    {
+        // xorshift64*
+        _state ^= _state >> 12;
+        _state ^= _state << 25;
+        _state ^= _state >> 27;
+        return _state * 0x2545F4914F6CDD1DUL;
+    }
+
+    /// <summary>An integer from <paramref name="min"/> up to but not including <paramref name="max"/>; min when the range is empty.</summary>
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        var span = (ulong)((long)max - min);
+        return (int)(min + (long)(Next() % span));
+    }
+
+    /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A float from 0 to 1, both included.</summary>
+    public float Value => (Next() >> 40) / (float)((1 << 24) - 1);
+}

@@ -1,0 +1,486 @@
+using System.Numerics;
+
+namespace Brackenlow.Engine;
+
+/// <summary>
+/// The scene and its frame loop: the object tree, the camera, time, random numbers, input, colliders, audio,
+/// built-in files, preferences and web requests. <see cref="Step"/> runs one frame through fixed phases
+/// (see the engine's README).
+/// </summary>
+/// <example>
+/// <code>
+/// var clock = new ManualClock();
+/// using var scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = clock, Seed = 1 });
+/// var box = scene.CreateObject("box");
+/// box.AddComponent&lt;SpriteRenderer&gt;().Color = Color.Red;
+/// scene.Run(0.5f);
+/// </code>
+/// </example>
+public sealed class Scene : IDisposable
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Component> _starters = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _afterDrawers = [];
+    private Component[] _snapshot = new Component[64];
+    private DrawItem[] _items = new DrawItem[256];
+    private int _itemCount;
+    private readonly DrawItemComparer _comparer = new();
+    private readonly DrawContext _draw = new();
+    private readonly bool _containExceptions;
+    private int _nextCreationIndex;
+    private int _destroyedSinceCompact;
+    private bool _orderDirty = true;
+    private double _lastClock;
+    private double _gameTime;
+    private double _realTime;
+    private bool _started;
+    private GameObject? _pressed;
+    private bool _pointerWasDown;
+    private bool _disposed;
+
+    public Scene(IBackend backend, SceneOptions? options = null)
+    {
+        options ??= new SceneOptions();
+        Backend = backend;
+        Clock = options.Clock ?? new SystemClock();
+        Random = new RandomSource(options.Seed);
+        Coroutines = new CoroutineRunner(this);
+        Physics = new Physics2D(this);
+        Audio = new AudioSystem(backend.Audio);
+        Resources = new ResourceStore(options.AssetsRoot);
+        Preferences = new PreferenceStore(options.PreferencesPath);
+        Web = new WebClient(options.WebTimeout);
+        Immediate = new ImmediateLines(_draw);
+        _containExceptions = options.ContainHookExceptions;
+        Current = this;
+        Camera = CreateObject("Main Camera").AddComponent<Camera>();
+    }
+
+    /// <summary>The scene most recently created or stepped; the game's static helpers reach the engine through it.</summary>
+    public static Scene? Current { get; private set; }
+
+    public IBackend Backend { get; }
+    public IClock Clock { get; }
+    public GameTime Time { get; } = new();
+    public RandomSource Random { get; }
+    public Camera Camera { get; }
+    public CoroutineRunner Coroutines { get; }
+    public Physics2D Physics { get; }
+    public AudioSystem Audio { get; }
+    public ResourceStore Resources { get; }
+    public PreferenceStore Preferences { get; }
+    public WebClient Web { get; }
+    public PrefabLibrary Prefabs { get; } = new();
+
+    /// <summary>Immediate lines, for <see cref="Component.OnAfterDraw"/>.</summary>
+    public ImmediateLines Immediate { get; }
+
+    /// <summary>The pointer in window pixels as of this frame.</summary>
+    public Vector2 PointerScreenPosition { get; private set; }
+
+    /// <summary>The pointer in scene coordinates as of this frame.</summary>
+    public Vector2 PointerWorldPosition { get; private set; }
+
+    /// <summary>True while the pointer's button is held.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The root objects in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    // ---- objects -------------------------------------------------------------------------------
+
+    /// <summary>Creates an empty object, at the root or under <paramref name="parent"/> (local placement zero).</summary>
+    public GameObject CreateObject(string name = "GameObject", Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _roots.Add(go);
+        _orderDirty = true;
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    /// <summary>Builds a copy of a template, at the root or under <paramref name="parent"/> keeping its local placement.</summary>
+    public GameObject Instantiate(Prefab prefab, Transform? parent = null)
+    {
+        var go = prefab.Instantiate(this);
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    /// <summary>Builds a copy of the named template; none when there is no such template.</summary>
+    public GameObject? Instantiate(string prefabName, Transform? parent = null) =>
+        Prefabs.Get(prefabName) is { } p ? Instantiate(p, parent) : null;
+
+    /// <summary>The first active object of the name, searching the tree depth first.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindIn(r, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name) return go;
+        foreach (var c in go.Transform.Children)
+        {
+            var f = FindIn(c.GameObject, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Destroys an object at once: the disable and destroy hooks of its components run, then its children are
+    /// destroyed the same way, then it leaves the tree. Destroying twice does nothing.
+    /// </summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.IsDestroyed = true;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++) DestroyComponentHooks(comps[i]);
+        var kids = go.Transform.Children;
+        while (kids.Count > 0)
+        {
+            var child = kids[^1].GameObject;
+            Destroy(child);
+            kids.Remove(child.Transform);
+        }
+        var parent = go.Transform.Parent;
+        if (parent is null) _roots.Remove(go);
+        else parent.Children.Remove(go.Transform);
+        if (_pressed == go) _pressed = null;
+        _orderDirty = true;
+    }
+
+    /// <summary>Destroys one component; its object stays.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        DestroyComponentHooks(c);
+        c.GameObject.Detach(c);
+    }
+
+    private void DestroyComponentHooks(Component c)
+    {
+        if (c.IsDestroyed) return;
+        var wasLive = c.Enabled && c.GameObject.ActiveInHierarchy;
+        c.IsDestroyed = true;
+        _destroyedSinceCompact++;
+        if (c is Renderer) _orderDirty = true;
+        if (wasLive) c.OnDisable();
+        c.OnDestroy();
+    }
+
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal void MarkOrderDirty() => _orderDirty = true;
+
+    internal void Register(Component c)
+    {
+        c.CreationIndex = _nextCreationIndex++;
+        var hooks = HookTable.For(c.GetType());
+        if ((hooks & HookTable.Hooks.Start) != 0) _starters.Add(c);
+        else c.Started = true;
+        if ((hooks & HookTable.Hooks.Update) != 0) _updaters.Add(c);
+        if ((hooks & HookTable.Hooks.LateUpdate) != 0) _lateUpdaters.Add(c);
+        if ((hooks & HookTable.Hooks.AfterDraw) != 0) _afterDrawers.Add(c);
+        if (c is Renderer) _orderDirty = true;
+    }
+
+    // ---- the frame ------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame: time, input, starts, updates, coroutines and web results, late updates, drawing, after-draw, present.</summary>
+    public void Step()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Current = this;
+        AdvanceTime();
+        Backend.PollEvents();
+        RoutePointer();
+        RunStarts();
+        RunHook(_updaters, HookTable.Hooks.Update);
+        Web.Poll();
+        Coroutines.Step();
+        RunHook(_lateUpdaters, HookTable.Hooks.LateUpdate);
+        Audio.Update();
+        Draw();
+        Compact();
+    }
+
+    /// <summary>Steps frames of <paramref name="frameSeconds"/> on a <see cref="ManualClock"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float frameSeconds = 1f / 60f)
+    {
+        if (Clock is not ManualClock manual) throw new InvalidOperationException($"{nameof(Run)} needs a {nameof(ManualClock)}.");
+        var frames = Math.Max(1, (int)MathF.Round(seconds / frameSeconds));
+        for (var i = 0; i < frames; i++)
+        {
+            manual.Advance(frameSeconds);
+            Step();
+        }
+    }
+
+    private void AdvanceTime()
+    {
+        var now = Clock.Now;
+        var raw = _started ? Math.Max(0, now - _lastClock) : 0;
+        _started = true;
+        _lastClock = now;
+        var dt = Math.Min(raw, GameTime.MaxDeltaTime);
+        _gameTime += dt;
+        _realTime += raw;
+        Time.DeltaTime = (float)dt;
+        Time.Time = (float)_gameTime;
+        Time.RealTime = (float)_realTime;
+        Time.FrameCount++;
+    }
+
+    private void RoutePointer()
+    {
+        var p = Backend.Pointer;
+        PointerScreenPosition = p.Position;
+        PointerWorldPosition = Camera.ScreenToWorld(p.Position);
+        PointerDown = p.Down;
+        if (p.Down && !_pointerWasDown)
+        {
+            _pressed = Physics.RaycastPoint(PointerWorldPosition)?.GameObject;
+            if (_pressed is not null) SendPointer(_pressed, 0);
+        }
+        else if (p.Down && _pressed is not null)
+        {
+            SendPointer(_pressed, 1);
+        }
+        else if (!p.Down && _pointerWasDown)
+        {
+            var target = _pressed;
+            _pressed = null;
+            if (target is not null) SendPointer(target, 2);
+        }
+        _pointerWasDown = p.Down;
+    }
+
+    private void SendPointer(GameObject go, int kind)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        var n = TakeSnapshot(go.Components);
+        for (var i = 0; i < n; i++)
+        {
+            var c = _snapshot[i];
+            _snapshot[i] = null!;
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (kind == 0) c.OnPointerDown();
+                else if (kind == 1) c.OnPointerDrag();
+                else c.OnPointerUp();
+            }
+            catch (Exception e) when (_containExceptions)
+            {
+                Log.Error($"Pointer hook of {c.GetType().Name} on {go.Name} failed: {e}");
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        var n = TakeSnapshot(_starters);
+        for (var i = 0; i < n; i++)
+        {
+            var c = _snapshot[i];
+            _snapshot[i] = null!;
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            try { c.Start(); }
+            catch (Exception e) when (_containExceptions)
+            {
+                Log.Error($"Start of {c.GetType().Name} on {c.GameObject.Name} failed: {e}");
+            }
+        }
+        _starters.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    private void RunHook(List<Component> list, HookTable.Hooks hook)
+    {
+        var n = TakeSnapshot(list);
+        for (var i = 0; i < n; i++)
+        {
+            var c = _snapshot[i];
+            _snapshot[i] = null!;
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (hook == HookTable.Hooks.Update) c.Update();
+                else if (hook == HookTable.Hooks.LateUpdate) c.LateUpdate();
+                else c.OnAfterDraw();
+            }
+            catch (Exception e) when (_containExceptions)
+            {
+                Log.Error($"{hook} of {c.GetType().Name} on {c.GameObject.Name} failed: {e}");
+            }
+        }
+    }
+
+    private int TakeSnapshot(IReadOnlyList<Component> list)
+    {
+        var n = list.Count;
+        if (_snapshot.Length < n) _snapshot = new Component[Math.Max(n, _snapshot.Length * 2)];
+        for (var i = 0; i < n; i++) _snapshot[i] = list[i];
+        return n;
+    }
+
+    private void Compact()
+    {
+        if (_destroyedSinceCompact < 64) return;
+        _destroyedSinceCompact = 0;
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _afterDrawers.RemoveAll(static c => c.IsDestroyed);
+        _starters.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    // ---- drawing ----------------------------------------------------------------------------------
+
+    /// <summary>Recomputes the drawing order of objects when the tree changed since it was last computed.</summary>
+    internal void EnsureOrder()
+    {
+        if (!_orderDirty) return;
+        var index = 0;
+        foreach (var r in _roots) AssignOrder(r, 0, 0, ref index);
+        _orderDirty = false;
+    }
+
+    private static void AssignOrder(GameObject go, int layer, int order, ref int index)
+    {
+        if (!go.ActiveSelf) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Renderer { IsDestroyed: false, Enabled: true } r)
+            {
+                layer = r.SortingLayerIndex;
+                order = r.SortingOrder;
+                break;
+            }
+        }
+        go.OrderLayer = layer;
+        go.OrderSorting = order;
+        go.OrderIndex = index++;
+        foreach (var c in go.Transform.Children) AssignOrder(c.GameObject, layer, order, ref index);
+    }
+
+    private void Draw()
+    {
+        _draw.Begin(Backend, Camera);
+        _itemCount = 0;
+        var index = 0;
+        foreach (var r in _roots) Collect(r, Matrix3x2.Identity, 0, 0, null, ref index);
+        _orderDirty = false;
+        Array.Sort(_items, 0, _itemCount, _comparer);
+
+        Backend.BeginFrame(Camera.BarColor);
+        _draw.SetClip(null);
+        var cam = Camera.Transform.Position;
+        var hw = Camera.ViewWidth * 0.5f;
+        var hh = Camera.ViewHeight * 0.5f;
+        _draw.DrawQuad(null, new Vector2(cam.X - hw, cam.Y + hh), new Vector2(cam.X + hw, cam.Y + hh),
+            new Vector2(cam.X + hw, cam.Y - hh), new Vector2(cam.X - hw, cam.Y - hh),
+            Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Camera.BackgroundColor, BlendMode.Alpha);
+        for (var i = 0; i < _itemCount; i++)
+        {
+            ref var item = ref _items[i];
+            _draw.SetClip(item.Clip);
+            try { item.Renderer.Draw(_draw, item.World); }
+            catch (Exception e) when (_containExceptions)
+            {
+                Log.Error($"Drawing {item.Renderer.GameObject.Name} failed: {e}");
+            }
+            item.Renderer = null!;
+        }
+        _draw.SetClip(null);
+        Immediate.Open = true;
+        RunHook(_afterDrawers, HookTable.Hooks.AfterDraw);
+        Immediate.Open = false;
+        Backend.EndFrame();
+    }
+
+    private void Collect(GameObject go, in Matrix3x2 parentWorld, int layer, int order, Rect? clip, ref int index)
+    {
+        if (!go.ActiveSelf) return;
+        var world = go.Transform.LocalMatrix * parentWorld;
+        var comps = go.Components;
+        var first = true;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            if (c is Renderer r)
+            {
+                if (first)
+                {
+                    layer = r.SortingLayerIndex;
+                    order = r.SortingOrder;
+                    first = false;
+                }
+                if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+                _items[_itemCount] = new DrawItem(r, world, clip, r.SortingLayerIndex, r.SortingOrder, _itemCount);
+                _itemCount++;
+            }
+            else if (c is RectClip rc)
+            {
+                var wr = rc.WorldRect;
+                var a = _draw.ToScreen(new Vector2(wr.X, wr.YMax));
+                var b = _draw.ToScreen(new Vector2(wr.XMax, wr.Y));
+                var screen = Rect.FromCorners(a.X, a.Y, b.X, b.Y);
+                clip = clip is { } outer ? outer.Intersect(screen) : screen;
+            }
+        }
+        go.OrderLayer = layer;
+        go.OrderSorting = order;
+        go.OrderIndex = index++;
+        var kids = go.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) Collect(kids[i].GameObject, world, layer, order, clip, ref index);
+    }
+
+    /// <summary>The last finished frame as a picture.</summary>
+    public Image CaptureScreen() => Backend.CaptureScreen();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        for (var i = _roots.Count - 1; i >= 0; i--)
+            if (i < _roots.Count) Destroy(_roots[i]);
+        Audio.StopAll();
+        Web.Dispose();
+        _disposed = true;
+        if (Current == this) Current = null;
+    }
+
+    private struct DrawItem(Renderer renderer, Matrix3x2 world, Rect? clip, int layer, int order, int sequence)
+    {
+        public Renderer Renderer = renderer;
+        public Matrix3x2 World = world;
+        public Rect? Clip = clip;
+        public int Layer = layer;
+        public int Order = order;
+        public int Sequence = sequence;
+    }
+
+    private sealed class DrawItemComparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

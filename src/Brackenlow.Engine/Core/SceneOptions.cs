@@ -1,0 +1,26 @@
+namespace Brackenlow.Engine;
+
+/// <summary>What a <see cref="Scene"/> is built with besides its backend.</summary>
+public sealed record SceneOptions
+{
+    /// <summary>Where time comes from; real time by default.</summary>
+    public IClock? Clock { get; init; }
+
+    /// <summary>Seed of the scene's random numbers.</summary>
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The built-in files' folder; none for a scene without them.</summary>
+    public string? AssetsRoot { get; init; }
+
+    /// <summary>The preference file; none keeps preferences in memory.</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>How long a web request may take.</summary>
+    public TimeSpan WebTimeout { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>
+    /// Log an exception thrown by a hook and go on with the frame, rather than letting it escape
+    /// <see cref="Scene.Step"/>. The game sets it; tests leave it off so that faults surface.
+    /// </summary>
+    public bool ContainHookExceptions { get; init; }
+}

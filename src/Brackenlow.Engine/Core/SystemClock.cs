@@ -1,0 +1,11 @@
+using System.Diagnostics;
+
+namespace Brackenlow.Engine;
+
+/// <summary>Real time from a monotonic stopwatch.</summary>
+public sealed class SystemClock : IClock
+{
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+
+    public double Now => _watch.Elapsed.TotalSeconds;
+}

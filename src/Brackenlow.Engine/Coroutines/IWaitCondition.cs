@@ -1,0 +1,8 @@
+namespace Brackenlow.Engine;
+
+/// <summary>Something a coroutine can yield to wait on.</summary>
+public interface IWaitCondition
+{
+    /// <summary>True while the coroutine must keep waiting.</summary>
+    bool KeepWaiting { get; }
+}

@@ -1,0 +1,7 @@
+namespace Brackenlow.Engine;
+
+/// <summary>Yielded by a coroutine to wait until a condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition) : IWaitCondition
+{
+    public bool KeepWaiting => !condition();
+}

@@ -1,0 +1,69 @@
+namespace Brackenlow.Engine;
+
+/// <summary>
+/// Built-in files by name from the assets folder: text, bytes, textures (".png" may be left off) and sounds
+/// (".wav" may be left off). Names are relative, with '/' between folders; a name that tries to leave the folder
+/// finds nothing.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+
+    public ResourceStore(string? root) => Root = root is null ? null : Path.GetFullPath(root);
+
+    /// <summary>The assets folder, none when the scene has no built-in files.</summary>
+    public string? Root { get; }
+
+    /// <summary>The full path of a built-in file, none when it does not exist or the name is not acceptable.</summary>
+    public string? Resolve(string name)
+    {
+        if (Root is null || string.IsNullOrEmpty(name) || Path.IsPathRooted(name) || name.Contains('\\') || name.Contains('\0'))
+            return null;
+        foreach (var part in name.Split('/'))
+            if (part is "" or "." or "..") return null;
+        var full = Path.GetFullPath(Path.Combine(Root, name));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return File.Exists(full) ? full : null;
+    }
+
+    /// <summary>The bytes of a built-in file, none when missing.</summary>
+    public byte[]? LoadBytes(string name) => Resolve(name) is { } p ? File.ReadAllBytes(p) : null;
+
+    /// <summary>A built-in text file; tries the name as given, then with ".txt" and ".json"; none when missing.</summary>
+    public string? LoadText(string name)
+    {
+        var p = Resolve(name) ?? Resolve(name + ".txt") ?? Resolve(name + ".json");
+        return p is null ? null : File.ReadAllText(p);
+    }
+
+    /// <summary>A built-in picture, cached; none when missing or unreadable (logged).</summary>
+    public Texture2D? LoadTexture(string name)
+    {
+        if (_textures.TryGetValue(name, out var cached)) return cached;
+        Texture2D? t = null;
+        var p = Resolve(name) ?? Resolve(name + ".png");
+        if (p is not null)
+        {
+            try { t = Texture2D.FromPng(name, File.ReadAllBytes(p)); }
+            catch (InvalidDataException e) { Log.Error($"Picture {name} could not be read: {e.Message}"); }
+        }
+        _textures[name] = t;
+        return t;
+    }
+
+    /// <summary>A built-in sound, cached; none when missing or unreadable (logged).</summary>
+    public AudioClip? LoadAudio(string name)
+    {
+        if (_clips.TryGetValue(name, out var cached)) return cached;
+        AudioClip? c = null;
+        var p = Resolve(name) ?? Resolve(name + ".wav");
+        if (p is not null)
+        {
+            try { c = WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)); }
+            catch (InvalidDataException e) { Log.Error($"Sound {name} could not be read: {e.Message}"); }
+        }
+        _clips[name] = c;
+        return c;
+    }
+}

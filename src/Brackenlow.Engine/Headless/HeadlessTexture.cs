@@ -1,0 +1,4 @@
+namespace Brackenlow.Engine;
+
+/// <summary>A texture of the headless backend: a name and a size.</summary>
+public sealed record HeadlessTexture(string Name, int Width, int Height) : ITexture;

@@ -1,0 +1,17 @@
+namespace Brackenlow.Engine;
+
+/// <summary>The named sorting layers, drawn in this order (lowest first).</summary>
+public static class SortingLayers
+{
+    /// <summary>The layer names in drawing order.</summary>
+    public static readonly IReadOnlyList<string> Names = ["Default", "GroundLayer", "win", "winAd", "FlowAd"];
+
+    /// <summary>The drawing rank of a layer name; an unknown or empty name counts as "Default".</summary>
+    public static int IndexOf(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return 0;
+        for (var i = 0; i < Names.Count; i++)
+            if (Names[i] == name) return i;
+        return 0;
+    }
+}

@@ -1,0 +1,39 @@
+namespace Brackenlow.Engine;
+
+/// <summary>A picture in memory; uploaded to the backend the first time it is drawn.</summary>
+public sealed class Texture2D
+{
+    private ITexture? _uploaded;
+    private IBackend? _uploadedTo;
+
+    public Texture2D(string name, Image image)
+    {
+        Name = name;
+        Image = image;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The pixels; change them only before the first draw.</summary>
+    public Image Image { get; }
+
+    public int Width => Image.Width;
+    public int Height => Image.Height;
+
+    /// <summary>Decodes a PNG file.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a readable PNG.</exception>
+    public static Texture2D FromPng(string name, ReadOnlySpan<byte> png) => new(name, PngCodec.Decode(png));
+
+    /// <summary>Encodes the pixels as PNG.</summary>
+    public byte[] EncodeToPng() => PngCodec.Encode(Image);
+
+    internal ITexture GetUploaded(IBackend backend)
+    {
+        if (_uploaded is null || _uploadedTo != backend)
+        {
+            _uploaded = backend.CreateTexture(Image, Name);
+            _uploadedTo = backend;
+        }
+        return _uploaded;
+    }
+}

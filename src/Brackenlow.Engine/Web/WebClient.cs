@@ -1,0 +1,86 @@
+using System.Net.Http;
+
+namespace Brackenlow.Engine;
+
+/// <summary>Starts web requests (GET, form POST, file:// URLs) and hands their results to the frame loop.</summary>
+public sealed class WebClient : IDisposable
+{
+    private readonly HttpClient _http;
+    private readonly List<WebRequest> _pending = [];
+    private WebRequest[] _snapshot = new WebRequest[8];
+
+    public WebClient(TimeSpan? timeout = null)
+    {
+        _http = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(20) };
+        _http.DefaultRequestHeaders.UserAgent.ParseAdd("Orvenda/1.0");
+    }
+
+    /// <summary>Requests not yet handed to the frame loop.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Starts a GET (http, https or file URL).</summary>
+    public WebRequest Get(string url) => Start(new WebRequest(url, "GET", null));
+
+    /// <summary>Starts a form POST (application/x-www-form-urlencoded).</summary>
+    public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> form) =>
+        Start(new WebRequest(url, "POST", new Dictionary<string, string>(form)));
+
+    private WebRequest Start(WebRequest r)
+    {
+        r.Task = Run(r);
+        _pending.Add(r);
+        return r;
+    }
+
+    private async Task<WebRequest.WebResult> Run(WebRequest r)
+    {
+        if (!Uri.TryCreate(r.Url, UriKind.Absolute, out var uri))
+            return new(0, [], $"not a valid URL: {r.Url}");
+        try
+        {
+            if (uri.IsFile)
+            {
+                if (r.Method != "GET") return new(0, [], "only GET reads files");
+                var bytes = await File.ReadAllBytesAsync(uri.LocalPath).ConfigureAwait(false);
+                return new(0, bytes, null);
+            }
+            if (uri.Scheme is not ("http" or "https")) return new(0, [], $"unsupported scheme {uri.Scheme}");
+            using var message = new HttpRequestMessage(r.Method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
+            if (r.Form is not null) message.Content = new FormUrlEncodedContent(r.Form);
+            using var response = await _http.SendAsync(message).ConfigureAwait(false);
+            var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            return response.IsSuccessStatusCode ? new(status, body, null) : new(status, body, $"HTTP {status}");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        {
+            return new(0, [], e is TaskCanceledException ? "timed out" : e.Message);
+        }
+    }
+
+    /// <summary>Hands finished requests to their listeners; run by the frame loop.</summary>
+    internal void Poll()
+    {
+        var n = _pending.Count;
+        if (n == 0) return;
+        if (_snapshot.Length < n) _snapshot = new WebRequest[Math.Max(n, _snapshot.Length * 2)];
+        _pending.CopyTo(_snapshot);
+        for (var i = 0; i < n; i++)
+        {
+            var r = _snapshot[i];
+            _snapshot[i] = null!;
+            if (r.Poll()) _pending.Remove(r);
+        }
+    }
+
+    /// <summary>Blocks until every pending request has finished or the time is up; for command-line tools and tests.</summary>
+    public bool WaitAll(TimeSpan timeout)
+    {
+        var tasks = new List<Task>();
+        foreach (var r in _pending)
+            if (r.Task is not null) tasks.Add(r.Task);
+        return Task.WaitAll([.. tasks], timeout);
+    }
+
+    public void Dispose() => _http.Dispose();
+}
