@@ -1,5 +1,0 @@
-namespace Orvenda;
-
-internal static class Placeholder
-{
-}
