@@ -9,7 +9,7 @@ public interface IAudioDevice
     /// <summary>Prepares a clip for playing; called once a clip.</summary>
     object Load(AudioClip clip);
 
-    /// <summary>Starts a sound and returns a voice handle.</summary>
+    /// <summary>Starts a sound and returns a voice handle; 0 is never a live voice and is what a silent device returns.</summary>
     int Play(object loaded, float volume, bool loop);
 
     /// <summary>Stops a voice; unknown voices are ignored.</summary>

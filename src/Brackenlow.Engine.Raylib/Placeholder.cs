@@ -1,5 +1,0 @@
-namespace Brackenlow.Engine.RaylibBackend;
-
-internal static class Placeholder
-{
-}

@@ -1,0 +1,305 @@
+using System.Buffers;
+using System.Numerics;
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+
+namespace Brackenlow.Engine.RaylibBackend;
+
+/// <summary>
+/// The desktop backend: a native window drawn with OpenGL, mouse and keyboard input, textures and sound.
+/// </summary>
+/// <remarks>
+/// <code>
+/// using var backend = new RaylibBackend(new RaylibWindowOptions("Orvenda", 800, 480), Console.WriteLine);
+/// var ball = backend.CreateTexture(Image.FromPng(File.ReadAllBytes("ball.png")), "ball");
+/// while (!backend.CloseRequested)
+/// {
+///     backend.PollEvents();
+///     backend.BeginFrame(Color.Black);
+///     backend.DrawQuad(ball, quad, Color.White, BlendMode.Alpha);
+///     backend.EndFrame();
+/// }
+/// </code>
+/// A frame's draw calls are recorded and sent to the GPU by <see cref="EndFrame"/>, which also presents the frame
+/// and gathers the input that the next <see cref="PollEvents"/> reads. The native window is process-wide, so only
+/// one backend can be open at a time. All members are called from the thread that made the backend; the log may
+/// also be called from the native audio thread.
+/// </remarks>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    /// <summary>The narrowest the user can make the window.</summary>
+    public const int MinWindowWidth = 320;
+
+    /// <summary>The lowest the user can make the window.</summary>
+    public const int MinWindowHeight = 192;
+
+    private static int s_open;
+
+    private readonly Action<string> _log;
+    private readonly RaylibAudioDevice _audio;
+    private readonly DrawList _frame = new();
+    private readonly List<RaylibTexture> _textures = [];
+    private readonly List<RaylibTexture> _released = [];
+    private readonly bool[] _pressed = new bool[KeyMap.Count];
+    private readonly uint _whiteTexture;
+    private PointerState _pointer;
+    private bool _inFrame;
+    private bool _disposed;
+
+    /// <summary>Opens the window and the sound device.</summary>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display, no OpenGL 3.3), or another backend is open.</exception>
+    public RaylibBackend(RaylibWindowOptions options, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(options.Title, nameof(options));
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.Width, 1, nameof(options));
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.Height, 1, nameof(options));
+        if (Interlocked.Exchange(ref s_open, 1) != 0)
+            throw new InvalidOperationException($"Only one {nameof(RaylibBackend)} can be open at a time.");
+        _log = log;
+        RaylibTraceLog.Attach(log);
+
+        ConfigFlags flags = 0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Nothing else may touch the window now: most calls would dereference the missing native window.
+            RaylibTraceLog.Detach(log);
+            Volatile.Write(ref s_open, 0);
+            throw new InvalidOperationException("Could not open a window: no display, or no OpenGL 3.3 driver (the log says which).");
+        }
+        // Escape belongs to the game (it closes dialogs), not to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        _whiteTexture = Rlgl.GetTextureIdDefault();
+        _log($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+        try
+        {
+            _audio = new RaylibAudioDevice(log);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            RaylibTraceLog.Detach(log);
+            Volatile.Write(ref s_open, 0);
+            throw;
+        }
+    }
+
+    /// <inheritdoc/>
+    public int WindowWidth => Raylib.GetScreenWidth();
+
+    /// <inheritdoc/>
+    public int WindowHeight => Raylib.GetScreenHeight();
+
+    /// <inheritdoc/>
+    public bool CloseRequested => _disposed || Raylib.WindowShouldClose();
+
+    /// <inheritdoc/>
+    public IAudioDevice Audio => _audio;
+
+    /// <inheritdoc/>
+    public PointerState Pointer => _pointer;
+
+    /// <inheritdoc/>
+    /// <remarks>Reads what the window gathered while the previous <see cref="EndFrame"/> presented.</remarks>
+    public void PollEvents()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _pointer = new PointerState(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        for (var i = 1; i < _pressed.Length; i++) _pressed[i] = Raylib.IsKeyPressed(KeyMap.ToRaylib((Key)i));
+    }
+
+    /// <inheritdoc/>
+    public bool IsKeyPressed(Key key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];
+
+    /// <inheritdoc/>
+    /// <remarks>Fullscreen is a borderless window the size of the monitor, so switching is quick and leaves the monitor's mode alone.</remarks>
+    public void ToggleFullscreen()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // Remembers the windowed position and size on the way in and restores them on the way out.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// The pixels are premultiplied on the way up and mipmapped, and the texture is filtered trilinearly and clamped
+    /// at its edges, so a sprite drawn smaller than its pixels stays smooth without a dark rim.
+    /// </remarks>
+    /// <exception cref="ArgumentException">The image has no pixels.</exception>
+    public ITexture CreateTexture(Image image, string name)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(image);
+        ArgumentNullException.ThrowIfNull(name);
+        if (image.Width == 0 || image.Height == 0)
+            throw new ArgumentException($"{name}: a texture needs at least one pixel, not {image.Width}x{image.Height}.", nameof(image));
+
+        var length = image.Rgba.Length;
+        var pixels = ArrayPool<byte>.Shared.Rent(length);
+        Texture2D texture;
+        try
+        {
+            var src = image.Rgba;
+            for (var i = 0; i < length; i += 4)
+            {
+                var a = src[i + 3];
+                pixels[i] = DrawList.Multiply(src[i], a);
+                pixels[i + 1] = DrawList.Multiply(src[i + 1], a);
+                pixels[i + 2] = DrawList.Multiply(src[i + 2], a);
+                pixels[i + 3] = a;
+            }
+            fixed (byte* data = pixels)
+            {
+                var native = new RlImage
+                {
+                    Data = data,
+                    Width = image.Width,
+                    Height = image.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(native);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pixels);
+        }
+        if (texture.Id == 0) throw new InvalidOperationException($"{name}: the GPU refused a {image.Width}x{image.Height} texture.");
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var handle = new RaylibTexture(this, texture, name);
+        _textures.Add(handle);
+        return handle;
+    }
+
+    /// <inheritdoc/>
+    /// <exception cref="InvalidOperationException">A frame is already open.</exception>
+    public void BeginFrame(Color clear)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inFrame) throw new InvalidOperationException($"{nameof(BeginFrame)} called again before {nameof(EndFrame)}.");
+        // Textures given back since the last frame go now: the frame that could still draw them is finished,
+        // and the capture of it has had its chance.
+        UnloadReleased();
+        _frame.Reset(clear);
+        _inFrame = true;
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>The rectangle is rounded to whole pixels; an empty or inverted one hides everything until the next change.</remarks>
+    public void SetClip(Rect? clip)
+    {
+        ThrowIfNotInFrame();
+        _frame.AddClip(clip);
+    }
+
+    /// <inheritdoc/>
+    /// <exception cref="ArgumentException">The texture comes from another backend.</exception>
+    /// <exception cref="ObjectDisposedException">The texture was given back.</exception>
+    public void DrawQuad(ITexture? texture, in Quad quad, Color tint, BlendMode blend)
+    {
+        ThrowIfNotInFrame();
+        var id = _whiteTexture;
+        if (texture is not null)
+        {
+            if (texture is not RaylibTexture t || t.Owner != this)
+                throw new ArgumentException($"{texture.Name} is not a texture of this backend.", nameof(texture));
+            if (t.Released) throw new ObjectDisposedException(t.Name, "The texture was given back and can no longer be drawn.");
+            id = t.Texture.Id;
+        }
+        _frame.AddQuad(id, quad, tint, blend);
+    }
+
+    /// <inheritdoc/>
+    public void DrawLine(Vector2 a, Vector2 b, Color color)
+    {
+        ThrowIfNotInFrame();
+        _frame.AddLine(a, b, color);
+    }
+
+    /// <inheritdoc/>
+    public void EndFrame()
+    {
+        ThrowIfNotInFrame();
+        Raylib.BeginDrawing();
+        _frame.Replay(_whiteTexture);
+        Raylib.EndDrawing();
+        _inFrame = false;
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// The presented buffer cannot be read back reliably once it is swapped, so the last frame's draw list is
+    /// replayed into the back buffer and read from there; it is cleared again before anything is shown.
+    /// Before the first frame this is the window cleared to black.
+    /// </remarks>
+    /// <exception cref="InvalidOperationException">A frame is open.</exception>
+    public Image CaptureScreen()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inFrame) throw new InvalidOperationException($"{nameof(CaptureScreen)} reads a finished frame; call it after {nameof(EndFrame)}.");
+        _frame.Replay(_whiteTexture);
+        Rlgl.DrawRenderBatchActive();
+        var shot = Raylib.LoadImageFromScreen();
+        try
+        {
+            var image = new Image(shot.Width, shot.Height);
+            new ReadOnlySpan<byte>(shot.Data, image.Rgba.Length).CopyTo(image.Rgba);
+            return image;
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
+    }
+
+    /// <summary>Closes the sound device and the window and frees every texture.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _inFrame = false;
+        _audio.Dispose();
+        UnloadReleased();
+        foreach (var texture in _textures)
+        {
+            texture.MarkReleased();
+            Raylib.UnloadTexture(texture.Texture);
+        }
+        _textures.Clear();
+        Raylib.CloseWindow();
+        RaylibTraceLog.Detach(_log);
+        Volatile.Write(ref s_open, 0);
+    }
+
+    /// <summary>Takes a texture out of use; its GPU copy goes at the next frame.</summary>
+    internal void Release(RaylibTexture texture)
+    {
+        if (_disposed || !_textures.Remove(texture)) return;
+        _released.Add(texture);
+    }
+
+    private void UnloadReleased()
+    {
+        if (_released.Count == 0) return;
+        foreach (var texture in _released) Raylib.UnloadTexture(texture.Texture);
+        _released.Clear();
+    }
+
+    private void ThrowIfNotInFrame()
+    {
+        if (_inFrame) return;
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        throw new InvalidOperationException($"Draw calls go between {nameof(BeginFrame)} and {nameof(EndFrame)}.");
+    }
+}

@@ -1,0 +1,40 @@
+using Raylib_cs;
+
+namespace Brackenlow.Engine.RaylibBackend;
+
+/// <summary>A texture on the GPU, made by <see cref="RaylibBackend.CreateTexture"/>.</summary>
+internal sealed class RaylibTexture : ITexture
+{
+    private readonly RaylibBackend _owner;
+
+    public RaylibTexture(RaylibBackend owner, Texture2D texture, string name)
+    {
+        _owner = owner;
+        Texture = texture;
+        Name = name;
+    }
+
+    public string Name { get; }
+    public int Width => Texture.Width;
+    public int Height => Texture.Height;
+
+    /// <summary>The native texture; its id is what the frame's draw list refers to.</summary>
+    public Texture2D Texture { get; }
+
+    /// <summary>The backend that made the texture.</summary>
+    public RaylibBackend Owner => _owner;
+
+    /// <summary>True once the texture may no longer be drawn.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>Gives the texture back; the GPU copy goes once no recorded frame can still draw it.</summary>
+    public void Dispose()
+    {
+        if (Released) return;
+        Released = true;
+        _owner.Release(this);
+    }
+
+    /// <summary>Marks the texture given back without going through the backend, which is freeing it itself.</summary>
+    public void MarkReleased() => Released = true;
+}
