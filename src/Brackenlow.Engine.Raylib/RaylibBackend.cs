@@ -5,6 +5,8 @@ using RlImage = Raylib_cs.Image;
 
 namespace Brackenlow.Engine.RaylibBackend;
 
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// The desktop backend: a native window drawn with OpenGL, mouse and keyboard input, textures and sound.
 /// </summary>

@@ -2,6 +2,8 @@ using Raylib_cs;
 
 namespace Brackenlow.Engine.RaylibBackend;
 
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>A texture on the GPU, made by <see cref="RaylibBackend.CreateTexture"/>.</summary>
 internal sealed class RaylibTexture : ITexture
 {

@@ -3,7 +3,7 @@ namespace Brackenlow.Engine;
 /// <summary>Plays clips for its object: one main clip (looping or not) and any number of one-shots.</summary>
 public sealed class AudioSource : Component
 {
-    private int _voice = -1;
+    private int _voice;
     private float _volume = 1f;
 
     public AudioClip? Clip { get; set; }
@@ -19,12 +19,12 @@ public sealed class AudioSource : Component
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice >= 0) Scene.Audio.Device.SetVolume(_voice, _volume);
+            if (_voice > 0) Scene.Audio.Device.SetVolume(_voice, _volume);
         }
     }
 
     /// <summary>True while the main clip sounds.</summary>
-    public bool IsPlaying => _voice >= 0 && Scene.Audio.Device.IsPlaying(_voice);
+    public bool IsPlaying => _voice > 0 && Scene.Audio.Device.IsPlaying(_voice);
 
     /// <summary>Starts the main clip from the beginning.</summary>
     public void Play()
@@ -37,9 +37,9 @@ public sealed class AudioSource : Component
     /// <summary>Stops the main clip.</summary>
     public void Stop()
     {
-        if (_voice < 0) return;
+        if (_voice <= 0) return;
         Scene.Audio.Stop(_voice);
-        _voice = -1;
+        _voice = 0;
     }
 
     /// <summary>Plays a clip once over whatever is playing.</summary>

@@ -27,20 +27,20 @@ public sealed class AudioSystem
 
     internal int Play(AudioClip clip, float volume, bool loop)
     {
-        if (_muted || !Device.Available) return -1;
+        if (_muted || !Device.Available) return 0;
         if (!_loaded.TryGetValue(clip, out var handle))
         {
             handle = Device.Load(clip);
             _loaded[clip] = handle;
         }
         var voice = Device.Play(handle, Math.Clamp(volume, 0f, 1f), loop);
-        if (voice >= 0) _voices.Add(voice);
+        if (voice > 0) _voices.Add(voice);
         return voice;
     }
 
     internal void Stop(int voice)
     {
-        if (voice < 0) return;
+        if (voice <= 0) return;
         Device.Stop(voice);
         _voices.Remove(voice);
     }
