@@ -1,6 +1,82 @@
+using Brackenlow.Engine;
+using Brackenlow.Engine.RaylibBackend;
+using Orvenda.Scene;
+
 namespace Orvenda.Desktop;
 
+/// <summary>Starts the game in a window, or runs one of the command-line tools.</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        return Play(options);
+    }
+
+    private static int Play(DesktopOptions options)
+    {
+        var paths = DesktopPaths.Resolve(options.DataDir);
+        using var logFile = DesktopLog.Open(paths.LogFile);
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new RaylibWindowOptions("Orvenda", options.WindowWidth, options.WindowHeight), Log.Info);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        {
+            Console.Error.WriteLine($"Orvenda: could not open a window: {e.Message}");
+            return 1;
+        }
+
+        using (backend)
+        {
+            var manual = options.FixedStep ? new ManualClock() : null;
+            using var scene = new Brackenlow.Engine.Scene(backend, new SceneOptions
+            {
+                Clock = (IClock?)manual ?? new SystemClock(),
+                Seed = options.Seed ?? Environment.TickCount,
+                AssetsRoot = paths.AssetsDir,
+                PreferencesPath = paths.PreferencesFile,
+                ContainHookExceptions = true,
+            });
+            Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
+            ShowcaseTable.Build(scene);
+
+            var frames = 0;
+            while (!backend.CloseRequested)
+            {
+                manual?.Advance(1.0 / 60.0);
+                scene.Step();
+                frames++;
+                if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
+                if (options.Frames is { } limit && frames >= limit) break;
+            }
+
+            if (options.Screenshot is { } file)
+            {
+                try
+                {
+                    var full = Path.GetFullPath(file);
+                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                    File.WriteAllBytes(full, scene.CaptureScreen().ToPng());
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Orvenda: could not save the screenshot {file}: {e.Message}");
+                    return 1;
+                }
+            }
+        }
+        return 0;
+    }
 }

@@ -1,0 +1,47 @@
+namespace Orvenda.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = DesktopOptions.Parse(
+            ["--data-dir", "/tmp/x", "--window", "1024x600", "--fixed-step", "--seed", "-7", "--frames", "30", "--screenshot", "s.png"],
+            out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions
+        {
+            DataDir = "/tmp/x", WindowWidth = 1024, WindowHeight = 600, FixedStep = true, Seed = -7, Frames = 30, Screenshot = "s.png",
+        }, o);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("stray", "unexpected argument stray")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames takes a whole number of at least 1, not '0'")]
+    [InlineData("--frames ten", "--frames takes a whole number of at least 1, not 'ten'")]
+    [InlineData("--seed 1.5", "--seed takes a whole number, not '1.5'")]
+    [InlineData("--window 100x100", "--window takes WIDTHxHEIGHT of at least 320x192, not '100x100'")]
+    [InlineData("--window wide", "--window takes WIDTHxHEIGHT of at least 320x192, not 'wide'")]
+    [InlineData("--data-dir --fixed-step", "--data-dir needs a value")]
+    public void A_bad_command_line_gets_one_clear_line(string line, string message)
+    {
+        var o = DesktopOptions.Parse(line.Split(' '), out var error);
+
+        Assert.Null(o);
+        Assert.Equal($"Orvenda: {message} (see --help)", error);
+    }
+
+    [Fact]
+    public void Data_dir_moves_data_and_settings_together()
+    {
+        var p = DesktopPaths.Resolve("/tmp/orvenda-test-data");
+
+        Assert.Equal("/tmp/orvenda-test-data/preferences.json", p.PreferencesFile);
+        Assert.Equal("/tmp/orvenda-test-data/Resources", p.CacheDir);
+        Assert.StartsWith("/tmp/orvenda-test-data/", p.SettingsFile, StringComparison.Ordinal);
+        Assert.Equal("assets", Path.GetFileName(p.AssetsDir));
+    }
+}

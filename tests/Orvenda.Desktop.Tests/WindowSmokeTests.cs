@@ -1,0 +1,56 @@
+using Brackenlow.Engine;
+using Orvenda.Scene;
+
+namespace Orvenda.Desktop.Tests;
+
+/// <summary>Starts the real program in a window on a virtual screen and looks at what it shows.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-smoke-").FullName;
+
+    [Fact]
+    public void The_window_opens_runs_and_shows_the_table()
+    {
+        using var display = new VirtualDisplay();
+        var shot = Path.Combine(_dir, "shot.png");
+
+        var run = DesktopRun.Run(
+            ["--frames", "120", "--fixed-step", "--seed", "1", "--window", "1000x720", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
+            display.Name, TimeSpan.FromMinutes(2));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var image = Image.FromPng(File.ReadAllBytes(shot));
+        Assert.Equal((1000, 720), (image.Width, image.Height));
+
+        // 1000 x 720 fits the 800 x 480 design at 1.25 with bars of 60 px above and below.
+        AssertNear(ShowcaseTable.Felt, Design(image, 100, 100));
+        AssertNear(ShowcaseTable.ButtonUp, Design(image, ShowcaseTable.ButtonCentre.X, ShowcaseTable.ButtonCentre.Y), 0.12f);
+        AssertNear(Color.Black, image.GetPixel(500, 20));
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "logs", "orvenda.log")));
+    }
+
+    [Fact]
+    public void A_bad_option_exits_with_code_two_before_opening_a_window()
+    {
+        var run = DesktopRun.Run(["--bogus"], null, TimeSpan.FromMinutes(1));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("Orvenda: unknown option --bogus (see --help)", run.Error.Trim());
+    }
+
+    private static Color Design(Image image, float x, float y) =>
+        image.GetPixel((int)(x * 1.25f), (int)(60 + y * 1.25f));
+
+    private static void AssertNear(Color expected, Color actual, float tolerance = 0.06f)
+    {
+        var ok = MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance
+            && MathF.Abs(expected.B - actual.B) <= tolerance;
+        Assert.True(ok, $"expected about {expected}, saw {actual}");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+}
