@@ -47,7 +47,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _disposed;
 
     /// <summary>Opens the window and the sound device.</summary>
-    /// <exception cref="InvalidOperationException">No window could be opened (no display, no OpenGL 3.3), or another backend is open.</exception>
+    /// <exception cref="InvalidOperationException">There is no display to open a window on, or another backend is open.</exception>
     public RaylibBackend(RaylibWindowOptions options, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -57,6 +57,12 @@ public sealed unsafe class RaylibBackend : IBackend
         ArgumentOutOfRangeException.ThrowIfLessThan(options.Height, 1, nameof(options));
         if (Interlocked.Exchange(ref s_open, 1) != 0)
             throw new InvalidOperationException($"Only one {nameof(RaylibBackend)} can be open at a time.");
+        var noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay is not null)
+        {
+            Volatile.Write(ref s_open, 0);
+            throw new InvalidOperationException($"Could not open a window: {noDisplay}.");
+        }
         _log = log;
         RaylibTraceLog.Attach(log);
 
@@ -72,7 +78,7 @@ public sealed unsafe class RaylibBackend : IBackend
             // Nothing else may touch the window now: most calls would dereference the missing native window.
             RaylibTraceLog.Detach(log);
             Volatile.Write(ref s_open, 0);
-            throw new InvalidOperationException("Could not open a window: no display, or no OpenGL 3.3 driver (the log says which).");
+            throw new InvalidOperationException("Could not open a window with OpenGL 3.3 (the log says why).");
         }
         // Escape belongs to the game (it closes dialogs), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
