@@ -222,10 +222,22 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
 
         Backend.ToggleFullscreen();
         var inFullscreen = SizeAfterFrames(full);
+        // Drawing and clipping follow the new size: the clip near the bottom-right corner, where a viewport or
+        // scissor still sized for the small window would miss it.
+        var (w, h) = full;
+        Backend.BeginFrame(Color.Black);
+        Backend.SetClip(new Rect(w - 80, h - 100, 80, 100));
+        Backend.DrawQuad(null, Draw.Box(0, 0, w, h), Color.Green, BlendMode.Alpha);
+        Backend.EndFrame();
+        var shot = Backend.CaptureScreen();
         Backend.ToggleFullscreen();
         var back = SizeAfterFrames((WindowFixture.Width, WindowFixture.Height));
 
         Assert.Equal(full, inFullscreen);
+        Assert.Equal(full, (shot.Width, shot.Height));
+        Draw.AssertPixel(shot, w - 30, h - 50, 0, 255, 0, "inside the clip in the corner");
+        Draw.AssertPixel(shot, w - 130, h - 50, 0, 0, 0, "left of the clip");
+        Draw.AssertPixel(shot, w - 30, h - 150, 0, 0, 0, "above the clip");
         Assert.Equal((WindowFixture.Width, WindowFixture.Height), back);
     }
 

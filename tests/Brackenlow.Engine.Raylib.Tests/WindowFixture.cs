@@ -15,8 +15,9 @@ public sealed class WindowFixture : IDisposable
         Display = XvfbDisplay.Ensure();
         try
         {
-            // Hidden, so a run on a desktop does not flash a window; frames are read back all the same.
-            Backend = new RaylibBackend(new RaylibWindowOptions("Orvenda backend test", Width, Height) { Hidden = true, VSync = false }, Log);
+            // Shown, not hidden: drivers may leave the pixels of an unmapped window undefined, and the read-back
+            // needs them. No vsync, so frames do not wait for a refresh that a virtual screen never has.
+            Backend = new RaylibBackend(new RaylibWindowOptions("Orvenda backend test", Width, Height) { VSync = false }, Log);
         }
         catch
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Brackenlow.Testing;
 
@@ -14,7 +15,7 @@ namespace Brackenlow.Testing;
 /// The server picks a free display number itself and reports it once it accepts connections, so two test runs
 /// at once do not collide and nothing polls for the socket.
 /// </remarks>
-public sealed class XvfbDisplay : IDisposable
+public sealed partial class XvfbDisplay : IDisposable
 {
     /// <summary>How long the server may take to come up before the test gives up on it.</summary>
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
@@ -99,6 +100,8 @@ public sealed class XvfbDisplay : IDisposable
     {
         try
         {
+            // Asked to terminate, the server removes its socket and lock file; killed, it leaves them behind.
+            if (!server.HasExited && kill(server.Id, SigTerm) == 0 && server.WaitForExit(StartTimeout)) return;
             if (!server.HasExited) server.Kill();
             server.WaitForExit();
         }
@@ -106,6 +109,14 @@ public sealed class XvfbDisplay : IDisposable
         {
             // Already gone.
         }
-        server.Dispose();
+        finally
+        {
+            server.Dispose();
+        }
     }
+
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 }
