@@ -84,7 +84,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         _whiteTexture = Rlgl.GetTextureIdDefault();
-        _log($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+        _log($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {GlName(Rlgl.GetVersion())}.");
         try
         {
             _audio = new RaylibAudioDevice(log);
@@ -301,6 +301,16 @@ public sealed unsafe class RaylibBackend : IBackend
         foreach (var texture in _released) Raylib.UnloadTexture(texture.Texture);
         _released.Clear();
     }
+
+    private static string GlName(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => "OpenGL 1.1",
+        GlVersion.OpenGl21 => "OpenGL 2.1",
+        GlVersion.OpenGl33 => "OpenGL 3.3",
+        GlVersion.OpenGl43 => "OpenGL 4.3",
+        GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+        _ => version.ToString(),
+    };
 
     private void ThrowIfNotInFrame()
     {

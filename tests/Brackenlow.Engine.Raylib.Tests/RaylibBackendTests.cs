@@ -149,7 +149,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         Draw.AssertPixel(Backend.CaptureScreen(), 5, 5, 255, 0, 0, "texture drawn before it was given back");
         Backend.BeginFrame(Background);
         var e = Assert.Throws<ObjectDisposedException>(() => Backend.DrawQuad(texture, Draw.Box(0, 0, 8, 8), Color.White, BlendMode.Alpha));
-        Assert.Contains("given back", e.ObjectName);
+        Assert.Equal(texture.Name, e.ObjectName);
         Backend.EndFrame();
         texture.Dispose();
     }
@@ -181,7 +181,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         Assert.False(Backend.Pointer.Down);
         foreach (var key in Enum.GetValues<Key>()) Assert.False(Backend.IsKeyPressed(key), key.ToString());
         Assert.False(Backend.IsKeyPressed((Key)999));
-        Assert.Contains(window.LogLines, l => l.StartsWith("Window open at 400x240", StringComparison.Ordinal));
+        Assert.Contains(window.LogLines, l => l.StartsWith("Window open at 400x240, OpenGL", StringComparison.Ordinal));
         Assert.DoesNotContain(window.LogLines, l => l.StartsWith("raylib info", StringComparison.Ordinal));
     }
 
