@@ -49,7 +49,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _disposed;
 
     /// <summary>Opens the window and the sound device.</summary>
-    /// <exception cref="InvalidOperationException">No window could be opened (no display, no OpenGL 3.3), or another backend is open.</exception>
+    /// <exception cref="InvalidOperationException">There is no display to open a window on, or another backend is open.</exception>
     public RaylibBackend(RaylibWindowOptions options, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -59,6 +59,12 @@ public sealed unsafe class RaylibBackend : IBackend
         ArgumentOutOfRangeException.ThrowIfLessThan(options.Height, 1, nameof(options));
         if (Interlocked.Exchange(ref s_open, 1) != 0)
             throw new InvalidOperationException($"Only one {nameof(RaylibBackend)} can be open at a time.");
+        var noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay is not null)
+        {
+            Volatile.Write(ref s_open, 0);
+            throw new InvalidOperationException($"Could not open a window: {noDisplay}.");
+        }
         _log = log;
         RaylibTraceLog.Attach(log);
 
@@ -74,13 +80,13 @@ public sealed unsafe class RaylibBackend : IBackend
             // Nothing else may touch the window now: most calls would dereference the missing native window.
             RaylibTraceLog.Detach(log);
             Volatile.Write(ref s_open, 0);
-            throw new InvalidOperationException("Could not open a window: no display, or no OpenGL 3.3 driver (the log says which).");
+            throw new InvalidOperationException("Could not open a window with OpenGL 3.3 (the log says why).");
         }
         // Escape belongs to the game (it closes dialogs), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         _whiteTexture = Rlgl.GetTextureIdDefault();
-        _log($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+        _log($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {GlName(Rlgl.GetVersion())}.");
         try
         {
             _audio = new RaylibAudioDevice(log);
@@ -297,6 +303,16 @@ public sealed unsafe class RaylibBackend : IBackend
         foreach (var texture in _released) Raylib.UnloadTexture(texture.Texture);
         _released.Clear();
     }
+
+    private static string GlName(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => "OpenGL 1.1",
+        GlVersion.OpenGl21 => "OpenGL 2.1",
+        GlVersion.OpenGl33 => "OpenGL 3.3",
+        GlVersion.OpenGl43 => "OpenGL 4.3",
+        GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+        _ => version.ToString(),
+    };
 
     private void ThrowIfNotInFrame()
     {

@@ -7,11 +7,9 @@ using Texture2D = Raylib_cs.Texture2D;
 /// <summary>A texture on the GPU, made by <see cref="RaylibBackend.CreateTexture"/>.</summary>
 internal sealed class RaylibTexture : ITexture
 {
-    private readonly RaylibBackend _owner;
-
     public RaylibTexture(RaylibBackend owner, Texture2D texture, string name)
     {
-        _owner = owner;
+        Owner = owner;
         Texture = texture;
         Name = name;
     }
@@ -24,7 +22,7 @@ internal sealed class RaylibTexture : ITexture
     public Texture2D Texture { get; }
 
     /// <summary>The backend that made the texture.</summary>
-    public RaylibBackend Owner => _owner;
+    public RaylibBackend Owner { get; }
 
     /// <summary>True once the texture may no longer be drawn.</summary>
     public bool Released { get; private set; }
@@ -34,7 +32,7 @@ internal sealed class RaylibTexture : ITexture
     {
         if (Released) return;
         Released = true;
-        _owner.Release(this);
+        Owner.Release(this);
     }
 
     /// <summary>Marks the texture given back without going through the backend, which is freeing it itself.</summary>
