@@ -1,6 +1,6 @@
 using Brackenlow.Engine;
 using Brackenlow.Engine.RaylibBackend;
-using Orvenda.Scene;
+using Orvenda.Templates;
 
 namespace Orvenda.Desktop;
 
@@ -41,7 +41,7 @@ internal static class Program
         using (backend)
         {
             var manual = options.FixedStep ? new ManualClock() : null;
-            using var scene = new Brackenlow.Engine.Scene(backend, new SceneOptions
+            using var scene = new Scene(backend, new SceneOptions
             {
                 Clock = (IClock?)manual ?? new SystemClock(),
                 Seed = options.Seed ?? Environment.TickCount,

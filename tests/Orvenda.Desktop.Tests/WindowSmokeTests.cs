@@ -1,5 +1,6 @@
 using Brackenlow.Engine;
-using Orvenda.Scene;
+using Brackenlow.Testing;
+using Orvenda.Templates;
 
 namespace Orvenda.Desktop.Tests;
 
@@ -11,12 +12,12 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void The_window_opens_runs_and_shows_the_table()
     {
-        using var display = new VirtualDisplay();
+        using var display = XvfbDisplay.Ensure(1600, 1000);
         var shot = Path.Combine(_dir, "shot.png");
 
         var run = DesktopRun.Run(
             ["--frames", "120", "--fixed-step", "--seed", "1", "--window", "1000x720", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
-            display.Name, TimeSpan.FromMinutes(2));
+            display.Display, TimeSpan.FromMinutes(2));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var image = Image.FromPng(File.ReadAllBytes(shot));

@@ -5,7 +5,7 @@ using Brackenlow.Engine;
 using EngineColor = Brackenlow.Engine.Color;
 using Event = Brackenlow.Core.Events.Event;
 
-namespace Orvenda.Scene;
+namespace Orvenda.Templates;
 
 /// <summary>
 /// A small table built with the display framework, shown until the game's pages take over: felt and rails,
@@ -35,7 +35,7 @@ public static class ShowcaseTable
     ];
 
     /// <summary>Builds the table under a new stage object and returns the stage.</summary>
-    public static Stage Build(Brackenlow.Engine.Scene scene)
+    public static Stage Build(Scene scene)
     {
         UseLandscapeDesign();
         var stage = scene.CreateObject("Stage").AddComponent<Stage>();
@@ -93,10 +93,10 @@ public static class ShowcaseTable
         CoordinateSystem.Reinit(800, 480);
     }
 
-    private static T Make<T>(Brackenlow.Engine.Scene scene, string name) where T : DisplayObject, new() =>
+    private static T Make<T>(Scene scene, string name) where T : DisplayObject, new() =>
         scene.CreateObject(name).AddComponent<T>();
 
-    private static Sprite AddPanel(Brackenlow.Engine.Scene scene, DisplayObjectContainer parent, string name,
+    private static Sprite AddPanel(Scene scene, DisplayObjectContainer parent, string name,
         float x, float y, float w, float h, EngineColor color, Texture2D? texture)
     {
         var s = Make<Sprite>(scene, name);
