@@ -1,0 +1,51 @@
+using System.Numerics;
+using Brackenlow.Engine;
+
+namespace Orvenda.Templates;
+
+/// <summary>
+/// Pictures by name for the scene builders: the texture of a picture and sprite renderers showing one of its cells
+/// at its design size.
+/// </summary>
+public sealed class ArtLibrary
+{
+    private readonly ResourceStore _resources;
+
+    public ArtLibrary(ResourceStore resources, ArtManifest manifest)
+    {
+        _resources = resources;
+        Manifest = manifest;
+    }
+
+    /// <summary>The library of a scene's built-in art.</summary>
+    public static ArtLibrary For(Scene scene) => new(scene.Resources, ArtManifest.Load(scene.Resources));
+
+    public ArtManifest Manifest { get; }
+
+    /// <summary>The picture of the name, or an error naming it (a missing picture is a fault of the build).</summary>
+    public ArtPicture Picture(string name) =>
+        Manifest.Find(name) ?? throw new KeyNotFoundException($"The art manifest has no picture \"{name}\".");
+
+    /// <summary>The texture of a picture; none when its file is missing (logged by the loader).</summary>
+    public Texture2D? Texture(ArtPicture picture) => _resources.LoadTexture("art/" + picture.File);
+
+    /// <summary>The texture offset that shows frame <paramref name="frame"/> (1-based) of a sheet.</summary>
+    public static Vector2 CellOffset(ArtPicture picture, int frame)
+    {
+        var f = Math.Clamp(frame, 1, picture.Frames) - 1;
+        return new Vector2((float)(f % picture.Cols) / picture.Cols, (float)(f / picture.Cols) / picture.Rows);
+    }
+
+    /// <summary>Adds a sprite renderer showing one cell of the picture at its design size (times <paramref name="scale"/>).</summary>
+    public SpriteRenderer AddSprite(GameObject target, string pictureName, int frame = 1, float scale = 1f)
+    {
+        var picture = Picture(pictureName);
+        var r = target.GetComponent<SpriteRenderer>() ?? target.AddComponent<SpriteRenderer>();
+        r.Size = new Vector2(picture.CellWidth / 100f * scale, picture.CellHeight / 100f * scale);
+        r.Pivot = new Vector2(picture.PivotX, picture.PivotY);
+        r.Texture = Texture(picture);
+        r.Material.MainTextureScale = new Vector2(1f / picture.Cols, 1f / picture.Rows);
+        r.Material.MainTextureOffset = CellOffset(picture, frame);
+        return r;
+    }
+}
