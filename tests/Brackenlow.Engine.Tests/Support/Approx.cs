@@ -22,6 +22,14 @@ internal static class Approx
         if (Vector3.Distance(expected, actual) > tolerance) Assert.Fail($"{what}: expected {expected}, got {actual}");
     }
 
+    public static void Equal(Rect expected, Rect? actual, float tolerance = 1e-3f, string what = "rectangle")
+    {
+        if (actual is not { } a) { Assert.Fail($"{what}: expected {expected}, got none"); return; }
+        if (MathF.Abs(expected.X - a.X) > tolerance || MathF.Abs(expected.Y - a.Y) > tolerance
+            || MathF.Abs(expected.XMax - a.XMax) > tolerance || MathF.Abs(expected.YMax - a.YMax) > tolerance)
+            Assert.Fail($"{what}: expected {expected}, got {a}");
+    }
+
     /// <summary>Two angles in degrees that point the same way.</summary>
     public static void Angle(float expected, float actual, float tolerance = 1e-3f, string what = "angle")
     {
