@@ -417,31 +417,29 @@ public sealed class Scene : IDisposable
         if (!go.ActiveSelf) return;
         var world = go.Transform.LocalMatrix * parentWorld;
         var comps = go.Components;
+        // A clip cuts its whole object, so it is found before any renderer of the object is collected.
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not RectClip { IsDestroyed: false, Enabled: true } rc) continue;
+            var wr = rc.WorldRect;
+            var a = _draw.ToScreen(new Vector2(wr.X, wr.YMax));
+            var b = _draw.ToScreen(new Vector2(wr.XMax, wr.Y));
+            var screen = Rect.FromCorners(a.X, a.Y, b.X, b.Y);
+            clip = clip is { } outer ? outer.Intersect(screen) : screen;
+        }
         var first = true;
         for (var i = 0; i < comps.Count; i++)
         {
-            var c = comps[i];
-            if (c.IsDestroyed || !c.Enabled) continue;
-            if (c is Renderer r)
+            if (comps[i] is not Renderer { IsDestroyed: false, Enabled: true } r) continue;
+            if (first)
             {
-                if (first)
-                {
-                    layer = r.SortingLayerIndex;
-                    order = r.SortingOrder;
-                    first = false;
-                }
-                if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-                _items[_itemCount] = new DrawItem(r, world, clip, r.SortingLayerIndex, r.SortingOrder, _itemCount);
-                _itemCount++;
+                layer = r.SortingLayerIndex;
+                order = r.SortingOrder;
+                first = false;
             }
-            else if (c is RectClip rc)
-            {
-                var wr = rc.WorldRect;
-                var a = _draw.ToScreen(new Vector2(wr.X, wr.YMax));
-                var b = _draw.ToScreen(new Vector2(wr.XMax, wr.Y));
-                var screen = Rect.FromCorners(a.X, a.Y, b.X, b.Y);
-                clip = clip is { } outer ? outer.Intersect(screen) : screen;
-            }
+            if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[_itemCount] = new DrawItem(r, world, clip, r.SortingLayerIndex, r.SortingOrder, _itemCount);
+            _itemCount++;
         }
         go.OrderLayer = layer;
         go.OrderSorting = order;
