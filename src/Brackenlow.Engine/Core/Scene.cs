@@ -51,7 +51,7 @@ public sealed class Scene : IDisposable
         Audio = new AudioSystem(backend.Audio);
         Resources = new ResourceStore(options.AssetsRoot);
         Preferences = new PreferenceStore(options.PreferencesPath);
-        Web = new WebClient(options.WebTimeout);
+        Web = new WebClient(options.WebTimeout) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
         _containExceptions = options.ContainHookExceptions;
         Current = this;
@@ -73,6 +73,9 @@ public sealed class Scene : IDisposable
     public PreferenceStore Preferences { get; }
     public WebClient Web { get; }
     public PrefabLibrary Prefabs { get; } = new();
+
+    /// <summary>Whether a fault in game code run by the frame is logged rather than thrown; see <see cref="SceneOptions.ContainHookExceptions"/>.</summary>
+    internal bool ContainExceptions => _containExceptions;
 
     /// <summary>Immediate lines, for <see cref="Component.OnAfterDraw"/>.</summary>
     public ImmediateLines Immediate { get; }
