@@ -54,8 +54,11 @@ public sealed class PreferenceStore
         Save();
     }
 
+    /// <summary>Stores a float; NaN and the infinities are refused, since the file could not hold them.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is not a finite number.</exception>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Only finite numbers can be stored.");
         Forget(key);
         _floats[key] = value;
         Save();
@@ -100,7 +103,7 @@ public sealed class PreferenceStore
             var root = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject
                 ?? throw new InvalidDataException("the file is not a JSON object");
             ReadSection(root, "ints", n => n.GetValue<int>(), _ints);
-            ReadSection(root, "floats", n => n.GetValue<float>(), _floats);
+            ReadSection(root, "floats", ReadFloat, _floats);
             ReadSection(root, "strings", n => n.GetValue<string>(), _strings);
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidDataException or InvalidOperationException or FormatException or IOException or DecoderFallbackException)
@@ -110,6 +113,13 @@ public sealed class PreferenceStore
             _strings.Clear();
             MoveAside(path, e.Message);
         }
+    }
+
+    private static float ReadFloat(JsonNode node)
+    {
+        // A number beyond float's range reads as infinity, which no later write could store again.
+        var v = node.GetValue<float>();
+        return float.IsFinite(v) ? v : throw new InvalidDataException($"{v} is not a storable float");
     }
 
     private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
