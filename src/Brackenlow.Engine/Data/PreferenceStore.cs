@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -97,6 +98,7 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
+        RemoveStaleTemporaryFiles(path);
         if (!File.Exists(path)) return;
         try
         {
@@ -112,6 +114,37 @@ public sealed class PreferenceStore
             _floats.Clear();
             _strings.Clear();
             MoveAside(path, e.Message);
+        }
+    }
+
+    // A process killed mid-write leaves its temporary file behind; without this they would pile up, one a crash.
+    private static void RemoveStaleTemporaryFiles(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(dir)) return;
+        var prefix = $".{Path.GetFileName(path)}.";
+        foreach (var tmp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+        {
+            var name = Path.GetFileName(tmp);
+            var pidText = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".tmp".Length);
+            if (!int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) || IsRunning(pid)) continue;
+            try { File.Delete(tmp); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -138,6 +138,26 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void Loading_clears_temporary_files_of_writers_that_are_gone_and_keeps_those_of_live_ones()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        new PreferenceStore(path).SetInt("x", 1);
+        // No process has an id that high (pids stop well below it), and this process is alive.
+        var dead = dir.File(".prefs.json.999999999.tmp");
+        var live = dir.File($".prefs.json.{Environment.ProcessId}.tmp");
+        var other = dir.File(".other.json.999999999.tmp");
+        foreach (var f in new[] { dead, live, other }) File.WriteAllText(f, "{");
+
+        var store = new PreferenceStore(path);
+
+        Assert.Equal(1, store.GetInt("x"));
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live));
+        Assert.True(File.Exists(other));
+    }
+
+    [Fact]
     public void A_missing_file_starts_empty_without_a_report()
     {
         using var dir = new TempFolder();
