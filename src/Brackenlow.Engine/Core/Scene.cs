@@ -26,7 +26,6 @@ public sealed class Scene : IDisposable
     private Component[] _snapshot = new Component[64];
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
-    private readonly DrawItemComparer _comparer = new();
     private readonly DrawContext _draw = new();
     private readonly bool _containExceptions;
     private int _nextCreationIndex;
@@ -387,7 +386,8 @@ public sealed class Scene : IDisposable
         var index = 0;
         foreach (var r in _roots) Collect(r, Matrix3x2.Identity, 0, 0, null, ref index);
         _orderDirty = false;
-        Array.Sort(_items, 0, _itemCount, _comparer);
+        // A span sort with a cached delegate: Array.Sort with a comparer makes a new delegate on every call.
+        _items.AsSpan(0, _itemCount).Sort(DrawOrder);
 
         Backend.BeginFrame(Camera.BarColor);
         _draw.SetClip(null);
@@ -475,13 +475,10 @@ public sealed class Scene : IDisposable
         public int Sequence = sequence;
     }
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> DrawOrder = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        return a.Sequence.CompareTo(b.Sequence);
+    };
 }
