@@ -199,8 +199,8 @@ public class ObjectLifecycleTests
     {
         var data = new TheoryData<string, string>();
         foreach (var hook in new[] { "Start", "Update", "LateUpdate", "AfterDraw", "Down", "Drag", "Up", "Enable", "Disable", "Destroy" })
-        foreach (var victim in new[] { "self", "sibling", "parent" })
-            data.Add(hook, victim);
+            foreach (var victim in new[] { "self", "sibling", "parent" })
+                data.Add(hook, victim);
         return data;
     }
 

@@ -54,7 +54,11 @@ public class PngCodecTests
             : (int)((uint)(x * 7919 + y * 104729 + c * 31337) % (uint)(max + 1));
         var builder = new PngBuilder
         {
-            Width = W, Height = H, BitDepth = bitDepth, ColorType = colorType, Interlaced = interlaced,
+            Width = W,
+            Height = H,
+            BitDepth = bitDepth,
+            ColorType = colorType,
+            Interlaced = interlaced,
             Palette = colorType == 3 ? palette : null,
             Transparency = colorType == 3 ? alpha : null,
             Samples = (x, y) => Enumerable.Range(0, channels).Select(c => Sample(x, y, c)).ToArray(),
@@ -64,26 +68,26 @@ public class PngCodecTests
 
         Assert.Equal((W, H), (image.Width, image.Height));
         for (var y = 0; y < H; y++)
-        for (var x = 0; x < W; x++)
-        {
-            byte Scaled(int c)
+            for (var x = 0; x < W; x++)
             {
-                var v = Sample(x, y, c);
-                return (byte)(bitDepth == 16 ? v >> 8 : v * 255 / max);
-            }
-            byte[] expected = colorType switch
-            {
-                0 => [Scaled(0), Scaled(0), Scaled(0), 255],
-                2 => [Scaled(0), Scaled(1), Scaled(2), 255],
-                3 => [palette[Sample(x, y, 0) * 3], palette[Sample(x, y, 0) * 3 + 1], palette[Sample(x, y, 0) * 3 + 2],
+                byte Scaled(int c)
+                {
+                    var v = Sample(x, y, c);
+                    return (byte)(bitDepth == 16 ? v >> 8 : v * 255 / max);
+                }
+                byte[] expected = colorType switch
+                {
+                    0 => [Scaled(0), Scaled(0), Scaled(0), 255],
+                    2 => [Scaled(0), Scaled(1), Scaled(2), 255],
+                    3 => [palette[Sample(x, y, 0) * 3], palette[Sample(x, y, 0) * 3 + 1], palette[Sample(x, y, 0) * 3 + 2],
                       Sample(x, y, 0) < alpha.Length ? alpha[Sample(x, y, 0)] : (byte)255],
-                4 => [Scaled(0), Scaled(0), Scaled(0), Scaled(1)],
-                _ => [Scaled(0), Scaled(1), Scaled(2), Scaled(3)],
-            };
-            var o = (y * W + x) * 4;
-            Assert.True(expected.AsSpan().SequenceEqual(image.Rgba.AsSpan(o, 4)),
-                $"pixel ({x},{y}): expected {string.Join(",", expected)}, got {string.Join(",", image.Rgba[o..(o + 4)])}");
-        }
+                    4 => [Scaled(0), Scaled(0), Scaled(0), Scaled(1)],
+                    _ => [Scaled(0), Scaled(1), Scaled(2), Scaled(3)],
+                };
+                var o = (y * W + x) * 4;
+                Assert.True(expected.AsSpan().SequenceEqual(image.Rgba.AsSpan(o, 4)),
+                    $"pixel ({x},{y}): expected {string.Join(",", expected)}, got {string.Join(",", image.Rgba[o..(o + 4)])}");
+            }
     }
 
     [Fact]
@@ -91,7 +95,11 @@ public class PngCodecTests
     {
         var builder = new PngBuilder
         {
-            Width = W, Height = H, BitDepth = 8, ColorType = 2, DataChunks = 4,
+            Width = W,
+            Height = H,
+            BitDepth = 8,
+            ColorType = 2,
+            DataChunks = 4,
             Samples = (x, y) => [x * 10, y * 20, 7],
         };
 
@@ -113,7 +121,11 @@ public class PngCodecTests
         var other = key.Select((v, i) => i == key.Length - 1 ? v ^ 1 : v).ToArray();
         var builder = new PngBuilder
         {
-            Width = 4, Height = 1, BitDepth = bitDepth, ColorType = colorType, Transparency = trns,
+            Width = 4,
+            Height = 1,
+            BitDepth = bitDepth,
+            ColorType = colorType,
+            Transparency = trns,
             Samples = (x, _) => x % 2 == 0 ? key : other,
         };
 
@@ -126,7 +138,10 @@ public class PngCodecTests
 
     private static PngBuilder Small(Func<int, int, int[]>? samples = null, int colorType = 6, int depth = 8) => new()
     {
-        Width = 4, Height = 4, BitDepth = depth, ColorType = colorType,
+        Width = 4,
+        Height = 4,
+        BitDepth = depth,
+        ColorType = colorType,
         Samples = samples ?? ((x, y) => [x * 60, y * 60, 100, 255]),
     };
 
