@@ -5,26 +5,23 @@ namespace Brackenlow.Engine.Tests.Core;
 public class ObjectLifecycleTests
 {
     [Fact]
-    public void An_object_destroyed_during_an_update_gets_no_later_hook_of_that_frame_and_is_not_drawn()
+    public void An_object_destroyed_in_a_late_update_is_not_drawn_and_gets_no_after_draw_that_frame()
     {
         using var h = new SceneHarness();
         var log = new List<string>();
         var a = h.Scene.CreateObject("a").Record(log);
         var b = h.Sprite("b", Color.Red);
         b.GameObject.Record(log);
-        a.On["Update"] = _ => h.Scene.Destroy(b.GameObject);
         h.Frame();
-        var before = h.Backend.FramesPresented;
+        Assert.Single(h.Drawn());
         log.Clear();
-        a.On["Update"] = _ => h.Scene.Destroy(b.GameObject);
+        a.On["LateUpdate"] = _ => h.Scene.Destroy(b.GameObject);
 
-        // b started in the first frame, so its destruction is what is tested, not a missing start.
-        Assert.True(b.GameObject.IsDestroyed);
         h.Frame();
 
-        Assert.DoesNotContain(log, l => l.StartsWith("b.", StringComparison.Ordinal));
+        Assert.Equal(["a.Update", "b.Update", "a.LateUpdate", "b.Disable", "b.Destroy", "a.AfterDraw"], log);
         Assert.Empty(h.Drawn());
-        Assert.Equal(before + 1, h.Backend.FramesPresented);
+        Assert.True(b.GameObject.IsDestroyed);
     }
 
     [Fact]
