@@ -17,7 +17,8 @@ public static class WavCodec
         {
             var id = d.Slice(pos, 4);
             var len = BinaryPrimitives.ReadInt32LittleEndian(d[(pos + 4)..]);
-            if (len < 0 || pos + 8 + len > d.Length) throw new InvalidDataException($"{name}: truncated WAV chunk.");
+            // Compared this way round so that a huge length cannot overflow past the check.
+            if (len < 0 || len > d.Length - pos - 8) throw new InvalidDataException($"{name}: truncated WAV chunk.");
             var body = d.Slice(pos + 8, len);
             if (id.SequenceEqual("fmt "u8) && len >= 16)
             {

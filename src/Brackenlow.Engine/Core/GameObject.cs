@@ -56,9 +56,16 @@ public sealed class GameObject
     {
         var now = _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
         ActiveInHierarchy = now;
-        foreach (var c in Transform.Children)
-            c.GameObject.RefreshActiveInHierarchy(c.GameObject.ActiveInHierarchy);
-        if (was == now) return;
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i];
+            child.GameObject.RefreshActiveInHierarchy(child.GameObject.ActiveInHierarchy);
+            // An enable or disable hook below may have destroyed or moved children. Refreshing is idempotent,
+            // so going over the list again from the start is safe.
+            if (i >= kids.Count || kids[i] != child) i = -1;
+        }
+        if (was == now || IsDestroyed) return;
         for (var i = 0; i < _components.Count; i++)
         {
             var comp = _components[i];

@@ -30,16 +30,28 @@ public sealed class RandomSource
     }
 
     /// <summary>An integer from <paramref name="min"/> up to but not including <paramref name="max"/>; min when the range is empty.</summary>
-    public int Range(int min, int max)
-    {
-        if (max <= min) return min;
-        var span = (ulong)((long)max - min);
-        return (int)(min + (long)(Next() % span));
-    }
+    public int Range(int min, int max) => max <= min ? min : IntFromBits(Next(), min, max);
 
     /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => Lerp(min, max, Value);
 
     /// <summary>A float from 0 to 1, both included.</summary>
-    public float Value => (Next() >> 40) / (float)((1 << 24) - 1);
+    public float Value => UnitFromBits(Next());
+
+    // The mappings from raw bits are separate so that tests can feed them the extreme draws.
+    internal static int IntFromBits(ulong bits, int min, int max)
+    {
+        var span = (ulong)((long)max - min);
+        return (int)(min + (long)(bits % span));
+    }
+
+    internal static float UnitFromBits(ulong bits) => (bits >> 40) / (float)((1 << 24) - 1);
+
+    internal static float Lerp(float min, float max, float t)
+    {
+        // min + (max - min) * t rounds: at t = 1 it can miss max, or pass it, when the bounds differ in magnitude.
+        if (t >= 1f) return max;
+        var v = min + (max - min) * t;
+        return Math.Clamp(v, MathF.Min(min, max), MathF.Max(min, max));
+    }
 }

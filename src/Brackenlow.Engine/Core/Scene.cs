@@ -26,7 +26,6 @@ public sealed class Scene : IDisposable
     private Component[] _snapshot = new Component[64];
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
-    private readonly DrawItemComparer _comparer = new();
     private readonly DrawContext _draw = new();
     private readonly bool _containExceptions;
     private int _nextCreationIndex;
@@ -51,7 +50,7 @@ public sealed class Scene : IDisposable
         Audio = new AudioSystem(backend.Audio);
         Resources = new ResourceStore(options.AssetsRoot);
         Preferences = new PreferenceStore(options.PreferencesPath);
-        Web = new WebClient(options.WebTimeout);
+        Web = new WebClient(options.WebTimeout) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
         _containExceptions = options.ContainHookExceptions;
         Current = this;
@@ -73,6 +72,9 @@ public sealed class Scene : IDisposable
     public PreferenceStore Preferences { get; }
     public WebClient Web { get; }
     public PrefabLibrary Prefabs { get; } = new();
+
+    /// <summary>Whether a fault in game code run by the frame is logged rather than thrown; see <see cref="SceneOptions.ContainHookExceptions"/>.</summary>
+    internal bool ContainExceptions => _containExceptions;
 
     /// <summary>Immediate lines, for <see cref="Component.OnAfterDraw"/>.</summary>
     public ImmediateLines Immediate { get; }
@@ -384,7 +386,8 @@ public sealed class Scene : IDisposable
         var index = 0;
         foreach (var r in _roots) Collect(r, Matrix3x2.Identity, 0, 0, null, ref index);
         _orderDirty = false;
-        Array.Sort(_items, 0, _itemCount, _comparer);
+        // A span sort with a cached delegate: Array.Sort with a comparer makes a new delegate on every call.
+        _items.AsSpan(0, _itemCount).Sort(DrawOrder);
 
         Backend.BeginFrame(Camera.BarColor);
         _draw.SetClip(null);
@@ -417,31 +420,29 @@ public sealed class Scene : IDisposable
         if (!go.ActiveSelf) return;
         var world = go.Transform.LocalMatrix * parentWorld;
         var comps = go.Components;
+        // A clip cuts its whole object, so it is found before any renderer of the object is collected.
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not RectClip { IsDestroyed: false, Enabled: true } rc) continue;
+            var wr = rc.WorldRect;
+            var a = _draw.ToScreen(new Vector2(wr.X, wr.YMax));
+            var b = _draw.ToScreen(new Vector2(wr.XMax, wr.Y));
+            var screen = Rect.FromCorners(a.X, a.Y, b.X, b.Y);
+            clip = clip is { } outer ? outer.Intersect(screen) : screen;
+        }
         var first = true;
         for (var i = 0; i < comps.Count; i++)
         {
-            var c = comps[i];
-            if (c.IsDestroyed || !c.Enabled) continue;
-            if (c is Renderer r)
+            if (comps[i] is not Renderer { IsDestroyed: false, Enabled: true } r) continue;
+            if (first)
             {
-                if (first)
-                {
-                    layer = r.SortingLayerIndex;
-                    order = r.SortingOrder;
-                    first = false;
-                }
-                if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-                _items[_itemCount] = new DrawItem(r, world, clip, r.SortingLayerIndex, r.SortingOrder, _itemCount);
-                _itemCount++;
+                layer = r.SortingLayerIndex;
+                order = r.SortingOrder;
+                first = false;
             }
-            else if (c is RectClip rc)
-            {
-                var wr = rc.WorldRect;
-                var a = _draw.ToScreen(new Vector2(wr.X, wr.YMax));
-                var b = _draw.ToScreen(new Vector2(wr.XMax, wr.Y));
-                var screen = Rect.FromCorners(a.X, a.Y, b.X, b.Y);
-                clip = clip is { } outer ? outer.Intersect(screen) : screen;
-            }
+            if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[_itemCount] = new DrawItem(r, world, clip, r.SortingLayerIndex, r.SortingOrder, _itemCount);
+            _itemCount++;
         }
         go.OrderLayer = layer;
         go.OrderSorting = order;
@@ -474,13 +475,10 @@ public sealed class Scene : IDisposable
         public int Sequence = sequence;
     }
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> DrawOrder = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        return a.Sequence.CompareTo(b.Sequence);
+    };
 }

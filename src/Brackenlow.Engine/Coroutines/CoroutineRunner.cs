@@ -41,7 +41,12 @@ public sealed class CoroutineRunner
             if (co.IsDone || co.Owner.IsDestroyed) { co.IsDone = true; continue; }
             if (!co.Owner.GameObject.ActiveInHierarchy) continue;
             if (IsWaiting(co)) continue;
-            Advance(co);
+            try { Advance(co); }
+            catch (Exception e) when (_scene.ContainExceptions)
+            {
+                co.IsDone = true;
+                Log.Error($"Coroutine of {co.Owner.GetType().Name} on {co.Owner.GameObject.Name} failed: {e}");
+            }
         }
         _running.RemoveAll(static c => c.IsDone);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -54,8 +55,11 @@ public sealed class PreferenceStore
         Save();
     }
 
+    /// <summary>Stores a float; NaN and the infinities are refused, since the file could not hold them.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is not a finite number.</exception>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Only finite numbers can be stored.");
         Forget(key);
         _floats[key] = value;
         Save();
@@ -94,13 +98,14 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
+        RemoveStaleTemporaryFiles(path);
         if (!File.Exists(path)) return;
         try
         {
             var root = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject
                 ?? throw new InvalidDataException("the file is not a JSON object");
             ReadSection(root, "ints", n => n.GetValue<int>(), _ints);
-            ReadSection(root, "floats", n => n.GetValue<float>(), _floats);
+            ReadSection(root, "floats", ReadFloat, _floats);
             ReadSection(root, "strings", n => n.GetValue<string>(), _strings);
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidDataException or InvalidOperationException or FormatException or IOException or DecoderFallbackException)
@@ -110,6 +115,44 @@ public sealed class PreferenceStore
             _strings.Clear();
             MoveAside(path, e.Message);
         }
+    }
+
+    // A process killed mid-write leaves its temporary file behind; without this they would pile up, one a crash.
+    private static void RemoveStaleTemporaryFiles(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(dir)) return;
+        var prefix = $".{Path.GetFileName(path)}.";
+        foreach (var tmp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+        {
+            var name = Path.GetFileName(tmp);
+            var pidText = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".tmp".Length);
+            if (!int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) || IsRunning(pid)) continue;
+            try { File.Delete(tmp); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static float ReadFloat(JsonNode node)
+    {
+        // A number beyond float's range reads as infinity, which no later write could store again.
+        var v = node.GetValue<float>();
+        return float.IsFinite(v) ? v : throw new InvalidDataException($"{v} is not a storable float");
     }
 
     private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)

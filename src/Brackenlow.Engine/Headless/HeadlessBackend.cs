@@ -123,17 +123,17 @@ public sealed class HeadlessBackend : IBackend
         maxX = Math.Min(img.Width, maxX);
         maxY = Math.Min(img.Height, maxY);
         for (var y = minY; y < maxY; y++)
-        for (var x = minX; x < maxX; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            if (!cmd.Contains(p)) continue;
-            var under = img.GetPixel(x, y);
-            var t = cmd.Tint;
-            var mixed = cmd.Blend == BlendMode.Additive
-                ? new Color(MathF.Min(1, under.R + t.R * t.A), MathF.Min(1, under.G + t.G * t.A), MathF.Min(1, under.B + t.B * t.A), 1)
-                : new Color(under.R + (t.R - under.R) * t.A, under.G + (t.G - under.G) * t.A, under.B + (t.B - under.B) * t.A, MathF.Max(under.A, t.A));
-            img.SetPixel(x, y, mixed);
-        }
+            for (var x = minX; x < maxX; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                if (!cmd.Contains(p)) continue;
+                var under = img.GetPixel(x, y);
+                var t = cmd.Tint;
+                var mixed = cmd.Blend == BlendMode.Additive
+                    ? new Color(MathF.Min(1, under.R + t.R * t.A), MathF.Min(1, under.G + t.G * t.A), MathF.Min(1, under.B + t.B * t.A), 1)
+                    : new Color(under.R + (t.R - under.R) * t.A, under.G + (t.G - under.G) * t.A, under.B + (t.B - under.B) * t.A, MathF.Max(under.A, t.A));
+                img.SetPixel(x, y, mixed);
+            }
     }
 
     public void Dispose() { }

@@ -5,8 +5,8 @@ namespace Brackenlow.Engine;
 
 /// <summary>
 /// Reads and writes PNG files without a native library, so that the headless backend and the tests see the
-/// same pixels and sizes as the window does. Reads 8- and 16-bit greyscale, RGB, palette, grey-alpha and RGBA
-/// images, interlaced or not; writes 8-bit RGBA.
+/// same pixels and sizes as the window does. Reads greyscale (1 to 16 bits), RGB, palette, grey-alpha and RGBA
+/// images, interlaced or not, with their transparency chunk; checks every chunk's checksum; writes 8-bit RGBA.
 /// </summary>
 public static class PngCodec
 {
@@ -20,15 +20,19 @@ public static class PngCodec
             throw new InvalidDataException("Not a PNG file (bad signature).");
         int pos = 8, width = 0, height = 0, bitDepth = 0, colorType = 0, interlace = 0;
         byte[]? palette = null;
-        byte[]? paletteAlpha = null;
+        byte[]? transparency = null;
         var idat = new MemoryStream();
         var sawHeader = false;
         while (pos + 8 <= data.Length)
         {
             var len = BinaryPrimitives.ReadInt32BigEndian(data[pos..]);
-            var type = System.Text.Encoding.ASCII.GetString(data.Slice(pos + 4, 4));
-            if (len < 0 || pos + 12 + len > data.Length) throw new InvalidDataException("Truncated PNG chunk.");
+            // Compared this way round so that a huge length cannot overflow past the check.
+            if (len < 0 || len > data.Length - pos - 12) throw new InvalidDataException("Truncated PNG chunk.");
+            var typeBytes = data.Slice(pos + 4, 4);
+            var type = System.Text.Encoding.ASCII.GetString(typeBytes);
             var body = data.Slice(pos + 8, len);
+            if (BinaryPrimitives.ReadUInt32BigEndian(data[(pos + 8 + len)..]) != Crc32(typeBytes, body))
+                throw new InvalidDataException($"PNG chunk {type} is damaged (checksum mismatch).");
             switch (type)
             {
                 case "IHDR":
@@ -37,11 +41,16 @@ public static class PngCodec
                     height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
                     bitDepth = body[8];
                     colorType = body[9];
+                    if (body[10] != 0 || body[11] != 0 || body[12] > 1)
+                        throw new InvalidDataException("PNG compression, filter or interlace method is not supported.");
                     interlace = body[12];
                     sawHeader = true;
                     break;
-                case "PLTE": palette = body.ToArray(); break;
-                case "tRNS": paletteAlpha = body.ToArray(); break;
+                case "PLTE":
+                    if (len == 0 || len % 3 != 0 || len > 256 * 3) throw new InvalidDataException("PNG palette has a broken length.");
+                    palette = body.ToArray();
+                    break;
+                case "tRNS": transparency = body.ToArray(); break;
                 case "IDAT": idat.Write(body); break;
             }
             pos += 12 + len;
@@ -67,7 +76,7 @@ public static class PngCodec
         var image = new Image(width, height);
         var bitsPerPixel = channels * bitDepth;
         var bpp = Math.Max(1, bitsPerPixel / 8);
-        var ctx = new PixelContext(image, colorType, bitDepth, channels, palette, paletteAlpha);
+        var ctx = new PixelContext(image, colorType, bitDepth, channels, palette, colorType == 3 ? transparency : null, ColorKey(colorType, transparency));
         var offset = 0;
         if (interlace == 0)
         {
@@ -87,7 +96,34 @@ public static class PngCodec
         return image;
     }
 
-    private sealed record PixelContext(Image Image, int ColorType, int BitDepth, int Channels, byte[]? Palette, byte[]? PaletteAlpha);
+    private sealed record PixelContext(Image Image, int ColorType, int BitDepth, int Channels, byte[]? Palette, byte[]? PaletteAlpha, int[]? Key);
+
+    // Greyscale and RGB images may name one colour, in raw samples, that is fully transparent.
+    private static int[]? ColorKey(int colorType, byte[]? transparency)
+    {
+        var samples = colorType switch { 0 => 1, 2 => 3, _ => 0 };
+        if (samples == 0 || transparency is null || transparency.Length < samples * 2) return null;
+        var key = new int[samples];
+        for (var i = 0; i < samples; i++) key[i] = BinaryPrimitives.ReadUInt16BigEndian(transparency.AsSpan(i * 2));
+        return key;
+    }
+
+    /// <summary>A sample as stored, before scaling to 8 bits.</summary>
+    private static int RawSample(PixelContext ctx, byte[] row, int x, int channel)
+    {
+        if (ctx.BitDepth == 8) return row[x * ctx.Channels + channel];
+        if (ctx.BitDepth == 16) return BinaryPrimitives.ReadUInt16BigEndian(row.AsSpan((x * ctx.Channels + channel) * 2));
+        var bit = x * ctx.BitDepth;
+        return (row[bit >> 3] >> (8 - ctx.BitDepth - (bit & 7))) & ((1 << ctx.BitDepth) - 1);
+    }
+
+    private static bool IsKey(PixelContext ctx, byte[] row, int x)
+    {
+        var key = ctx.Key!;
+        for (var c = 0; c < key.Length; c++)
+            if (RawSample(ctx, row, x, c) != key[c]) return false;
+        return true;
+    }
 
     private static int DecodePass(byte[] raw, int offset, int w, int h, int bitsPerPixel, int bpp, PixelContext ctx, int x0, int y0, int dx, int dy)
     {
@@ -133,11 +169,10 @@ public static class PngCodec
 
     private static int Sample(PixelContext ctx, byte[] row, int x, int channel)
     {
-        if (ctx.BitDepth == 8) return row[x * ctx.Channels + channel];
-        if (ctx.BitDepth == 16) return row[(x * ctx.Channels + channel) * 2];
-        var bit = x * ctx.BitDepth;
-        var v = (row[bit >> 3] >> (8 - ctx.BitDepth - (bit & 7))) & ((1 << ctx.BitDepth) - 1);
-        return ctx.ColorType == 3 ? v : v * 255 / ((1 << ctx.BitDepth) - 1);
+        var v = RawSample(ctx, row, x, channel);
+        if (ctx.BitDepth == 8 || ctx.ColorType == 3) return v;
+        if (ctx.BitDepth == 16) return v >> 8;
+        return v * 255 / ((1 << ctx.BitDepth) - 1);
     }
 
     private static void WritePixel(PixelContext ctx, byte[] row, int x, int px, int py)
@@ -157,6 +192,7 @@ public static class PngCodec
             case 4: r = g = b = (byte)Sample(ctx, row, x, 0); a = (byte)Sample(ctx, row, x, 1); break;
             default: r = (byte)Sample(ctx, row, x, 0); g = (byte)Sample(ctx, row, x, 1); b = (byte)Sample(ctx, row, x, 2); a = (byte)Sample(ctx, row, x, 3); break;
         }
+        if (ctx.Key is not null && IsKey(ctx, row, x)) a = 0;
         var o = (py * ctx.Image.Width + px) * 4;
         var dst = ctx.Image.Rgba;
         dst[o] = r; dst[o + 1] = g; dst[o + 2] = b; dst[o + 3] = a;

@@ -34,7 +34,9 @@ public sealed class BoxCollider2D : Component
     /// <summary>True when the world point is inside the box itself (not only its bounds).</summary>
     public bool OverlapPoint(Vector2 world)
     {
-        var local = Transform.InverseTransformPoint(world) - Offset;
+        // An object scaled to nothing covers nothing (it would otherwise map every point to its origin).
+        if (!Matrix3x2.Invert(Transform.WorldMatrix, out var inverse)) return false;
+        var local = Vector2.Transform(world, inverse) - Offset;
         return MathF.Abs(local.X) <= Size.X * 0.5f && MathF.Abs(local.Y) <= Size.Y * 0.5f;
     }
 

@@ -50,8 +50,14 @@ public sealed class DrawContext
         if (tint.A <= 0f) return;
         var q = new Quad
         {
-            P0 = ToScreen(p0), P1 = ToScreen(p1), P2 = ToScreen(p2), P3 = ToScreen(p3),
-            Uv0 = uv0, Uv1 = uv1, Uv2 = uv2, Uv3 = uv3,
+            P0 = ToScreen(p0),
+            P1 = ToScreen(p1),
+            P2 = ToScreen(p2),
+            P3 = ToScreen(p3),
+            Uv0 = uv0,
+            Uv1 = uv1,
+            Uv2 = uv2,
+            Uv3 = uv3,
         };
         _backend.DrawQuad(texture?.GetUploaded(_backend), q, tint, blend);
     }

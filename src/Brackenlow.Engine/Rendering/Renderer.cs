@@ -55,6 +55,9 @@ public abstract class Renderer : Component
         if (GameObject is not null) Scene.MarkOrderDirty();
     }
 
+    // The first enabled renderer sets its object's place in the order, which pointer hits use before the next draw.
+    private protected override void OnEnabledChanged() => MarkDirty();
+
     /// <summary>Emits the shapes of this renderer through the draw context.</summary>
     protected internal abstract void Draw(DrawContext context, in Matrix3x2 world);
 }

@@ -15,6 +15,9 @@ public sealed class WebClient : IDisposable
         _http.DefaultRequestHeaders.UserAgent.ParseAdd("Orvenda/1.0");
     }
 
+    /// <summary>Log an exception thrown by a completion listener rather than letting it escape the frame.</summary>
+    internal bool ContainExceptions { get; init; }
+
     /// <summary>Requests not yet handed to the frame loop.</summary>
     public int PendingCount => _pending.Count;
 
@@ -69,7 +72,15 @@ public sealed class WebClient : IDisposable
         {
             var r = _snapshot[i];
             _snapshot[i] = null!;
-            if (r.Poll()) _pending.Remove(r);
+            bool done;
+            try { done = r.Poll(); }
+            catch (Exception e) when (ContainExceptions)
+            {
+                // The request finished before its listener failed.
+                done = true;
+                Log.Error($"Completion of the request for {r.Url} failed: {e}");
+            }
+            if (done) _pending.Remove(r);
         }
     }
 

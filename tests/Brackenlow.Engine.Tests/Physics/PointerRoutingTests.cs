@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Brackenlow.Engine.Tests.Physics;
+
+public class PointerRoutingTests
+{
+    private static GameObject Target(SceneHarness h, string name, float x, List<string> log)
+    {
+        var s = h.Sprite(name, Color.White, x: x);
+        s.GameObject.AddComponent<BoxCollider2D>();
+        s.GameObject.Record(log);
+        return s.GameObject;
+    }
+
+    private static List<string> Pointer(List<string> log) =>
+        log.Where(l => l.EndsWith(".Down", StringComparison.Ordinal) || l.EndsWith(".Drag", StringComparison.Ordinal)
+                       || l.EndsWith(".Up", StringComparison.Ordinal) || l.StartsWith('|')).ToList();
+
+    [Fact]
+    public void Press_drag_and_release_go_to_the_pressed_object_even_when_the_pointer_leaves_it()
+    {
+        using var h = new SceneHarness();
+        var log = new List<string>();
+        Target(h, "a", 0, log);
+        Target(h, "b", 2, log);
+
+        h.PressAt(new Vector2(0.2f, 0.1f));
+        log.Add("|held");
+        h.Frame();
+        h.MoveTo(new Vector2(2, 0));
+        log.Add("|over b");
+        h.Frame();
+        h.Release();
+        log.Add("|released");
+        h.Frame();
+
+        Assert.Equal(["a.Down", "|held", "a.Drag", "a.Drag", "|over b", "a.Drag", "a.Up", "|released"], Pointer(log));
+    }
+
+    [Fact]
+    public void A_press_on_nothing_sends_nothing_even_when_dragged_onto_an_object()
+    {
+        using var h = new SceneHarness();
+        var log = new List<string>();
+        Target(h, "a", 0, log);
+
+        h.PressAt(new Vector2(3, 2));
+        h.MoveTo(Vector2.Zero);
+        h.Frame();
+        h.Release();
+
+        Assert.Empty(Pointer(log));
+    }
+
+    [Fact]
+    public void Every_component_of_the_pressed_object_hears_the_pointer_and_the_object_under_does_not()
+    {
+        using var h = new SceneHarness();
+        var log = new List<string>();
+        Target(h, "under", 0, log);
+        var top = Target(h, "top", 0, log);
+        top.Record(log, "top2");
+
+        h.PressAt(Vector2.Zero);
+        h.Release();
+
+        Assert.Equal(["top.Down", "top2.Down", "top.Up", "top2.Up"], Pointer(log));
+        Assert.True(h.Scene.Camera.ScreenToWorld(h.Scene.PointerScreenPosition) == h.Scene.PointerWorldPosition);
+    }
+
+    [Fact]
+    public void A_pressed_object_destroyed_while_held_gets_no_release_and_the_next_press_works()
+    {
+        using var h = new SceneHarness();
+        var log = new List<string>();
+        var a = Target(h, "a", 0, log);
+        Target(h, "b", 2, log);
+
+        h.PressAt(Vector2.Zero);
+        h.Scene.Destroy(a);
+        h.Frame();
+        h.Release();
+        h.PressAt(new Vector2(2, 0));
+        h.Release();
+
+        Assert.Equal(["a.Down", "b.Down", "b.Up"], Pointer(log));
+    }
+}
