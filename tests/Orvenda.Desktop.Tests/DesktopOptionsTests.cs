@@ -12,7 +12,13 @@ public class DesktopOptionsTests
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            DataDir = "/tmp/x", WindowWidth = 1024, WindowHeight = 600, FixedStep = true, Seed = -7, Frames = 30, Screenshot = "s.png",
+            DataDir = "/tmp/x",
+            WindowWidth = 1024,
+            WindowHeight = 600,
+            FixedStep = true,
+            Seed = -7,
+            Frames = 30,
+            Screenshot = "s.png",
         }, o);
     }
 

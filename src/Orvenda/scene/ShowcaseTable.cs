@@ -116,15 +116,15 @@ public static class ShowcaseTable
         var img = new Image(size, size);
         var c = (size - 1) / 2f;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = (x - c) / c;
-            var dy = (y - c) / c;
-            var d = MathF.Sqrt(dx * dx + dy * dy);
-            var edge = Math.Clamp((1f - d) * c / 1.5f, 0f, 1f);
-            var light = 0.78f + 0.22f * Math.Clamp(1f - MathF.Sqrt((dx + 0.4f) * (dx + 0.4f) + (dy + 0.4f) * (dy + 0.4f)), 0f, 1f);
-            img.SetPixel(x, y, new EngineColor(light, light, light, edge));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x - c) / c;
+                var dy = (y - c) / c;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                var edge = Math.Clamp((1f - d) * c / 1.5f, 0f, 1f);
+                var light = 0.78f + 0.22f * Math.Clamp(1f - MathF.Sqrt((dx + 0.4f) * (dx + 0.4f) + (dy + 0.4f) * (dy + 0.4f)), 0f, 1f);
+                img.SetPixel(x, y, new EngineColor(light, light, light, edge));
+            }
         return new Texture2D("showcase-disc", img);
     }
 
@@ -133,15 +133,15 @@ public static class ShowcaseTable
     {
         var img = new Image(w, h);
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var qx = Math.Max(Math.Max(radius - x, x - (w - 1 - radius)), 0);
-            var qy = Math.Max(Math.Max(radius - y, y - (h - 1 - radius)), 0);
-            var d = MathF.Sqrt(qx * qx + qy * qy);
-            var a = Math.Clamp(radius + 0.5f - d, 0f, 1f);
-            var shade = 0.85f + 0.15f * (1f - y / (float)h);
-            img.SetPixel(x, y, new EngineColor(shade, shade, shade, a));
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var qx = Math.Max(Math.Max(radius - x, x - (w - 1 - radius)), 0);
+                var qy = Math.Max(Math.Max(radius - y, y - (h - 1 - radius)), 0);
+                var d = MathF.Sqrt(qx * qx + qy * qy);
+                var a = Math.Clamp(radius + 0.5f - d, 0f, 1f);
+                var shade = 0.85f + 0.15f * (1f - y / (float)h);
+                img.SetPixel(x, y, new EngineColor(shade, shade, shade, a));
+            }
         return new Texture2D("showcase-soft-rect", img);
     }
 }
