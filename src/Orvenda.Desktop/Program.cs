@@ -34,7 +34,7 @@ internal static class Program
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
         {
-            Console.Error.WriteLine($"Orvenda: could not open a window: {e.Message}");
+            Console.Error.WriteLine($"Orvenda: {e.Message}");
             return 1;
         }
 
