@@ -45,6 +45,9 @@ public static class Forge
         EffectArt.Build(ctx);
         ShooterArt.Build(ctx);
         TableArt.Build(ctx);
+        FontArt.Build(ctx);
+        WindowArt.Build(ctx);
+        PageArt.Build(ctx);
     }
 
     /// <summary>The fonts folder: OutDir/fonts when it holds the faces, else assets/fonts found above the program.</summary>
