@@ -4,7 +4,7 @@ using Orvenda.AssetForge.Art;
 
 namespace Orvenda.AssetForge.Tests;
 
-/// <summary>The committed manifest: every picture exists, divides into its cells, and every name the Parts ask for is there.</summary>
+/// <summary>The committed manifest: every picture exists, divides into its cells, and every name the game asks for is there.</summary>
 public class ManifestTests
 {
     private static readonly JsonElement Manifest = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoPaths.Assets, "art", "manifest.json"))).RootElement;
@@ -56,7 +56,7 @@ public class ManifestTests
     }
 
     [Fact]
-    public void Every_name_the_parts_ask_for_is_in_the_manifest_with_its_layout()
+    public void Every_name_the_game_asks_for_is_in_the_manifest_with_its_layout()
     {
         foreach (var (name, rows, cols) in RequiredNames.All)
         {

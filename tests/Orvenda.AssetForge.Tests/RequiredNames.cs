@@ -1,12 +1,12 @@
 namespace Orvenda.AssetForge.Tests;
 
-/// <summary>Every picture name the Parts (and the issue) ask for, with the rows x columns the Parts fix where they fix them.</summary>
+/// <summary>Every picture name the game's templates, pages and windows ask for, with the rows x columns the code expects where it fixes them.</summary>
 public static class RequiredNames
 {
     /// <summary>Name, rows, columns (0 = free).</summary>
     public static readonly (string Name, int Rows, int Cols)[] All =
     [
-        // Part 3.10 templates and Part 2.6 ball sheets.
+        // Game page templates and the ball sheets.
         ("Shooter_mc", 0, 0), ("PocketGlow_mc", 1, 11),
         ("BallBaseRed_mc", 5, 7), ("BallBaseGreen_mc", 5, 7), ("BallBaseBlue_mc", 5, 7), ("BallBasePurple_mc", 5, 7),
         ("BallBaseBrown_mc", 5, 7), ("BallBaseYellow_mc", 5, 7), ("BallBaseOrange_mc", 5, 7), ("BallBaseBlack_mc", 5, 7),
@@ -17,29 +17,29 @@ public static class RequiredNames
         ("Direct_mc", 0, 0), ("Point_mc", 0, 0), ("LoadView_mc", 0, 0), ("HUD_mc", 0, 0), ("winPaused_mc", 0, 0),
         ("BallBaseYellow_mc_top", 1, 1), ("BallBaseRed_mc_top", 1, 1), ("BallBasePurple_mc_top", 1, 1), ("BallBaseBlue_mc_top", 1, 1),
         ("BallBaseOrange_mc_top", 1, 1), ("BallBaseGreen_mc_top", 1, 1), ("BallBaseBrown_mc_top", 1, 1), ("BallBaseBlack_mc_top", 1, 1),
-        // Part 2.7: the launcher's parts.
+        // The launcher's pieces.
         ("Shooter_mc.quan_mc", 0, 0), ("Shooter_mc.arrow_mc", 0, 0), ("Shooter_mc.Spawn_Link", 2, 7),
-        // Parts 1.10 and 2.9: fonts and digit sets.
+        // Bitmap fonts and digit sets.
         ("font1", 4, 17), ("font2", 4, 17), ("LevelScoreNum", 1, 10), ("BigNum", 1, 10),
-        // Part 2.9 HUD, Part 3.5 windows and tip, Part 3.7 toast.
+        // HUD, in-game windows and tip, toast.
         ("HUD_mc.pause_btn", 0, 0), ("LevelTip_mc", 0, 0),
         ("levelClear_mc.nextBtn", 0, 0), ("levelClear_mc.menuBtn", 0, 0), ("levelFail_mc.retryBtn", 0, 0), ("levelFail_mc.menuBtn", 0, 0),
         ("winPaused_mc.resumeBtn", 0, 0), ("winPaused_mc.menuBtn", 0, 0),
         ("Tip.leftObj", 1, 1), ("Tip.centerObj", 1, 1), ("Tip.rightObj", 1, 1),
-        // Part 3.8 popup dialog rows and picture sets.
+        // Popup dialog rows and picture sets.
         ("wintop", 0, 0), ("wintop.title", 1, 3), ("wintopMess", 0, 0), ("wintopMess.message", 1, 2),
         ("wincenterbutton", 0, 0), ("wincenterbutton.ButtonBG", 0, 0), ("wincenterbutton.title", 1, 4),
         ("winButtomButton", 0, 0), ("winButtomButton.ButtonBG", 0, 0), ("winButtomButton.title", 1, 3),
         ("winImageload", 0, 0), ("winImageload.Images", 0, 0),
-        // Part 3.2 level map.
+        // Level map.
         ("LevelPage.bg", 0, 0), ("LevelSelectThume.BackGrooud_Obj", 1, 2), ("LevelSelectThume.star", 1, 2), ("LevelSelectThume.ScoreBG", 0, 0),
         ("LevelSelectThume.slock", 0, 0), ("SelectPointBase.BackGrooud_Obj", 1, 2), ("LevelIcon", 0, 0), ("LevelIcon.light", 0, 0),
         ("LevelLock", 0, 0), ("LevelPage.flipPrev", 0, 0), ("LevelPage.flipNext", 0, 0), ("LevelPage.MenuButton", 0, 0),
-        // Part 3.4 menu and high-score pages.
+        // Menu and high-score pages.
         ("MenuPage.bg", 0, 0), ("MenuPage.Icon", 0, 0), ("MenuPage.PlayButton", 0, 0), ("MenuPage.SoundBtn", 0, 0), ("MenuPage.SoundX", 0, 0),
         ("MenuPage.RankBtn", 0, 0), ("HighPage.RankButtom", 0, 0), ("HighPage.PlayButtom", 0, 0), ("HighPage.MenuButtom", 0, 0),
         ("HighPage.ButtonBg", 0, 0), ("HighPage.FeedBackBtn", 0, 0),
-        // Part 3.9 update view, Part 4.6 floating advert, Part 3.5 fireworks.
+        // Update view, floating advert, fireworks.
         ("UpdateView.Bg", 0, 0), ("UpdateView.UpdateTxt", 0, 0), ("UpdateView.Loading_Link", 0, 0),
         ("FlowAds.frame", 0, 0), ("FlowAds.Btn", 0, 0), ("FlowAds.ImageAnim", 0, 0),
         ("FireCracker.Bombs.0", 0, 0), ("FireCracker.Bombs.1", 0, 0),

@@ -27,7 +27,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void The_24_effects_carry_the_ids_and_field_names_of_part_5_3()
+    public void The_24_effects_carry_the_sound_players_ids_and_field_names()
     {
         Assert.Equal(Enumerable.Range(1, 24), SoundCatalog.Effects.Select(c => c.Id));
         Assert.Equal("ButtonClip", SoundCatalog.Effects[0].Field);

@@ -176,7 +176,7 @@ public static class BallPatterns
 
     private static float HeartSdf(float x, float y)
     {
-        // Inigo Quilez's exact heart, tip at the origin, lobes up to y = 1.
+        // Exact distance to a heart, tip at the origin, lobes up to y = 1.
         x = MathF.Abs(x);
         if (y + x > 1)
             return MathF.Sqrt((x - 0.25f) * (x - 0.25f) + (y - 0.75f) * (y - 0.75f)) - MathF.Sqrt(2) / 4;

@@ -13,7 +13,7 @@ namespace Orvenda.AssetForge.Art;
 /// </summary>
 public static class FontArt
 {
-    /// <summary>The character set of Part 1.10, in glyph-index order (A = 0 ... space = 67).</summary>
+    /// <summary>The bitmap text's character set, in glyph-index order (A = 0 ... space = 67).</summary>
     public const string Charset = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789,.!?: ";
 
     /// <summary>How one bitmap font looks.</summary>

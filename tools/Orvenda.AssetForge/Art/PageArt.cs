@@ -351,7 +351,7 @@ public static class PageArt
         {
             Ui.Text(ctx, c, "New levels!", 30, 190, 20, true, 360, new SKColor(0xFF, 0xF4, 0x9A), new SKColor(0xFF, 0x9A, 0x1E), new SKColor(0x5A, 0x22, 0x06), 2.8f);
             Ui.Ink(ctx, c, "Updating, please wait...", 17, 190, 50, 360);
-        }, "The update message (UpdateTxt), painted; the spinner goes 100 above the view's centre in the spec, so place this below it.");
+        }, "The update message (UpdateTxt), painted; the view's spinner turns 100 above its centre, so place this below it.");
         ctx.Picture("update", "UpdateView.Loading_Link", 96, 96, c =>
         {
             c.Scale(1.5f);
@@ -429,7 +429,7 @@ public static class PageArt
         var n = kind == 1 ? 28 : 22;
         var radius = 88 * (1 - MathF.Pow(1 - t, 2.2f));
         var fade = t < 0.7f ? 1 : 1 - (t - 0.7f) / 0.3f;
-        if (t < 0.25f) Draw.Glow(c, cx, cy, 40 + 60 * t, col[1], 0.9f * (1 - t * 4));
+        if (t < 0.3f) Draw.Glow(c, cx, cy, 45 + 80 * t, col[1], MathF.Min(1, 1.2f * (1 - t / 0.3f)));
         for (var i = 0; i < n; i++)
         {
             var a = i * MathF.PI * 2 / n + rng.Range(-0.05f, 0.05f);
@@ -438,20 +438,19 @@ public static class PageArt
             var x = cx + MathF.Cos(a) * r;
             var y = cy + MathF.Sin(a) * r + t * t * 16;
             var cc = Palette.Mix(col[0], col[1], (i % 3) / 2f);
-            if (kind == 1)
+            if (kind != 2)
             {
-                var r0 = MathF.Max(0, r - 34 * (1 - t * 0.5f));
-                using var tr = Draw.Stroke(Palette.A(cc, 0.75f * fade), 2.4f * (1 - t * 0.6f));
-                tr.Shader = Draw.Horizontal(0, 1, [cc, cc]);
+                var r0 = MathF.Max(0, r - (kind == 1 ? 34 : 18) * (1 - t * 0.5f));
+                using var tr = Draw.Stroke(Palette.A(cc, 0.8f * fade), 3.2f * (1 - t * 0.6f));
                 c.DrawLine(cx + MathF.Cos(a) * r0, cy + MathF.Sin(a) * r0 + t * t * 16, x, y, tr);
             }
-            Draw.Glow(c, x, y, 7 * (1 - t * 0.5f) + 2, cc, 0.8f * fade);
-            using var p = Draw.Fill(Palette.A(Palette.Light(cc, 0.6f), fade));
-            c.DrawCircle(x, y, 2.6f * (1 - t * 0.5f) + 0.6f, p);
+            Draw.Glow(c, x, y, 11 * (1 - t * 0.4f) + 3, cc, 0.9f * fade);
+            using var p = Draw.Fill(Palette.A(Palette.Light(cc, 0.7f), fade));
+            c.DrawCircle(x, y, 3.8f * (1 - t * 0.5f) + 0.8f, p);
             if (kind == 2 && i % 2 == 0)
             {
                 var tw = MathF.Abs(MathF.Sin((t * 9 + i) * 1.3f));
-                using var s = Shapes.Sparkle(x, y, (5 + 4 * tw) * fade);
+                using var s = Shapes.Sparkle(x, y, (7 + 6 * tw) * fade);
                 using var sp2 = Draw.Fill(Palette.A(SKColors.White, fade * tw));
                 c.DrawPath(s, sp2);
             }

@@ -1,6 +1,6 @@
 namespace Orvenda.AssetForge.Sound;
 
-/// <summary>The 24 effect clips of Part 5.3 (id, clip field and file) and the music, with how long each kind must last.</summary>
+/// <summary>The 24 effect clips the sound player knows (id, clip field and file) and the music, with how long each kind must last.</summary>
 public static class SoundCatalog
 {
     /// <summary>One clip: its id (1..24, 0 for the music), field name, shortest and longest acceptable length in seconds.</summary>
