@@ -183,25 +183,42 @@ public static class TableArt
         var bottom = frame >= 2;
         c.Translate(right ? RailDepth : 0, bottom ? RailDepth : 0);
         c.Scale(right ? -1 : 1, bottom ? -1 : 1);
-        // Wood block, then the lip turning the corner as a quarter ring.
+        // The two rails' lips meet inside the corner; the wood fills the outer L, carrying both rails' grain.
+        if (!(bottom && right))
+        {
+            using var sh = new SKPath();
+            sh.AddRect(new SKRect(RailFace, RailFace, RailDepth, RailDepth));
+            using var p = Draw.Fill(Draw.Radial(RailFace, RailFace, 7, [Palette.A(Palette.Shadow, 0.42f), Palette.A(Palette.Shadow, 0)]));
+            c.DrawPath(sh, p);
+        }
+        using (var lipTop = new SKPath())
+        {
+            lipTop.AddRect(new SKRect(18, 18, RailDepth, RailFace));
+            using var p = Draw.Fill(Draw.Vertical(18, RailFace, [Palette.FeltDark, Palette.FeltLight, Palette.Felt, Palette.FeltDark], [0, 0.35f, 0.7f, 1]));
+            c.DrawPath(lipTop, p);
+        }
+        using (var lipLeft = new SKPath())
+        {
+            lipLeft.MoveTo(18, 18); lipLeft.LineTo(RailFace, RailFace); lipLeft.LineTo(RailFace, RailDepth); lipLeft.LineTo(18, RailDepth); lipLeft.Close();
+            using var p = Draw.Fill(Draw.Horizontal(18, RailFace, [Palette.FeltDark, Palette.FeltLight, Palette.Felt, Palette.FeltDark], [0, 0.35f, 0.7f, 1]));
+            c.DrawPath(lipLeft, p);
+        }
+        using (var p = Draw.Stroke(Palette.A(Palette.FeltDeep, 0.7f), 0.8f))
+        {
+            c.DrawLine(RailFace, RailFace - 0.4f, RailDepth, RailFace - 0.4f, p);
+            c.DrawLine(RailFace - 0.4f, RailFace, RailFace - 0.4f, RailDepth, p);
+        }
         using var wood = new SKPath();
         wood.AddRect(new SKRect(0, 0, RailDepth, 20));
         wood.AddRect(new SKRect(0, 0, 20, RailDepth));
         using var woodSolid = wood.Simplify() ?? new SKPath(wood);
-        using (var lip = new SKPath())
-        {
-            lip.AddRect(new SKRect(0, 0, RailFace, RailFace));
-            using var p = Draw.Fill(Draw.Radial(RailFace, RailFace, 10, [Palette.FeltDark, Palette.FeltLight, Palette.FeltDark], [0, 0.5f, 1]));
-            c.DrawPath(lip, p);
-        }
         Draw.Wood(c, woodSolid, 9 + frame, true, 0);
-        using (var p = Draw.Stroke(Palette.A(Palette.WoodDeep, 0.7f), 1f)) c.DrawPath(woodSolid, p);
-        if (!bottom && !right)
+        using (var p = Draw.Fill(Draw.Diagonal(new SKRect(0, 0, 20, 20), [Palette.A(SKColors.White, 0.3f), Palette.A(SKColors.White, 0), Palette.A(Palette.WoodDeep, 0.3f)])))
+            c.DrawPath(woodSolid, p);
+        using (var p = Draw.Stroke(Palette.A(Palette.WoodDeep, 0.75f), 1f))
         {
-            using var sh = new SKPath();
-            sh.AddRect(new SKRect(RailFace, RailFace, RailDepth, RailDepth));
-            using var p = Draw.Fill(Palette.A(Palette.Shadow, 0.2f));
-            c.DrawPath(sh, p);
+            c.DrawLine(20, 19.5f, RailDepth, 19.5f, p);
+            c.DrawLine(19.5f, 20, 19.5f, RailDepth, p);
         }
         Draw.Stud(c, 10, 10, 3.2f);
         c.Restore();

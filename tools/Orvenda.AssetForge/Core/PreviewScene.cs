@@ -57,9 +57,9 @@ public static class PreviewScene
         put("PocketGlow_mc", end.X, end.Y, 5, 1, 0, 0.8f);
         // Rails: left cushion and a top cushion with a gap.
         // Cushion lines: left at x = 30, top at y = 30 with a pocket gap between x = 330 and 420.
-        for (var y = 56f; y < 480; y += 64) put("Table_railLeft", 30, y + 32);
+        for (var y = 36f; y < 480; y += 64) put("Table_railLeft", 30, y + 32);
         put("Table_railCorner", 30 - 10, 30 - 10, 0);
-        for (var x = 56f; x < 306; x += 64) put("Table_railTop", x + 32, 30);
+        for (var x = 36f; x < 306; x += 64) put("Table_railTop", x + 32, 30);
         put("Table_railTopEnd", 318, 30, 1);
         put("Table_railTopEnd", 432, 30, 0);
         for (var x = 444f; x < 800; x += 64) put("Table_railTop", x + 32, 30);
@@ -102,8 +102,7 @@ public static class PreviewScene
         put("BallBaseSilver_mc", 520, 190, 0, 0.65f, -35);
         put("BallShine_mc", 520, 190);
         put("LoadView_mc", 740, 420);
-        put("HUD_mc.TimeParent", 90, 30);
-        put("HUD_mc.ScoreParent", 90, 60);
+        put("HUD_mc", 580, 80);
         put("HUD_mc.pause_btn", 770, 28);
     }
 }
