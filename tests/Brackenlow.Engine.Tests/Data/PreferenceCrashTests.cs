@@ -42,13 +42,14 @@ public class PreferenceCrashTests
             Assert.True(counter >= acknowledged, $"counter {counter} fell behind the acknowledged {acknowledged}");
             if (counter > 0)
             {
-                // A round writes the counter, then its text, then its half: the file is at one of those steps.
+                // A round writes the counter, then its text, then its half, so the three never overtake each other.
+                // How far they trail depends on where earlier kills landed (a restarted writer resumes from them).
                 var text = store.GetString("text");
                 var textCounter = text.Length == 0 ? 0 : int.Parse(text[..text.IndexOf(':')], CultureInfo.InvariantCulture);
-                Assert.InRange(textCounter, counter - 1, counter);
+                Assert.InRange(textCounter, 0, counter);
                 if (textCounter > 0) Assert.Equal(6000 + textCounter.ToString(CultureInfo.InvariantCulture).Length + 1, text.Length);
                 var halfCounter = (int)(store.GetFloat("half") * 2);
-                Assert.InRange(halfCounter, counter - 1, textCounter);
+                Assert.InRange(halfCounter, 0, textCounter);
             }
             previous = counter;
         }
