@@ -153,7 +153,7 @@ public class GameBaseData
     {
         GameConfig.levelList = [];
         LevelConfig.init();
-        var backend = Scene.Current?.Backend;
+        var backend = Brackenlow.Engine.Scene.Current?.Backend;
         ScreenWidth = backend?.WindowWidth ?? 0;
         ScreeHeight = backend?.WindowHeight ?? 0;
         PhoneRatio = ScreenWidth.ToString(CultureInfo.InvariantCulture) + "x" + ScreeHeight.ToString(CultureInfo.InvariantCulture);

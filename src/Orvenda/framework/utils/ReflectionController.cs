@@ -14,7 +14,7 @@ public sealed class ReflectionController
         var signature = string.Join(",", parameterTypes.Select(t => t.FullName));
         if (_cache.TryGetValue((type, methodName, signature), out var cached)) return cached;
         MethodInfo? found = null;
-        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static))
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy))
         {
             if (m.Name != methodName || m.IsGenericMethodDefinition || !SameTypes(m.GetParameters(), parameterTypes)) continue;
             // A method hidden with "new" appears beside the one it hides; the most derived class wins.

@@ -1,0 +1,79 @@
+using Brackenlow.Core.Display;
+using Brackenlow.Core.Utils;
+using Brackenlow.Engine;
+using Orvenda.Scene;
+using Orvenda.Services;
+using EngineScene = Brackenlow.Engine.Scene;
+
+namespace Orvenda.Tests;
+
+/// <summary>
+/// A headless scene on a manual clock with the framework's process-wide state put back to a fresh start:
+/// object ids, the landscape coordinate system, the game data, the level state, the timer group and the
+/// preference shortcuts.
+/// </summary>
+internal sealed class TestWorld : IDisposable
+{
+    public readonly ManualClock Clock = new();
+    public readonly HeadlessBackend Backend = new();
+    public readonly EngineScene Scene;
+
+    public TestWorld(string? preferencesPath = null)
+    {
+        ResetStatics();
+        Scene = new EngineScene(Backend, new SceneOptions { Clock = Clock, Seed = 1, PreferencesPath = preferencesPath });
+        Scene.Step();
+    }
+
+    public static void ResetStatics()
+    {
+        DisplayObject.OBEJCT_ID = 0;
+        GameData.single = null;
+        GameData.IsDebug = false;
+        GameConfig.Reset();
+        LevelConfig.Reset();
+        ServerHosts.Reset();
+        TimerGroup.timers = [];
+        publicMethods.Store = null;
+        publicMethods.LocalNow = () => new DateTime(2025, 6, 15, 12, 0, 0);
+        GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
+        CoordinateSystem.Flash_DesignWidth = 800;
+        CoordinateSystem.Flash_DesignHeight = 480;
+        CoordinateSystem.Scene_DesignWidth = 8;
+        CoordinateSystem.Scene_DesignHeight = 4.8f;
+        CoordinateSystem.Reinit(800, 480);
+        Log.ClearCapture();
+    }
+
+    /// <summary>A stage with the framework's templates, fonts made of tiny in-memory atlases.</summary>
+    public GameStage CreateStage()
+    {
+        var stage = FrameworkTemplates.CreateStage(Scene, Font("font1", 8, 9), Font("font2", 8, 9));
+        return stage;
+    }
+
+    /// <summary>A font whose atlas is a blank picture of <paramref name="columns"/> × <paramref name="rows"/> cells, with no width table.</summary>
+    public static BitmapFont Font(string name, int columns, int rows, float[]? advances = null) =>
+        new(name, new Texture2D(name, new Image(columns * 4, rows * 4)), columns, rows, 20, 25, advances ?? []);
+
+    /// <summary>Steps frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float frame = 1f / 16)
+    {
+        var frames = (int)MathF.Round(seconds / frame);
+        for (var i = 0; i < frames; i++) Step(frame);
+    }
+
+    public void Step(float frame = 1f / 16)
+    {
+        Clock.Advance(frame);
+        Scene.Step();
+    }
+
+    public float Now => Scene.Time.Time;
+
+    public void Dispose()
+    {
+        Scene.Dispose();
+        publicMethods.Store = null;
+    }
+}
