@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
 
 namespace Orvenda.Services;
 
