@@ -1,39 +1,39 @@
 using Brackenlow.Core.Display;
+using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
+using Orvenda.Templates;
 using Orvenda.Services;
+using EngineScene = Brackenlow.Engine.Scene;
 
 namespace Orvenda.Tests;
 
-/// <summary>A headless scene with a stage, on a manual clock, with the landscape design coordinates set.</summary>
+/// <summary>
+/// A headless scene on a manual clock with the framework's process-wide state put back to a fresh start:
+/// object ids, the landscape coordinate system, the game data, the level state, the timer group and the
+/// preference shortcuts.
+/// </summary>
 internal sealed class TestWorld : IDisposable
 {
-    public TestWorld(int windowWidth = 800, int windowHeight = 480)
+    public readonly ManualClock Clock = new();
+    public readonly HeadlessBackend Backend;
+    public readonly EngineScene Scene;
+    private Stage? _stage;
+
+    public TestWorld(string? preferencesPath = null, int windowWidth = 800, int windowHeight = 480)
     {
-        GameData.single = null;
-        GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
-        CoordinateSystem.Flash_DesignWidth = 800;
-        CoordinateSystem.Flash_DesignHeight = 480;
-        CoordinateSystem.Scene_DesignWidth = 8;
-        CoordinateSystem.Scene_DesignHeight = 4.8f;
-        CoordinateSystem.Reinit(800, 480);
-        DisplayObject.OBEJCT_ID = 0;
-        Log.ClearCapture();
+        ResetStatics();
         Backend = new HeadlessBackend(windowWidth, windowHeight);
-        Scene = new Scene(Backend, new SceneOptions { Clock = Clock, Seed = 1 });
-        Stage = Scene.CreateObject("Stage").AddComponent<Stage>();
-        // One frame first, so that game time is past zero as in a running game.
-        Frame();
+        Scene = new EngineScene(Backend, new SceneOptions { Clock = Clock, Seed = 1, PreferencesPath = preferencesPath });
+        Scene.Step();
     }
 
-    public ManualClock Clock { get; } = new();
-    public HeadlessBackend Backend { get; }
-    public Scene Scene { get; }
-    public Stage Stage { get; }
+    /// <summary>A plain stage (no templates), made on first use.</summary>
+    public Stage Stage => _stage ??= Scene.CreateObject("Stage").AddComponent<Stage>();
 
     /// <summary>A new display object of the given kind on a fresh scene object.</summary>
     public T Make<T>(string name = "obj") where T : DisplayObject, new() => Scene.CreateObject(name).AddComponent<T>();
 
-    /// <summary>A display object with a box collider of the given design size.</summary>
+    /// <summary>A display object with a box collider and a sprite of the given design size.</summary>
     public T MakeTouchable<T>(float width, float height, string name = "touch") where T : DisplayObject, new()
     {
         var o = Make<T>(name);
@@ -49,7 +49,7 @@ internal sealed class TestWorld : IDisposable
         Scene.Step();
     }
 
-    /// <summary>Moves the pointer to a design point (the window is the design size unless told otherwise) and sets the button.</summary>
+    /// <summary>Moves the pointer to a design point and sets its button, for the next frame.</summary>
     public void Pointer(float designX, float designY, bool down)
     {
         var vp = Scene.Camera.GetViewport(Backend.WindowWidth, Backend.WindowHeight);
@@ -57,5 +57,55 @@ internal sealed class TestWorld : IDisposable
         Backend.SetPointer(new System.Numerics.Vector2(vp.X + designX * s, vp.Y + designY * s), down);
     }
 
-    public void Dispose() => Scene.Dispose();
+    public static void ResetStatics()
+    {
+        DisplayObject.OBEJCT_ID = 0;
+        GameData.single = null;
+        GameData.IsDebug = false;
+        GameConfig.Reset();
+        LevelConfig.Reset();
+        ServerHosts.Reset();
+        TimerGroup.timers = [];
+        publicMethods.Store = null;
+        publicMethods.LocalNow = () => new DateTime(2025, 6, 15, 12, 0, 0);
+        GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
+        CoordinateSystem.Flash_DesignWidth = 800;
+        CoordinateSystem.Flash_DesignHeight = 480;
+        CoordinateSystem.Scene_DesignWidth = 8;
+        CoordinateSystem.Scene_DesignHeight = 4.8f;
+        CoordinateSystem.Reinit(800, 480);
+        Log.ClearCapture();
+    }
+
+    /// <summary>A stage with the framework's templates, fonts made of tiny in-memory atlases.</summary>
+    public GameStage CreateStage()
+    {
+        var stage = FrameworkTemplates.CreateStage(Scene, Font("font1", 8, 9), Font("font2", 8, 9));
+        return stage;
+    }
+
+    /// <summary>A font whose atlas is a blank picture of <paramref name="columns"/> × <paramref name="rows"/> cells, with no width table.</summary>
+    public static BitmapFont Font(string name, int columns, int rows, float[]? advances = null) =>
+        new(name, new Texture2D(name, new Image(columns * 4, rows * 4)), columns, rows, 20, 25, advances ?? []);
+
+    /// <summary>Steps frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float frame = 1f / 16)
+    {
+        var frames = (int)MathF.Round(seconds / frame);
+        for (var i = 0; i < frames; i++) Step(frame);
+    }
+
+    public void Step(float frame = 1f / 16)
+    {
+        Clock.Advance(frame);
+        Scene.Step();
+    }
+
+    public float Now => Scene.Time.Time;
+
+    public void Dispose()
+    {
+        Scene.Dispose();
+        publicMethods.Store = null;
+    }
 }

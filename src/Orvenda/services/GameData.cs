@@ -1,6 +1,8 @@
+using Brackenlow.Core.Display;
+
 namespace Orvenda.Services;
 
-/// <summary>The single game-data object.</summary>
+/// <summary>The single game-data object, with the start-up values of this game.</summary>
 public class GameData : GameBaseData
 {
     /// <summary>Build switch for testing: native calls become log lines and a few values are forced.</summary>
@@ -10,4 +12,66 @@ public class GameData : GameBaseData
 
     /// <summary>The instance, created on first use.</summary>
     public static GameData getInstance() => single ??= new GameData();
+
+    /// <summary>The start-up step that runs every time the stage starts: leaderboards, platform switches, screen minima and servers.</summary>
+    public override void InitAry()
+    {
+        if (IsDebug) NetAvailable = 1;
+        LeaderNum = 1;
+        HighscoreType = [];
+        if (LeaderNum < 2)
+        {
+            levelMode_Index = 0;
+            scoreMode_Index = 0;
+            HighscoreType = [0];
+        }
+        else if (LeaderNum == 2)
+        {
+            levelMode_Index = 0;
+            scoreMode_Index = 1;
+            HighscoreType = [0, 1];
+        }
+        var boards = Math.Max(1, LeaderNum);
+        HIGHSCORE = [];
+        SubmitHighScore = [];
+        CanSubmitToServer = [];
+        for (var i = 0; i < boards; i++)
+        {
+            HIGHSCORE.Add(0);
+            SubmitHighScore.Add(0);
+            CanSubmitToServer.Add(false);
+        }
+        leaderboardID = ["com.brackenlow.Orvenda.leader"];
+        UmengId = "";
+        ScreenMode = Constant.LANDSCAPE;
+        GameConfig.Platform = Constant.ANDROID;
+        GameConfig.SaveServiceType = Constant.SAVE_LEVELMODE;
+        ScreenAlign = Constant.SCREENALIGNLEFT;
+        if (ScreenMode == Constant.LANDSCAPE)
+        {
+            ScreenAdaptation.min_width = 800;
+            ScreenAdaptation.min_height = 480;
+            ScreenAdaptation.min_main_ad_width = 800;
+            ScreenAdaptation.min_main_ad_height = 480;
+        }
+        else
+        {
+            ScreenAdaptation.min_width = 480;
+            ScreenAdaptation.min_height = 700;
+            ScreenAdaptation.min_main_ad_width = 480;
+            ScreenAdaptation.min_main_ad_height = 700;
+        }
+        // Both ratios are short side over long side, whichever way the screen is held.
+        ScreenAdaptation.maxRatio = ShortOverLong(ScreenAdaptation.min_width, ScreenAdaptation.min_height);
+        ScreenAdaptation.MainAdShowRatio = ShortOverLong(ScreenAdaptation.min_main_ad_width, ScreenAdaptation.min_main_ad_height);
+        needloadWeb_Config = false;
+        ServerHost = ServerHosts.DataServer;
+        ConfigFilePath = "GameConfig/Kestrune/";
+        ImagesFilePath = "";
+        appId = 69;
+        config_json_name = "levels_web_test.txt";
+        base.InitAry();
+    }
+
+    private static float ShortOverLong(float a, float b) => MathF.Min(a, b) / MathF.Max(a, b);
 }

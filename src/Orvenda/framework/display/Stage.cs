@@ -1,6 +1,124 @@
+using Brackenlow.Core.Fonts;
+using Brackenlow.Core.Utils;
+using Brackenlow.Engine;
+using Orvenda.Services;
+using Timer = Brackenlow.Core.Utils.Timer;
+
 namespace Brackenlow.Core.Display;
 
-/// <summary>The root display container of the scene, owner of everything global.</summary>
+/// <summary>
+/// The root display container of the scene and the owner of everything global: the object templates other code
+/// copies, fresh empty scene objects, the debug trace and the start-up sequence. The scene holds one, a
+/// <see cref="GameStage"/>.
+/// </summary>
 public class Stage : DisplayObjectContainer
 {
+    /// <summary>Template of the configuration download view.</summary>
+    public Prefab? updateView_link;
+
+    /// <summary>An empty scene object: everything made at run time (loaders, timers, bridges) lives on a copy.</summary>
+    public Prefab? emptyObject_link;
+
+    /// <summary>Template of bitmap-font text.</summary>
+    public Prefab? ImageText_link;
+
+    /// <summary>Template of the tip window.</summary>
+    public Prefab? Tip_link;
+
+    /// <summary>Template of the popup dialog.</summary>
+    public Prefab? PopAd_link;
+
+    /// <summary>Template of the line-drawing object.</summary>
+    public Prefab? Graphics_link;
+
+    /// <summary>Page templates; the template of page id i is element i − 1.</summary>
+    public Prefab[] Pages = [];
+
+    /// <summary>Never created; disposed if present when the online configuration arrives.</summary>
+    public Timer? UpdateEventTimer;
+
+    /// <summary>The one-shot timer that defers the server work after start-up.</summary>
+    public Timer? DelayTimer;
+
+    /// <summary>Seconds from start-up to the server work.</summary>
+    public const float ServiceDelay = 0.3f;
+
+    /// <summary>The page template at <paramref name="ID"/>.</summary>
+    public Prefab getPageTemplate(int ID) => Pages[ID];
+
+    /// <summary>A new empty scene object.</summary>
+    public GameObject GetObject() => Scene.Instantiate(Require(emptyObject_link, nameof(emptyObject_link)));
+
+    /// <summary>
+    /// A new copy of a template by name: "Object" an empty scene object, "Font" a bitmap-font text, "Graphics" a
+    /// line-drawing object, "Tip" and "PopAd" their windows' display objects. Any other name (names are compared
+    /// exactly) gives none.
+    /// </summary>
+    public object? GetInstantiateObject(string Type) => Type switch
+    {
+        "Object" => GetObject(),
+        "Font" => Copy<ImageText>(ImageText_link, nameof(ImageText_link)),
+        "Tip" => Copy<DisplayObject>(Tip_link, nameof(Tip_link)),
+        "PopAd" => Copy<DisplayObject>(PopAd_link, nameof(PopAd_link)),
+        "Graphics" => Copy<Graphics>(Graphics_link, nameof(Graphics_link)),
+        _ => null,
+    };
+
+    private T Copy<T>(Prefab? link, string field) where T : class
+    {
+        var prefab = Require(link, field);
+        return Scene.Instantiate(prefab).GetComponent<T>()
+            ?? throw new InvalidOperationException($"The template {prefab.Name} of {field} carries no {typeof(T).Name}.");
+    }
+
+    private static Prefab Require(Prefab? link, string field) =>
+        link ?? throw new InvalidOperationException($"The stage's {field} is not set.");
+
+    /// <summary>Writes <paramref name="msg"/> to the log when <paramref name="debugPrint"/> equals <see cref="GameData.IsDebug"/>.</summary>
+    public static void Trace(object? msg, bool debugPrint)
+    {
+        if (debugPrint != GameData.IsDebug) return;
+        Log.Debug(msg?.ToString() ?? "");
+    }
+
+    // ---- start-up -----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The start-up sequence, run once when the stage object starts: the game data's start values, the device
+    /// identifier, the stored settings and progress (once per process), and the deferred server work.
+    /// </summary>
+    public virtual void Init()
+    {
+        var data = GameData.getInstance();
+        data.InitAry();
+        if (GameConfig.Platform != Constant.IPHONE) data.Phone_UUID = DeviceIdentity.GetUniqueIdentifier();
+        if (GameData.IsDebug) data.Phone_UUID = "korvu";
+        if (!data.Init)
+        {
+            data.Init = true;
+            data.InitGameData();
+        }
+        var timer = GetObject().AddComponent<Timer>();
+        addChild(timer, true, "");
+        timer.init(Timer.TIMER_LOOP_TIMES, ServiceDelay, 1, null);
+        timer.addEventListener(TimerEvent.TIMER_COMPLETE, CheckServiceData);
+        DelayTimer = timer;
+        timer.start();
+        Log.Debug("GameData.getInstance().needloadWeb_Config==" + data.needloadWeb_Config);
+    }
+
+    /// <summary>The server work, <see cref="ServiceDelay"/> seconds after start-up.</summary>
+    public virtual void CheckServiceData()
+    {
+        DelayTimer?.Dispose();
+        DelayTimer = null;
+    }
+
+    /// <summary>Clears the handlers and disposes the whole display tree and the scene object.</summary>
+    public override void Dispose()
+    {
+        if (deleted) return;
+        clearEvents();
+        base.Dispose();
+    }
 }

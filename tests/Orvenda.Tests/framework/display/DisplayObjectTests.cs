@@ -236,7 +236,7 @@ public class DisplayObjectTests
     [Fact]
     public void Mouse_coordinates_follow_the_pointer_through_the_camera()
     {
-        using var world = new TestWorld(1200, 600);
+        using var world = new TestWorld(windowWidth: 1200, windowHeight: 600);
         var o = world.Make<Sprite>();
         world.Stage.addChild(o, true, "");
         o.x = 100;

@@ -134,7 +134,7 @@ public class PointerInputTests
     [Fact]
     public void Presses_land_right_in_a_window_with_bars()
     {
-        var world = new TestWorld(1000, 1000);
+        var world = new TestWorld(windowWidth: 1000, windowHeight: 1000);
         using var _ = world;
         var box = world.MakeTouchable<InteractiveObject>(40, 40, "box");
         world.Stage.addChild(box, true, "");
