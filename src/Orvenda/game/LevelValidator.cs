@@ -356,21 +356,34 @@ public static class LevelValidator
     private static void CheckLanes(List<(Vector2 p, float t)> samples, List<string> problems)
     {
         var need = 2 * BALL_RADIUS + LANE_MARGIN;
+        var (worst, a, b) = ClosestLanes(samples);
+        if (worst < need)
+            problems.Add($"two lanes of the path come {worst:0} units apart near ({Num(a.X)},{Num(a.Y)}) and ({Num(b.X)},{Num(b.Y)}); balls need {need:0}");
+    }
+
+    /// <summary>
+    /// The least distance between two parts of a path that lie more than <see cref="SAME_STRETCH"/> apart along
+    /// the track: how close neighbouring lanes come.
+    /// </summary>
+    public static float MinLaneDistance(List<Point> points) =>
+        points.Count < 2 ? float.MaxValue : ClosestLanes(Resample(points, SampleStep, out _)).distance;
+
+    private static (float distance, Vector2 a, Vector2 b) ClosestLanes(List<(Vector2 p, float t)> samples)
+    {
         var worst = float.MaxValue;
         (Vector2 a, Vector2 b) where = default;
         for (var i = 0; i < samples.Count; i++)
             for (var j = i + 1; j < samples.Count; j++)
             {
                 if (samples[j].t - samples[i].t <= SAME_STRETCH) continue;
-                var d = Vector2.Distance(samples[i].p, samples[j].p);
+                var d = Vector2.DistanceSquared(samples[i].p, samples[j].p);
                 if (d < worst)
                 {
                     worst = d;
                     where = (samples[i].p, samples[j].p);
                 }
             }
-        if (worst < need)
-            problems.Add($"two lanes of the path come {worst:0} units apart near ({Num(where.a.X)},{Num(where.a.Y)}) and ({Num(where.b.X)},{Num(where.b.Y)}); balls need {need:0}");
+        return (MathF.Sqrt(worst), where.a, where.b);
     }
 
     private static void CheckBends(List<(Vector2 p, float t)> samples, List<string> problems)
