@@ -25,6 +25,10 @@ public static class TablePainter
     /// <summary>Paints the table at <paramref name="scale"/> image pixels per design pixel.</summary>
     public static Image Paint(LevelInfo info, List<Point> path, float scale) => PaintCanvas(info, path, scale).ToImage();
 
+    /// <summary>The table as a texture for the background template.</summary>
+    public static Texture2D PaintTexture(LevelInfo info, List<Point> path, float scale) =>
+        new("backGroudimg_mc", Paint(info, path, scale));
+
     /// <summary>As <see cref="Paint"/>, leaving the canvas open for more drawing (previews).</summary>
     public static TableCanvas PaintCanvas(LevelInfo info, List<Point> path, float scale)
     {

@@ -39,4 +39,18 @@ public class TablePainterTests
 
         Assert.Equal(6, colours.Distinct().Count());
     }
+
+    [Fact]
+    public void ALevelCanBeShownByItselfForReview()
+    {
+        var scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Seed = 1 });
+
+        var go = LevelReview.Show(scene, LevelFiles.Read("l13_trace2_path12"), scale: 1f);
+        scene.Step();
+
+        var sprite = go.GetComponent<SpriteRenderer>()!;
+        Assert.Equal((800, 480), (sprite.Texture!.Width, sprite.Texture.Height));
+        Assert.Equal(new System.Numerics.Vector2(8f, 4.8f), sprite.Size);
+        Assert.Throws<LevelFileException>(() => LevelReview.Show(scene, "{}"));
+    }
 }
