@@ -12,7 +12,7 @@ namespace Orvenda.Game;
 public static class TablePainter
 {
     /// <summary>Half width of the groove's floor: a ball and a little play.</summary>
-    public const float GROOVE_HALF_WIDTH = LevelValidator.BALL_RADIUS + 2.5f;
+    public const float GROOVE_HALF_WIDTH = LevelValidator.BALL_RADIUS + 1.5f;
 
     /// <summary>Radius of the pocket hole at the end of the track.</summary>
     public const float POCKET_RADIUS = 25f;
@@ -68,13 +68,13 @@ public static class TablePainter
         var edge = 1f / canvas.Scale;
         canvas.ShadeField(field, (d, x, y) =>
         {
-            if (d > GROOVE_HALF_WIDTH + 8) return (felt, 0f);
+            if (d > GROOVE_HALF_WIDTH + 6.5f) return (felt, 0f);
             // Outside the rim: a soft shadow the raised rim throws on the cloth.
-            if (d > GROOVE_HALF_WIDTH + 3)
-                return (Vector3.Zero, 0.18f * (1 - (d - GROOVE_HALF_WIDTH - 3) / 5f));
+            if (d > GROOVE_HALF_WIDTH + 2.5f)
+                return (Vector3.Zero, 0.18f * (1 - (d - GROOVE_HALF_WIDTH - 2.5f) / 4f));
             if (d > GROOVE_HALF_WIDTH)
             {
-                var band = TableCanvas.Coverage(GROOVE_HALF_WIDTH + 3 - d, edge);
+                var band = TableCanvas.Coverage(GROOVE_HALF_WIDTH + 2.5f - d, edge);
                 return (rim, band);
             }
             // The floor is darkest along the walls, where the rim shades it.
