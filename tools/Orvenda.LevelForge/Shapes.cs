@@ -95,11 +95,9 @@ internal static class Shapes
         var first = 6 * wave / 2 + wave / 4;
         var p = new PathBuilder(815, 380, 180)
             .Curve(t => (815 - t, 380 + amp * Math.Sin(2 * Math.PI * t / wave)), 0, first);
-        var (x0, y0) = (p.X, p.Y);
         p.Arc(60, 180);
         var (x1, y1) = (p.X, p.Y);
         p.Curve(t => (x1 + t, y1 - amp * (1 - Math.Cos(2 * Math.PI * t / wave))), 0, 5 * wave / 2 + 60);
-        _ = (x0, y0);
         return new Shape("path7", 6, p, 400, 100, "waves");
     }
 

@@ -18,6 +18,9 @@ internal static class TableGeometry
     private static readonly Line TopLeftHalfAfterLeft = new(52, 28, 372, 28, 0);
     private static readonly Line TopRightHalf = new(428, 28, 776, 28, 1);
     private static readonly Line TopRightHalfBeforeRight = new(428, 28, 748, 28, 0);
+
+    // Kind 1 stops its top cushion short of the corner where the pause button sits, yet stretches it on a wider screen.
+    private static readonly Line TopRightHalfBeforePause = new(428, 28, 748, 28, 1);
     private static readonly Line BottomLeftHalf = new(24, 452, 372, 452, 0);
     private static readonly Line BottomLeftHalfAfterLeft = new(52, 452, 372, 452, 0);
     private static readonly Line BottomRightHalf = new(428, 452, 776, 452, 1);
@@ -26,7 +29,7 @@ internal static class TableGeometry
     /// <summary>Lines 1, 2 and 3 of a kind.</summary>
     public static Line[] For(int kind) => kind switch
     {
-        1 => [Left, TopLeftHalfAfterLeft, TopRightHalfBeforeRight with { Adapt = 1, X2 = 748 }],
+        1 => [Left, TopLeftHalfAfterLeft, TopRightHalfBeforePause],
         2 => [TopLeftHalf, TopRightHalf, Unused],
         3 => [BottomLeftHalf, BottomRightHalfBeforeRight, Right],
         4 => [TopLeftHalf, TopRightHalfBeforeRight, Right],
