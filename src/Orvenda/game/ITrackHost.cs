@@ -8,7 +8,8 @@ namespace Orvenda.Game;
 /// </summary>
 /// <remarks>
 /// The game page and the resource loader implement this; tests and the level review use small stand-ins. Every
-/// call comes from the frame loop, and the loader's callbacks must come later from the frame loop too.
+/// call comes from the frame loop; the loader's callbacks come from the frame loop too, later or (for a
+/// built-in file) before the read returns.
 /// </remarks>
 public interface ITrackHost
 {
@@ -19,8 +20,8 @@ public interface ITrackHost
     IDisposable? ShowLoadingView(DisplayObjectContainer? container);
 
     /// <summary>
-    /// Starts reading <paramref name="fileName"/> (the level file with ".txt") as text; later exactly one of the
-    /// callbacks runs. Disposing the result releases the loader.
+    /// Starts reading <paramref name="fileName"/> (the level file with ".txt") as text; exactly one of the
+    /// callbacks runs, possibly before this returns. Disposing the result releases the loader.
     /// </summary>
     IDisposable ReadLevelFile(string fileName, bool check, bool isResources, Action<string> completed, Action failed);
 

@@ -82,7 +82,10 @@ public class Track : EventDispatcherBase
         }
         _loading = true;
         Loading_object = _host.ShowLoadingView(container_mc);
-        Http = _host.ReadLevelFile(entry.levelFile + ".txt", entry.Check, entry.isResources, OnLoaded, OnLoadError);
+        var request = _host.ReadLevelFile(entry.levelFile + ".txt", entry.Check, entry.isResources, OnLoaded, OnLoadError);
+        // A built-in file may arrive before the read returns; the loader is then released at once.
+        if (_loading) Http = request;
+        else request.Dispose();
     }
 
     private void OnLoaded(string text)

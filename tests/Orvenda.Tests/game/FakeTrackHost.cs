@@ -13,6 +13,9 @@ public sealed class FakeTrackHost : ITrackHost
     public Action? Fail;
     public int Draws;
 
+    /// <summary>Text handed over before the read returns, as a built-in file is.</summary>
+    public string? AnswerAtOnce;
+
     public TrackLevelEntry? GetLevelEntry(int level)
     {
         Calls.Add("entry " + level);
@@ -30,6 +33,7 @@ public sealed class FakeTrackHost : ITrackHost
         Calls.Add($"read {fileName} {check} {isResources}");
         Complete = completed;
         Fail = failed;
+        if (AnswerAtOnce is not null) completed(AnswerAtOnce);
         return new Disposer(() => Calls.Add("loader released"));
     }
 

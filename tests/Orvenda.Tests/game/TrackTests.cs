@@ -210,4 +210,22 @@ public class TrackTests
         Assert.Equal(0, raised);
         Assert.Equal(["spinner removed", "loader released"], host.Calls.Skip(3));
     }
+
+    [Fact]
+    public void AFileThatArrivesBeforeTheReadReturnsStillReleasesTheLoader()
+    {
+        LevelDefs.getInstance().Dispose();
+        var host = new FakeTrackHost { AnswerAtOnce = LevelFiles.Read("l1_trace1_path1") };
+        var track = new Track(null, 1, host);
+        var raised = 0;
+        track.addEventListener(Track.TRACK_CREATE_COMPLETED, () => raised++);
+
+        track.LoadLevel();
+
+        Assert.Equal(1, raised);
+        Assert.Equal(1, host.Calls.Count(c => c == "loader released"));
+        Assert.Null(track.Http);
+        Assert.Null(track.Loading_object);
+        LevelDefs.getInstance().Dispose();
+    }
 }
