@@ -64,10 +64,10 @@ internal static class Shapes
     // Round spiral with the pocket at its heart; the launcher stands off to the left.
     private static Shape Path4()
     {
-        const double cx = 520, cy = 245;
-        var p = new PathBuilder(362, -30, 90).LineToY(cy)
-            .Curve(Spiral(cx, cy, 158, 158, 36, 36, Math.PI, -3.25 * Math.PI), Math.PI, -3.25 * Math.PI);
-        return new Shape("path4", 3, p, 160, 300, "snail");
+        const double cx = 490, cy = 245;
+        var p = new PathBuilder(cx - 228, -30, 90).LineToY(cy)
+            .Curve(Spiral(cx, cy, 228, 158, 120, 56, Math.PI, -2.5 * Math.PI), Math.PI, -2.5 * Math.PI);
+        return new Shape("path4", 3, p, 125, 300, "snail");
     }
 
     // Long sweep up the right cushion and along the top, folding into an S in front of the launcher.
@@ -131,11 +131,10 @@ internal static class Shapes
     // Rises from a hole in the middle and spirals outwards to a pocket near the open right side.
     private static Shape Path11()
     {
-        const double cx = 340, cy = 250;
+        const double cx = 350, cy = 250;
         var p = new PathBuilder(cx + 40, cy, 90)
-            .Curve(Spiral(cx, cy, 40, 40, 168, 168, 0, 4 * Math.PI), 0, 4 * Math.PI)
-            .Arc(168, 100);
-        return new Shape("path11", 5, p, 650, 250, "unwinding spiral");
+            .Curve(Spiral(cx, cy, 40, 40, 240, 175, 0, 4.5 * Math.PI), 0, 4.5 * Math.PI);
+        return new Shape("path11", 5, p, 700, 250, "unwinding spiral");
     }
 
     // Two spirals side by side: out of a hole on the left, across, and into the pocket on the right.
