@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Text.Json;
+using Brackenlow.Core.Display;
+using Brackenlow.Core.Utils;
+using Brackenlow.Engine;
+using Orvenda.Services;
+
+namespace Orvenda.Game;
+
+/// <summary>
+/// Reads a level file ("trackinfo", "baseinfo", "polyline") into a <see cref="LevelInfo"/> and one
+/// <see cref="SvgPath"/>.
+/// </summary>
+/// <remarks>
+/// Everything is read and checked before the record is touched, so a refused file leaves the record as it was.
+/// A refused file throws <see cref="LevelFileException"/> with a reason that names the key.
+/// </remarks>
+public class SvgParser
+{
+    /// <summary>Colour names of the "ballcolors" text; the index is the colour index.</summary>
+    public static readonly string[] COLOR_NAMES =
+        ["red", "green", "blue", "purple", "orange", "brown", "black", "yellow", "white", "silver"];
+
+    /// <summary>
+    /// Largest coordinate accepted in a path. The marker walk steps one unit at a time, so a point far out of any
+    /// screen would make it run for ages or lose all float precision.
+    /// </summary>
+    public const float MAX_COORDINATE = 100000f;
+
+    /// <summary>Longest path accepted, for the same reason; a full table holds a few thousand units.</summary>
+    public const float MAX_TRACK_LENGTH = 200000f;
+
+    /// <summary>The parsed paths; parsing a level file appends exactly one.</summary>
+    public List<SvgPath> paths = [];
+
+    /// <summary>Parses into the shared record with the screen's landscape shift.</summary>
+    public SvgParser(JsonElement json)
+        : this(json, LevelDefs.getInstance().levelInfo, ScreenAdaptation.LandMove_x,
+            GameData.getInstance().ScreenMode == Constant.LANDSCAPE)
+    {
+    }
+
+    /// <summary>Parses into <paramref name="info"/>; <paramref name="landscape"/> decides whether "alignmentright" is read.</summary>
+    /// <exception cref="LevelFileException">The file is refused; <paramref name="info"/> is unchanged.</exception>
+    public SvgParser(JsonElement json, LevelInfo info, float landMoveX, bool landscape)
+    {
+        if (json.ValueKind != JsonValueKind.Object) throw new LevelFileException("the level file is not a JSON object");
+        var trackinfo = Section(json, "trackinfo");
+        var baseinfo = Section(json, "baseinfo");
+        var polyline = Section(json, "polyline");
+
+        var kind = Int(trackinfo, "trackinfo", "track");
+        var alignRight = landscape && Int(trackinfo, "trackinfo", "alignmentright") == 1;
+        var adapt = new int[3];
+        var lines = new Point[6];
+        for (var l = 0; l < 3; l++)
+        {
+            var name = "trackline" + (l + 1);
+            adapt[l] = Int(trackinfo, "trackinfo", name + "adapt");
+            lines[2 * l] = new Point(Int(trackinfo, "trackinfo", name + "p1_x"), Int(trackinfo, "trackinfo", name + "p1_y"));
+            lines[2 * l + 1] = new Point(Int(trackinfo, "trackinfo", name + "p2_x"), Int(trackinfo, "trackinfo", name + "p2_y"));
+        }
+
+        var totalBalls = Int(baseinfo, "baseinfo", "totalballs");
+        var dispenseSpeed = Decimal(baseinfo, "baseinfo", "dispensespeed");
+        var specialChance = Decimal(baseinfo, "baseinfo", "specialballchance");
+        var time = Int(baseinfo, "baseinfo", "time");
+        var colors = ParseColors(Text(baseinfo, "baseinfo", "ballcolors"));
+
+        if (Text(polyline, "polyline", "stroke").Length == 0)
+            throw new LevelFileException("polyline.stroke must hold at least one character");
+        var pointsText = Text(polyline, "polyline", "points");
+        var back = new Point(Int(polyline, "polyline", "tracebackpox_x"), Int(polyline, "polyline", "tracebackpox_y"));
+        var shooter = new Point(Int(polyline, "polyline", "shooterposition_x"), Int(polyline, "polyline", "shooterposition_y"));
+        var pocket = new Point(Int(polyline, "polyline", "pocketpostion_x"), Int(polyline, "polyline", "pocketpostion_y"));
+
+        // An empty list cannot make a ball; one distinct colour can never satisfy the no-three-in-a-row redraw.
+        if (colors.Count == 0) throw new LevelFileException("baseinfo.ballcolors names no known colour");
+        if (colors.Distinct().Count() < 2)
+            throw new LevelFileException("baseinfo.ballcolors needs at least two different colours");
+
+        // The flag is only ever set here, so a record that already carries it keeps shifting.
+        var shifted = info.alignmentright || alignRight;
+        var shift = shifted ? landMoveX : 0f;
+        var path = new SvgPath { points = ParsePoints(pointsText, shift) };
+        CheckPath(path.points);
+
+        info.track = kind;
+        if (alignRight) info.alignmentright = true;
+        info.trackline1adapt = adapt[0];
+        info.trackline2adapt = adapt[1];
+        info.trackline3adapt = adapt[2];
+        if (shifted)
+        {
+            lines[1].x += landMoveX;
+            for (var i = 2; i < 6; i++) lines[i].x += landMoveX;
+        }
+        for (var l = 0; l < 3; l++)
+            if (adapt[l] == 1) lines[2 * l + 1].x += landMoveX;
+        info.trackline1p1 = lines[0];
+        info.trackline1p2 = lines[1];
+        info.trackline2p1 = lines[2];
+        info.trackline2p2 = lines[3];
+        info.trackline3p1 = lines[4];
+        info.trackline3p2 = lines[5];
+
+        info.totalBalls = totalBalls;
+        info.dispenseSpeed = dispenseSpeed;
+        info.specialBallChance = specialChance;
+        info.time = time;
+        info.ballColors = colors;
+
+        back.x += shift;
+        shooter.x += shift;
+        pocket.x += shift;
+        info.traceBackPos = back;
+        info.shooterPosition = shooter;
+        info.pocketPostion = pocket;
+
+        paths.Add(path);
+    }
+
+    /// <summary>Parses level file text into <paramref name="info"/>.</summary>
+    /// <exception cref="LevelFileException">The text is not JSON or the file is refused.</exception>
+    public static SvgParser FromText(string text, LevelInfo info, float landMoveX, bool landscape)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException("the level file is not valid JSON: " + e.Message, e);
+        }
+        using (doc) return new SvgParser(doc.RootElement, info, landMoveX, landscape);
+    }
+
+    /// <summary>
+    /// The points text: items split on single spaces; an item without a comma, or with other than two parts, is
+    /// skipped. A part that is not a finite decimal number refuses the file, because dropping it would bend the track.
+    /// </summary>
+    public static List<Point> ParsePoints(string text, float shiftX)
+    {
+        var points = new List<Point>();
+        foreach (var item in text.Split(' '))
+        {
+            if (!item.Contains(',')) continue;
+            var parts = item.Split(',');
+            if (parts.Length != 2 || parts[0] == " " || parts[1] == " ") continue;
+            if (!TryNumber(parts[0], out var x) || !TryNumber(parts[1], out var y))
+                throw new LevelFileException($"polyline.points: \"{item}\" is not two numbers");
+            points.Add(new Point(x + shiftX, y));
+        }
+        return points;
+    }
+
+    /// <summary>The "ballcolors" text as colour indices; unknown names are skipped with a trace line.</summary>
+    public static List<int> ParseColors(string text)
+    {
+        var colors = new List<int>();
+        foreach (var name in text.Split('|'))
+        {
+            var index = System.Array.IndexOf(COLOR_NAMES, name);
+            if (index < 0)
+            {
+                Log.Debug("SvgParser:error=============ballcolors=" + name + "=undefind");
+                continue;
+            }
+            colors.Add(index);
+        }
+        return colors;
+    }
+
+    private static void CheckPath(List<Point> points)
+    {
+        // Both the marker walk and the position lookup start from the first segment.
+        if (points.Count < 2)
+            throw new LevelFileException($"polyline.points has {points.Count} usable point(s); a path needs at least 2");
+        var length = 0f;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            if (MathF.Abs(p.x) > MAX_COORDINATE || MathF.Abs(p.y) > MAX_COORDINATE)
+                throw new LevelFileException($"polyline.points: point {i + 1} ({p.x},{p.y}) lies too far out");
+            if (i > 0) length += Point.distance(points[i - 1], p);
+        }
+        if (length > MAX_TRACK_LENGTH)
+            throw new LevelFileException($"polyline.points: the path is {length:0} units long, more than {MAX_TRACK_LENGTH:0}");
+    }
+
+    private static bool TryNumber(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static JsonElement Section(JsonElement root, string key)
+    {
+        if (!root.TryGetProperty(key, out var v)) throw new LevelFileException($"missing key \"{key}\"");
+        if (v.ValueKind != JsonValueKind.Object) throw new LevelFileException($"\"{key}\" must be a JSON object");
+        return v;
+    }
+
+    private static int Int(JsonElement section, string sectionName, string key)
+    {
+        if (!section.TryGetProperty(key, out var v)) throw new LevelFileException($"missing key {sectionName}.{key}");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i))
+            throw new LevelFileException($"{sectionName}.{key} must be a JSON integer");
+        return i;
+    }
+
+    private static string Text(JsonElement section, string sectionName, string key)
+    {
+        if (!section.TryGetProperty(key, out var v)) throw new LevelFileException($"missing key {sectionName}.{key}");
+        if (v.ValueKind != JsonValueKind.String) throw new LevelFileException($"{sectionName}.{key} must be a JSON string");
+        return v.GetString() ?? "";
+    }
+
+    private static float Decimal(JsonElement section, string sectionName, string key)
+    {
+        var s = Text(section, sectionName, key);
+        if (!TryNumber(s, out var value))
+            throw new LevelFileException($"{sectionName}.{key} must hold a decimal number, not \"{s}\"");
+        return value;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Orvenda.LevelForge;
+
+/// <summary>
+/// The 37 built-in levels in order, and the ball supply of each. Difficulty rises with the level number
+/// through the supply alone: more colours, more balls, a faster chain, a little more chance of a special ball,
+/// and a clock that grows more slowly than the work.
+/// </summary>
+internal static class LevelPlan
+{
+    /// <summary>Level file names, level 1 first.</summary>
+    public static readonly string[] FileNames =
+    [
+        "l1_trace1_path1", "l2_trace1_path2", "l3_trace2_path3", "l4_trace3_path4", "l5_trace4_path5",
+        "l6_trace5_path6", "l7_trace6_path7", "l8_trace1_path8", "l9_trace3_path9", "l10_trace4_path10",
+        "l11_trace4_path10", "l12_trace5_path11", "l13_trace2_path12", "l14_trace6_path13", "l15_trace3_path14",
+        "l16_trace1_path1", "l17_trace1_path2", "l18_trace2_path3", "l19_trace3_path4", "l20_trace4_path5",
+        "l21_trace5_path6", "l22_trace6_path7", "l23_trace1_path8", "l24_trace3_path9", "l25_trace4_path10",
+        "l26_trace4_path10", "l27_trace2_path12", "l28_trace6_path13", "l29_trace3_path14", "l30_trace1_path1",
+        "l31_trace2_path3", "l32_trace4_path5", "l33_trace1_path1", "l34_trace1_path2", "l35_trace5_path6",
+        "l36_trace6_path7", "l37_trace1_path8",
+    ];
+
+    /// <summary>Colours in the order levels add them; white and silver stay for power and spread balls.</summary>
+    private static readonly string[] ColorOrder = ["red", "blue", "yellow", "green", "purple", "orange", "black"];
+
+    /// <summary>The ball supply of one level.</summary>
+    internal sealed record Supply(int Colors, int TotalBalls, double DispenseSpeed, double SpecialChance, int Time)
+    {
+        public string BallColors => string.Join("|", ColorOrder.Take(Colors));
+    }
+
+    /// <summary>The layout kind a file name gives ("traceK").</summary>
+    public static int KindOf(string fileName) => int.Parse(fileName.Split('_')[1]["trace".Length..]);
+
+    /// <summary>The path shape a file name gives ("pathN").</summary>
+    public static string PathOf(string fileName) => fileName.Split('_')[2];
+
+    /// <summary>The supply of a 1-based level.</summary>
+    public static Supply SupplyOf(int level)
+    {
+        var p = (level - 1) / 36.0;
+        var colors = level switch
+        {
+            <= 3 => 3,
+            <= 9 => 4,
+            <= 18 => 5,
+            <= 32 => 6,
+            _ => 7,
+        };
+        var balls = (int)Math.Round(40 + 50 * p);
+        var speed = Math.Round(0.55 + 0.85 * p, 2);
+        var special = Math.Round(0.02 + 0.04 * p, 3);
+        // The clock covers the time the chain needs to roll every ball in, plus room to clear the table that
+        // shrinks as the levels go on.
+        var rollIn = Math.Max(0, (balls + 1) * 39 - 900) / speed * 0.03;
+        var time = (int)(Math.Ceiling((rollIn * 1.4 + 90 - 30 * p + balls * 0.5) / 10) * 10);
+        return new Supply(colors, balls, speed, special, time);
+    }
+}
