@@ -4,6 +4,9 @@ using Orvenda.Services;
 
 namespace Orvenda.Tests;
 
+// The game has its own Orvenda.Scene namespace, which would otherwise hide the engine's type here.
+using Scene = Brackenlow.Engine.Scene;
+
 /// <summary>A headless scene with a stage, on a manual clock, with the landscape design coordinates set.</summary>
 internal sealed class TestWorld : IDisposable
 {
