@@ -41,7 +41,7 @@ namespace Brackenlow.Engine;
 public static class EngineTween
 {
     /// <summary>Moves to "position" (or "x"/"y"/"z"), or along "path" when the table has one.</summary>
-    public static void MoveTo(GameObject target, IEnumerable<KeyValuePair<string, object?>>? args)
+    public static void MoveTo(GameObject target, IDictionary<string, object?>? args)
     {
         var table = Prepare(target, args, nameof(MoveTo));
         if (table is null) return;
@@ -53,7 +53,7 @@ public static class EngineTween
         MoveTo(target, TweenTable.Hash("position", position, "time", time));
 
     /// <summary>Scales to "scale" (or "x"/"y"/"z").</summary>
-    public static void ScaleTo(GameObject target, IEnumerable<KeyValuePair<string, object?>>? args)
+    public static void ScaleTo(GameObject target, IDictionary<string, object?>? args)
     {
         var table = Prepare(target, args, nameof(ScaleTo));
         if (table is not null) Launch(target, EngineTweenRunner.Kind.Scale, table);
@@ -63,7 +63,7 @@ public static class EngineTween
         ScaleTo(target, TweenTable.Hash("scale", scale, "time", time));
 
     /// <summary>Sets the scale to "scale" (or "x"/"y"/"z") at once, then scales back to the scale the object had.</summary>
-    public static void ScaleFrom(GameObject target, IEnumerable<KeyValuePair<string, object?>>? args)
+    public static void ScaleFrom(GameObject target, IDictionary<string, object?>? args)
     {
         var table = Prepare(target, args, nameof(ScaleFrom));
         if (table is null) return;
@@ -94,7 +94,7 @@ public static class EngineTween
         ScaleFrom(target, TweenTable.Hash("scale", scale, "time", time));
 
     /// <summary>Fades the colours of the object's renderers (and its children's) to "alpha".</summary>
-    public static void FadeTo(GameObject target, IEnumerable<KeyValuePair<string, object?>>? args)
+    public static void FadeTo(GameObject target, IDictionary<string, object?>? args)
     {
         var table = Prepare(target, args, nameof(FadeTo));
         if (table is not null) Launch(target, EngineTweenRunner.Kind.Fade, table);
@@ -104,7 +104,7 @@ public static class EngineTween
         FadeTo(target, TweenTable.Hash("alpha", alpha, "time", time));
 
     /// <summary>Shakes the position by up to "amount" scene units on each axis.</summary>
-    public static void ShakePosition(GameObject target, IEnumerable<KeyValuePair<string, object?>>? args)
+    public static void ShakePosition(GameObject target, IDictionary<string, object?>? args)
     {
         var table = Prepare(target, args, nameof(ShakePosition));
         if (table is not null) Launch(target, EngineTweenRunner.Kind.ShakePosition, table);
@@ -114,7 +114,7 @@ public static class EngineTween
         ShakePosition(target, TweenTable.Hash("amount", amount, "time", time));
 
     /// <summary>Shakes the local scale by up to "amount" on each axis.</summary>
-    public static void ShakeScale(GameObject target, IEnumerable<KeyValuePair<string, object?>>? args)
+    public static void ShakeScale(GameObject target, IDictionary<string, object?>? args)
     {
         var table = Prepare(target, args, nameof(ShakeScale));
         if (table is not null) Launch(target, EngineTweenRunner.Kind.ShakeScale, table);
@@ -139,7 +139,7 @@ public static class EngineTween
         return runners.Count;
     }
 
-    private static Dictionary<string, object?>? Prepare(GameObject? target, IEnumerable<KeyValuePair<string, object?>>? args, string operation)
+    private static Dictionary<string, object?>? Prepare(GameObject? target, IDictionary<string, object?>? args, string operation)
     {
         if (target is null || target.IsDestroyed)
         {
