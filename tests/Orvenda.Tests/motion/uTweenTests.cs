@@ -367,6 +367,38 @@ public class uTweenTests : IDisposable
         Assert.Equal(0, uTween.Count());
     }
 
+    [Theory]
+    [InlineData("looktarget", 45f)]
+    [InlineData("orienttopath", 0f)]
+    public void A_move_turns_toward_a_scene_target_but_a_design_point_turns_nothing(string key, float expectedRotation)
+    {
+        var o = MakeOnStage(x: 400, y: 240);
+        var mark = _world.Scene.CreateObject("mark");
+        mark.Transform.Position = new Vector3(1, -1, 0);
+        object value = key == "looktarget" ? mark.Transform : true;
+        uTween.MoveTo(o, uTween.Hash("x", 500f, "time", 1f, key, value, "looktime", 0f));
+        Step();
+
+        // Down and to the right of the object: a quarter turn's half, clockwise in design terms.
+        Assert.Equal(expectedRotation, o.rotation, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, 26.5625f)]
+    [InlineData(true, 100f)]
+    public void After_a_stall_only_a_tween_on_real_time_catches_up(bool ignoreTimeScale, float expectedX)
+    {
+        var o = MakeOnStage();
+        uTween.MoveTo(o, uTween.Hash("x", 100f, "time", 1f, "easetype", "linear", "ignoretimescale", ignoreTimeScale));
+        Step();
+        // One frame of a whole second: game time moves by at most a quarter of a second per frame, so the
+        // tween on game time has run 1/64 + 1/4 of its second when the next frame shows it.
+        _world.Clock.Advance(1);
+        _world.Scene.Step();
+        Step();
+        Assert.Equal(expectedX, o.x, 0.01f);
+    }
+
     [Fact]
     public void Faulty_launches_are_logged_and_leave_nothing_behind()
     {
