@@ -4,6 +4,9 @@ using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Tests.Framework.Events;
 
+// The game has its own Orvenda.Scene namespace, which would otherwise hide the engine's type here.
+using Scene = Brackenlow.Engine.Scene;
+
 public class EventDispatchingTests
 {
     /// <summary>Owns handlers so that owner identity can be told apart.</summary>
