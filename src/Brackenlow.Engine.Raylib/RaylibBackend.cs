@@ -74,7 +74,16 @@ public sealed unsafe class RaylibBackend : IBackend
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        RaylibTraceLog.WindowStarting = true;
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            RaylibTraceLog.WindowStarting = false;
+            DisplayProbe.Release();
+        }
         if (!Raylib.IsWindowReady())
         {
             // Nothing else may touch the window now: most calls would dereference the missing native window.

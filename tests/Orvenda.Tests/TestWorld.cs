@@ -1,8 +1,8 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
-using Orvenda.Templates;
 using Orvenda.Services;
+using Orvenda.Templates;
 using EngineScene = Brackenlow.Engine.Scene;
 
 namespace Orvenda.Tests;

@@ -40,6 +40,9 @@ public sealed partial class XvfbDisplay : IDisposable
     /// <exception cref="InvalidOperationException">Xvfb did not start.</exception>
     public static XvfbDisplay Ensure(int width = 1280, int height = 800)
     {
+        // Test processes that open windows at the same time on the software renderer have crashed in its shared
+        // shader cache; the tests' shaders are few, so they go without it.
+        NativeEnvironment.Set("MESA_SHADER_CACHE_DISABLE", "true");
         var current = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(current)) return new XvfbDisplay(current, null, current);
 
@@ -50,7 +53,8 @@ public sealed partial class XvfbDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd 1: choose a free display and write its number to stdout once clients can connect.
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        // -noreset: a server left without clients would otherwise reset, and a window opening just then fails.
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
             info.ArgumentList.Add(arg);
         Process server;
         try

@@ -40,22 +40,42 @@ internal static class LevelFiles
     {
         ["trackinfo"] = new JsonObject
         {
-            ["track"] = 2, ["alignmentright"] = 0,
-            ["trackline1adapt"] = 0, ["trackline1p1_x"] = 24, ["trackline1p1_y"] = 28, ["trackline1p2_x"] = 372, ["trackline1p2_y"] = 28,
-            ["trackline2adapt"] = 0, ["trackline2p1_x"] = 428, ["trackline2p1_y"] = 28, ["trackline2p2_x"] = 776, ["trackline2p2_y"] = 28,
-            ["trackline3adapt"] = 0, ["trackline3p1_x"] = 0, ["trackline3p1_y"] = 0, ["trackline3p2_x"] = 0, ["trackline3p2_y"] = 0,
+            ["track"] = 2,
+            ["alignmentright"] = 0,
+            ["trackline1adapt"] = 0,
+            ["trackline1p1_x"] = 24,
+            ["trackline1p1_y"] = 28,
+            ["trackline1p2_x"] = 372,
+            ["trackline1p2_y"] = 28,
+            ["trackline2adapt"] = 0,
+            ["trackline2p1_x"] = 428,
+            ["trackline2p1_y"] = 28,
+            ["trackline2p2_x"] = 776,
+            ["trackline2p2_y"] = 28,
+            ["trackline3adapt"] = 0,
+            ["trackline3p1_x"] = 0,
+            ["trackline3p1_y"] = 0,
+            ["trackline3p2_x"] = 0,
+            ["trackline3p2_y"] = 0,
         },
         ["baseinfo"] = new JsonObject
         {
-            ["totalballs"] = 40, ["dispensespeed"] = "0.6", ["specialballchance"] = "0.02", ["time"] = 150,
+            ["totalballs"] = 40,
+            ["dispensespeed"] = "0.6",
+            ["specialballchance"] = "0.02",
+            ["time"] = 150,
             ["ballcolors"] = "red|blue|yellow",
         },
         ["polyline"] = new JsonObject
         {
-            ["stroke"] = "#000000", ["points"] = points,
-            ["tracebackpox_x"] = 400, ["tracebackpox_y"] = 240,
-            ["shooterposition_x"] = 400, ["shooterposition_y"] = 400,
-            ["pocketpostion_x"] = 400, ["pocketpostion_y"] = 200,
+            ["stroke"] = "#000000",
+            ["points"] = points,
+            ["tracebackpox_x"] = 400,
+            ["tracebackpox_y"] = 240,
+            ["shooterposition_x"] = 400,
+            ["shooterposition_y"] = 400,
+            ["pocketpostion_x"] = 400,
+            ["pocketpostion_y"] = 200,
         },
     };
 }

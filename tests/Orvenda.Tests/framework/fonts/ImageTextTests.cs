@@ -1,8 +1,8 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Engine;
-using Orvenda.Templates;
 using Orvenda.Services;
+using Orvenda.Templates;
 
 namespace Orvenda.Tests.Framework.Fonts;
 
