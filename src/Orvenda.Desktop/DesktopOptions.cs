@@ -16,7 +16,11 @@ public sealed record DesktopOptions
           --seed N            seed of the game's random numbers
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window when the program quits
+          --level N           show built-in level N (1-37) by itself, for review
           --help              show this text
+
+        validate-level checks level files and prints one line "FILE: problem" per problem;
+        it exits 0 when every file is sound, 1 otherwise.
 
         Keys: F11 fullscreen.
         """;
@@ -29,6 +33,7 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+    public int? ReviewLevel { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -69,6 +74,9 @@ public sealed record DesktopOptions
                         break;
                     case "--screenshot":
                         o = o with { Screenshot = Value() };
+                        break;
+                    case "--level":
+                        o = o with { ReviewLevel = ParseInt(a, Value(), 1) };
                         break;
                     default:
                         throw new FormatException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}");

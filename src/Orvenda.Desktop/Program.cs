@@ -1,5 +1,6 @@
 using Brackenlow.Engine;
 using Brackenlow.Engine.RaylibBackend;
+using Orvenda.Game;
 using Orvenda.Templates;
 
 namespace Orvenda.Desktop;
@@ -9,6 +10,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "validate-level")
+            return ValidateLevelCommand.Run(args[1..], Console.Out);
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -50,7 +53,14 @@ internal static class Program
                 ContainHookExceptions = true,
             });
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
-            ShowcaseTable.Build(scene);
+            if (options.ReviewLevel is { } level)
+            {
+                if (!LevelReviewPage.Show(scene, level)) return 1;
+            }
+            else
+            {
+                ShowcaseTable.Build(scene);
+            }
 
             var frames = 0;
             while (!backend.CloseRequested)
