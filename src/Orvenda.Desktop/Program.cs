@@ -1,6 +1,7 @@
 using Brackenlow.Engine;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Game;
+using Orvenda.Services;
 using Orvenda.Templates;
 
 namespace Orvenda.Desktop;
@@ -53,6 +54,10 @@ internal static class Program
                 ContainHookExceptions = true,
             });
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
+            // The loader keeps downloads under the player's data folder and asks the configured servers.
+            UHttp.PersistentDataPath = paths.DataDir;
+            UHttp.TxtServiceHost = Constant.TxtServiceHost;
+            UHttp.ImageServiceHost = Constant.ImageServiceHost;
             if (options.ReviewLevel is { } level)
             {
                 if (!LevelReviewPage.Show(scene, level)) return 1;
