@@ -162,7 +162,15 @@ public sealed class PreferenceStore
         foreach (var (k, v) in section)
         {
             if (v is null) continue;
-            into[k] = read(v);
+            // One value of the wrong type (or out of range) reads as absent; it does not cost the rest of the file.
+            try
+            {
+                into[k] = read(v);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidDataException)
+            {
+                Log.Warn($"Preference \"{k}\" in \"{name}\" has an unreadable value and reads as absent: {e.Message}");
+            }
         }
     }
 

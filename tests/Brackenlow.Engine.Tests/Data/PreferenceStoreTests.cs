@@ -91,10 +91,6 @@ public class PreferenceStoreTests
         { "an array", "[1, 2, 3]"u8.ToArray() },
         { "cut short", "{\"version\":1,\"ints\":{\"best\":12"u8.ToArray() },
         { "a section that is no object", "{\"ints\": 5}"u8.ToArray() },
-        { "a string among the integers", "{\"ints\": {\"best\": \"high\"}}"u8.ToArray() },
-        { "an integer too large", "{\"ints\": {\"best\": 1e40}}"u8.ToArray() },
-        { "a float too large", "{\"floats\": {\"v\": 1e99}}"u8.ToArray() },
-        { "an object among the strings", "{\"strings\": {\"s\": {}}}"u8.ToArray() },
         { "binary noise", [0xFF, 0xFE, 0x00, 0x13, 0x88, 0x7B, 0x22] },
         { "a repeated key", "{\"ints\": {\"a\": 1, \"a\": 2}}"u8.ToArray() },
     };
@@ -120,6 +116,27 @@ public class PreferenceStoreTests
 
         store.SetInt("best", 1);
         Assert.Equal(1, new PreferenceStore(path).GetInt("best"));
+    }
+
+    [Theory]
+    [InlineData("a string among the integers", "{\"ints\": {\"best\": \"high\", \"keep\": 7}}")]
+    [InlineData("an integer too large", "{\"ints\": {\"best\": 1e40, \"keep\": 7}}")]
+    [InlineData("a float too large", "{\"floats\": {\"best\": 1e99}, \"ints\": {\"keep\": 7}}")]
+    [InlineData("an object among the strings", "{\"strings\": {\"best\": {}}, \"ints\": {\"keep\": 7}}")]
+    public void A_value_of_the_wrong_type_reads_as_absent_and_the_rest_of_the_file_is_kept(string what, string content)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, content);
+        Log.ClearCapture();
+
+        var store = new PreferenceStore(path, () => Noon);
+
+        Assert.Null(store.MovedAsidePath);
+        Assert.False(store.HasKey("best"), what);
+        Assert.Equal(5, store.GetInt("best", 5));
+        Assert.Equal(7, store.GetInt("keep"));
+        Assert.Contains(Log.Lines, l => l.Contains("\"best\"", StringComparison.Ordinal));
     }
 
     [Fact]
