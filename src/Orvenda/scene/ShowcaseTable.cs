@@ -37,7 +37,7 @@ public static class ShowcaseTable
     /// <summary>Builds the table under a new stage object and returns the stage.</summary>
     public static Stage Build(Scene scene)
     {
-        UseLandscapeDesign();
+        DesignScreen.UseLandscape();
         var stage = scene.CreateObject("Stage").AddComponent<Stage>();
         var disc = MakeDisc(128);
         var soft = MakeSoftRect(64, 64, 10);
@@ -80,17 +80,6 @@ public static class ShowcaseTable
         button.addEventListener(MouseEvent.MOUSE_UP, () => { r.Color = ButtonUp; button.scale = 1f; });
         button.addEventListener(MouseEvent.DOUBLE_CLICK, () => r.Color = ButtonDouble);
         return stage;
-    }
-
-    /// <summary>The 800 x 480 landscape design screen, as the game's start-up sets it.</summary>
-    private static void UseLandscapeDesign()
-    {
-        Orvenda.Services.GameData.getInstance().ScreenMode = Orvenda.Services.Constant.LANDSCAPE;
-        CoordinateSystem.Flash_DesignWidth = 800;
-        CoordinateSystem.Flash_DesignHeight = 480;
-        CoordinateSystem.Scene_DesignWidth = 8;
-        CoordinateSystem.Scene_DesignHeight = 4.8f;
-        CoordinateSystem.Reinit(800, 480);
     }
 
     private static T Make<T>(Scene scene, string name) where T : DisplayObject, new() =>
