@@ -31,6 +31,26 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_level_opens_by_itself_for_review()
+    {
+        using var display = XvfbDisplay.Ensure(1600, 1000);
+        var shot = Path.Combine(_dir, "level.png");
+
+        var run = DesktopRun.Run(
+            ["--level", "1", "--frames", "30", "--fixed-step", "--window", "800x480", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
+            display.Display, TimeSpan.FromMinutes(2));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var image = Image.FromPng(File.ReadAllBytes(shot));
+        var felt = Orvenda.Game.TablePainter.FeltColor(1);
+        // Open felt to the right of level 1's spiral, away from the track, the markers and the light spot.
+        AssertNear(new Color(felt.X, felt.Y, felt.Z), image.GetPixel(700, 300), 0.12f);
+        var bad = DesktopRun.Run(["--level", "99", "--frames", "1", "--data-dir", Path.Combine(_dir, "data")], display.Display, TimeSpan.FromMinutes(1));
+        Assert.Equal(1, bad.ExitCode);
+        Assert.Contains("--level takes a level from 1 to 37", bad.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_bad_option_exits_with_code_two_before_opening_a_window()
     {
         var run = DesktopRun.Run(["--bogus"], null, TimeSpan.FromMinutes(1));
