@@ -105,11 +105,11 @@ public sealed class SoundManageTests : IDisposable
         _sound.PlaySound(GameConfig.PopClip, 1, 0.1f, 0);
         // One long frame makes both due by the player's first frame event.
         _world.Frame(0.2f);
-        _world.Frame(0.02f);
+        _world.Frame(0.03f);
         Assert.Equal([GameConfig.PopClip], _sound.WaitHash.Keys);
-        _world.Frame(0.02f);
+        _world.Frame(0.03f);
         Assert.Empty(_sound.WaitHash);
-        _world.Frame(0.02f);
+        _world.Frame(0.03f);
         Assert.False(_sound.isWaiting);
     }
 
