@@ -67,6 +67,7 @@ internal sealed class TestWorld : IDisposable
         ServerHosts.Reset();
         TimerGroup.timers = [];
         Brackenlow.Core.Window.WindowsBase.ResetIds();
+        ScreenAdaptation.Reset();
         publicMethods.Store = null;
         publicMethods.LocalNow = () => new DateTime(2025, 6, 15, 12, 0, 0);
         GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
