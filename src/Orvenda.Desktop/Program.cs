@@ -50,7 +50,7 @@ internal static class Program
                 ContainHookExceptions = true,
             });
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
-            ShowcaseTable.Build(scene);
+            ShowcasePage.Build(scene);
 
             var frames = 0;
             while (!backend.CloseRequested)
