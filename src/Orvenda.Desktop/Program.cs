@@ -64,7 +64,7 @@ internal static class Program
             }
             else
             {
-                ShowcaseTable.Build(scene);
+                ShowcasePage.Build(scene);
             }
 
             var frames = 0;

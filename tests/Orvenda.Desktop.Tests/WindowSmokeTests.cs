@@ -10,7 +10,7 @@ public sealed class WindowSmokeTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-smoke-").FullName;
 
     [Fact]
-    public void The_window_opens_runs_and_shows_the_table()
+    public void The_window_opens_runs_and_shows_the_showcase_page()
     {
         using var display = XvfbDisplay.Ensure(1600, 1000);
         var shot = Path.Combine(_dir, "shot.png");
@@ -24,8 +24,10 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal((1000, 720), (image.Width, image.Height));
 
         // 1000 x 720 fits the 800 x 480 design at 1.25 with bars of 60 px above and below.
-        AssertNear(ShowcaseTable.Felt, Design(image, 100, 100));
-        AssertNear(ShowcaseTable.ButtonUp, Design(image, ShowcaseTable.ButtonCentre.X, ShowcaseTable.ButtonCentre.Y), 0.12f);
+        // The felt picture fills the design screen; the play button's up cell sits at its centre.
+        AssertNear(ArtPixel("table/backGroudimg_mc.png", 100, 100), Design(image, 100, 100), 0.08f);
+        var b = ShowcasePage.SimpleButtonCentre;
+        AssertNear(ArtPixel("menu/MenuPage.PlayButton.png", 120 + 70, 36 - 14), Design(image, b.X + 70, b.Y - 14), 0.12f);
         AssertNear(Color.Black, image.GetPixel(500, 20));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "logs", "orvenda.log")));
     }
@@ -57,6 +59,16 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.Equal(2, run.ExitCode);
         Assert.Equal("Orvenda: unknown option --bogus (see --help)", run.Error.Trim());
+    }
+
+    // The art is drawn at two pixels per design pixel.
+    private static Color ArtPixel(string file, float x, float y)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Orvenda.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var picture = Image.FromPng(File.ReadAllBytes(Path.Combine(dir.FullName, "assets", "art", file)));
+        return picture.GetPixel((int)(x * 2), (int)(y * 2));
     }
 
     private static Color Design(Image image, float x, float y) =>

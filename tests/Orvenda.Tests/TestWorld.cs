@@ -66,6 +66,8 @@ internal sealed class TestWorld : IDisposable
         LevelConfig.Reset();
         ServerHosts.Reset();
         TimerGroup.timers = [];
+        Brackenlow.Core.Window.WindowsBase.ResetIds();
+        ScreenAdaptation.Reset();
         publicMethods.Store = null;
         publicMethods.LocalNow = () => new DateTime(2025, 6, 15, 12, 0, 0);
         GameData.getInstance().ScreenMode = Constant.LANDSCAPE;

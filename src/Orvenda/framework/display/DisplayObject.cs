@@ -3,6 +3,7 @@ using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
 using Orvenda.Services;
+using Orvenda.Sound;
 using EngineColor = Brackenlow.Engine.Color;
 
 namespace Brackenlow.Core.Display;
@@ -407,6 +408,12 @@ public class DisplayObject : EventDispatcher, IAdapte
             return o?.display_mc_stage is not null;
         }
     }
+
+    /// <summary>The stage's sound-effect player; none when no stage can be reached or it has none.</summary>
+    public SoundManage? Sound => hasStage ? stage.Sound : null;
+
+    /// <summary>The stage's music player; none when no stage can be reached or it has none.</summary>
+    public MusicManage? Music => hasStage ? stage.Music : null;
 
     public void SetRoot(PageInterface? root)
     {

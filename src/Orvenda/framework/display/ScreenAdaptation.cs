@@ -1,8 +1,26 @@
+using Brackenlow.Engine;
+using Orvenda.Services;
+
 namespace Brackenlow.Core.Display;
 
-/// <summary>Fits the camera to the window and knows the margins of the design screen that are cut off.</summary>
+/// <summary>
+/// The camera's fitting, run once at start-up: it sizes the orthographic view from the window and the design
+/// screen and works out how much of the design screen is cut off (the clip margins) and the horizontal shift of
+/// level geometry. The engine then fits that view into the window whole, with bars, so the design area is never
+/// distorted whatever the window's shape.
+/// </summary>
+/// <example>
+/// <code>
+/// var adaptation = scene.Camera.GameObject.AddComponent&lt;ScreenAdaptation&gt;();
+/// adaptation.Adaptation();                 // after the game data's start values are written
+/// x -= ScreenAdaptation.clip_flash_width;  // an edge button kept on screen
+/// </code>
+/// </example>
 public class ScreenAdaptation : AdapteInterface
 {
+    /// <summary>The debug line written before the advert flag.</summary>
+    public const string ShowMainAdMessage = "=======ShowMainAd====";
+
     /// <summary>Least design width that must stay visible.</summary>
     public static float min_width = 480;
 
@@ -17,9 +35,17 @@ public class ScreenAdaptation : AdapteInterface
 
     public static new float width = 480;
     public static new float height = 800;
+
+    /// <summary>Vertical margin cut off, scene units.</summary>
     public static float clip_scene_height;
+
+    /// <summary>Vertical margin cut off, design pixels.</summary>
     public static float clip_flash_height;
+
+    /// <summary>Horizontal margin cut off, scene units.</summary>
     public static float clip_scene_width;
+
+    /// <summary>Horizontal margin cut off, design pixels.</summary>
     public static float clip_flash_width;
 
     /// <summary>Largest short/long side ratio that is still fitted.</summary>
@@ -31,5 +57,97 @@ public class ScreenAdaptation : AdapteInterface
     /// <summary>Screen ratio above which the game data's main-adaptation flag is set.</summary>
     public static float AdaptionMainRatio = 0.72f;
 
+    /// <summary>Horizontal shift of level geometry in landscape, design pixels.</summary>
     public static float LandMove_x;
+
+    /// <summary>The page shown now; set by the pages.</summary>
+    public static PageInterface? curPage;
+
+    /// <summary>Enables the current page's drawing hook after each frame; nothing sets it, pages only clear it.</summary>
+    public static bool canDraw;
+
+    protected Material? _lineMaterial;
+
+    /// <summary>The material of the after-frame drawing hook, made on first use.</summary>
+    public Material lineMaterial => _lineMaterial ??= new Material("Lines/Colored Blended2") { Name = "line_draw" };
+
+    /// <summary>Back to the values of a fresh process.</summary>
+    public static void Reset()
+    {
+        min_width = 480;
+        min_height = 800;
+        min_main_ad_width = 480;
+        min_main_ad_height = 480;
+        width = 480;
+        height = 800;
+        clip_scene_height = clip_flash_height = clip_scene_width = clip_flash_width = 0;
+        maxRatio = 0.75f;
+        MainAdShowRatio = 0.65f;
+        AdaptionMainRatio = 0.72f;
+        LandMove_x = 0;
+        curPage = null;
+        canDraw = false;
+    }
+
+    /// <summary>The same as <see cref="Adaptation"/>.</summary>
+    public void init() => Adaptation();
+
+    /// <summary>
+    /// Fits the camera to the window: sets the game data's advert and adaptation flags from the window's shape,
+    /// the view's half-height and aspect, the clip margins and <see cref="LandMove_x"/>.
+    /// </summary>
+    public override void Adaptation()
+    {
+        var data = GameData.getInstance();
+        var camera = Scene.Camera;
+        float w = width, h = height;
+        float sw = Math.Max(1, Scene.Backend.WindowWidth), sh = Math.Max(1, Scene.Backend.WindowHeight);
+        var portrait = data.ScreenMode == Constant.PORTRAIR;
+        // Both ratios are short side over long side.
+        var r = portrait ? sw / sh : sh / sw;
+        var d = portrait ? w / h : h / w;
+
+        data.ShowMainAd = r <= MainAdShowRatio;
+        if (GameData.IsDebug) Log.Debug(ShowMainAdMessage + (data.ShowMainAd ? "True" : "False"));
+        if (r > AdaptionMainRatio) data.AdaptionMain = true;
+
+        if (r > d)
+        {
+            if (portrait)
+            {
+                var clipH = MathF.Round(r > maxRatio ? w / maxRatio : w * sh / sw, 3);
+                camera.OrthographicSize = clipH / 100f * 0.5f;
+                camera.Aspect = w / clipH;
+                clip_scene_height = (h - clipH) * 0.5f / 100f;
+                clip_flash_height = 100f * clip_scene_height;
+                CoordinateSystem.Reinit(w, clipH);
+                var p = camera.Transform.Position;
+                camera.Transform.Position = p with { Y = p.Y + clip_scene_height };
+            }
+            else
+            {
+                // 480 / 0.6 comes out a hair under 800 in floats; without the rounding that hair would become a
+                // margin and shift every level by a fraction of a pixel.
+                var clipW = MathF.Round(r > maxRatio ? h / maxRatio : h * sw / sh, 3);
+                camera.OrthographicSize = h / 100f * 0.5f;
+                camera.Aspect = clipW / h;
+                clip_scene_width = (w - clipW) * 0.5f / 100f;
+                clip_flash_width = 100f * clip_scene_width;
+                CoordinateSystem.Reinit((int)clipW, h);
+            }
+        }
+        else
+        {
+            camera.Aspect = w / h;
+        }
+        if (!portrait) LandMove_x = 800 - min_width - 2 * clip_flash_width;
+    }
+
+    /// <summary>Runs the current page's drawing hook after the frame, when drawing is switched on.</summary>
+    protected override void OnAfterDraw()
+    {
+        if (!canDraw || curPage is null) return;
+        _ = lineMaterial;
+        curPage.GLdraw();
+    }
 }

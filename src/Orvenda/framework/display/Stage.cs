@@ -2,6 +2,7 @@ using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
 using Orvenda.Services;
+using Orvenda.Sound;
 using Timer = Brackenlow.Core.Utils.Timer;
 
 namespace Brackenlow.Core.Display;
@@ -33,6 +34,12 @@ public class Stage : DisplayObjectContainer
 
     /// <summary>Page templates; the template of page id i is element i − 1.</summary>
     public Prefab[] Pages = [];
+
+    /// <summary>The music player.</summary>
+    public new MusicManage? Music;
+
+    /// <summary>The sound-effect player.</summary>
+    public new SoundManage? Sound;
 
     /// <summary>Never created; disposed if present when the online configuration arrives.</summary>
     public Timer? UpdateEventTimer;

@@ -1,0 +1,118 @@
+using Event = Brackenlow.Core.Events.Event;
+
+namespace Brackenlow.Core.Display;
+
+/// <summary>
+/// A button that answers the pointer with feedback and shrugs off repeated taps: its sprite-sheet display shows
+/// the up, down and over cells, it dims while pressed, and after each release it ignores the pointer for
+/// <see cref="_button_waittime"/> seconds, counted in frame events.
+/// </summary>
+/// <example>
+/// <code>
+/// var play = stage.GetInstantiateObject("PlayButton") as SimpleButton;   // a template with its sheet set
+/// play.addEventListener(MouseEvent.MOUSE_UP, StartGame);
+/// </code>
+/// Subclasses override the pointer hooks and call the base (see <see cref="TweenButton"/>).
+/// </example>
+public class SimpleButton : InteractiveObject
+{
+    /// <summary>How the button drives its display.</summary>
+    public enum ButtonType
+    {
+        none = 0,
+        simple = 1,
+    }
+
+    public static int _button_upframe = 1;
+    public static int _button_downframe = 2;
+    public static int _button_overframe = 3;
+
+    protected ButtonType _buttontype = ButtonType.none;
+
+    /// <summary>The button's look, usually a one-row sheet of up, down and over cells.</summary>
+    public DisplayObject? _button_display;
+
+    /// <summary>Cells in the display's row.</summary>
+    public int _button_movie_col = 1;
+
+    /// <summary>Alpha while pressed; 1 leaves the alpha alone.</summary>
+    public float _button_downalpha = 0.95f;
+
+    /// <summary>Whether the button ignores the pointer for a while after each release.</summary>
+    public bool _button_needwait = true;
+
+    /// <summary>That while, in seconds.</summary>
+    public float _button_waittime = 0.3f;
+
+    /// <summary>That while in frame events, worked out when the button starts.</summary>
+    public int _button_waittotalframes;
+
+    /// <summary>Frame events counted since the release.</summary>
+    public int _button_waitcurrentframe;
+
+    public ButtonType buttontype
+    {
+        get => _buttontype;
+        set => _buttontype = value;
+    }
+
+    private MovieClip? Clip => _button_display as MovieClip;
+
+    protected override void Start()
+    {
+        base.Start();
+        _button_waittotalframes = (int)(_button_waittime * framerate);
+        if (Clip is { } clip)
+        {
+            _buttontype = ButtonType.simple;
+            clip.init(1, _button_movie_col, false, false, null);
+        }
+    }
+
+    protected override void OnPointerDown()
+    {
+        if (_buttontype == ButtonType.simple && Clip is { totalFrames: > 1 } clip) clip.gotoAndStop(_button_downframe);
+        if (_button_downalpha != 1) alpha = _button_downalpha;
+        base.OnPointerDown();
+    }
+
+    protected override void OnPointerUp()
+    {
+        if (_buttontype == ButtonType.simple) Clip?.gotoAndStop(_button_upframe);
+        if (alpha != 1) alpha = 1;
+        if (_button_needwait)
+        {
+            colliderEnable = false;
+            interactive_mouseEnabled = false;
+            _button_waitcurrentframe = 0;
+            addEventListener(Event.ENTER_FRAME, WaitHandler);
+        }
+        base.OnPointerUp();
+    }
+
+    protected override void OnPointerDrag()
+    {
+        if (_buttontype == ButtonType.simple && Clip is { totalFrames: > 2 } clip) clip.gotoAndStop(_button_overframe);
+        base.OnPointerDrag();
+    }
+
+    /// <summary>Counts the frame events of the wait and gives the pointer back at its end.</summary>
+    protected void WaitHandler()
+    {
+        _button_waitcurrentframe++;
+        if (_button_waitcurrentframe < _button_waittotalframes) return;
+        removeEventListener(Event.ENTER_FRAME, WaitHandler);
+        colliderEnable = true;
+        interactive_mouseEnabled = true;
+    }
+
+    /// <summary>Disposes the display, drops the wait and disposes the button.</summary>
+    public override void Dispose()
+    {
+        if (deleted) return;
+        _button_display?.Dispose();
+        _button_display = null;
+        removeEventListener(Event.ENTER_FRAME, WaitHandler);
+        base.Dispose();
+    }
+}
