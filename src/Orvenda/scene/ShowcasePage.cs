@@ -194,7 +194,8 @@ public class ShowcasePage : PageInterface
     {
         var t = NewText("font2", text, layer, order);
         t.Transform.SetParent(b.Transform, worldPositionStays: false);
-        t.Transform.LocalPosition = Vector3.Zero;
+        // Text rows hang down from their origin; lift the row so its letters sit on the button's middle.
+        t.Transform.LocalPosition = new Vector3(0, WindowTemplates.TextLift / 100f, 0);
     }
 
     private void Picture(ArtLibrary art, DisplayObjectContainer parent, string name, float x, float y)

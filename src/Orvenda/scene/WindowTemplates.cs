@@ -7,6 +7,9 @@ namespace Orvenda.Templates;
 /// <summary>Window templates from the art; windows draw on the "win" sorting layer, above the page.</summary>
 public static class WindowTemplates
 {
+    /// <summary>How far a font2 row's origin sits above its letters' middle, in design pixels.</summary>
+    public const float TextLift = 15f;
+
     /// <summary>The sorting layer of windows.</summary>
     public const string Layer = "win";
 
@@ -26,6 +29,8 @@ public static class WindowTemplates
         tip.rightObj = Piece(s, art, go, "rightObj", "Tip.rightObj");
         var text = s.CreateObject("Text");
         text.Transform.SetParent(go.Transform, worldPositionStays: false);
+        // Text rows hang down from their origin; lift the row so its letters sit in the middle of the bar.
+        text.Transform.LocalPosition = new System.Numerics.Vector3(0, TextLift / 100f, 0);
         tip.Text = text.AddComponent<Sprite>();
         return go;
     });
