@@ -26,6 +26,25 @@ public class ShowcasePage : PageInterface
     public static readonly Vector2 ResumeOffset = new(-95, 105);
     public static readonly Vector2 MenuOffset = new(95, 105);
 
+    /// <summary>The centre of the turning ring of marbles, in design pixels.</summary>
+    public static readonly Vector2 RingCentre = new(580, 285);
+
+    /// <summary>Marble colours of the ring, one of each.</summary>
+    private static readonly string[] RingBalls =
+    [
+        "BallBaseRed_mc", "BallBaseGreen_mc", "BallBaseBlue_mc", "BallBaseYellow_mc",
+        "BallBasePurple_mc", "BallBaseOrange_mc", "BallBaseBrown_mc", "BallBaseBlack_mc",
+    ];
+
+    /// <summary>The container that turns, holding the marbles.</summary>
+    public Sprite? ring;
+
+    /// <summary>The launcher in the ring's middle: press, release and double click.</summary>
+    public InteractiveObject? hub;
+
+    /// <summary>Degrees the ring turns each frame event; a double click on the hub reverses it.</summary>
+    public float ringSpeed = 0.8f;
+
     /// <summary>The toast's text.</summary>
     public const string ToastText = "Nice shot! Three in a row.";
 
@@ -50,7 +69,7 @@ public class ShowcasePage : PageInterface
     /// <summary>Builds the stage with its templates and players, the camera fitting and the page, and returns the stage.</summary>
     public static GameStage Build(Scene scene)
     {
-        UseLandscapeDesign();
+        DesignScreen.UseLandscape();
         var art = ArtLibrary.For(scene);
         var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
         stage.Tip_link = WindowTemplates.Tip(art);
@@ -70,21 +89,47 @@ public class ShowcasePage : PageInterface
         page.windowButton.addEventListener(MouseEvent.MOUSE_UP, page.OpenWindow);
         page.toastButton.addEventListener(MouseEvent.MOUSE_UP, page.ShowToast);
 
+        page.BuildMarbleRing(art);
+
         page._windowTemplate = WindowTemplates.Window<ShowcaseWindow>(art, "winPaused_mc");
         page._resumeTemplate = ButtonTemplates.Button<TweenButton>(art, "winPaused_mc.resumeBtn", WindowTemplates.Layer, 1);
         page._menuTemplate = ButtonTemplates.Button<TweenButton>(art, "winPaused_mc.menuBtn", WindowTemplates.Layer, 1);
         return stage;
     }
 
-    /// <summary>The 800 x 480 landscape design screen, as the game's start-up sets it.</summary>
-    private static void UseLandscapeDesign()
+    /// <summary>
+    /// A board container holding a ring container of marbles that turns (moving the board moves both), and the
+    /// launcher in its middle, which sinks while pressed and reverses the ring on a double click.
+    /// </summary>
+    private void BuildMarbleRing(ArtLibrary art)
     {
-        GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
-        CoordinateSystem.Flash_DesignWidth = 800;
-        CoordinateSystem.Flash_DesignHeight = 480;
-        CoordinateSystem.Scene_DesignWidth = 8;
-        CoordinateSystem.Scene_DesignHeight = 4.8f;
-        CoordinateSystem.Reinit(800, 480);
+        var board = Scene.CreateObject("ringBoard").AddComponent<Sprite>();
+        addChild(board, true, "ringBoard");
+        board.x = RingCentre.X;
+        board.y = RingCentre.Y;
+        ring = Scene.CreateObject("ring").AddComponent<Sprite>();
+        board.addChild(ring, true, "ring");
+        for (var i = 0; i < RingBalls.Length; i++)
+        {
+            var a = i / (float)RingBalls.Length * MathF.Tau;
+            var ball = Scene.CreateObject(RingBalls[i]).AddComponent<Sprite>();
+            art.AddSprite(ball.GameObject, RingBalls[i], frame: 1, scale: 0.65f);
+            ring.addChild(ball, true, "");
+            ball.x = MathF.Cos(a) * 80;
+            ball.y = MathF.Sin(a) * 80;
+            var top = Scene.CreateObject("top").AddComponent<Sprite>();
+            art.AddSprite(top.GameObject, RingBalls[i] + "_top", scale: 0.65f);
+            ball.addChild(top, true, "");
+        }
+        ring.addEventListener(Event.ENTER_FRAME, () => ring.rotation += ringSpeed);
+
+        hub = Scene.CreateObject("hub").AddComponent<InteractiveObject>();
+        var body = art.AddSprite(hub.GameObject, "Shooter_mc", scale: 0.8f);
+        hub.GameObject.AddComponent<BoxCollider2D>().Size = body.Size * 0.8f;
+        board.addChild(hub, true, "hub");
+        hub.addEventListener(MouseEvent.MOUSE_DOWN, () => hub.scale = 0.9f);
+        hub.addEventListener(MouseEvent.MOUSE_UP, () => hub.scale = 1f);
+        hub.addEventListener(MouseEvent.DOUBLE_CLICK, () => ringSpeed = -ringSpeed);
     }
 
     // The stage's start-up has written the game data's screen values by now (it was created first).

@@ -113,4 +113,28 @@ public sealed class ShowcasePageTests : IDisposable
         Click(ShowcasePage.ToastButtonCentre);
         Assert.Equal(2, _page.toastCount);
     }
+
+    [Fact]
+    public void The_ring_turns_and_a_double_click_on_its_launcher_reverses_it()
+    {
+        var ring = _page.ring!;
+        var before = ring.rotation;
+        Run(0.5f);
+        Assert.True(ring.rotation > before);
+
+        Click(ShowcasePage.RingCentre);
+        Assert.Equal(0.8f, _page.ringSpeed);
+        _backend.SetPointer(ShowcasePage.RingCentre, true);
+        Run(Frame);
+        Assert.Equal(0.9f, _page.hub!.scale, 3);
+        _backend.SetPointer(ShowcasePage.RingCentre, false);
+        Run(Frame);
+        Assert.Equal(1f, _page.hub.scale, 3);
+        Assert.Equal(-0.8f, _page.ringSpeed);
+
+        var turned = ring.rotation;
+        Run(0.5f);
+        Assert.True(ring.rotation < turned);
+    }
+
 }
