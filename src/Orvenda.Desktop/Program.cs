@@ -58,13 +58,14 @@ internal static class Program
             UHttp.PersistentDataPath = paths.DataDir;
             UHttp.TxtServiceHost = Constant.TxtServiceHost;
             UHttp.ImageServiceHost = Constant.ImageServiceHost;
+            Brackenlow.Core.Display.Stage? stage = null;
             if (options.ReviewLevel is { } level)
             {
                 if (!LevelReviewPage.Show(scene, level)) return 1;
             }
             else
             {
-                ShowcasePage.Build(scene);
+                stage = ShowcasePage.Build(scene);
             }
 
             var frames = 0;
@@ -74,6 +75,7 @@ internal static class Program
                 scene.Step();
                 frames++;
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
+                if (backend.IsKeyPressed(Key.M) && stage is not null) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 

@@ -137,4 +137,22 @@ public sealed class ShowcasePageTests : IDisposable
         Assert.True(ring.rotation < turned);
     }
 
+
+    [Fact]
+    public void The_sound_switch_stops_the_music_and_the_effects_and_brings_them_back()
+    {
+        var stage = (Brackenlow.Core.Display.Stage)_page.stage;
+        Run(0.2f);
+        var musicPlays = _backend.HeadlessAudio.Played.Count(p => p.Clip == "MusicLoop");
+
+        Assert.False(Orvenda.Sound.SoundSwitch.Toggle(stage));
+        Click(ShowcasePage.SimpleButtonCentre);
+        Assert.Equal(0, ButtonSounds);
+
+        Assert.True(Orvenda.Sound.SoundSwitch.Toggle(stage));
+        Run(1f);
+        Click(ShowcasePage.SimpleButtonCentre);
+        Assert.Equal(1, ButtonSounds);
+        Assert.Equal(musicPlays + 1, _backend.HeadlessAudio.Played.Count(p => p.Clip == "MusicLoop"));
+    }
 }

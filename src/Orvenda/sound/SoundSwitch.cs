@@ -1,0 +1,30 @@
+using Brackenlow.Core.Display;
+using Brackenlow.Engine;
+using Orvenda.Services;
+
+namespace Orvenda.Sound;
+
+/// <summary>The keyboard's sound switch: effects and music off together, and back on together.</summary>
+public static class SoundSwitch
+{
+    /// <summary>Turns sound and music off when either is on, else both on; returns whether they are on now.</summary>
+    public static bool Toggle(Stage stage)
+    {
+        var data = GameData.getInstance();
+        var on = !(data.sound || data.music);
+        data.sound = on;
+        data.music = on;
+        if (on)
+        {
+            stage.Sound?.UnMute();
+            stage.Music?.UnMute();
+        }
+        else
+        {
+            stage.Sound?.Mute();
+            stage.Music?.Mute();
+        }
+        Log.Info(on ? "Sound on." : "Sound off.");
+        return on;
+    }
+}
