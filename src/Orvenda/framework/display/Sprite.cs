@@ -86,29 +86,11 @@ public class Sprite : DisplayObjectContainer, IEaseTween
         return (end - start) * (w * w * (2.70158f * w + 1.70158f) + 1) + start;
     }
 
-    public static float easeOutBounce(float start, float end, float value)
-    {
-        var c = end - start;
-        if (value < 1 / 2.75f) return c * (7.5625f * value * value) + start;
-        if (value < 2 / 2.75f)
-        {
-            value -= 1.5f / 2.75f;
-            return c * (7.5625f * value * value + 0.75f) + start;
-        }
-        if (value < 2.5f / 2.75f)
-        {
-            value -= 2.25f / 2.75f;
-            return c * (7.5625f * value * value + 0.9375f) + start;
-        }
-        value -= 2.625f / 2.75f;
-        return c * (7.5625f * value * value + 0.984375f) + start;
-    }
+    public static float easeOutBounce(float start, float end, float value) =>
+        Brackenlow.Engine.Easing.EaseOutBounce(start, end, value);
 
-    public static float easeInBounce(float start, float end, float value)
-    {
-        var c = end - start;
-        return c - easeOutBounce(0, c, 1 - value) + start;
-    }
+    public static float easeInBounce(float start, float end, float value) =>
+        Brackenlow.Engine.Easing.EaseInBounce(start, end, value);
 
     // ---- teardown -----------------------------------------------------------------------------------------------
 
