@@ -146,6 +146,14 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     /// <inheritdoc/>
+    public void SetClipboardText(string text)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(text);
+        Raylib.SetClipboardText(text);
+    }
+
+    /// <inheritdoc/>
     /// <remarks>
     /// The pixels are premultiplied on the way up and mipmapped, and the texture is filtered trilinearly and clamped
     /// at its edges, so a sprite drawn smaller than its pixels stays smooth without a dark rim.

@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
 
+    /// <summary>Hidden review option: what the native layer shows (see <see cref="Native.NativeReview"/>).</summary>
+    public string? NativeReview { get; init; }
+
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -77,6 +80,12 @@ public sealed record DesktopOptions
                         break;
                     case "--level":
                         o = o with { ReviewLevel = ParseInt(a, Value(), 1) };
+                        break;
+                    case "--native-review":
+                        var kind = Value();
+                        if (!Native.NativeReview.Kinds.Contains(kind))
+                            throw new FormatException($"--native-review takes one of {string.Join(", ", Native.NativeReview.Kinds)}, not '{kind}'");
+                        o = o with { NativeReview = kind };
                         break;
                     default:
                         throw new FormatException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}");

@@ -7,6 +7,7 @@ public sealed record DesktopPaths(string DataDir, string ConfigDir, string Asset
     public string LogFile => Path.Combine(DataDir, "logs", "orvenda.log");
     public string CacheDir => Path.Combine(DataDir, "Resources");
     public string SettingsFile => Path.Combine(ConfigDir, "settings.json");
+    public string NativeFile => Path.Combine(DataDir, "native-layer.json");
 
     /// <summary>
     /// The platform's data and config folders for the game ($XDG_DATA_HOME/Orvenda and $XDG_CONFIG_HOME/Orvenda on

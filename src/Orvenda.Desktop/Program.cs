@@ -1,5 +1,6 @@
 using Brackenlow.Engine;
 using Brackenlow.Engine.RaylibBackend;
+using Orvenda.Desktop.Native;
 using Orvenda.Game;
 using Orvenda.Services;
 using Orvenda.Templates;
@@ -58,6 +59,10 @@ internal static class Program
             UHttp.PersistentDataPath = paths.DataDir;
             UHttp.TxtServiceHost = Constant.TxtServiceHost;
             UHttp.ImageServiceHost = Constant.ImageServiceHost;
+            // The native layer is the activity the bridge talks to; a review keeps its totals in memory only.
+            var native = DesktopActivity.Attach(scene, NativeSettings.Load(paths.SettingsFile),
+                options.NativeReview is null ? new NativeStore(paths.NativeFile) : new NativeStore(),
+                new SystemUrlOpener(), new TcpNetworkProbe());
             Brackenlow.Core.Display.Stage? stage = null;
             if (options.ReviewLevel is { } level)
             {
@@ -66,6 +71,7 @@ internal static class Program
             else
             {
                 stage = ShowcasePage.Build(scene);
+                if (options.NativeReview is not null) PhoneInterface.Create(stage);
             }
 
             var frames = 0;
@@ -74,11 +80,13 @@ internal static class Program
                 manual?.Advance(1.0 / 60.0);
                 scene.Step();
                 frames++;
+                if (frames == NativeReview.Frame && options.NativeReview is { } kind) NativeReview.Run(kind, native);
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
                 if (backend.IsKeyPressed(Key.M) && stage is not null) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 
+            native.Store.WaitForWrites();
             if (options.Screenshot is { } file)
             {
                 try

@@ -54,4 +54,7 @@ public interface IBackend : IDisposable
 
     /// <summary>Reads back the last finished frame.</summary>
     Image CaptureScreen();
+
+    /// <summary>Puts text on the system clipboard; a platform without one ignores it.</summary>
+    void SetClipboardText(string text) { }
 }

@@ -73,6 +73,9 @@ public sealed class Scene : IDisposable
     public WebClient Web { get; }
     public PrefabLibrary Prefabs { get; } = new();
 
+    /// <summary>The platform's current activity (the native layer beside the game); none where there is none.</summary>
+    public INativeActivity? Activity { get; set; }
+
     /// <summary>Whether a fault in game code run by the frame is logged rather than thrown; see <see cref="SceneOptions.ContainHookExceptions"/>.</summary>
     internal bool ContainExceptions => _containExceptions;
 

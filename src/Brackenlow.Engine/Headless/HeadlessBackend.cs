@@ -136,5 +136,17 @@ public sealed class HeadlessBackend : IBackend
             }
     }
 
+    /// <summary>The text last put on the clipboard; none before the first.</summary>
+    public string? ClipboardText { get; private set; }
+
+    /// <summary>Texts put on the clipboard, in order.</summary>
+    public List<string> ClipboardHistory { get; } = [];
+
+    public void SetClipboardText(string text)
+    {
+        ClipboardText = text;
+        ClipboardHistory.Add(text);
+    }
+
     public void Dispose() { }
 }

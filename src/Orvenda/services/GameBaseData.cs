@@ -11,7 +11,7 @@ namespace Orvenda.Services;
 /// unlocked level, the leaderboard high score). Every change that must survive a restart is written to the
 /// preference store at once; there is no separate save step.
 /// </summary>
-public class GameBaseData
+public partial class GameBaseData
 {
     /// <summary>The device bridge.</summary>
     public PhoneInterface? GameInterface;
@@ -287,7 +287,9 @@ public class GameBaseData
         if (scores[i] < sco || scores[i] == 0)
         {
             scores[i] = sco;
-            publicMethods.SaveStringPrefs("levelScoreString", LevelString(scores));
+            var scoreString = LevelString(scores);
+            publicMethods.SaveStringPrefs("levelScoreString", scoreString);
+            GameInterface?.SaveScoreData(scoreString);
             saveHighSore(levelMode_Index, true);
             CanSubmitToServer![levelMode_Index] = true;
             SaveTims += 1;
@@ -304,7 +306,9 @@ public class GameBaseData
                 LevelConfig.before_level = lev;
             }
             stars[i] = strNum;
-            publicMethods.SaveStringPrefs("levelStarString", LevelString(stars));
+            var starString = LevelString(stars);
+            publicMethods.SaveStringPrefs("levelStarString", starString);
+            GameInterface?.SaveStarData(starString);
         }
     }
 
@@ -395,6 +399,7 @@ public class GameBaseData
             if (isStar) levelStarAry = ary;
             else levelScoreAry = ary;
             publicMethods.SaveStringPrefs(isStar ? "levelStarString" : "levelScoreString", Data!);
+            HandToNativeCopy(isStar, Data!);
         }
         FixUnlockLevel();
     }
