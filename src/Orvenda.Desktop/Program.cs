@@ -71,7 +71,6 @@ internal static class Program
             else
             {
                 stage = ShowcasePage.Build(scene);
-                if (options.NativeReview is not null) PhoneInterface.Create(stage);
             }
 
             var frames = 0;
@@ -80,7 +79,7 @@ internal static class Program
                 manual?.Advance(1.0 / 60.0);
                 scene.Step();
                 frames++;
-                if (frames == NativeReview.Frame && options.NativeReview is { } kind) NativeReview.Run(kind, native);
+                if (frames == NativeReview.Frame && options.NativeReview is { } kind && stage is not null) NativeReview.Run(kind, stage, native);
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
                 if (backend.IsKeyPressed(Key.M) && stage is not null) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (options.Frames is { } limit && frames >= limit) break;

@@ -20,6 +20,8 @@ public sealed class NativeOverlay : Component
     /// <summary>Seconds a toast is shown, fades included.</summary>
     public const float ToastSeconds = 2f;
 
+    private static readonly Color Ink = new(0.62f, 0.38f, 0.2f, 1f);
+
     private const float FadeInSeconds = 0.15f;
     private const float FadeOutSeconds = 0.3f;
 
@@ -104,7 +106,7 @@ public sealed class NativeOverlay : Component
         var window = OpenModal("winPaused_mc");
         if (window is null) return;
         Text(window, "font2", title, new Vector2(0, -110), 2, 0.9f, ImageText.alignCenter, 1000);
-        Text(window, "font2", text, new Vector2(0, -40), 2, 0.75f, ImageText.alignCenter, 340);
+        Text(window, "font2", text, new Vector2(0, -35), 2, 0.75f, ImageText.alignCenter, 340, onPaper: true);
         Button(window, "winPaused_mc.resumeBtn", "OK");
     }
 
@@ -118,17 +120,17 @@ public sealed class NativeOverlay : Component
         Text(window, "font2", "BEST TOTALS", new Vector2(0, -110), 2, 0.9f, ImageText.alignCenter, 1000);
         if (totals.Count == 0)
         {
-            Text(window, "font2", "No totals yet.", new Vector2(0, -30), 2, 0.8f, ImageText.alignCenter, 1000);
-            Text(window, "font2", "Win a level to set one!", new Vector2(0, 5), 2, 0.7f, ImageText.alignCenter, 1000);
+            Text(window, "font2", "No totals yet.", new Vector2(0, -25), 2, 0.8f, ImageText.alignCenter, 1000, onPaper: true);
+            Text(window, "font2", "Win a level to set one!", new Vector2(0, 10), 2, 0.7f, ImageText.alignCenter, 1000, onPaper: true);
         }
         for (var i = 0; i < totals.Count && i < 5; i++)
         {
-            var y = -58 + i * 32;
+            var y = -45 + i * 30;
             var t = totals[i];
             var scale = i == 0 ? 0.8f : 0.7f;
-            Text(window, "font2", (i + 1).ToString(CultureInfo.InvariantCulture) + ".", new Vector2(-165, y), 2, scale, ImageText.alignLeft, 1000);
-            Text(window, "font2", t.Total.ToString(CultureInfo.InvariantCulture), new Vector2(40, y), 2, scale, ImageText.alignRight, 1000);
-            Text(window, "font2", t.Day.ToString("dd.MM.yyyy", CultureInfo.InvariantCulture), new Vector2(170, y), 2, 0.6f, ImageText.alignRight, 1000);
+            Text(window, "font2", (i + 1).ToString(CultureInfo.InvariantCulture) + ".", new Vector2(-165, y), 2, scale, ImageText.alignLeft, 1000, onPaper: true);
+            Text(window, "font2", t.Total.ToString(CultureInfo.InvariantCulture), new Vector2(40, y), 2, scale, ImageText.alignRight, 1000, onPaper: true);
+            Text(window, "font2", t.Day.ToString("dd.MM.yyyy", CultureInfo.InvariantCulture), new Vector2(170, y), 2, 0.6f, ImageText.alignRight, 1000, onPaper: true);
         }
         Button(window, "levelClear_mc.menuBtn", "CLOSE");
     }
@@ -240,7 +242,7 @@ public sealed class NativeOverlay : Component
     }
 
     /// <summary>Bitmap text whose first row is centred on <paramref name="offset"/> (design pixels from the parent's origin).</summary>
-    private ImageText? Text(GameObject parent, string font, string text, Vector2 offset, int order, float scale, int align, float rowWidth)
+    private ImageText? Text(GameObject parent, string font, string text, Vector2 offset, int order, float scale, int align, float rowWidth, bool onPaper = false)
     {
         if (_text is null) return null;
         var go = Scene.Instantiate(_text);
@@ -259,6 +261,13 @@ public sealed class NativeOverlay : Component
             // Rows hang down from the origin; this puts the first row's middle on it.
             [ImageText.Fonts_OffY] = -rowHeight * scale / 2,
         });
+        if (onPaper)
+        {
+            // The white letters would fade into the cream paper; tinted, they read as brown ink with a dark rim.
+            var glyphs = new List<SpriteRenderer>();
+            Collect(go, glyphs);
+            foreach (var g in glyphs) g.Color = Ink;
+        }
         return t;
     }
 

@@ -15,8 +15,10 @@ public static class NativeReview
     public const int Frame = 5;
 
     /// <summary>Sends the command of <paramref name="kind"/> through the game's bridge.</summary>
-    public static void Run(string kind, DesktopActivity native)
+    /// <remarks>The bridge is made here if start-up has not made it (it is made once per process either way).</remarks>
+    public static void Run(string kind, Brackenlow.Core.Display.Stage stage, DesktopActivity native)
     {
+        PhoneInterface.Create(stage);
         var data = GameData.getInstance();
         switch (kind)
         {
