@@ -252,6 +252,14 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         Assert.Equal(KeyboardKey.F11, KeyMap.ToRaylib(Key.F11));
     }
 
+    [Fact]
+    public void Text_put_on_the_clipboard_can_be_read_back()
+    {
+        Backend.SetClipboardText("Best total 4321");
+
+        Assert.Equal("Best total 4321", Raylib.GetClipboardText_());
+    }
+
     // A window manager may apply a new size a few frames later; the loop is bounded by frames, not by time.
     private (int, int) SizeAfterFrames((int, int) expected)
     {

@@ -25,6 +25,7 @@ public class DesktopOptionsTests
     [Fact]
     public void A_level_can_be_opened_for_review()
     {
+        Assert.Equal("leaderboard", DesktopOptions.Parse(["--native-review", "leaderboard"], out _)!.NativeReview);
         Assert.Equal(12, DesktopOptions.Parse(["--level", "12"], out _)!.ReviewLevel);
         Assert.Null(DesktopOptions.Parse(["--level", "0"], out var error));
         Assert.Equal("Orvenda: --level takes a whole number of at least 1, not '0' (see --help)", error);
@@ -40,6 +41,7 @@ public class DesktopOptionsTests
     [InlineData("--window 100x100", "--window takes WIDTHxHEIGHT of at least 320x192, not '100x100'")]
     [InlineData("--window wide", "--window takes WIDTHxHEIGHT of at least 320x192, not 'wide'")]
     [InlineData("--data-dir --fixed-step", "--data-dir needs a value")]
+    [InlineData("--native-review popup", "--native-review takes one of toast, message, leaderboard, share, not 'popup'")]
     public void A_bad_command_line_gets_one_clear_line(string line, string message)
     {
         var o = DesktopOptions.Parse(line.Split(' '), out var error);

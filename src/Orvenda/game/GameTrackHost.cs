@@ -86,6 +86,7 @@ public sealed class GameTrackHost : ITrackHost
     public void LevelLoadFailed(string message)
     {
         Log.Warn("Level load failed: " + message);
+        GameData.getInstance().TostMessage(message);
         LoadFailed?.Invoke(message);
     }
 
