@@ -31,6 +31,11 @@ public sealed class NativeOverlay : Component
     /// <summary>Where a dialog's button sits, relative to the dialog's centre in design pixels.</summary>
     public static readonly Vector2 ButtonOffset = new(0, 105);
 
+    /// <summary>Longest texts shown, in characters; longer ones are cut (every character costs a glyph object).</summary>
+    public const int MaxToastLength = 120;
+    public const int MaxTitleLength = 40;
+    public const int MaxMessageLength = 400;
+
     /// <summary>Message boxes waiting behind the open one are kept up to this many.</summary>
     public const int MaxWaitingMessages = 8;
 
@@ -70,6 +75,7 @@ public sealed class NativeOverlay : Component
     public void ShowToast(string text)
     {
         HideToast();
+        text = Cut(text, MaxToastLength);
         ToastText = text;
         _toastStart = Scene.Time.Time;
         _toast = Child(GameObject, "NativeToast", ToastCentre);
@@ -102,6 +108,8 @@ public sealed class NativeOverlay : Component
             else Log.Warn($"Native layer: too many message boxes waiting; \"{title}\" is dropped.");
             return;
         }
+        title = Cut(title, MaxTitleLength);
+        text = Cut(text, MaxMessageLength);
         Message = (title, text);
         var window = OpenModal("winPaused_mc");
         if (window is null) return;
@@ -270,6 +278,8 @@ public sealed class NativeOverlay : Component
         }
         return t;
     }
+
+    private static string Cut(string text, int max) => text.Length <= max ? text : text[..(max - 3)] + "...";
 
     private static void Collect(GameObject go, List<SpriteRenderer> into)
     {

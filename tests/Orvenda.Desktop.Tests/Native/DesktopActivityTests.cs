@@ -435,6 +435,15 @@ public sealed class DesktopActivityTests : IDisposable
         _world.Native.Call("onEvent", "Explode\0\0", "korvu");
         _world.Native.Call("onEvent", "ShowWindows", "");
         _world.Frame();
+        _world.Overlay.CloseDialog();
+        _world.Command("TostMessage", new string('W', 1_000_000));
+        _world.Command("ShowWindows", new string('T', 100_000) + "|" + new string('x', 1_000_000));
+        _world.Frame();
+
+        Assert.Equal(NativeOverlay.MaxToastLength, _world.Overlay.ToastText!.Length);
+        Assert.Equal((NativeOverlay.MaxTitleLength, NativeOverlay.MaxMessageLength), (_world.Overlay.Message!.Value.Title.Length, _world.Overlay.Message.Value.Text.Length));
+        _world.Overlay.CloseDialog();
+        _world.Run(2.5f);
 
         Assert.Null(_world.Overlay.ToastText);
         Assert.Empty(_world.Opener.Opened);
