@@ -1,5 +1,5 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Core.Utils;
+using Brackenlow.Engine;
 
 namespace Orvenda.Services;
 
@@ -45,9 +45,9 @@ public class IphoneInterface : PhoneInterface
 
     public override void ShowFaceBook() => Stage.Trace("openWebUrl==FaceBookUrl", true);
 
-    public override void SaveScoreData(string data) => Stage.Trace(data, true);
+    public override void SaveScoreData(string data) => Log.Debug(data ?? "");
 
-    public override void SaveStarData(string data) => Stage.Trace(data, true);
+    public override void SaveStarData(string data) => Log.Debug(data ?? "");
 
     // The stage's advert operations forward to the game data on every platform but iOS, where they do nothing; they
     // are reached by name so that the bridge does not depend on the stage's start-up code.
