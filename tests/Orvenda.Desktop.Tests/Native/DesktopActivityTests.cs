@@ -132,6 +132,18 @@ public sealed class DesktopActivityTests : IDisposable
         Assert.Equal([2000, 1200], world.Native.Store.Totals.Select(t => t.Total));
     }
 
+    [Fact]
+    public void Before_any_total_the_leaderboard_opens_empty_with_its_close_button()
+    {
+        _world.Command("ShowLeaderBoard", "korvu");
+
+        Assert.Empty(_world.Overlay.Leaderboard!);
+        Assert.NotNull(_world.Overlay.DialogButton);
+        _world.Backend.PressKey(Key.Escape);
+        _world.Frame();
+        Assert.False(_world.Overlay.ModalOpen);
+    }
+
     [Theory]
     [InlineData("abc")]
     [InlineData("-5")]
