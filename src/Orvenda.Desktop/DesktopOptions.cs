@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
 
+    /// <summary>The hidden review of the promotions: which dialog opens first ("advert" opens none).</summary>
+    public string? ReviewPromo { get; init; }
+
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -77,6 +80,12 @@ public sealed record DesktopOptions
                         break;
                     case "--level":
                         o = o with { ReviewLevel = ParseInt(a, Value(), 1) };
+                        break;
+                    case "--review-promo":
+                        var dialog = Value();
+                        if (Array.IndexOf(Orvenda.Templates.PromoReviewPage.Dialogs, dialog) < 0)
+                            throw new FormatException($"--review-promo takes one of {string.Join(", ", Orvenda.Templates.PromoReviewPage.Dialogs)}, not '{dialog}'");
+                        o = o with { ReviewPromo = dialog };
                         break;
                     default:
                         throw new FormatException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}");

@@ -153,6 +153,12 @@ public static class PromoTemplates
         });
     }
 
+    /// <summary>The icon's size in the floating advert, design pixels: the frame's window.</summary>
+    public const float IconSize = 60;
+
+    /// <summary>How far right and down of the icon's centre the frame lies, so that its window centres on the icon.</summary>
+    public const float FrameShift = 1;
+
     /// <summary>How far below the icon's centre the plaque and the caption sit, design pixels.</summary>
     public const float PlaqueDrop = 55;
 
@@ -163,22 +169,35 @@ public static class PromoTemplates
     public static Prefab FlowAds(ArtLibrary art, Prefab movingText)
     {
         var plate = ButtonTemplates.Button<SimpleButton>(art, "FlowAds.Btn", Services.FlowAds.Layer, 0);
-        var icon = art.Picture("FlowAds.frame");
+        var icon = art.Picture("FlowAds.ImageAnim");
+        var frameArt = art.Picture("FlowAds.frame");
         return new Prefab("FlowAds", s =>
         {
             var go = s.CreateObject("FlowAds");
             var ads = go.AddComponent<FlowAds>();
             ads.Fonts_link = movingText;
 
+            // The icon fills the frame's 60 x 60 window; the frame lies behind it (its window is shaded, a
+            // backdrop for icons with transparent corners) and only its "AD" tag is drawn again over the icon.
             var image = s.CreateObject("ImageAnim", go.Transform);
-            var ir = art.AddSprite(image, "FlowAds.ImageAnim");
+            var ir = art.AddSprite(image, "FlowAds.ImageAnim", scale: IconSize / icon.CellWidth);
             ir.SortingLayerName = Services.FlowAds.Layer;
             ir.SortingOrder = 1;
             ads.ImageAnim = image.AddComponent<AnimScale>();
+            var framePlace = new Vector3(FrameShift / 100f, -FrameShift / 100f, 0);
             var frame = s.CreateObject("frame", image.Transform);
+            frame.Transform.LocalPosition = framePlace;
             var fr = art.AddSprite(frame, "FlowAds.frame");
             fr.SortingLayerName = Services.FlowAds.Layer;
-            fr.SortingOrder = 2;
+            fr.SortingOrder = 0;
+            var tag = s.CreateObject("tag", image.Transform);
+            tag.Transform.LocalPosition = framePlace;
+            var tr = art.AddSprite(tag, "FlowAds.frame");
+            tr.SortingLayerName = Services.FlowAds.Layer;
+            tr.SortingOrder = 2;
+            var clip = tag.AddComponent<RectClip>();
+            clip.Size = new Vector2(0.30f, 0.18f);
+            clip.Offset = new Vector2(0.24f, 0.31f);
 
             var drop = -PlaqueDrop / 100f;
             var btn = s.Instantiate(plate, go.Transform);
@@ -186,7 +205,7 @@ public static class PromoTemplates
             var c = btn.GetComponent<BoxCollider2D>()!;
             var plateHeight = c.Size.Y;
             // From the plaque's foot to the frame's top.
-            var top = icon.CellHeight / 200f - drop;
+            var top = frameArt.CellHeight / 200f - drop;
             var bottom = -plateHeight / 2;
             c.Size = new Vector2(c.Size.X, top - bottom);
             c.Offset = new Vector2(0, (top + bottom) / 2);
