@@ -46,11 +46,13 @@ public class Popup : WindowsBase
     /// <summary>True once a button has started the exit.</summary>
     public bool Leaving => _leaving;
 
+    private BoxCollider2D? _blocker;
+
     /// <summary>Builds the rows from <paramref name="popAry"/> in order and shows the dialog; descriptors of an unknown type are skipped.</summary>
     public void Init(List<poppara> popAry)
     {
-        var blocker = GameObject.GetComponent<BoxCollider2D>() ?? GameObject.AddComponent<BoxCollider2D>();
-        blocker.Size = new Vector2(CoordinateSystem.Scene_Clip_Width, CoordinateSystem.Scene_Clip_Height);
+        _blocker = GameObject.GetComponent<BoxCollider2D>() ?? GameObject.AddComponent<BoxCollider2D>();
+        _blocker.Size = ScreenSize;
         ObjAry = [];
         init_y = 0;
         foreach (var p in popAry)
@@ -93,6 +95,18 @@ public class Popup : WindowsBase
         }
         window_height = (int)init_y;
         Init(0, null);
+    }
+
+    private static Vector2 ScreenSize => new(CoordinateSystem.Scene_Clip_Width, CoordinateSystem.Scene_Clip_Height);
+
+    // The collider scales with the dialog, so while it scales in and out it would leave the screen's edges open to
+    // the page below; it is widened by the inverse of the scale to keep covering the whole screen.
+    protected override void Update()
+    {
+        base.Update();
+        if (_blocker is null) return;
+        var s = Transform.LossyScale;
+        if (s.X > 0.001f && s.Y > 0.001f) _blocker.Size = ScreenSize / new Vector2(s.X, s.Y);
     }
 
     /// <summary>Lets the dialog scale out, reporting <paramref name="Name"/> at the end; presses after the first are ignored.</summary>

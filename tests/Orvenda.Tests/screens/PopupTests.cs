@@ -120,7 +120,11 @@ public sealed class PopupTests : IDisposable
         Assert.Equal(1, pageUps);
 
         var popup = Open([.. PageInterface.ThanksRows]);
-        _world.Run(0.6f);
+        // While it scales in, too.
+        _world.Run(0.1f);
+        Assert.InRange(popup.Transform.LocalScale.X, 0.05f, 0.95f);
+        _world.Click(new Vector2(60, 420));
+        _world.Run(0.5f);
         _world.Click(new Vector2(60, 420));
         _world.Click(new Vector2(400, 240));
         _world.Run(1f);
