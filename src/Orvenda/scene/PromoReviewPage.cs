@@ -40,7 +40,7 @@ public class PromoReviewPage : PageInterface
         var stage = FrameworkTemplates.CreateStage(scene, font1, font2);
         stage.Tip_link = WindowTemplates.Tip(art);
         SoundTemplates.AddPlayers(scene, stage);
-        PromoTemplates.Install(scene, stage, art, font1, font2);
+        PromoTemplates.Install(scene, stage, art);
         scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
 
         var page = scene.CreateObject("PromoReviewPage").AddComponent<PromoReviewPage>();

@@ -28,10 +28,15 @@ public static class PromoTemplates
     /// <summary>Sorting order of the title, message and label pictures.</summary>
     public const int PictureOrder = 42;
 
-    /// <summary>Builds the templates and puts them where the game finds them: the stage's "PopAd" template, one floating advert in the scene, the advert placeholder.</summary>
-    public static void Install(EngineScene scene, Stage stage, ArtLibrary art, BitmapFont font1, BitmapFont font2)
+    /// <summary>
+    /// Builds the templates and puts them where the game finds them: the stage's "PopAd" template, one floating
+    /// advert in the scene (the stage's server work takes it under the stage), the advert placeholder.
+    /// </summary>
+    public static void Install(EngineScene scene, Stage stage, ArtLibrary art)
     {
         stage.PopAd_link = Popup(art);
+        var font1 = ArtFonts.Load(art, scene.Resources, "font1");
+        var font2 = ArtFonts.Load(art, scene.Resources, "font2");
         scene.Instantiate(FlowAds(art, MovingText(font1, font2)));
         stage.adViewObj = scene.CreateObject("AdS").AddComponent<AdS>();
     }

@@ -42,7 +42,7 @@ internal sealed class PromoWorld : IDisposable
         var font2 = ArtFonts.Load(art, Scene.Resources, "font2");
         Stage = FrameworkTemplates.CreateStage(Scene, font1, font2);
         SoundTemplates.AddPlayers(Scene, Stage);
-        PromoTemplates.Install(Scene, Stage, art, font1, font2);
+        PromoTemplates.Install(Scene, Stage, art);
         Page = Scene.CreateObject("page").AddComponent<PageInterface>();
         Stage.addChild(Page, true, "page");
         Server.Serve("/images/icon/" + TuiIcon + ".png", LoaderWorld.Png(IconColor));

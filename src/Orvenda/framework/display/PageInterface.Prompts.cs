@@ -30,7 +30,7 @@ public partial class PageInterface
     /// Opens the rate dialog when every gate passes: the iOS platform, no dialog open, the random gate (unless
     /// <paramref name="Show"/>), a store id for this game and no earlier answer, the network and the interval.
     /// </summary>
-    public void ShowPopUpRate(bool Show)
+    public virtual void ShowPopUpRate(bool Show)
     {
         if (GameConfig.Platform != Constant.IPHONE || PopupObj is not null) return;
         var data = GameData.getInstance();
@@ -53,7 +53,7 @@ public partial class PageInterface
     /// cache (otherwise the icon is fetched and this chance is spent), no dialog open, the random gate (unless
     /// <paramref name="Show"/>), the network and the interval.
     /// </summary>
-    public void showTuijianApp(bool Show)
+    public virtual void showTuijianApp(bool Show)
     {
         if (!enableTuijian()) return;
         var data = GameData.getInstance();
