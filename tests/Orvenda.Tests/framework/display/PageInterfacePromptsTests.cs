@@ -209,4 +209,24 @@ public sealed class PageInterfacePromptsTests : IDisposable
         Page.showTuijianApp(true);
         Assert.Null(Page.PopupObj);
     }
+
+    [Fact]
+    public void With_no_app_named_as_the_default_configuration_has_it_nothing_promotional_ever_appears()
+    {
+        foreach (var name in new[] { "RateAppId", "tujian_icon", "tujian_appId", "flowtujian_icon", "flowtui_appleId", "flowAppInfo" })
+            typeof(GameBaseData).GetField(name)!.SetValue(_world.Data, "");
+        for (var i = 0; i < 10; i++)
+        {
+            Page.ShowPopUpRate(false);
+            Page.showTuijianApp(false);
+            _world.Ads.ShowFlowAds(150, 60);
+            _world.Pump(() => false, 2);
+            Assert.Null(Page.PopupObj);
+            _world.Later(10000);
+        }
+        Assert.Equal(FlowAds.HiddenX, _world.Ads.x);
+        Assert.Null(_world.Ads.Http);
+        Assert.Equal(0, _world.IconRequests);
+        Assert.Empty(_world.Bridge.Calls);
+    }
 }
