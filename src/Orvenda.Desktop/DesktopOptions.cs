@@ -38,6 +38,9 @@ public sealed record DesktopOptions
     /// <summary>Hidden review option: what the native layer shows (see <see cref="Native.NativeReview"/>).</summary>
     public string? NativeReview { get; init; }
 
+    /// <summary>The hidden review of the promotions: which dialog opens first ("advert" opens none).</summary>
+    public string? ReviewPromo { get; init; }
+
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -86,6 +89,12 @@ public sealed record DesktopOptions
                         if (!Native.NativeReview.Kinds.Contains(kind))
                             throw new FormatException($"--native-review takes one of {string.Join(", ", Native.NativeReview.Kinds)}, not '{kind}'");
                         o = o with { NativeReview = kind };
+                        break;
+                    case "--review-promo":
+                        var dialog = Value();
+                        if (Array.IndexOf(Orvenda.Templates.PromoReviewPage.Dialogs, dialog) < 0)
+                            throw new FormatException($"--review-promo takes one of {string.Join(", ", Orvenda.Templates.PromoReviewPage.Dialogs)}, not '{dialog}'");
+                        o = o with { ReviewPromo = dialog };
                         break;
                     default:
                         throw new FormatException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}");

@@ -30,7 +30,11 @@ internal static class Program
 
     private static int Play(DesktopOptions options)
     {
-        var paths = DesktopPaths.Resolve(options.DataDir);
+        // The promotions' review writes icons and prompt times; unless told where, it keeps them out of the player's folder.
+        var dataDir = options.ReviewPromo is not null && options.DataDir is null
+            ? Directory.CreateTempSubdirectory("orvenda-review-").FullName
+            : options.DataDir;
+        var paths = DesktopPaths.Resolve(dataDir);
         using var logFile = DesktopLog.Open(paths.LogFile);
         RaylibBackend backend;
         try
@@ -67,6 +71,10 @@ internal static class Program
             if (options.ReviewLevel is { } level)
             {
                 if (!LevelReviewPage.Show(scene, level)) return 1;
+            }
+            else if (options.ReviewPromo is { } dialog)
+            {
+                stage = PromoReviewPage.Build(scene, dialog);
             }
             else
             {

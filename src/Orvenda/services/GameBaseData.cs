@@ -262,7 +262,7 @@ public partial class GameBaseData
     public void CheckSignIn()
     {
         var now = publicMethods.GetTimes();
-        if (now - publicMethods.ReadIntPrefs("LastTimes", 0) < Constant.DayTimes) return;
+        if (!publicMethods.PeriodPassed(now, publicMethods.ReadIntPrefs("LastTimes", 0), Constant.DayTimes)) return;
         publicMethods.SaveIntPrefs("LastTimes", now);
         LogSign = false;
     }

@@ -50,6 +50,33 @@ public class Stage : DisplayObjectContainer
     /// <summary>Seconds from start-up to the server work.</summary>
     public const float ServiceDelay = 0.3f;
 
+    // ---- adverts ---------------------------------------------------------------------------------------------
+
+    /// <summary>The floating advert, taken from the scene by the server work; none until then or when the scene has none.</summary>
+    public FlowAds? _flowAds;
+
+    /// <summary>The floating advert; none until the server work has found it.</summary>
+    public FlowAds? FlowAdsObject => _flowAds;
+
+    /// <summary>The advert view's placeholder.</summary>
+    public AdS? adViewObj;
+
+    /// <summary>Finds the scene's floating advert, puts it under the stage and off screen.</summary>
+    public void AttachFlowAds()
+    {
+        _flowAds = FindFlowAds();
+        if (_flowAds is null) return;
+        addChild(_flowAds, true, "");
+        _flowAds.x = FlowAds.HiddenX;
+    }
+
+    private FlowAds? FindFlowAds()
+    {
+        foreach (var root in Scene.Roots)
+            if (root.GetComponentInChildren<FlowAds>() is { } ads) return ads;
+        return null;
+    }
+
     /// <summary>The page template at <paramref name="ID"/>.</summary>
     public Prefab getPageTemplate(int ID) => Pages[ID];
 
@@ -119,6 +146,7 @@ public class Stage : DisplayObjectContainer
     {
         DelayTimer?.Dispose();
         DelayTimer = null;
+        AttachFlowAds();
     }
 
     /// <summary>Clears the handlers and disposes the whole display tree and the scene object.</summary>

@@ -116,8 +116,16 @@ public static class publicMethods
     {
         var last = Prefs.GetInt("LastEarnTimes");
         if (last < 0) last = 0;
-        return GetTimes() - last >= Constant.EarnTimes;
+        return PeriodPassed(GetTimes(), last, Constant.EarnTimes);
     }
+
+    /// <summary>
+    /// True when at least <paramref name="period"/> units of the coarse clock lie between <paramref name="stored"/>
+    /// and <paramref name="now"/>. The clock knows no year, so in January every time stored in December reads as
+    /// later than now; such a time counts as long past, or every daily and interval check would stay shut for most
+    /// of the new year.
+    /// </summary>
+    public static bool PeriodPassed(int now, int stored, int period) => stored > now || now - stored >= period;
 
     // ---- preferences ------------------------------------------------------------------------------------------------
 
