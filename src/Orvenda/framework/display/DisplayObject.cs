@@ -339,7 +339,10 @@ public class DisplayObject : EventDispatcher, IAdapte
         set => GameObject.SetActive(value);
     }
 
-    /// <summary>Shows or hides the object, switching its collider with it.</summary>
+    /// <summary>
+    /// Shows or hides the object, switching its collider with it; shown again, the collider comes back only
+    /// where pointer input is wanted (<see cref="PointerWanted"/>).
+    /// </summary>
     public bool visible
     {
         get => Enable;
@@ -347,9 +350,15 @@ public class DisplayObject : EventDispatcher, IAdapte
         {
             if (value == GameObject.ActiveSelf) return;
             GameObject.SetActive(value);
-            colliderEnable = value;
+            colliderEnable = value && PointerWanted;
         }
     }
+
+    /// <summary>
+    /// Whether the object wants pointer input when shown; an interactive object whose input was switched off
+    /// (by itself or by its container) keeps its collider off when it is shown again.
+    /// </summary>
+    protected virtual bool PointerWanted => true;
 
     /// <summary>Whether the object's collider takes hits; true when it has none.</summary>
     public bool colliderEnable
@@ -551,13 +560,16 @@ public class DisplayObject : EventDispatcher, IAdapte
     {
         if (display_mc_deleted) return;
         display_mc_parent?.removeChild(this, false);
+        // A REMOVED_FROM_STAGE handler may have disposed the object already.
+        if (display_mc_deleted) return;
+        // Marked before REMOVED goes out, so that a handler which disposes the object again finds it done.
+        display_mc_deleted = true;
+        display_mc_runing = false;
         dispatchEvent(Event.REMOVED);
         display_has_obejcts = null;
         display_mc_stage = null;
         display_mc_parent = null;
         display_mc_root = null;
-        display_mc_deleted = true;
-        display_mc_runing = false;
         base.Dispose();
     }
 

@@ -136,7 +136,9 @@ public class DisplayObjectContainer : InteractiveObject
         return remove ? null : child;
     }
 
-    private static bool Exists(DisplayObject d) => !d.IsDestroyed && !d.deleted;
+    // A child whose scene object the engine is destroying still exists until its own dispose has run: it is
+    // told REMOVED_FROM_STAGE like any other.
+    private static bool Exists(DisplayObject d) => !d.deleted;
 
     /// <summary>True when this container or any descendant is hit at the stage point.</summary>
     public override bool hitTest(Point point)
