@@ -51,7 +51,7 @@ public sealed class Scene : IDisposable
         Audio = new AudioSystem(backend.Audio);
         Resources = new ResourceStore(options.AssetsRoot);
         Preferences = new PreferenceStore(options.PreferencesPath);
-        Web = new WebClient(options.WebTimeout) { ContainExceptions = options.ContainHookExceptions };
+        Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
         _containExceptions = options.ContainHookExceptions;
         Current = this;

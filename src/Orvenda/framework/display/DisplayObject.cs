@@ -327,7 +327,11 @@ public class DisplayObject : EventDispatcher, IAdapte
         r.SortingOrder = layerId;
     }
 
-    /// <summary>The clip that masks this object's subtree, added on first use.</summary>
+    /// <summary>
+    /// The clip that masks this object's subtree, added on first use: an upright rectangle of
+    /// <see cref="RectClip.Size"/> scene units around the object. That is all a mask is asked for in this game (the
+    /// floating advert's caption scrolls through a 120 × 25 window), so no stencil shapes are drawn.
+    /// </summary>
     public RectClip mask => display_mc_mask ??= GameObject.GetComponent<RectClip>() ?? GameObject.AddComponent<RectClip>();
 
     // ---- visibility and input ------------------------------------------------------------------------------
