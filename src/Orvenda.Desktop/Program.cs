@@ -24,7 +24,7 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        return Play(options);
+        return CrashGuard.Run(() => Play(options), DesktopPaths.Resolve(options.DataDir).LogFile, Console.Error);
     }
 
     private static int Play(DesktopOptions options)
