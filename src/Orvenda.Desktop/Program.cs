@@ -54,10 +54,8 @@ internal static class Program
                 ContainHookExceptions = true,
             });
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
-            // The loader keeps downloads under the player's data folder and asks the configured servers.
+            // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
-            UHttp.TxtServiceHost = Constant.TxtServiceHost;
-            UHttp.ImageServiceHost = Constant.ImageServiceHost;
             Brackenlow.Core.Display.Stage? stage = null;
             if (options.ReviewLevel is { } level)
             {

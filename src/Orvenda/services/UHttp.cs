@@ -39,17 +39,33 @@ public class UHttp : EventDispatcher
 
     // ---- settings -----------------------------------------------------------------------------------------------
 
-    /// <summary>Base URL of the maker's text server, ending in "/"; a deployment setting.</summary>
-    public static string TxtServiceHost = "";
+    /// <summary>Base URL of the maker's text server, ending in "/": the game data's setting (<see cref="Constant.TxtServiceHost"/>).</summary>
+    public static string TxtServiceHost
+    {
+        get => Constant.TxtServiceHost;
+        set => Constant.TxtServiceHost = value;
+    }
 
-    /// <summary>Base URL of the maker's image server, ending in "/"; a deployment setting.</summary>
-    public static string ImageServiceHost = "";
+    /// <summary>Base URL of the maker's image server, ending in "/": the game data's setting (<see cref="Constant.ImageServiceHost"/>).</summary>
+    public static string ImageServiceHost
+    {
+        get => Constant.ImageServiceHost;
+        set => Constant.ImageServiceHost = value;
+    }
 
-    /// <summary>This game's folder of configuration files on the text server.</summary>
-    public static string ConfigFilePath = "GameConfig/Kestrune/";
+    /// <summary>This game's folder of configuration files on the text server: the game data's <see cref="GameBaseData.ConfigFilePath"/>.</summary>
+    public static string ConfigFilePath
+    {
+        get => GameData.getInstance().ConfigFilePath;
+        set => GameData.getInstance().ConfigFilePath = value;
+    }
 
-    /// <summary>This game's folder of images on the image server.</summary>
-    public static string ImagesFilePath = "";
+    /// <summary>This game's folder of images on the image server: the game data's <see cref="GameBaseData.ImagesFilePath"/>.</summary>
+    public static string ImagesFilePath
+    {
+        get => GameData.getInstance().ImagesFilePath;
+        set => GameData.getInstance().ImagesFilePath = value;
+    }
 
     /// <summary>
     /// The player's data folder; the cache is its "Resources" folder. Start-up sets it (the desktop's data folder,
