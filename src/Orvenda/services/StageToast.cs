@@ -14,7 +14,7 @@ public static class StageToast
 {
     /// <summary>Where the toast sits, in design pixels.</summary>
     public const float X = 400;
-    public const float Y = 380;
+    public const float Y = 420;
 
     /// <summary>Shows the text; false (with a log line) when the stage has no toast template or one is already up.</summary>
     public static bool Show(Stage stage, string text)
@@ -34,12 +34,8 @@ public static class StageToast
         tip.y = Y;
         tip.Init("font2", text, new Dictionary<string, object?>
         {
-            [ImageText.Fonts_OffY] = -15,
-            [ImageText.Fonts_FontWidth] = 24,
             [ImageText.Fonts_SortLayer] = "win",
             [ImageText.Fonts_SortId] = 21,
-            [ImageText.Fonts_Scale] = 0.9f,
-            [ImageText.Fonts_RowWidth] = 1000,
             [ImageText.Fonts_Align] = ImageText.alignCenter,
         });
         return true;
