@@ -66,6 +66,7 @@ internal sealed class TestWorld : IDisposable
         LevelConfig.Reset();
         ServerHosts.Reset();
         SaveWarning.Reset();
+        Orvenda.Game.GameTrackHost.BackToLevelMap = null;
         TimerGroup.timers = [];
         Brackenlow.Core.Window.WindowsBase.ResetIds();
         ScreenAdaptation.Reset();
