@@ -52,6 +52,8 @@ internal static class LevelReviewPage
         table.x = 400;
         table.y = 240;
 
+        // The level map is not shown here, so the built-in list is made into the game's level list as the map would.
+        GameConfig.levelList = GameTrackHost.ReadLevelEntries(GameConfig.LocalConfig, isResources: true);
         var host = new GameTrackHost(scene, art) { LoadFailed = m => Console.Error.WriteLine("Orvenda: " + m) };
         var track = new Track(stage, level, host);
         track.LoadLevel();

@@ -25,7 +25,7 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        return Play(options);
+        return CrashGuard.Run(() => Play(options), DesktopPaths.Resolve(options.DataDir).LogFile, Console.Error);
     }
 
     private static int Play(DesktopOptions options)
@@ -59,10 +59,8 @@ internal static class Program
                 ContainHookExceptions = true,
             });
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
-            // The loader keeps downloads under the player's data folder and asks the configured servers.
+            // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
-            UHttp.TxtServiceHost = Constant.TxtServiceHost;
-            UHttp.ImageServiceHost = Constant.ImageServiceHost;
             // The native layer is the activity the bridge talks to; a review keeps its totals in memory only.
             var native = DesktopActivity.Attach(scene, NativeSettings.Load(paths.SettingsFile),
                 options.NativeReview is null ? new NativeStore(paths.NativeFile) : new NativeStore(),

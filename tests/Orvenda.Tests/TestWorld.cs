@@ -65,6 +65,8 @@ internal sealed class TestWorld : IDisposable
         GameConfig.Reset();
         LevelConfig.Reset();
         ServerHosts.Reset();
+        SaveWarning.Reset();
+        Orvenda.Game.GameTrackHost.BackToLevelMap = null;
         TimerGroup.timers = [];
         Brackenlow.Core.Window.WindowsBase.ResetIds();
         ScreenAdaptation.Reset();

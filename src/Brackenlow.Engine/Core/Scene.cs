@@ -36,6 +36,7 @@ public sealed class Scene : IDisposable
     private double _realTime;
     private bool _started;
     private GameObject? _pressed;
+    private BoxCollider2D? _pressedCollider;
     private bool _pointerWasDown;
     private bool _disposed;
 
@@ -50,7 +51,7 @@ public sealed class Scene : IDisposable
         Audio = new AudioSystem(backend.Audio);
         Resources = new ResourceStore(options.AssetsRoot);
         Preferences = new PreferenceStore(options.PreferencesPath);
-        Web = new WebClient(options.WebTimeout) { ContainExceptions = options.ContainHookExceptions };
+        Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
         _containExceptions = options.ContainHookExceptions;
         Current = this;
@@ -161,7 +162,7 @@ public sealed class Scene : IDisposable
         var parent = go.Transform.Parent;
         if (parent is null) _roots.Remove(go);
         else parent.Children.Remove(go.Transform);
-        if (_pressed == go) _pressed = null;
+        if (_pressed == go) ReleasePressed();
         _orderDirty = true;
     }
 
@@ -255,9 +256,13 @@ public sealed class Scene : IDisposable
         PointerScreenPosition = p.Position;
         PointerWorldPosition = Camera.ScreenToWorld(p.Position);
         PointerDown = p.Down;
+        // A press whose collider was switched off or hidden while held is over for that object: it hears no
+        // more drags and no release, even if the collider comes back before the button is let go.
+        if (_pressed is not null && _pressedCollider is not { IsActiveAndEnabled: true }) ReleasePressed();
         if (p.Down && !_pointerWasDown)
         {
-            _pressed = Physics.RaycastPoint(PointerWorldPosition)?.GameObject;
+            _pressedCollider = Physics.RaycastPoint(PointerWorldPosition);
+            _pressed = _pressedCollider?.GameObject;
             if (_pressed is not null) SendPointer(_pressed, 0);
         }
         else if (p.Down && _pressed is not null)
@@ -267,10 +272,16 @@ public sealed class Scene : IDisposable
         else if (!p.Down && _pointerWasDown)
         {
             var target = _pressed;
-            _pressed = null;
+            ReleasePressed();
             if (target is not null) SendPointer(target, 2);
         }
         _pointerWasDown = p.Down;
+    }
+
+    private void ReleasePressed()
+    {
+        _pressed = null;
+        _pressedCollider = null;
     }
 
     private void SendPointer(GameObject go, int kind)
@@ -325,7 +336,11 @@ public sealed class Scene : IDisposable
             {
                 if (hook == HookTable.Hooks.Update) c.Update();
                 else if (hook == HookTable.Hooks.LateUpdate) c.LateUpdate();
-                else c.OnAfterDraw();
+                else
+                {
+                    Immediate.ResetState();
+                    c.OnAfterDraw();
+                }
             }
             catch (Exception e) when (_containExceptions)
             {

@@ -18,6 +18,9 @@ public sealed record SceneOptions
     /// <summary>How long a web request may take.</summary>
     public TimeSpan WebTimeout { get; init; } = TimeSpan.FromSeconds(20);
 
+    /// <summary>The largest body a web request (or a file read through it) may bring; a longer one is an error.</summary>
+    public long WebMaxBodyBytes { get; init; } = WebClient.DefaultMaxBodyBytes;
+
     /// <summary>
     /// Log an exception thrown by a hook and go on with the frame, rather than letting it escape
     /// <see cref="Scene.Step"/>. The game sets it; tests leave it off so that faults surface.

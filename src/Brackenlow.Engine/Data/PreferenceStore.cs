@@ -9,8 +9,11 @@ namespace Brackenlow.Engine;
 /// <summary>
 /// Integers, floats and strings by key, kept in one JSON file for the player. Every change is written at once
 /// and atomically (temporary file, flush to disk, rename), so a crash leaves the old or the new file, never a
-/// broken one. A file that cannot be read is moved aside under a dated name and reported, and the store starts
-/// empty. A value read as another type than it was stored as reads as absent.
+/// broken one, and the folder is synced after the rename so that a finished save survives a power cut. A file
+/// that cannot be read is moved aside under a dated name and reported, and the store starts empty; where it cannot
+/// even be moved aside, the store never writes over it and reports that progress cannot be saved
+/// (<see cref="SaveProblem"/>). A value read as another type than it was stored as reads as absent, and a value
+/// or section the store cannot read stays in the file as it is until that key is written.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -18,18 +21,37 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    // Values the store could not read, by section and key, kept as they were for the next write.
+    private readonly Dictionary<string, Dictionary<string, JsonNode?>> _unread = new(StringComparer.Ordinal);
+    // Top-level members other than the three sections, kept as they were.
+    private readonly List<(string Name, JsonNode? Value)> _otherMembers = [];
     private readonly Func<DateTime> _now;
+    private readonly PreferenceFiles _files;
+    // Set when the file could be neither read nor moved aside: writing would destroy it.
+    private bool _mustNotWrite;
 
     /// <summary>A store kept only in memory (tests, or a run that must leave nothing behind).</summary>
     public PreferenceStore() : this(null) { }
 
     /// <summary>A store backed by a file; the file is read now.</summary>
-    public PreferenceStore(string? path, Func<DateTime>? now = null)
+    public PreferenceStore(string? path, Func<DateTime>? now = null) : this(path, now, PreferenceFiles.Real) { }
+
+    internal PreferenceStore(string? path, Func<DateTime>? now, PreferenceFiles files)
     {
         FilePath = path;
         _now = now ?? (() => DateTime.Now);
+        _files = files;
         if (path is not null) Load(path);
     }
+
+    /// <summary>
+    /// Why changes cannot be kept on disk just now (the file could not be read nor moved aside, or the last write
+    /// failed); none while saving works. The values stay in memory either way.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised when saving stops working after the store was made (a write failed); see <see cref="SaveProblem"/>.</summary>
+    public event Action<string>? SaveProblemFound;
 
     /// <summary>The backing file, none for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -75,7 +97,7 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (!HasKey(key)) return;
+        if (!HasKey(key) && !HasUnread(key)) return;
         Forget(key);
         Save();
     }
@@ -85,6 +107,7 @@ public sealed class PreferenceStore
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
+        _unread.Clear();
         Save();
     }
 
@@ -94,25 +117,47 @@ public sealed class PreferenceStore
         _ints.Remove(key);
         _floats.Remove(key);
         _strings.Remove(key);
+        foreach (var section in _unread.Values) section.Remove(key);
+    }
+
+    private bool HasUnread(string key)
+    {
+        foreach (var section in _unread.Values)
+            if (section.ContainsKey(key)) return true;
+        return false;
     }
 
     private void Load(string path)
     {
         RemoveStaleTemporaryFiles(path);
-        if (!File.Exists(path)) return;
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject
+            if (!_files.Exists(path)) return;
+            text = _files.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            MoveAside(path, "it cannot be read: " + e.Message);
+            return;
+        }
+        try
+        {
+            var root = JsonNode.Parse(text) as JsonObject
                 ?? throw new InvalidDataException("the file is not a JSON object");
             ReadSection(root, "ints", n => n.GetValue<int>(), _ints);
             ReadSection(root, "floats", ReadFloat, _floats);
             ReadSection(root, "strings", n => n.GetValue<string>(), _strings);
+            foreach (var (name, value) in root)
+                if (name is not ("version" or "ints" or "floats" or "strings")) _otherMembers.Add((name, value?.DeepClone()));
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidDataException or InvalidOperationException or FormatException or IOException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidDataException or InvalidOperationException or FormatException)
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
+            _unread.Clear();
+            _otherMembers.Clear();
             MoveAside(path, e.Message);
         }
     }
@@ -121,9 +166,18 @@ public sealed class PreferenceStore
     private static void RemoveStaleTemporaryFiles(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        if (!Directory.Exists(dir)) return;
         var prefix = $".{Path.GetFileName(path)}.";
-        foreach (var tmp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+        List<string> found;
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            found = [.. Directory.EnumerateFiles(dir, prefix + "*.tmp")];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var tmp in found)
         {
             var name = Path.GetFileName(tmp);
             var pidText = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".tmp".Length);
@@ -155,21 +209,24 @@ public sealed class PreferenceStore
         return float.IsFinite(v) ? v : throw new InvalidDataException($"{v} is not a storable float");
     }
 
-    private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
+    private void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
     {
         if (root[name] is null) return;
         if (root[name] is not JsonObject section) throw new InvalidDataException($"\"{name}\" is not an object");
         foreach (var (k, v) in section)
         {
-            if (v is null) continue;
-            // One value of the wrong type (or out of range) reads as absent; it does not cost the rest of the file.
+            // One value of the wrong type (or out of range) reads as absent; it does not cost the rest of the file,
+            // and it is written back as it was until the game writes that key itself.
             try
             {
+                if (v is null) throw new InvalidDataException("it is null");
                 into[k] = read(v);
             }
             catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidDataException)
             {
-                Log.Warn($"Preference \"{k}\" in \"{name}\" has an unreadable value and reads as absent: {e.Message}");
+                if (!_unread.TryGetValue(name, out var kept)) _unread[name] = kept = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+                kept[k] = v?.DeepClone();
+                Log.Warn($"Preference \"{k}\" in \"{name}\" has an unreadable value; it reads as absent and is kept in the file as it is: {e.Message}");
             }
         }
     }
@@ -178,57 +235,74 @@ public sealed class PreferenceStore
     {
         var stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            for (var n = 2; _files.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+            _files.Move(path, target);
             MovedAsidePath = target;
             Log.Error($"Preferences at {path} could not be read ({reason}); moved aside to {target}; starting from defaults.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences at {path} could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults.");
+            // The file may still hold the player's progress: writing the defaults over it would lose that for good.
+            _mustNotWrite = true;
+            SaveProblem = $"the preference file {path} can be neither read nor moved aside ({e.Message})";
+            Log.Error($"Preferences at {path} could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults, "
+                + "and nothing will be written over that file in this run: progress cannot be saved.");
         }
     }
 
     private void Save()
     {
         if (FilePath is null) return;
+        if (_mustNotWrite)
+        {
+            LastWriteError = SaveProblem;
+            return;
+        }
         var text = Serialize();
         var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
         var tmp = Path.Combine(dir, $".{Path.GetFileName(FilePath)}.{Environment.ProcessId}.tmp");
         try
         {
-            Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(text);
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            _files.CreateDirectory(dir);
+            _files.WriteFlushed(tmp, Encoding.UTF8.GetBytes(text));
+            _files.Replace(tmp, FilePath);
+            // The rename lives in the folder's entries: without this a power cut could bring back the old file.
+            _files.SyncDirectory(dir);
             LastWriteError = null;
+            SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             LastWriteError = e.Message;
             Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try { _files.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            var first = SaveProblem is null;
+            SaveProblem = $"the preference file {FilePath} cannot be written ({e.Message})";
+            if (first) SaveProblemFound?.Invoke(SaveProblem);
         }
     }
 
     private string Serialize()
     {
         var root = new JsonObject { ["version"] = FormatVersion };
-        var ints = new JsonObject();
-        foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) ints[k] = v;
-        var floats = new JsonObject();
-        foreach (var (k, v) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal)) floats[k] = v;
-        var strings = new JsonObject();
-        foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) strings[k] = v;
-        root["ints"] = ints;
-        root["floats"] = floats;
-        root["strings"] = strings;
+        root["ints"] = Section("ints", _ints, v => v);
+        root["floats"] = Section("floats", _floats, v => v);
+        root["strings"] = Section("strings", _strings, v => v);
+        foreach (var (name, value) in _otherMembers) root[name] = value?.DeepClone();
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    // The section's values and the unread ones kept for it, sorted by key.
+    private JsonObject Section<T>(string name, Dictionary<string, T> values, Func<T, JsonNode?> node)
+    {
+        var all = new SortedDictionary<string, JsonNode?>(StringComparer.Ordinal);
+        foreach (var (k, v) in values) all[k] = node(v);
+        if (_unread.TryGetValue(name, out var kept))
+            foreach (var (k, v) in kept) all.TryAdd(k, v?.DeepClone());
+        var section = new JsonObject();
+        foreach (var (k, v) in all) section[k] = v;
+        return section;
     }
 }

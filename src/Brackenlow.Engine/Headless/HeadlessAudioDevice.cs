@@ -19,17 +19,34 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         var clip = (AudioClip)loaded;
         Played.Add((clip.Name, volume, loop));
         var id = _nextVoice++;
-        _voices[id] = new Voice(clip, loop);
+        _voices[id] = new Voice(clip, loop) { Volume = volume };
         return id;
     }
 
     public void Stop(int voice) => _voices.Remove(voice);
 
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
+    }
+
+    /// <summary>The volume a voice sounds at now; none once it has stopped.</summary>
+    public float? VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : null;
+
+    /// <summary>The voices sounding now, by clip name and current volume.</summary>
+    public List<(string Clip, float Volume)> Sounding()
+    {
+        var list = new List<(string, float)>();
+        foreach (var v in _voices.Values) list.Add((v.Clip.Name, v.Volume));
+        return list;
+    }
 
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
 
     public void Update() { }
 
-    private sealed record Voice(AudioClip Clip, bool Loop);
+    private sealed record Voice(AudioClip Clip, bool Loop)
+    {
+        public float Volume { get; set; }
+    }
 }

@@ -9,11 +9,19 @@ public sealed class WebClient : IDisposable
     private readonly List<WebRequest> _pending = [];
     private WebRequest[] _snapshot = new WebRequest[8];
 
-    public WebClient(TimeSpan? timeout = null)
+    /// <summary>The body limit unless the scene's options say otherwise: 4 MB, far above any level file, list or icon.</summary>
+    public const long DefaultMaxBodyBytes = 4L * 1024 * 1024;
+
+    public WebClient(TimeSpan? timeout = null, long maxBodyBytes = DefaultMaxBodyBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBodyBytes);
         _http = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(20) };
         _http.DefaultRequestHeaders.UserAgent.ParseAdd("Orvenda/1.0");
+        MaxBodyBytes = maxBodyBytes;
     }
+
+    /// <summary>The largest body a request may bring; a longer one completes with an error and no body.</summary>
+    public long MaxBodyBytes { get; }
 
     /// <summary>Log an exception thrown by a completion listener rather than letting it escape the frame.</summary>
     internal bool ContainExceptions { get; init; }
@@ -44,21 +52,41 @@ public sealed class WebClient : IDisposable
             if (uri.IsFile)
             {
                 if (r.Method != "GET") return new(0, [], "only GET reads files");
-                var bytes = await File.ReadAllBytesAsync(uri.LocalPath).ConfigureAwait(false);
-                return new(0, bytes, null);
+                await using var file = new FileStream(uri.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
+                var bytes = await ReadBounded(file, file.Length).ConfigureAwait(false);
+                return bytes is null ? new(0, [], TooLong) : new(0, bytes, null);
             }
             if (uri.Scheme is not ("http" or "https")) return new(0, [], $"unsupported scheme {uri.Scheme}");
             using var message = new HttpRequestMessage(r.Method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
             if (r.Form is not null) message.Content = new FormUrlEncodedContent(r.Form);
-            using var response = await _http.SendAsync(message).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             var status = (int)response.StatusCode;
+            await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+            var body = await ReadBounded(stream, response.Content.Headers.ContentLength).ConfigureAwait(false);
+            if (body is null) return new(status, [], TooLong);
             return response.IsSuccessStatusCode ? new(status, body, null) : new(status, body, $"HTTP {status}");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
             return new(0, [], e is TaskCanceledException ? "timed out" : e.Message);
         }
+    }
+
+    private string TooLong => $"the body is longer than {MaxBodyBytes} bytes";
+
+    /// <summary>The whole stream, or none as soon as it proves longer than <see cref="MaxBodyBytes"/>.</summary>
+    private async Task<byte[]?> ReadBounded(Stream stream, long? declared)
+    {
+        if (declared > MaxBodyBytes) return null;
+        using var buffer = new MemoryStream(declared is { } d and > 0 ? (int)d : 0);
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > MaxBodyBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
     }
 
     /// <summary>Hands finished requests to their listeners; run by the frame loop.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Display.Anim;
@@ -9,85 +10,150 @@ using Orvenda.Templates;
 namespace Orvenda.Game;
 
 /// <summary>
-/// The track's host in the running game: level entries from the built-in level list, level files through the
-/// resource loader, the spinning "LoadView_mc" while a file loads, and the arrows ("Direct_mc") and dots
-/// ("Point_mc") drawn from the art.
+/// The track's host in the running game: level entries from the game's level list (<see cref="GameConfig.levelList"/>),
+/// level files through the resource loader, the spinning "LoadView_mc" while a file loads, and the arrows
+/// ("Direct_mc") and dots ("Point_mc") drawn from the art. The loader and the spinner live on copies of the
+/// stage's empty object below the track's container, so a page torn down mid-load takes them with it.
 /// </summary>
 public sealed class GameTrackHost : ITrackHost
 {
+    private static readonly ConditionalWeakTable<Scene, ArtLibrary> ArtByScene = new();
+
     private readonly Scene _scene;
     private readonly ArtLibrary _art;
-    private List<string>? _levelFiles;
+    private readonly Stage? _stage;
 
-    public GameTrackHost(Scene scene, ArtLibrary art)
+    public GameTrackHost(Scene scene, ArtLibrary art) : this(scene, art, null) { }
+
+    /// <summary>A host that makes its loaders and spinners from <paramref name="stage"/>'s templates and shows failures through it.</summary>
+    public GameTrackHost(Scene scene, ArtLibrary art, Stage? stage)
     {
         _scene = scene;
         _art = art;
+        _stage = stage;
     }
 
-    /// <summary>Runs when a level cannot be loaded, after the message is logged; the game page leaves for the level map here.</summary>
+    /// <summary>The host of a track in <paramref name="container"/>: its scene, its stage (when it reaches one) and the scene's art.</summary>
+    public static GameTrackHost For(DisplayObjectContainer container) =>
+        new(container.Scene, ArtByScene.GetValue(container.Scene, ArtLibrary.For), container.hasStage ? container.stage : null);
+
+    /// <summary>The host of a track without a container in <paramref name="scene"/>: no stage, the scene's art.</summary>
+    public static GameTrackHost For(Scene scene) => new(scene, ArtByScene.GetValue(scene, ArtLibrary.For), null);
+
+    /// <summary>
+    /// Where a failed load goes back to, after its toast: the page switcher sets it to go back to the level map
+    /// (the stage's back-to-page operation with <see cref="GameConfig.LEVEL_INDEX"/>). Unset, the game stays where it is.
+    /// </summary>
+    public static Action<Stage>? BackToLevelMap;
+
+    /// <summary>Runs instead of the toast and the way back when a level cannot be loaded (tools and tests).</summary>
     public Action<string>? LoadFailed { get; set; }
 
+    /// <summary>The entry of level <paramref name="level"/> in <see cref="GameConfig.levelList"/>, flags as they stand there.</summary>
     public TrackLevelEntry? GetLevelEntry(int level)
     {
-        _levelFiles ??= ReadLevelList(GameConfig.LocalConfig);
-        if (level < 1 || level > _levelFiles.Count) return null;
-        // The built-in list names files that ship with the game.
-        return new TrackLevelEntry(_levelFiles[level - 1], false, true);
+        var list = GameConfig.levelList;
+        if (list is null || level < 1 || level > list.Count) return null;
+        var entry = list[level - 1];
+        return new TrackLevelEntry(entry.levelFile, entry.Check, entry.isResources);
     }
 
     /// <summary>The level files of a level list ({"Levels": [{"W": …, "F": file}, …]}), level 1 first.</summary>
     public static List<string> ReadLevelList(string json)
     {
         var files = new List<string>();
+        foreach (var e in ReadLevelEntries(json, true)) files.Add(e.levelFile);
+        return files;
+    }
+
+    /// <summary>
+    /// The entries of a level list as the level map makes them: "F" the file, "W" not 0 the download flag (true
+    /// when absent), and <paramref name="isResources"/> for all of them. Entries without a file are skipped; a list
+    /// that cannot be read gives none, with a log line.
+    /// </summary>
+    public static List<levelConfigUO> ReadLevelEntries(string json, bool isResources)
+    {
+        var entries = new List<levelConfigUO>();
         try
         {
             using var doc = JsonDocument.Parse(json);
             foreach (var e in doc.RootElement.GetProperty("Levels").EnumerateArray())
-                if (e.TryGetProperty("F", out var f) && f.GetString() is { Length: > 0 } name) files.Add(name);
+            {
+                if (!e.TryGetProperty("F", out var f) || f.ValueKind != JsonValueKind.String || f.GetString() is not { Length: > 0 } name) continue;
+                var check = !e.TryGetProperty("W", out var w) || w.ValueKind != JsonValueKind.Number || !w.TryGetInt32(out var wv) || wv != 0;
+                entries.Add(new levelConfigUO { levelFile = name, Check = check, isResources = isResources });
+            }
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {
             Log.Error("The level list could not be read: " + e.Message);
         }
-        return files;
+        return entries;
     }
 
     public IDisposable? ShowLoadingView(DisplayObjectContainer? container)
     {
         if (container is null) return null;
-        var spinner = _scene.CreateObject("LoadView_mc").AddComponent<AnimRotation>();
+        var spinner = NewObject("LoadView_mc").AddComponent<AnimRotation>();
         _art.AddSprite(spinner.GameObject, "LoadView_mc");
-        container.addChild(spinner, true, "");
+        container.addChild(spinner, true, "LoadView_mc");
         spinner.x = CoordinateSystem.Flash_Clip_width / 2;
         spinner.y = CoordinateSystem.Flash_Clip_height / 2;
         spinner.Init(new Dictionary<string, object?> { ["isLoop"] = true, ["Add_Rotation_z"] = 6, ["ReverseRotation"] = false });
         spinner.RunAnim(false);
-        return new Disposer(spinner.Dispose);
+        return new Disposer(() =>
+        {
+            if (!spinner.IsDestroyed) spinner.Dispose();
+        });
     }
 
-    public IDisposable ReadLevelFile(string fileName, bool check, bool isResources, Action<string> completed, Action failed)
+    public IDisposable ReadLevelFile(string fileName, bool check, bool isResources, Action<string> completed, Action failed) =>
+        ReadLevelFile(null, fileName, check, isResources, completed, failed);
+
+    public IDisposable ReadLevelFile(DisplayObjectContainer? container, string fileName, bool check, bool isResources, Action<string> completed, Action failed)
     {
-        var http = _scene.CreateObject("UHttp").AddComponent<UHttp>();
+        var go = NewObject("UHttp");
+        if (container is not null) go.Transform.SetParent(container.Transform, worldPositionStays: false);
+        var http = go.AddComponent<UHttp>();
         http.addEventListener(UHttp.EVENT_HTTP_LOCDCOMPLTE, (Event e) =>
         {
             if (e.data is EventData { data: string text }) completed(text);
             else failed();
         });
         http.addEventListener(UHttp.EVENT_HTTP_ERROR, () => failed());
-        http.Read(fileName, UHttp.json, check, isResources, UHttp.TxtServiceHost + UHttp.ConfigFilePath);
-        return new Disposer(http.Dispose);
+        // No path: a downloaded level is read from the cache when it is there and, with its download flag, fetched
+        // from the text server's folder when it is not.
+        http.Read(fileName, UHttp.json, check, isResources, null);
+        return new Disposer(() =>
+        {
+            if (!http.IsDestroyed) http.Dispose();
+        });
     }
 
-    public ITrackMarkerLayer CreateMarkerLayer(DisplayObjectContainer? container) => new MarkerLayer(_scene, _art, container);
+    // A copy of the stage's empty object when there is a stage to copy from.
+    private GameObject NewObject(string name)
+    {
+        var go = _stage?.emptyObject_link is not null ? _stage.GetObject() : _scene.CreateObject(name);
+        go.Name = name;
+        return go;
+    }
+
+    public ITrackMarkerLayer CreateMarkerLayer(DisplayObjectContainer? container) => new MarkerLayer(NewObject, _art, container);
 
     public int randRange(int min, int max) => _scene.Random.Range(min, max + 1);
 
+    /// <summary>Logs the failure, then shows the toast through the stage and goes back to the level map (or runs <see cref="LoadFailed"/>).</summary>
     public void LevelLoadFailed(string message)
     {
         Log.Warn("Level load failed: " + message);
-        GameData.getInstance().TostMessage(message);
-        LoadFailed?.Invoke(message);
+        if (LoadFailed is { } handler)
+        {
+            handler(message);
+            return;
+        }
+        if (_stage is null || _stage.deleted) return;
+        StageToast.Show(_stage, message);
+        BackToLevelMap?.Invoke(_stage);
     }
 
     private sealed class Disposer(Action dispose) : IDisposable
@@ -104,15 +170,15 @@ public sealed class GameTrackHost : ITrackHost
     /// <summary>A sprite layer of marker sprites.</summary>
     private sealed class MarkerLayer : ITrackMarkerLayer
     {
-        private readonly Scene _scene;
+        private readonly Func<string, GameObject> _newObject;
         private readonly ArtLibrary _art;
         private readonly Sprite _layer;
 
-        public MarkerLayer(Scene scene, ArtLibrary art, DisplayObjectContainer? container)
+        public MarkerLayer(Func<string, GameObject> newObject, ArtLibrary art, DisplayObjectContainer? container)
         {
-            _scene = scene;
+            _newObject = newObject;
             _art = art;
-            _layer = scene.CreateObject("path_mc").AddComponent<Sprite>();
+            _layer = newObject("path_mc").AddComponent<Sprite>();
             container?.addChild(_layer, true, "path_mc");
         }
 
@@ -120,7 +186,7 @@ public sealed class GameTrackHost : ITrackHost
 
         public void AddMarker(TrackMarker marker)
         {
-            var m = _scene.CreateObject(marker.linkName).AddComponent<Sprite>();
+            var m = _newObject(marker.linkName).AddComponent<Sprite>();
             _art.AddSprite(m.GameObject, marker.linkName);
             _layer.addChild(m, true, "");
             m.x = marker.x;

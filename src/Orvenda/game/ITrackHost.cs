@@ -25,6 +25,13 @@ public interface ITrackHost
     /// </summary>
     IDisposable ReadLevelFile(string fileName, bool check, bool isResources, Action<string> completed, Action failed);
 
+    /// <summary>
+    /// As the other overload, with the loader's object parented under <paramref name="container"/> so that it goes
+    /// when the container goes; hosts without scene objects need not tell the two apart.
+    /// </summary>
+    IDisposable ReadLevelFile(DisplayObjectContainer? container, string fileName, bool check, bool isResources, Action<string> completed, Action failed) =>
+        ReadLevelFile(fileName, check, isResources, completed, failed);
+
     /// <summary>Creates the marker layer in <paramref name="container"/>.</summary>
     ITrackMarkerLayer CreateMarkerLayer(DisplayObjectContainer? container);
 

@@ -216,14 +216,17 @@ public static class LevelValidator
     {
         var distinct = info.ballColors.Distinct().Count();
         if (distinct < 3) problems.Add($"baseinfo.ballcolors has {distinct} different colours; a level needs at least 3");
-        if (info.totalBalls <= 0) problems.Add($"baseinfo.totalballs must be positive, not {info.totalBalls}");
-        if (info.dispenseSpeed <= 0) problems.Add($"baseinfo.dispensespeed must be positive, not {Num(info.dispenseSpeed)}");
+        if (info.totalBalls is <= 0 or > SvgParser.MAX_TOTAL_BALLS)
+            problems.Add($"baseinfo.totalballs must lie between 1 and {SvgParser.MAX_TOTAL_BALLS}, not {info.totalBalls}");
+        if (info.dispenseSpeed is <= 0 or > SvgParser.MAX_DISPENSE_SPEED)
+            problems.Add($"baseinfo.dispensespeed must be above 0 and at most {Num(SvgParser.MAX_DISPENSE_SPEED)}, not {Num(info.dispenseSpeed)}");
         if (info.time <= 0) problems.Add($"baseinfo.time must be positive, not {info.time}");
         if (info.specialBallChance is < 0 or > 1)
             problems.Add($"baseinfo.specialballchance must lie between 0 and 1, not {Num(info.specialBallChance)}");
         if (info.totalBalls > 0 && info.dispenseSpeed > 0 && info.time > 0)
         {
-            var rollIn = MathF.Max(0, (info.totalBalls + 1) * 2 * BALL_RADIUS - OPENING_RUSH) / info.dispenseSpeed * SECONDS_PER_TICK;
+            // In doubles: a ball count near the integer limit must not wrap round and pass the check.
+            var rollIn = Math.Max(0, ((double)info.totalBalls + 1) * 2 * BALL_RADIUS - OPENING_RUSH) / info.dispenseSpeed * SECONDS_PER_TICK;
             if (info.time < rollIn + MIN_TIME_MARGIN)
                 problems.Add($"baseinfo.time {info.time} s is unfair: the chain alone needs about {rollIn:0} s to roll every ball in");
         }

@@ -22,13 +22,32 @@ public class SvgParser
         ["red", "green", "blue", "purple", "orange", "brown", "black", "yellow", "white", "silver"];
 
     /// <summary>
-    /// Largest coordinate accepted in a path. The marker walk steps one unit at a time, so a point far out of any
-    /// screen would make it run for ages or lose all float precision.
+    /// Largest distance from the 0 to 800 × 0 to 480 table a path point may lie: half a screen either way, room for
+    /// the off-screen entry some levels start from (the built-in ones reach 30 units past an edge). The marker walk
+    /// and the chain step along the whole path, so a point far out of any screen only costs time.
     /// </summary>
-    public const float MAX_COORDINATE = 100000f;
+    public const float MAX_OFF_TABLE = 400f;
 
-    /// <summary>Longest path accepted, for the same reason; a full table holds a few thousand units.</summary>
-    public const float MAX_TRACK_LENGTH = 200000f;
+    /// <summary>
+    /// Largest coordinate accepted in a path, either way from the table's corner; kept for callers that test a
+    /// single bound. The tighter test is <see cref="MAX_OFF_TABLE"/>.
+    /// </summary>
+    public const float MAX_COORDINATE = 800f + MAX_OFF_TABLE;
+
+    /// <summary>
+    /// Longest path accepted, in design units. The longest built-in track is about 2,700 units; three times that
+    /// still fits a table's worth of lanes, and a downloaded level costs no more than a built-in one.
+    /// </summary>
+    public const float MAX_TRACK_LENGTH = 8000f;
+
+    /// <summary>Most points a path may have; the built-in levels have at most 541.</summary>
+    public const int MAX_POINTS = 2000;
+
+    /// <summary>Most balls a level may dispense; the built-in levels dispense at most 90.</summary>
+    public const int MAX_TOTAL_BALLS = 1000;
+
+    /// <summary>Fastest dispense speed accepted, in track units a tick; the built-in levels use at most 1.4.</summary>
+    public const float MAX_DISPENSE_SPEED = 10f;
 
     /// <summary>The parsed paths; parsing a level file appends exactly one.</summary>
     public List<SvgPath> paths = [];
@@ -62,7 +81,11 @@ public class SvgParser
         }
 
         var totalBalls = Int(baseinfo, "baseinfo", "totalballs");
+        if (totalBalls is < 1 or > MAX_TOTAL_BALLS)
+            throw new LevelFileException($"baseinfo.totalballs must lie between 1 and {MAX_TOTAL_BALLS}, not {totalBalls}");
         var dispenseSpeed = Decimal(baseinfo, "baseinfo", "dispensespeed");
+        if (dispenseSpeed is <= 0 or > MAX_DISPENSE_SPEED)
+            throw new LevelFileException($"baseinfo.dispensespeed must be above 0 and at most {MAX_DISPENSE_SPEED}, not {dispenseSpeed.ToString(CultureInfo.InvariantCulture)}");
         var specialChance = Decimal(baseinfo, "baseinfo", "specialballchance");
         var time = Int(baseinfo, "baseinfo", "time");
         var colors = ParseColors(Text(baseinfo, "baseinfo", "ballcolors"));
@@ -83,7 +106,7 @@ public class SvgParser
         var shifted = info.alignmentright || alignRight;
         var shift = shifted ? landMoveX : 0f;
         var path = new SvgPath { points = ParsePoints(pointsText, shift) };
-        CheckPath(path.points);
+        CheckPath(path.points, shift);
 
         info.track = kind;
         if (alignRight) info.alignmentright = true;
@@ -138,7 +161,8 @@ public class SvgParser
 
     /// <summary>
     /// The points text: items split on single spaces; an item without a comma, or with other than two parts, is
-    /// skipped. A part that is not a finite decimal number refuses the file, because dropping it would bend the track.
+    /// skipped. A part that is not a finite decimal number refuses the file, because dropping it would bend the track;
+    /// so does a point past the <see cref="MAX_POINTS"/>th.
     /// </summary>
     public static List<Point> ParsePoints(string text, float shiftX)
     {
@@ -150,6 +174,8 @@ public class SvgParser
             if (parts.Length != 2 || parts[0] == " " || parts[1] == " ") continue;
             if (!TryNumber(parts[0], out var x) || !TryNumber(parts[1], out var y))
                 throw new LevelFileException($"polyline.points: \"{item}\" is not two numbers");
+            if (points.Count == MAX_POINTS)
+                throw new LevelFileException($"polyline.points has more than {MAX_POINTS} points");
             points.Add(new Point(x + shiftX, y));
         }
         return points;
@@ -172,7 +198,7 @@ public class SvgParser
         return colors;
     }
 
-    private static void CheckPath(List<Point> points)
+    private static void CheckPath(List<Point> points, float shiftX)
     {
         // Both the marker walk and the position lookup start from the first segment.
         if (points.Count < 2)
@@ -181,8 +207,8 @@ public class SvgParser
         for (var i = 0; i < points.Count; i++)
         {
             var p = points[i];
-            if (MathF.Abs(p.x) > MAX_COORDINATE || MathF.Abs(p.y) > MAX_COORDINATE)
-                throw new LevelFileException($"polyline.points: point {i + 1} ({p.x},{p.y}) lies too far out");
+            if (p.x < shiftX - MAX_OFF_TABLE || p.x > shiftX + 800f + MAX_OFF_TABLE || p.y < -MAX_OFF_TABLE || p.y > 480f + MAX_OFF_TABLE)
+                throw new LevelFileException($"polyline.points: point {i + 1} ({p.x},{p.y}) lies more than {MAX_OFF_TABLE:0} units off the table");
             if (i > 0) length += Point.distance(points[i - 1], p);
         }
         if (length > MAX_TRACK_LENGTH)

@@ -30,7 +30,10 @@ public class Track : EventDispatcherBase
     /// <summary>The walk of <see cref="CalculateMarkers"/> never takes more steps than this.</summary>
     public const int MAX_WALK_STEPS = 100_000_000;
 
-    /// <summary>The host used by tracks made with the two-argument constructor; set when the game starts.</summary>
+    /// <summary>
+    /// The host of tracks made with the two-argument constructor, when one is set; otherwise each such track makes
+    /// the running game's host for its container (<see cref="GameTrackHost.For"/>).
+    /// </summary>
     public static ITrackHost? DefaultHost;
 
     public ITrackMarkerLayer? _path_mc;
@@ -49,10 +52,15 @@ public class Track : EventDispatcherBase
     public float trackLength;
     public int _level;
 
-    private readonly ITrackHost? _host;
+    private ITrackHost? _host;
+    private readonly bool _hostFromContainer;
     private bool _loading;
 
-    public Track(DisplayObjectContainer? container_mc, int level) : this(container_mc, level, DefaultHost) { }
+    /// <summary>A track of <paramref name="level"/> in <paramref name="container_mc"/>, with the game's own host.</summary>
+    public Track(DisplayObjectContainer? container_mc, int level) : this(container_mc, level, DefaultHost)
+    {
+        _hostFromContainer = DefaultHost is null;
+    }
 
     public Track(DisplayObjectContainer? container_mc, int level, ITrackHost? host)
     {
@@ -67,6 +75,11 @@ public class Track : EventDispatcherBase
     /// <summary>Starts loading the level file; returns at once.</summary>
     public void LoadLevel()
     {
+        if (_host is null && _hostFromContainer)
+        {
+            if (container_mc is { deleted: false } c) _host = GameTrackHost.For(c);
+            else if (container_mc is null && Scene.Current is { } scene) _host = GameTrackHost.For(scene);
+        }
         if (_host is null)
         {
             Log.Error("Track: no host to load level " + _level + " with");
@@ -82,7 +95,7 @@ public class Track : EventDispatcherBase
         }
         _loading = true;
         Loading_object = _host.ShowLoadingView(container_mc);
-        var request = _host.ReadLevelFile(entry.levelFile + ".txt", entry.Check, entry.isResources, OnLoaded, OnLoadError);
+        var request = _host.ReadLevelFile(container_mc, entry.levelFile + ".txt", entry.Check, entry.isResources, OnLoaded, OnLoadError);
         // A built-in file may arrive before the read returns; the loader is then released at once.
         if (_loading) Http = request;
         else request.Dispose();
@@ -222,23 +235,29 @@ public class Track : EventDispatcherBase
         return markers;
     }
 
-    /// <summary>The walker's place after every unit step from the first point to the last.</summary>
+    /// <summary>
+    /// The walker's place after every unit step from the first point to the last. The walker aims at its target
+    /// afresh on every step, so float error cannot carry it past the target, and it never takes more steps than the
+    /// track's length (and one more a point) could need.
+    /// </summary>
     internal static List<System.Numerics.Vector2> Walk(List<Point> points)
     {
-        var walk = new List<System.Numerics.Vector2>();
+        var length = 0.0;
+        for (var i = 1; i < points.Count; i++) length += Point.distance(points[i - 1], points[i]);
+        var bound = (int)Math.Min(MAX_WALK_STEPS, Math.Ceiling(length) + 2 * points.Count + 16);
+        var walk = new List<System.Numerics.Vector2>((int)Math.Min(bound, 1 << 16));
         float wx = points[0].x, wy = points[0].y;
         var target = 1;
-        var h = TrackMath.GetAngle(wx, wy, points[1].x, points[1].y);
-        for (var step = 0; step < MAX_WALK_STEPS; step++)
+        for (var step = 0; step < bound; step++)
         {
             if (TrackMath.md(wx, wy, points[target].x, points[target].y) <= 1)
             {
                 if (target == points.Count - 1) break;
                 target++;
-                h = TrackMath.GetAngle(wx, wy, points[target].x, points[target].y);
-                // Standing exactly on the new target gives no heading; moving by NaN would never arrive anywhere.
-                if (float.IsNaN(h)) continue;
             }
+            var h = TrackMath.GetAngle(wx, wy, points[target].x, points[target].y);
+            // Standing exactly on the target gives no heading; the next step takes the next target.
+            if (float.IsNaN(h)) continue;
             var r = h * TrackMath.PI_OVER_ONE_EIGHTY;
             wx += MathF.Sin(r);
             wy -= MathF.Cos(r);

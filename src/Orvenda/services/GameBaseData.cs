@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
+using Brackenlow.Engine;
 
 namespace Orvenda.Services;
 
@@ -385,12 +386,16 @@ public partial class GameBaseData
     /// <summary>
     /// Replaces the star (<paramref name="Type"/> "star") or score ("score") progress from a string that came from
     /// the server or the native layer, and stores it. A string of fewer than six parts is not progress and leaves
-    /// the array as it is.
+    /// the array as it is. Any other type is logged and changes nothing: the string comes from outside the game.
     /// </summary>
     public void LoadGameData(int index, string Type, string? Data)
     {
         var isStar = Type == "star";
-        if (!isStar && Type != "score") throw new ArgumentException($"{nameof(Type)} is \"star\" or \"score\", not \"{Type}\".", nameof(Type));
+        if (!isStar && Type != "score")
+        {
+            Log.Warn($"LoadGameData: the progress type \"{Type}\" is neither \"star\" nor \"score\"; nothing was changed.");
+            return;
+        }
         var parts = Data?.Split('|');
         if (parts is not null && parts.Length > 5)
         {

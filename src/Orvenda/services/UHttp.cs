@@ -39,17 +39,33 @@ public class UHttp : EventDispatcher
 
     // ---- settings -----------------------------------------------------------------------------------------------
 
-    /// <summary>Base URL of the maker's text server, ending in "/"; a deployment setting.</summary>
-    public static string TxtServiceHost = "";
+    /// <summary>Base URL of the maker's text server, ending in "/": the game data's setting (<see cref="Constant.TxtServiceHost"/>).</summary>
+    public static string TxtServiceHost
+    {
+        get => Constant.TxtServiceHost;
+        set => Constant.TxtServiceHost = value;
+    }
 
-    /// <summary>Base URL of the maker's image server, ending in "/"; a deployment setting.</summary>
-    public static string ImageServiceHost = "";
+    /// <summary>Base URL of the maker's image server, ending in "/": the game data's setting (<see cref="Constant.ImageServiceHost"/>).</summary>
+    public static string ImageServiceHost
+    {
+        get => Constant.ImageServiceHost;
+        set => Constant.ImageServiceHost = value;
+    }
 
-    /// <summary>This game's folder of configuration files on the text server.</summary>
-    public static string ConfigFilePath = "GameConfig/Kestrune/";
+    /// <summary>This game's folder of configuration files on the text server: the game data's <see cref="GameBaseData.ConfigFilePath"/>.</summary>
+    public static string ConfigFilePath
+    {
+        get => GameData.getInstance().ConfigFilePath;
+        set => GameData.getInstance().ConfigFilePath = value;
+    }
 
-    /// <summary>This game's folder of images on the image server.</summary>
-    public static string ImagesFilePath = "";
+    /// <summary>This game's folder of images on the image server: the game data's <see cref="GameBaseData.ImagesFilePath"/>.</summary>
+    public static string ImagesFilePath
+    {
+        get => GameData.getInstance().ImagesFilePath;
+        set => GameData.getInstance().ImagesFilePath = value;
+    }
 
     /// <summary>
     /// The player's data folder; the cache is its "Resources" folder. Start-up sets it (the desktop's data folder,
@@ -84,8 +100,9 @@ public class UHttp : EventDispatcher
         }
         if (Type != image && Type != json) return;
         if (Type == image && !check) return;
-        // A full address is allowed where it is downloaded as it stands; any other name must be a plain file name.
-        var isAddress = check && Path is null && FileName.Contains("http");
+        // A full http or https address is allowed where it is downloaded as it stands; any other name must be a
+        // plain file name. Other schemes (file:// above all) are refused: a name from outside never reads a local file.
+        var isAddress = check && Path is null && IsWebAddress(FileName);
         if (!isAddress && !AcceptName(FileName)) return;
         IEnumerator routine;
         if (Type == image) routine = CheckLocalFile(FileName) ? ReadLocalImage(FileName) : ReadWebImage(Path, FileName);
@@ -161,11 +178,16 @@ public class UHttp : EventDispatcher
         else dispatchEvent(EVENT_HTTP_ERROR);
     }
 
-    /// <summary>Downloads an image and caches it under <paramref name="FileName"/> as requested.</summary>
+    /// <summary>
+    /// Downloads an image and caches it under <paramref name="FileName"/> as requested, or, for an image named by
+    /// its full address, under the address's last segment, as a text is.
+    /// </summary>
     public IEnumerator ReadWebImage(string? Path, string FileName)
     {
-        if (!AcceptName(FileName)) yield break;
-        var request = Scene.Web.Get(WebUrl(Path, FileName, ImageServiceHost, ImagesFilePath));
+        var url = WebUrl(Path, FileName, ImageServiceHost, ImagesFilePath);
+        var cacheName = Path is null && IsWebAddress(FileName) ? GetFileName(url, 2)! : FileName;
+        if (!AcceptName(cacheName) || !AcceptUrl(url)) yield break;
+        var request = Scene.Web.Get(url);
         yield return request;
         var picture = request.Error is null ? request.GetTexture() : null;
         if (picture is null)
@@ -174,7 +196,7 @@ public class UHttp : EventDispatcher
             dispatchEvent(EVENT_HTTP_ERROR);
             yield break;
         }
-        SaveImageToLocal(FileName, picture.EncodeToPng());
+        SaveImageToLocal(cacheName, picture.EncodeToPng());
         texture = picture;
         dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
     }
@@ -184,7 +206,7 @@ public class UHttp : EventDispatcher
     {
         var url = WebUrl(Path, FileName, TxtServiceHost, ConfigFilePath);
         var cacheName = GetFileName(url, 2)!;
-        if (!AcceptName(cacheName)) yield break;
+        if (!AcceptName(cacheName) || !AcceptUrl(url)) yield break;
         var request = Scene.Web.Get(url);
         yield return request;
         if (request.Error is not null)
@@ -200,11 +222,40 @@ public class UHttp : EventDispatcher
     private static string WebUrl(string? path, string fileName, string host, string folder)
     {
         if (path is not null) return path + fileName;
-        return fileName.Contains("http") ? fileName : host + folder + fileName;
+        return IsWebAddress(fileName) ? fileName : host + folder + fileName;
     }
 
-    // The cache path as a proper file URL: spaces, '#' and '%' in the folder's name are escaped, not read as URL syntax.
-    private static string LocalFileUrl(string fileName) => new Uri(Path.GetFullPath(Path.Combine(GetLocalDataPath(), fileName))).AbsoluteUri;
+    /// <summary>True for an absolute http or https address; downloads go nowhere else.</summary>
+    public static bool IsWebAddress(string? s) =>
+        Uri.TryCreate(s, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>
+    /// The cache file's path as a file URL with every segment escaped, so that what the file system holds comes
+    /// back unchanged: a cached "a%2eb.txt" is read as "a%2eb.txt", not as "a.b.txt", and '#' or '?' stay part of
+    /// the name.
+    /// </summary>
+    internal static string LocalFileUrl(string fileName)
+    {
+        var full = Path.GetFullPath(Path.Combine(GetLocalDataPath(), fileName)).Replace('\\', '/');
+        var segments = full.Split('/');
+        for (var i = 0; i < segments.Length; i++)
+        {
+            // A drive ("C:") stays as it is.
+            if (i == 0 && segments[i].EndsWith(':')) continue;
+            segments[i] = Uri.EscapeDataString(segments[i]);
+        }
+        var path = string.Join('/', segments);
+        return "file://" + (path.StartsWith('/') ? path : "/" + path);
+    }
+
+    /// <summary>True for an http or https address; otherwise the request is refused with a log line and the error event.</summary>
+    private bool AcceptUrl(string url)
+    {
+        if (IsWebAddress(url)) return true;
+        Log.Warn($"UHttp: refused to download \"{url}\": only http and https addresses are fetched.");
+        dispatchEvent(EVENT_HTTP_ERROR);
+        return false;
+    }
 
     /// <summary>True for a plain cache file name; otherwise the request is refused with a log line and the error event.</summary>
     private bool AcceptName(string? name)

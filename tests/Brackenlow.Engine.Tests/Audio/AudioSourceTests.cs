@@ -86,4 +86,36 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying);
         Assert.Empty(h.Backend.HeadlessAudio.Played);
     }
+
+    [Fact]
+    public void Muting_silences_the_one_shots_already_playing_and_unmuting_brings_them_back()
+    {
+        var (h, source) = Build();
+        using var _ = h;
+        var device = h.Backend.HeadlessAudio;
+        source.Volume = 0.8f;
+        source.PlayOneShot(Pop, 0.5f);
+        source.PlayOneShot(Pop);
+
+        source.Mute = true;
+        Assert.Equal([("pop", 0f), ("pop", 0f)], device.Sounding());
+        source.Mute = false;
+        Assert.Equal([("pop", 0.4f), ("pop", 0.8f)], device.Sounding());
+    }
+
+    [Fact]
+    public void Stopping_the_source_stops_its_one_shots_too()
+    {
+        var (h, source) = Build();
+        using var _ = h;
+        var device = h.Backend.HeadlessAudio;
+        source.Play();
+        source.PlayOneShot(Pop);
+        Assert.Equal(1, source.OneShotsPlaying);
+
+        source.Stop();
+
+        Assert.Empty(device.Sounding());
+        Assert.Equal(0, source.OneShotsPlaying);
+    }
 }

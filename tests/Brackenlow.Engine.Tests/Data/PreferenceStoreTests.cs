@@ -242,4 +242,166 @@ public class PreferenceStoreTests
         Assert.Equal(0.5f, doc.RootElement.GetProperty("floats").GetProperty("f").GetSingle());
         Assert.Equal("é", doc.RootElement.GetProperty("strings").GetProperty("s").GetString());
     }
+
+    // ---- files the player cannot read or write ------------------------------------------------------------------
+
+    /// <summary>The real file system with chosen operations failing as a permission would.</summary>
+    private sealed class DeniedFiles(bool read = false, bool move = false, bool write = false) : PreferenceFiles
+    {
+        public readonly List<string> Calls = [];
+
+        public override string ReadAllText(string path) =>
+            read ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : base.ReadAllText(path);
+
+        public override void Move(string from, string to)
+        {
+            if (move) throw new UnauthorizedAccessException($"Access to the path '{from}' is denied.");
+            base.Move(from, to);
+        }
+
+        public override void CreateDirectory(string path)
+        {
+            Calls.Add("create folder");
+            base.CreateDirectory(path);
+        }
+
+        public override void WriteFlushed(string path, byte[] bytes)
+        {
+            Calls.Add("write and flush " + Path.GetFileName(path));
+            if (write) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+            base.WriteFlushed(path, bytes);
+        }
+
+        public override void Replace(string from, string to)
+        {
+            Calls.Add("rename to " + Path.GetFileName(to));
+            base.Replace(from, to);
+        }
+
+        public override bool SyncDirectory(string path)
+        {
+            Calls.Add("sync folder");
+            return base.SyncDirectory(path);
+        }
+    }
+
+    /// <summary>
+    /// A preference file the player cannot read (mode 000), or a damaged one in a folder the player cannot change
+    /// (read-only): the store starts from defaults and, where it could not set the file aside, never writes over it.
+    /// </summary>
+    public static TheoryData<string, string, bool, bool, bool> DeniedCases() => new()
+    {
+        // case, file content, reading denied, moving denied, progress can still be saved
+        { "unreadable file in a writable folder", "{\"ints\": {\"best\": 9}}", true, false, true },
+        { "unreadable file in a read-only folder", "{\"ints\": {\"best\": 9}}", true, true, false },
+        { "damaged file in a read-only folder", "not json", false, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeniedCases))]
+    public void A_file_that_cannot_be_read_or_set_aside_starts_from_defaults_and_is_never_overwritten(
+        string what, string content, bool readDenied, bool moveDenied, bool canSave)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, content);
+        Log.ClearCapture();
+
+        var store = new PreferenceStore(path, () => Noon, new DeniedFiles(read: readDenied, move: moveDenied));
+        store.SetInt("best", 1);
+
+        Assert.Equal(1, store.GetInt("best"));
+        Assert.Contains(Log.Lines, l => l.Contains("starting from defaults", StringComparison.Ordinal));
+        Assert.True(canSave == (store.SaveProblem is null), what);
+        if (canSave)
+        {
+            Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
+            Assert.Equal(1, new PreferenceStore(path).GetInt("best"));
+        }
+        else
+        {
+            Assert.Equal(content, File.ReadAllText(path));
+            Assert.NotNull(store.LastWriteError);
+            Assert.Contains(Log.Lines, l => l.Contains("progress cannot be saved", StringComparison.Ordinal));
+        }
+        // The file and, where it could be moved, its copy aside; no temporary file is left.
+        Assert.Equal(canSave ? 2 : 1, Directory.GetFiles(dir.Path).Length);
+    }
+
+    [Fact]
+    public void A_save_that_starts_failing_is_reported_once_until_saving_works_again()
+    {
+        using var dir = new TempFolder();
+        // A file where the data folder should be: no write can succeed, even for the superuser.
+        var blocker = dir.File("data");
+        File.WriteAllText(blocker, "");
+        var path = Path.Combine(blocker, "prefs.json");
+        var store = new PreferenceStore(path);
+        var reports = new List<string>();
+        store.SaveProblemFound += reports.Add;
+
+        Assert.Null(store.SaveProblem);
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+
+        Assert.Single(reports);
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(2, store.GetInt("b"));
+
+        File.Delete(blocker);
+        store.SetInt("c", 3);
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(3, new PreferenceStore(path).GetInt("c"));
+    }
+
+    [Fact]
+    public void A_save_writes_and_flushes_a_temporary_file_renames_it_and_then_syncs_the_folder()
+    {
+        using var dir = new TempFolder();
+        var files = new DeniedFiles();
+        var store = new PreferenceStore(dir.File("prefs.json"), () => Noon, files);
+
+        store.SetInt("a", 1);
+
+        Assert.Equal(["create folder", $"write and flush .prefs.json.{Environment.ProcessId}.tmp", "rename to prefs.json", "sync folder"], files.Calls);
+    }
+
+    [Fact]
+    public void Syncing_a_folder_works_where_the_platform_has_it_and_does_nothing_elsewhere()
+    {
+        using var dir = new TempFolder();
+
+        Assert.Equal(!OperatingSystem.IsWindows(), PreferenceFiles.Real.SyncDirectory(dir.Path));
+        Assert.False(PreferenceFiles.Real.SyncDirectory(dir.File("missing")));
+    }
+
+    [Fact]
+    public void What_the_store_cannot_read_stays_in_the_file_until_the_game_writes_that_key()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, """
+            {"version": 1, "ints": {"best": "high", "empty": null, "keep": 7},
+             "strings": {"shape": {"kind": "star"}}, "settings": {"zoom": 2}, "note": "by hand"}
+            """);
+
+        var store = new PreferenceStore(path);
+        store.SetInt("other", 1);
+        var written = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+
+        Assert.False(store.HasKey("best"));
+        Assert.Equal("high", written.GetProperty("ints").GetProperty("best").GetString());
+        Assert.Equal(JsonValueKind.Null, written.GetProperty("ints").GetProperty("empty").ValueKind);
+        Assert.Equal("star", written.GetProperty("strings").GetProperty("shape").GetProperty("kind").GetString());
+        Assert.Equal(2, written.GetProperty("settings").GetProperty("zoom").GetInt32());
+        Assert.Equal("by hand", written.GetProperty("note").GetString());
+
+        store.SetInt("best", 3);
+        store.DeleteKey("shape");
+        var again = new PreferenceStore(path);
+        Assert.Equal(3, again.GetInt("best"));
+        written = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+        Assert.False(written.GetProperty("strings").TryGetProperty("shape", out _));
+        Assert.Equal((7, 1), (again.GetInt("keep"), again.GetInt("other")));
+    }
 }

@@ -184,7 +184,6 @@ public class PngCodecTests
             { "too little image data", Small().Assemble(PngBuilder.Compress(Small().Scanlines()[..30])) },
             { "an unknown filter", Small().Assemble(PngBuilder.Compress(Set(Small().Scanlines(), 0, 7))) },
             { "a palette image without a palette", Small((_, _) => [0], colorType: 3).Build() },
-            { "a palette index past the palette", new PngBuilder { Width = 2, Height = 1, BitDepth = 8, ColorType = 3, Palette = [1, 2, 3, 4, 5, 6], Samples = (x, _) => [x * 5] }.Build() },
             { "a palette of a broken length", new PngBuilder { Width = 2, Height = 1, BitDepth = 8, ColorType = 3, Palette = [1, 2, 3, 4], Samples = (_, _) => [0] }.Build() },
         };
         return data;
@@ -217,5 +216,77 @@ public class PngCodecTests
         var e = Record.Exception(() => PngCodec.Decode(file));
 
         Assert.True(e is InvalidDataException, $"{what}: {e?.GetType().Name ?? "no exception"} {e?.Message}");
+    }
+
+    [Fact]
+    public void A_palette_index_past_the_palette_reads_as_clear_black_and_the_rest_as_given()
+    {
+        var file = new PngBuilder { Width = 2, Height = 1, BitDepth = 8, ColorType = 3, Palette = [1, 2, 3, 4, 5, 6], Samples = (x, _) => [x * 5] }.Build();
+
+        var image = PngCodec.Decode(file);
+
+        Assert.Equal(Color.FromBytes(1, 2, 3), image.GetPixel(0, 0));
+        Assert.Equal(Color.FromBytes(0, 0, 0, 0), image.GetPixel(1, 0));
+    }
+
+    /// <summary>Files whose header declares one size while their image data holds far more.</summary>
+    public static TheoryData<string, byte[]> OversizedFiles()
+    {
+        // 260 KB of zeros inflates to hundreds of megabytes; the header says 1 × 1.
+        var bomb = Zeros(256);
+        var tiny = new PngBuilder { Width = 1, Height = 1, BitDepth = 8, ColorType = 6, Samples = (_, _) => [1, 2, 3, 4] };
+        var interlaced = new PngBuilder { Width = 3, Height = 3, BitDepth = 8, ColorType = 2, Interlaced = true, Samples = (_, _) => [1, 2, 3] };
+        return new TheoryData<string, byte[]>
+        {
+            { "1 × 1 declared, 256 MB of image data", tiny.Assemble(bomb) },
+            { "one byte more than declared", tiny.Assemble(PngBuilder.Compress([.. tiny.Scanlines(), 0])) },
+            { "interlaced, one row more than declared", interlaced.Assemble(PngBuilder.Compress([.. interlaced.Scanlines(), 0, 0, 0, 0])) },
+        };
+    }
+
+    private static byte[] Zeros(int megabytes)
+    {
+        using var output = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(output, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+        {
+            var zeros = new byte[1024 * 1024];
+            for (var i = 0; i < megabytes; i++) z.Write(zeros);
+        }
+        return output.ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(OversizedFiles))]
+    public void Image_data_that_inflates_past_the_declared_size_is_refused(string what, byte[] file)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Record.Exception(() => PngCodec.Decode(file));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(e is InvalidDataException, $"{what}: {e?.GetType().Name ?? "no exception"} {e?.Message}");
+        // Refused while inflating, long before the data's own size: a few copies of the file at most.
+        Assert.True(allocated < 8L * 1024 * 1024, $"{what}: {allocated} bytes allocated");
+    }
+
+    [Theory]
+    [InlineData(4096, 1024, true)]
+    [InlineData(4000, 400, true)]
+    [InlineData(4097, 1, false)]
+    [InlineData(1, 4097, false)]
+    [InlineData(4096, 1025, false)]
+    [InlineData(2049, 2049, false)]
+    public void The_declared_size_is_checked_before_anything_is_decoded(int width, int height, bool accepted)
+    {
+        // Only the header is real: an accepted size still needs image data to decode, so ask for the size alone.
+        var file = WithHeader(h =>
+        {
+            BinaryPrimitives.WriteInt32BigEndian(h, width);
+            BinaryPrimitives.WriteInt32BigEndian(h.AsSpan(4), height);
+        });
+
+        var e = Record.Exception(() => PngCodec.ReadSize(file));
+
+        Assert.Equal(accepted, e is null || !e.Message.Contains("out of range", StringComparison.Ordinal));
+        Assert.True(e is null or InvalidDataException);
     }
 }

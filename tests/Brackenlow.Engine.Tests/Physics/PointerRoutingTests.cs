@@ -85,4 +85,38 @@ public class PointerRoutingTests
 
         Assert.Equal(["a.Down", "b.Down", "b.Up"], Pointer(log));
     }
+
+    /// <summary>Ways the pressed object's collider stops being live while the button is held.</summary>
+    public static TheoryData<string> Silencers => new() { "collider disabled", "object inactive", "parent inactive", "collider destroyed" };
+
+    [Theory]
+    [MemberData(nameof(Silencers))]
+    public void A_press_whose_collider_goes_dead_while_held_ends_without_drags_or_release(string how)
+    {
+        using var h = new SceneHarness();
+        var log = new List<string>();
+        var holder = h.Scene.CreateObject("holder");
+        var a = Target(h, "a", 0, log);
+        a.Transform.SetParent(holder.Transform);
+        var collider = a.GetComponent<BoxCollider2D>()!;
+
+        h.PressAt(Vector2.Zero);
+        h.Frame();
+        switch (how)
+        {
+            case "collider disabled": collider.Enabled = false; break;
+            case "object inactive": a.SetActive(false); break;
+            case "parent inactive": holder.SetActive(false); break;
+            case "collider destroyed": h.Scene.Destroy(collider); break;
+        }
+        h.Frame();
+        // Switched back on before the button comes up: the press stays over.
+        if (how == "collider disabled") collider.Enabled = true;
+        if (how == "object inactive") a.SetActive(true);
+        if (how == "parent inactive") holder.SetActive(true);
+        h.Frame();
+        h.Release();
+
+        Assert.Equal(["a.Down", "a.Drag"], Pointer(log));
+    }
 }

@@ -60,6 +60,19 @@ internal sealed class LocalHttpServer : IDisposable
         }
         byte[] body;
         var status = 200;
+        // "/big/N" answers N bytes with their length declared, "/stream/N" the same without a length.
+        if ((path.StartsWith("/big/", StringComparison.Ordinal) || path.StartsWith("/stream/", StringComparison.Ordinal))
+            && int.TryParse(path[(path.LastIndexOf('/') + 1)..], out var size))
+        {
+            body = new byte[size];
+            System.Array.Fill(body, (byte)'x');
+            ctx.Response.StatusCode = 200;
+            if (path.StartsWith("/big/", StringComparison.Ordinal)) ctx.Response.ContentLength64 = size;
+            else ctx.Response.SendChunked = true;
+            ctx.Response.OutputStream.Write(body);
+            ctx.Response.Close();
+            return;
+        }
         switch (path)
         {
             case "/hello":

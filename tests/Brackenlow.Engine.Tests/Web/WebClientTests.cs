@@ -183,4 +183,45 @@ public class WebClientTests
         Assert.Equal(0, h.Scene.Web.PendingCount);
         Assert.Contains(Log.Lines, l => l.Contains("listener broke", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("/big/1000", true)]
+    [InlineData("/big/1001", false)]
+    [InlineData("/stream/1000", true)]
+    [InlineData("/stream/5000", false)]
+    public void A_body_longer_than_the_limit_is_an_error_and_brings_nothing(string path, bool accepted)
+    {
+        using var server = new LocalHttpServer();
+        using var h = new SceneHarness(options: new SceneOptions { WebMaxBodyBytes = 1000 });
+
+        var r = h.Scene.Web.Get(server.Url(path));
+        Arrive(h);
+
+        Assert.Equal(accepted, r.Error is null);
+        Assert.Equal(accepted ? 1000 : 0, r.Bytes.Length);
+        if (!accepted) Assert.Contains("longer than 1000 bytes", r.Error);
+    }
+
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(1001, false)]
+    public void A_file_longer_than_the_limit_is_an_error_too(int size, bool accepted)
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("cached.txt");
+        File.WriteAllBytes(file, new byte[size]);
+        using var h = new SceneHarness(options: new SceneOptions { WebMaxBodyBytes = 1000 });
+
+        var r = h.Scene.Web.Get(new Uri(file).AbsoluteUri);
+        Arrive(h);
+
+        Assert.Equal(accepted, r.Error is null);
+    }
+
+    [Fact]
+    public void The_default_limit_is_a_few_megabytes()
+    {
+        using var h = new SceneHarness();
+        Assert.Equal(4L * 1024 * 1024, h.Scene.Web.MaxBodyBytes);
+    }
 }

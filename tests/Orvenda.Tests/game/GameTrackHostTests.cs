@@ -12,6 +12,7 @@ public class GameTrackHostTests
         TestWorld.ResetStatics();
         var scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Seed = 3, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
         var stage = scene.CreateObject("Stage").AddComponent<Stage>();
+        Orvenda.Services.GameConfig.levelList = GameTrackHost.ReadLevelEntries(Orvenda.Services.GameConfig.LocalConfig, true);
         return (scene, stage, new GameTrackHost(scene, ArtLibrary.For(scene)));
     }
 

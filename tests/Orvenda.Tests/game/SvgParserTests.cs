@@ -125,8 +125,15 @@ public class SvgParserTests
         { "one point", l => l["polyline"]!["points"] = "100,200 M", "at least 2" },
         { "no known colour", l => l["baseinfo"]!["ballcolors"] = "pink|teal", "no known colour" },
         { "one distinct colour", l => l["baseinfo"]!["ballcolors"] = "red|red|pink", "two different colours" },
-        { "a point far off any screen", l => l["polyline"]!["points"] = "0,0 900000,0", "too far out" },
-        { "a path far too long", l => l["polyline"]!["points"] = "0,0 90000,0 0,0 90000,0", "units long" },
+        { "a point far off any screen", l => l["polyline"]!["points"] = "0,0 900000,0", "off the table" },
+        { "a path that runs off the table", l => l["polyline"]!["points"] = "448,5440 7810,2705", "off the table" },
+        { "a point just past the off-table room", l => l["polyline"]!["points"] = "100,200 400,881", "off the table" },
+        { "a path far too long", l => l["polyline"]!["points"] = "-400,0 1200,0 -400,0 1200,0 -400,0 1200,0 -400,0", "units long" },
+        { "too many points", l => l["polyline"]!["points"] = string.Join(' ', Enumerable.Range(0, SvgParser.MAX_POINTS + 1).Select(i => $"{100 + i % 7},{100 + i % 5}")), "more than 2000 points" },
+        { "a ball count at the integer limit", l => l["baseinfo"]!["totalballs"] = int.MaxValue, "totalballs must lie between 1 and 1000" },
+        { "no balls", l => l["baseinfo"]!["totalballs"] = 0, "totalballs must lie between 1 and 1000" },
+        { "a dispense speed of 1e38", l => l["baseinfo"]!["dispensespeed"] = "1e38", "dispensespeed must be above 0 and at most 10" },
+        { "a standing chain", l => l["baseinfo"]!["dispensespeed"] = "0", "dispensespeed must be above 0" },
     };
 
     [Theory]

@@ -358,6 +358,24 @@ public class GameDataTests : IDisposable
         Assert.Equal(4, LevelConfig.unlock_level);
     }
 
+    [Theory]
+    [InlineData("stars")]
+    [InlineData("Score")]
+    [InlineData("")]
+    public void Progress_of_an_unknown_type_is_logged_and_changes_nothing(string type)
+    {
+        Prefs.SetString("levelScoreString", "300|200|100|0|0|0");
+        var data = Start();
+        Log.ClearCapture();
+
+        data.LoadGameData(0, type, "9|9|9|9|9|9");
+
+        Assert.Equal((300, 0), (data.getScoreOflevel(1), data.getStarOfLevel(1)));
+        Assert.Equal("300|200|100|0|0|0", Prefs.GetString("levelScoreString"));
+        Assert.Equal("", Prefs.GetString("levelStarString"));
+        Assert.Contains(Log.Lines, l => l.Contains($"\"{type}\"", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ReInit_grows_the_arrays_to_the_level_count_without_losing_entries()
     {

@@ -137,4 +137,19 @@ public sealed class SoundManageTests : IDisposable
         _sound.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
         Assert.Single(Played);
     }
+
+    [Theory]
+    [InlineData("mute")]
+    [InlineData("pause")]
+    public void An_effect_already_playing_falls_silent_when_the_player_is_muted_or_paused(string how)
+    {
+        _sound.PlaySound(GameConfig.Fireworks1Clip, 1, 0, 0);
+        Assert.Single(_world.Backend.HeadlessAudio.Sounding());
+
+        if (how == "mute") _sound.Mute();
+        else _sound.Pause();
+
+        Assert.All(_world.Backend.HeadlessAudio.Sounding(), v => Assert.Equal(0f, v.Volume));
+        if (how == "pause") Assert.Empty(_world.Backend.HeadlessAudio.Sounding());
+    }
 }

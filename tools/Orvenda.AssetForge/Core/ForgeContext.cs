@@ -143,7 +143,7 @@ public sealed class ForgeContext : IDisposable
             }
             rgba[i + 3] = (byte)a;
         }
-        return PngCodec.Encode(new Image(bmp.Width, bmp.Height, rgba));
+        return StablePng.Encode(new Image(bmp.Width, bmp.Height, rgba));
     }
 
     /// <inheritdoc/>

@@ -327,7 +327,11 @@ public class DisplayObject : EventDispatcher, IAdapte
         r.SortingOrder = layerId;
     }
 
-    /// <summary>The clip that masks this object's subtree, added on first use.</summary>
+    /// <summary>
+    /// The clip that masks this object's subtree, added on first use: an upright rectangle of
+    /// <see cref="RectClip.Size"/> scene units around the object. That is all a mask is asked for in this game (the
+    /// floating advert's caption scrolls through a 120 × 25 window), so no stencil shapes are drawn.
+    /// </summary>
     public RectClip mask => display_mc_mask ??= GameObject.GetComponent<RectClip>() ?? GameObject.AddComponent<RectClip>();
 
     // ---- visibility and input ------------------------------------------------------------------------------
@@ -339,7 +343,10 @@ public class DisplayObject : EventDispatcher, IAdapte
         set => GameObject.SetActive(value);
     }
 
-    /// <summary>Shows or hides the object, switching its collider with it.</summary>
+    /// <summary>
+    /// Shows or hides the object, switching its collider with it; shown again, the collider comes back only
+    /// where pointer input is wanted (<see cref="PointerWanted"/>).
+    /// </summary>
     public bool visible
     {
         get => Enable;
@@ -347,9 +354,15 @@ public class DisplayObject : EventDispatcher, IAdapte
         {
             if (value == GameObject.ActiveSelf) return;
             GameObject.SetActive(value);
-            colliderEnable = value;
+            colliderEnable = value && PointerWanted;
         }
     }
+
+    /// <summary>
+    /// Whether the object wants pointer input when shown; an interactive object whose input was switched off
+    /// (by itself or by its container) keeps its collider off when it is shown again.
+    /// </summary>
+    protected virtual bool PointerWanted => true;
 
     /// <summary>Whether the object's collider takes hits; true when it has none.</summary>
     public bool colliderEnable
@@ -551,13 +564,16 @@ public class DisplayObject : EventDispatcher, IAdapte
     {
         if (display_mc_deleted) return;
         display_mc_parent?.removeChild(this, false);
+        // A REMOVED_FROM_STAGE handler may have disposed the object already.
+        if (display_mc_deleted) return;
+        // Marked before REMOVED goes out, so that a handler which disposes the object again finds it done.
+        display_mc_deleted = true;
+        display_mc_runing = false;
         dispatchEvent(Event.REMOVED);
         display_has_obejcts = null;
         display_mc_stage = null;
         display_mc_parent = null;
         display_mc_root = null;
-        display_mc_deleted = true;
-        display_mc_runing = false;
         base.Dispose();
     }
 

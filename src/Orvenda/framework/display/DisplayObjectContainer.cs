@@ -24,6 +24,9 @@ public class DisplayObjectContainer : InteractiveObject
     protected bool container_mouseChildren = true;
     protected List<DisplayObject> container_childsList = [];
 
+    // The same children as a set: membership is asked on every add and remove, and a list answers in its length.
+    private readonly HashSet<DisplayObject> _childSet = [];
+
     /// <summary>Pointer input of the children; setting it passes the value down the subtree.</summary>
     public bool mouseChildren
     {
@@ -51,7 +54,7 @@ public class DisplayObjectContainer : InteractiveObject
     {
         ArgumentNullException.ThrowIfNull(child);
         ArgumentNullException.ThrowIfNull(Name);
-        if (container_childsList.Contains(child))
+        if (_childSet.Contains(child))
         {
             Log.Debug("child had be add");
             return null;
@@ -77,6 +80,7 @@ public class DisplayObjectContainer : InteractiveObject
         child.ReSetScaleY();
         child.ReSetPostion(isParentPostion);
         container_childsList.Add(child);
+        _childSet.Add(child);
         return child;
     }
 
@@ -100,7 +104,7 @@ public class DisplayObjectContainer : InteractiveObject
     }
 
     /// <summary>True for a direct child.</summary>
-    public bool contains(DisplayObject child) => container_childsList.Contains(child);
+    public bool contains(DisplayObject child) => _childSet.Contains(child);
 
     public DisplayObject getChildAt(int index) => container_childsList[index];
 
@@ -119,7 +123,7 @@ public class DisplayObjectContainer : InteractiveObject
     public DisplayObject? removeChild(DisplayObject child, bool remove)
     {
         if (deleted) return null;
-        if (container_childsList.Remove(child) && Exists(child)) child.SetParent(null);
+        if (_childSet.Remove(child) && container_childsList.Remove(child) && Exists(child)) child.SetParent(null);
         if (remove && Exists(child))
         {
             // Dispose is virtual, so the child's own teardown (a movie clip's, a timer's) runs in full.
@@ -136,7 +140,9 @@ public class DisplayObjectContainer : InteractiveObject
         return remove ? null : child;
     }
 
-    private static bool Exists(DisplayObject d) => !d.IsDestroyed && !d.deleted;
+    // A child whose scene object the engine is destroying still exists until its own dispose has run: it is
+    // told REMOVED_FROM_STAGE like any other.
+    private static bool Exists(DisplayObject d) => !d.deleted;
 
     /// <summary>True when this container or any descendant is hit at the stage point.</summary>
     public override bool hitTest(Point point)
@@ -156,9 +162,12 @@ public class DisplayObjectContainer : InteractiveObject
             var child = container_childsList[0];
             removeChild(child, true);
             // A child that refused to leave would hold the loop; drop it from the list regardless.
-            container_childsList.Remove(child);
+            if (container_childsList.Count > 0 && container_childsList[0] == child) container_childsList.RemoveAt(0);
+            else container_childsList.Remove(child);
+            _childSet.Remove(child);
         }
         container_childsList = [];
+        _childSet.Clear();
         base.Dispose();
     }
 }

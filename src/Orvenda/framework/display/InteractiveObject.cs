@@ -30,6 +30,8 @@ public class InteractiveObject : DisplayObject
         }
     }
 
+    protected override bool PointerWanted => interactive_mouseEnabled;
+
     /// <summary>
     /// The collider's world bounds as a rectangle whose x and y are its centre (scene units); setting it adds a box
     /// collider if needed and gives it that offset and size.

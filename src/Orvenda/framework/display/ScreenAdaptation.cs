@@ -147,7 +147,17 @@ public class ScreenAdaptation : AdapteInterface
     protected override void OnAfterDraw()
     {
         if (!canDraw || curPage is null) return;
-        _ = lineMaterial;
-        curPage.GLdraw();
+        var gl = Scene.Immediate;
+        gl.SetMaterial(lineMaterial);
+        // The page may move the matrix for its own lines; whatever it leaves, the matrix after it is the one before.
+        gl.PushMatrix();
+        try
+        {
+            curPage.GLdraw();
+        }
+        finally
+        {
+            gl.PopMatrix();
+        }
     }
 }

@@ -1,11 +1,9 @@
-using Event = Brackenlow.Core.Events.Event;
-
 namespace Brackenlow.Core.Display;
 
 /// <summary>
 /// A button that answers the pointer with feedback and shrugs off repeated taps: its sprite-sheet display shows
 /// the up, down and over cells, it dims while pressed, and after each release it ignores the pointer for
-/// <see cref="_button_waittime"/> seconds, counted in frame events.
+/// <see cref="_button_waittime"/> seconds, counted in ticks of its frame rate.
 /// </summary>
 /// <example>
 /// <code>
@@ -85,9 +83,31 @@ public class SimpleButton : InteractiveObject
             colliderEnable = false;
             interactive_mouseEnabled = false;
             _button_waitcurrentframe = 0;
-            addEventListener(Event.ENTER_FRAME, WaitHandler);
+            _button_waiting = true;
+            _button_waitLastTime = 0;
         }
         base.OnPointerUp();
+    }
+
+    // The wait keeps its own frame clock instead of an ENTER_FRAME handler: a display object holds one such
+    // handler while running, so a button that already has one would drop the wait and stay locked for good,
+    // and removing either handler would stop both.
+    private bool _button_waiting;
+    private float _button_waitLastTime;
+
+    /// <summary>True while the button ignores the pointer after a release.</summary>
+    public bool isWaiting => _button_waiting;
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!_button_waiting || deleted) return;
+        // The same ticks as the frame event: one per period of the frame rate, at most one a frame.
+        var now = Scene.Time.Time;
+        if (_button_waitLastTime == 0) _button_waitLastTime = now;
+        if (now - _button_waitLastTime < display_mc_speed) return;
+        _button_waitLastTime = now;
+        WaitHandler();
     }
 
     protected override void OnPointerDrag()
@@ -99,9 +119,10 @@ public class SimpleButton : InteractiveObject
     /// <summary>Counts the frame events of the wait and gives the pointer back at its end.</summary>
     protected void WaitHandler()
     {
+        if (!_button_waiting) return;
         _button_waitcurrentframe++;
         if (_button_waitcurrentframe < _button_waittotalframes) return;
-        removeEventListener(Event.ENTER_FRAME, WaitHandler);
+        _button_waiting = false;
         colliderEnable = true;
         interactive_mouseEnabled = true;
     }
@@ -112,7 +133,7 @@ public class SimpleButton : InteractiveObject
         if (deleted) return;
         _button_display?.Dispose();
         _button_display = null;
-        removeEventListener(Event.ENTER_FRAME, WaitHandler);
+        _button_waiting = false;
         base.Dispose();
     }
 }

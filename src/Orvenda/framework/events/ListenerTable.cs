@@ -37,49 +37,47 @@ internal static class ListenerTable
     public static List<T> Clone<T>(List<T> list) => [.. list];
 
     /// <summary>
-    /// Runs one dispatch: data handlers first, then plain handlers, each over a snapshot taken when its turn
-    /// comes, admitting each handler through the event's stop flags.
+    /// Runs one dispatch: data handlers first, then plain handlers, each walk over a snapshot taken before any
+    /// handler runs, admitting each handler through the event's stop flags.
     /// </summary>
     public static void Dispatch(IDispatcher dispatcher, Dictionary<int, List<DataEventHandlerFunction>> dataListners,
         Dictionary<int, List<EventHandlerFunction>> listners, int id, object? data, string name)
     {
-        var e = new Event(id, name, data, dispatcher);
-        if (dataListners.TryGetValue(id, out var dataList)) RunData(e, dataList);
-        if (listners.TryGetValue(id, out var plainList)) RunPlain(e, plainList);
-    }
-
-    private static void RunData(Event e, List<DataEventHandlerFunction> list)
-    {
-        // A pooled snapshot: handlers added or removed meanwhile do not change this walk.
-        var n = list.Count;
-        var snapshot = ArrayPool<DataEventHandlerFunction>.Shared.Rent(n);
-        list.CopyTo(snapshot);
+        // Both lists are copied before the first handler runs: a data handler that removes plain handlers, clears
+        // the dispatcher or adds handlers changes the next dispatch, never this one.
+        var dataSnapshot = Snapshot(dataListners, id, out var dataCount);
+        var plainSnapshot = Snapshot(listners, id, out var plainCount);
+        if (dataSnapshot is null && plainSnapshot is null) return;
         try
         {
-            for (var i = 0; i < n; i++)
-                if (e.canBeDisptached(snapshot[i].Target)) snapshot[i](e);
+            var e = new Event(id, name, data, dispatcher);
+            for (var i = 0; i < dataCount; i++)
+                if (e.canBeDisptached(dataSnapshot![i].Target)) dataSnapshot[i](e);
+            for (var i = 0; i < plainCount; i++)
+                if (e.canBeDisptached(plainSnapshot![i].Target)) plainSnapshot[i]();
         }
         finally
         {
-            System.Array.Clear(snapshot, 0, n);
-            ArrayPool<DataEventHandlerFunction>.Shared.Return(snapshot);
+            Return(dataSnapshot, dataCount);
+            Return(plainSnapshot, plainCount);
         }
     }
 
-    private static void RunPlain(Event e, List<EventHandlerFunction> list)
+    // A pooled copy of the list of the id; none when nobody listens.
+    private static T[]? Snapshot<T>(Dictionary<int, List<T>> map, int id, out int count)
     {
-        var n = list.Count;
-        var snapshot = ArrayPool<EventHandlerFunction>.Shared.Rent(n);
+        count = 0;
+        if (!map.TryGetValue(id, out var list) || list.Count == 0) return null;
+        count = list.Count;
+        var snapshot = ArrayPool<T>.Shared.Rent(count);
         list.CopyTo(snapshot);
-        try
-        {
-            for (var i = 0; i < n; i++)
-                if (e.canBeDisptached(snapshot[i].Target)) snapshot[i]();
-        }
-        finally
-        {
-            System.Array.Clear(snapshot, 0, n);
-            ArrayPool<EventHandlerFunction>.Shared.Return(snapshot);
-        }
+        return snapshot;
+    }
+
+    private static void Return<T>(T[]? snapshot, int count)
+    {
+        if (snapshot is null) return;
+        System.Array.Clear(snapshot, 0, count);
+        ArrayPool<T>.Shared.Return(snapshot);
     }
 }

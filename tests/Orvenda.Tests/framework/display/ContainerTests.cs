@@ -222,4 +222,33 @@ public class ContainerTests
         Assert.Equal(2, r.Width, 3);
         Assert.Equal(new Vector2(0.5f, 0), o.GameObject.GetComponent<BoxCollider2D>()!.Offset);
     }
+
+    [Fact]
+    public void Membership_follows_every_add_remove_and_move_between_containers()
+    {
+        using var world = new TestWorld();
+        var a = world.Make<Sprite>("a");
+        var b = world.Make<Sprite>("b");
+        var kids = Enumerable.Range(0, 200).Select(i => world.Make<Sprite>("k" + i)).ToList();
+        foreach (var k in kids) a.addChild(k, true, "");
+
+        Assert.Null(a.addChild(kids[7], true, ""));
+        b.addChild(kids[7], true, "");
+        a.removeChild(kids[8], false);
+        a.removeChild(kids[9], true);
+        a.removeChildAt(0, false);
+
+        Assert.Equal(196, a.numChildren);
+        Assert.False(a.contains(kids[0]));
+        Assert.False(a.contains(kids[7]));
+        Assert.True(b.contains(kids[7]));
+        Assert.False(a.contains(kids[8]));
+        Assert.Same(kids[8], a.addChild(kids[8], true, ""));
+        Assert.True(a.contains(kids[8]));
+        Assert.Same(kids[8], a.getChildAt(a.numChildren - 1));
+
+        a.Dispose();
+        Assert.All(kids.Where(k => k != kids[7] && k != kids[0]), k => Assert.True(k.deleted));
+        Assert.False(kids[7].deleted);
+    }
 }

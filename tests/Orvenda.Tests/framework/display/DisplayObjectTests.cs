@@ -271,4 +271,25 @@ public class DisplayObjectTests
         Assert.Equal(10, p.x, 3);
         Assert.Equal(10, p.y, 3);
     }
+
+    [Fact]
+    public void A_mask_shows_a_scrolling_caption_only_through_its_window()
+    {
+        using var world = new TestWorld();
+        var holder = world.Make<Sprite>("caption holder");
+        world.Stage.addChild(holder, true, "");
+        holder.x = 400;
+        holder.y = 240;
+        holder.mask.Size = new System.Numerics.Vector2(1.2f, 0.25f);
+        var caption = world.Make<Sprite>("caption");
+        caption.GameObject.AddComponent<SpriteRenderer>().Size = new System.Numerics.Vector2(4f, 0.2f);
+        holder.addChild(caption, true, "");
+        caption.x = 90;
+
+        world.Frame();
+
+        Assert.Same(holder.mask, holder.mask);
+        var drawn = world.Backend.LastFrame.Single(d => d.TextureName is null && d.Clip is { Width: < 200 });
+        Assert.Equal(new Brackenlow.Engine.Rect(340, 227.5f, 120, 25), drawn.Clip);
+    }
 }

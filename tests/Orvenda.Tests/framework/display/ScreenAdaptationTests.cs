@@ -92,4 +92,42 @@ public sealed class ScreenAdaptationTests
         helper.MoveLocalBy(child, 0.5f, 0.25f);
         Assert.Equal(new System.Numerics.Vector3(-1f, 0.5f, 0), child.Transform.LocalPosition);
     }
+
+    /// <summary>A page that draws one line from its drawing hook after moving the matrix, and notes the material it was given.</summary>
+    private sealed class DrawingPage : PageInterface
+    {
+        public Material? material;
+        public int draws;
+
+        public override void GLdraw()
+        {
+            var gl = Scene.Immediate;
+            material = gl.Material;
+            gl.Matrix = System.Numerics.Matrix3x2.CreateTranslation(1, 0);
+            gl.Line(System.Numerics.Vector2.Zero, System.Numerics.Vector2.UnitY, Color.White);
+            draws++;
+        }
+    }
+
+    [Fact]
+    public void The_drawing_hook_runs_with_the_line_material_and_its_matrix_is_put_back_after_it()
+    {
+        using var world = new TestWorld();
+        var adaptation = world.Scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
+        var page = world.Make<DrawingPage>("page");
+        ScreenAdaptation.curPage = page;
+
+        world.Frame();
+        Assert.Equal(0, page.draws);
+
+        ScreenAdaptation.canDraw = true;
+        world.Frame();
+
+        Assert.Equal(1, page.draws);
+        Assert.Same(adaptation.lineMaterial, page.material);
+        Assert.Equal("line_draw", page.material!.Name);
+        Assert.Equal(System.Numerics.Matrix3x2.Identity, world.Scene.Immediate.Matrix);
+        var line = world.Backend.LastFrame.Single(d => d.IsLine);
+        Assert.Equal(500, line.Quad.P0.X, 3);
+    }
 }

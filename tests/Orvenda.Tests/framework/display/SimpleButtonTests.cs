@@ -2,6 +2,7 @@ using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Engine;
 using EngineColor = Brackenlow.Engine.Color;
+using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Tests.Framework.Display;
 
@@ -60,6 +61,30 @@ public sealed class SimpleButtonTests : IDisposable
         Assert.True(b.mouseEnabled);
         Press();
         Assert.Equal(["down", "up:disabled", "down"], _log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_button_with_its_own_frame_handler_still_comes_back_after_its_wait(bool removeOwnHandlerDuringWait)
+    {
+        var b = Button<SimpleButton>();
+        var ownTicks = 0;
+        EventHandlerFunction own = () => ownTicks++;
+        b.addEventListener(Event.ENTER_FRAME, own);
+
+        Press();
+        Release();
+        if (removeOwnHandlerDuringWait) b.removeEventListener(Event.ENTER_FRAME, own);
+        for (var i = 0; i < 15; i++) _world.Frame(Tick);
+
+        Assert.True(b.mouseEnabled);
+        Assert.False(b.isWaiting);
+        Press();
+        Assert.Equal(["down", "up:disabled", "down"], _log);
+        // The wait neither took the place of the button's own frame handler nor stopped it.
+        Assert.Equal(!removeOwnHandlerDuringWait, b.isFrameRunning);
+        if (!removeOwnHandlerDuringWait) Assert.True(ownTicks >= 15);
     }
 
     [Fact]

@@ -108,6 +108,44 @@ public class EventDispatchingTests
         Assert.Equal(["first", "late", "|", "first", "added"], log);
     }
 
+    /// <summary>What a data handler does to the plain handlers of the event it is running in.</summary>
+    public static TheoryData<string, string, string[]> DataHandlerChanges => new()
+    {
+        { "component", "removes a plain handler", ["data", "plain", "|", "data"] },
+        { "plain", "removes a plain handler", ["data", "plain", "|", "data"] },
+        { "component", "clears the dispatcher", ["data", "plain", "|"] },
+        { "plain", "clears the dispatcher", ["data", "plain", "|"] },
+        { "component", "adds a plain handler", ["data", "plain", "|", "data", "plain", "added"] },
+        { "plain", "adds a plain handler", ["data", "plain", "|", "data", "plain", "added"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DataHandlerChanges))]
+    public void A_data_handler_changes_the_plain_handlers_of_the_next_dispatch_only(string kind, string change, string[] expected)
+    {
+        var d = Make(kind);
+        var log = new List<string>();
+        EventHandlerFunction plain = () => log.Add("plain");
+        EventHandlerFunction added = () => log.Add("added");
+        var changed = false;
+        d.addEventListener("go", (Event e) =>
+        {
+            log.Add("data");
+            if (changed) return;
+            changed = true;
+            if (change == "removes a plain handler") d.removeEventListener("go", plain);
+            else if (change == "clears the dispatcher") d.clearEvents();
+            else d.addEventListener("go", added);
+        });
+        d.addEventListener("go", plain);
+
+        d.dispatchEvent("go");
+        log.Add("|");
+        d.dispatchEvent("go");
+
+        Assert.Equal(expected, log);
+    }
+
     [Fact]
     public void Component_dispatcher_refuses_a_duplicate_and_logs_it_while_the_plain_one_runs_it_twice()
     {

@@ -31,6 +31,8 @@ internal sealed class LoaderWorld : IDisposable
         Directory.CreateDirectory(Path.Combine(assets, "art"));
         File.WriteAllText(Path.Combine(assets, "levels", "l1_trace1_path1.txt"), "BUILTIN");
         File.WriteAllBytes(Path.Combine(assets, "art", "icon.png"), Png(BuiltInColor));
+        // The art's names, so that templates built on them work; their pictures are not copied and draw as none.
+        File.Copy(Path.Combine(Orvenda.Tests.Game.LevelFiles.RepoRoot, "assets", "art", "manifest.json"), Path.Combine(assets, "art", "manifest.json"));
         DataDir = Path.Combine(Root, "data");
 
         UHttp.PersistentDataPath = DataDir;

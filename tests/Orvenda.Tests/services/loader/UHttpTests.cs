@@ -250,4 +250,147 @@ public class UHttpTests : IDisposable
         Assert.True(UHttp.CheckLocalFile(TextName));
         Assert.False(UHttp.CheckLocalFile("../outside.txt"));
     }
+
+    // ---- names and addresses from outside --------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData("CON", false)]
+    [InlineData("con.txt", false)]
+    [InlineData("NUL.tar.gz", false)]
+    [InlineData("Aux .png", false)]
+    [InlineData("COM1.png", false)]
+    [InlineData("lpt9", false)]
+    [InlineData("PRN", false)]
+    [InlineData("CONOUT$", false)]
+    [InlineData("COM\u00B9.txt", false)]
+    [InlineData("CONSOLE.txt", true)]
+    [InlineData("COM10.txt", true)]
+    [InlineData("nul_level.txt", true)]
+    [InlineData("my.con", true)]
+    public void Names_windows_keeps_for_its_devices_are_refused_in_any_case_and_with_any_extension(string name, bool plain)
+    {
+        Assert.Equal(plain, CacheFileName.IsPlain(name, out var reason));
+        if (!plain) Assert.Contains("device", reason);
+    }
+
+    [Theory]
+    [InlineData("x%2ey.txt")]
+    [InlineData("100% sure.txt")]
+    [InlineData("a#b.txt")]
+    [InlineData("%2e%2e.txt")]
+    public void A_cached_name_with_url_syntax_reads_back_as_it_was_written(string name)
+    {
+        _w.Cache(name, Encoding.UTF8.GetBytes("KEPT " + name));
+        var p = _w.MakeLoader();
+
+        p.Loader.Read(name, UHttp.json, false, false, null);
+        _w.Pump(() => p.Events.Count > 0);
+
+        Assert.Equal(["complete"], p.Events);
+        Assert.Equal("KEPT " + name, p.Text);
+    }
+
+    [Theory]
+    [InlineData(UHttp.json)]
+    [InlineData(UHttp.image)]
+    public void A_file_address_from_outside_is_never_read_nor_cached(int type)
+    {
+        var secret = Path.Combine(_w.Root, "secret.txt");
+        File.WriteAllText(secret, "SECRET");
+        var before = _w.Files();
+        var p = _w.MakeLoader();
+
+        p.Loader.Read(new Uri(secret).AbsoluteUri + "#http", type, true, false, null);
+        _w.Pump(() => p.Events.Count > 0, maxFrames: 5);
+
+        Assert.Equal(["error"], p.Events);
+        Assert.Null(p.Text);
+        Assert.Equal(before, _w.Files());
+    }
+
+    [Fact]
+    public void A_server_setting_that_is_no_web_address_is_refused_before_anything_is_read()
+    {
+        var secret = Path.Combine(_w.Root, "GameConfig", "Kestrune", TextName);
+        Directory.CreateDirectory(Path.GetDirectoryName(secret)!);
+        File.WriteAllText(secret, "SECRET");
+        UHttp.TxtServiceHost = new Uri(_w.Root).AbsoluteUri + "/";
+        var p = _w.MakeLoader();
+
+        p.Loader.Read(TextName, UHttp.json, true, false, null);
+        _w.Pump(() => p.Events.Count > 0, maxFrames: 5);
+
+        Assert.Equal(["error"], p.Events);
+        Assert.Contains(Log.Lines, l => l.Contains("only http and https", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_image_named_by_a_full_url_is_downloaded_and_cached_under_its_last_segment()
+    {
+        _w.Server.Serve("/other/place/pic.png", LoaderWorld.Png(LoaderWorld.ServerColor));
+        var p = _w.MakeLoader();
+
+        p.Loader.Read(_w.Server.BaseUrl + "other/place/pic.png", UHttp.image, true, false, null);
+        _w.Pump(() => p.Events.Count > 0);
+
+        Assert.Equal(["complete"], p.Events);
+        Assert.Equal(LoaderWorld.ServerColor, p.TextureColor);
+        Assert.Equal(["/other/place/pic.png"], _w.Server.Requests);
+        Assert.True(File.Exists(Path.Combine(_w.CacheDir, "pic.png")));
+    }
+
+    [Fact]
+    public void A_downloaded_picture_that_lies_about_its_size_is_the_error_event_and_nothing_is_cached()
+    {
+        // A 1 x 1 header over image data that inflates to 64 MB.
+        var bomb = PngBomb(64);
+        _w.Server.Serve(ImageRoute, bomb);
+        var p = _w.MakeLoader();
+
+        p.Loader.Read(ImageName, UHttp.image, true, false, ImageFolderUrl);
+        _w.Pump(() => p.Events.Count > 0);
+
+        Assert.Equal(["error"], p.Events);
+        Assert.Null(p.Loader.texture);
+        Assert.False(File.Exists(Path.Combine(_w.CacheDir, ImageName)));
+    }
+
+    private static byte[] PngBomb(int megabytes)
+    {
+        using var data = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(data, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+        {
+            var zeros = new byte[1024 * 1024];
+            for (var i = 0; i < megabytes; i++) z.Write(zeros);
+        }
+        var good = LoaderWorld.Png(LoaderWorld.ServerColor);
+        // Keep the signature and the 1 x 1 header, swap in the oversized image data, end the file.
+        using var file = new MemoryStream();
+        file.Write(good, 0, 33);
+        Chunk(file, "IDAT"u8, data.ToArray());
+        Chunk(file, "IEND"u8, []);
+        return file.ToArray();
+    }
+
+    private static void Chunk(Stream s, ReadOnlySpan<byte> type, byte[] body)
+    {
+        Span<byte> four = stackalloc byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(four, body.Length);
+        s.Write(four);
+        s.Write(type);
+        s.Write(body);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(four, Crc32([.. type, .. body]));
+        s.Write(four);
+    }
+
+    private static uint Crc32(byte[] bytes)
+    {
+        var c = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            c ^= b;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        }
+        return c ^ 0xFFFFFFFFu;
+    }
 }
