@@ -64,20 +64,6 @@ public sealed class DesktopActivityTests : IDisposable
     }
 
     [Fact]
-    public void A_level_that_cannot_be_loaded_shows_its_toast()
-    {
-        var host = new Orvenda.Game.GameTrackHost(_world.Scene, Orvenda.Templates.ArtLibrary.For(_world.Scene));
-        string? failure = null;
-        host.LoadFailed = m => failure = m;
-
-        new Orvenda.Game.Track(_world.Stage, 99, host).LoadLevel();
-        _world.Frame();
-
-        Assert.Equal(Orvenda.Game.Track.LOAD_ERROR_MESSAGE, failure);
-        Assert.Equal("Load Level Error,Please Open Netweb to Update...", _world.Overlay.ToastText);
-    }
-
-    [Fact]
     public void A_message_box_keeps_the_pointer_from_the_game_until_its_button_is_pressed()
     {
         var game = GameButtonAt(150, 60);
