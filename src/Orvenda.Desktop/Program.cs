@@ -54,6 +54,7 @@ internal static class Program
                 ContainHookExceptions = true,
             });
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
+            OnlineSettings.LoadAndApply(paths.SettingsFile);
             // The loader keeps downloads under the player's data folder and asks the configured servers.
             UHttp.PersistentDataPath = paths.DataDir;
             UHttp.TxtServiceHost = Constant.TxtServiceHost;

@@ -408,6 +408,23 @@ public class GameBaseData
 
     public bool enableLeaderBoard() => LeaderNum > 0;
 
+    // ---- online --------------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The server work of start-up: until the data server has once answered, the saved-data request (and no
+    /// configuration request); on Android the network state is asked from the native layer.
+    /// </summary>
+    public virtual void RequestSceneData()
+    {
+        var phone = GameConfig.Platform == Constant.ANDROID || GameConfig.Platform == Constant.IPHONE;
+        if (activate_bool == 0)
+        {
+            if (phone && GameInterface is not null) GameInterface.RequestGameData();
+            needUpdateOnline = false;
+        }
+        if (GameConfig.Platform == Constant.ANDROID) GameInterface?.GetNetWorkState();
+    }
+
     // ---- upload -------------------------------------------------------------------------------------------------------
 
     /// <summary>
