@@ -20,181 +20,181 @@ public static class OnlineAnswer
         switch (key)
         {
             case "iosid":
-            {
-                if (!raw.Contains("iosid")) return true;
-                if (!String(root, "iosid", out var v)) return false;
-                if (v != data.RateAppId)
                 {
-                    data.RateAppId = v;
-                    publicMethods.SaveStringPrefs("RateAppId", v);
+                    if (!raw.Contains("iosid")) return true;
+                    if (!String(root, "iosid", out var v)) return false;
+                    if (v != data.RateAppId)
+                    {
+                        data.RateAppId = v;
+                        publicMethods.SaveStringPrefs("RateAppId", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "activate":
-            {
-                if (data.activate_bool == 0 && raw.Contains("Gems"))
                 {
-                    if (!Int(root, "Gems", out var gems)) return false;
-                    GameConfig.GEMNUM = (int)Math.Clamp((long)GameConfig.GEMNUM + gems, 0, int.MaxValue);
-                    data.SaveGemNum(false);
+                    if (data.activate_bool == 0 && raw.Contains("Gems"))
+                    {
+                        if (!Int(root, "Gems", out var gems)) return false;
+                        GameConfig.GEMNUM = (int)Math.Clamp((long)GameConfig.GEMNUM + gems, 0, int.MaxValue);
+                        data.SaveGemNum(false);
+                    }
+                    data.activate_bool = 1;
+                    publicMethods.SaveIntPrefs("activate", 1);
+                    return true;
                 }
-                data.activate_bool = 1;
-                publicMethods.SaveIntPrefs("activate", 1);
-                return true;
-            }
             case "CongfigVersion":
-            {
-                if (!raw.Contains("CongfigVersion")) return true;
-                if (!Int(root, "CongfigVersion", out var v)) return false;
-                if (v > 0 && v > data.web_config_version)
                 {
-                    data.web_config_version = v;
-                    publicMethods.SaveIntPrefs("web_config_version", v);
+                    if (!raw.Contains("CongfigVersion")) return true;
+                    if (!Int(root, "CongfigVersion", out var v)) return false;
+                    if (v > 0 && v > data.web_config_version)
+                    {
+                        data.web_config_version = v;
+                        publicMethods.SaveIntPrefs("web_config_version", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "updateVersion":
-            {
-                if (!Int(root, "updateVer", out var v)) return false;
-                data.updateVersion = v;
-                publicMethods.SaveIntPrefs("updateVersion", v);
-                return true;
-            }
+                {
+                    if (!Int(root, "updateVer", out var v)) return false;
+                    data.updateVersion = v;
+                    publicMethods.SaveIntPrefs("updateVersion", v);
+                    return true;
+                }
             case "Submit_Cha":
-            {
-                if (!Int(root, "Submit_Cha", out var v)) return false;
-                if (v > 0)
                 {
-                    data.update_time_cha = v;
-                    publicMethods.SaveIntPrefs("updateTimeCha", v);
+                    if (!Int(root, "Submit_Cha", out var v)) return false;
+                    if (v > 0)
+                    {
+                        data.update_time_cha = v;
+                        publicMethods.SaveIntPrefs("updateTimeCha", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "InAdShow":
-            {
-                if (!Int(root, "InAdShow", out var v)) return false;
-                if (v != data.InAdShow)
                 {
-                    data.InAdShow = v;
-                    publicMethods.SaveIntPrefs("InAdShow", v);
+                    if (!Int(root, "InAdShow", out var v)) return false;
+                    if (v != data.InAdShow)
+                    {
+                        data.InAdShow = v;
+                        publicMethods.SaveIntPrefs("InAdShow", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "TuiRate":
-            {
-                if (!Int(root, "TuiRate", out var v)) return false;
-                if (v != data.tuijian_Rate)
                 {
-                    data.tuijian_Rate = v;
-                    publicMethods.SaveIntPrefs("tuijian_Rate", v);
+                    if (!Int(root, "TuiRate", out var v)) return false;
+                    if (v != data.tuijian_Rate)
+                    {
+                        data.tuijian_Rate = v;
+                        publicMethods.SaveIntPrefs("tuijian_Rate", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "TuiIcon":
-            {
-                if (!String(root, "TuiIcon", out var v)) return false;
-                if (v != data.tujian_icon)
                 {
-                    data.tujian_icon = v;
-                    publicMethods.SaveStringPrefs("tujian_icon", v);
+                    if (!String(root, "TuiIcon", out var v)) return false;
+                    if (v != data.tujian_icon)
+                    {
+                        data.tujian_icon = v;
+                        publicMethods.SaveStringPrefs("tujian_icon", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "TuiAppId":
-            {
-                if (!String(root, "TuiAppId", out var v)) return false;
-                if (v != data.tujian_appId)
                 {
-                    // A new recommended app may be promoted at once: forget the old one's marks.
-                    publicMethods.SaveIntPrefs(data.tujian_appId + "_tui", 0);
-                    publicMethods.SaveIntPrefs("LastPopTuiTimes", 0);
-                    data.tujian_appId = v;
-                    publicMethods.SaveStringPrefs("tujian_appId", v);
+                    if (!String(root, "TuiAppId", out var v)) return false;
+                    if (v != data.tujian_appId)
+                    {
+                        // A new recommended app may be promoted at once: forget the old one's marks.
+                        publicMethods.SaveIntPrefs(data.tujian_appId + "_tui", 0);
+                        publicMethods.SaveIntPrefs("LastPopTuiTimes", 0);
+                        data.tujian_appId = v;
+                        publicMethods.SaveStringPrefs("tujian_appId", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "IAdShow":
-            {
-                if (!Int(root, "IAd_Show", out var v)) return false;
-                if (v != data.IAd_Show)
                 {
-                    data.IAd_Show = v;
-                    publicMethods.SaveIntPrefs("IAdShow", v);
+                    if (!Int(root, "IAd_Show", out var v)) return false;
+                    if (v != data.IAd_Show)
+                    {
+                        data.IAd_Show = v;
+                        publicMethods.SaveIntPrefs("IAdShow", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "IAdUnit":
-            {
-                if (!root.TryGetProperty("IAd_Unit", out var e)) return false;
-                if (e.ValueKind == JsonValueKind.Null) return true;
-                if (e.ValueKind != JsonValueKind.String) return false;
-                var v = e.GetString() ?? "";
-                if (v.Length != 0 && v != data.IAd_Unit)
                 {
-                    data.IAd_Unit = v;
-                    publicMethods.SaveStringPrefs("IAdUnit", v);
+                    if (!root.TryGetProperty("IAd_Unit", out var e)) return false;
+                    if (e.ValueKind == JsonValueKind.Null) return true;
+                    if (e.ValueKind != JsonValueKind.String) return false;
+                    var v = e.GetString() ?? "";
+                    if (v.Length != 0 && v != data.IAd_Unit)
+                    {
+                        data.IAd_Unit = v;
+                        publicMethods.SaveStringPrefs("IAdUnit", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "FlowAppInfo":
-            {
-                if (!raw.Contains("FlowAppInfo")) return true;
-                if (!String(root, "FlowAppInfo", out var v)) return false;
-                if (v != data.flowAppInfo)
                 {
-                    data.flowAppInfo = v;
-                    publicMethods.SaveStringPrefs("flowAppInfo", v);
+                    if (!raw.Contains("FlowAppInfo")) return true;
+                    if (!String(root, "FlowAppInfo", out var v)) return false;
+                    if (v != data.flowAppInfo)
+                    {
+                        data.flowAppInfo = v;
+                        publicMethods.SaveStringPrefs("flowAppInfo", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "FlowTuiIcon":
-            {
-                if (!String(root, "FlowTuiIcon", out var v)) return false;
-                if (v != data.flowtujian_icon)
                 {
-                    data.flowtujian_icon = v;
-                    publicMethods.SaveStringPrefs("flowtujian_icon", v);
+                    if (!String(root, "FlowTuiIcon", out var v)) return false;
+                    if (v != data.flowtujian_icon)
+                    {
+                        data.flowtujian_icon = v;
+                        publicMethods.SaveStringPrefs("flowtujian_icon", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "FlowTuiAppleId":
-            {
-                if (!String(root, "FlowTuiAppleId", out var v)) return false;
-                if (v != data.flowtui_appleId)
                 {
-                    publicMethods.SaveIntPrefs(data.flowtui_appleId + "_flowtui", 0);
-                    data.flowtui_appleId = v;
-                    publicMethods.SaveStringPrefs("flowtui_appleId", v);
+                    if (!String(root, "FlowTuiAppleId", out var v)) return false;
+                    if (v != data.flowtui_appleId)
+                    {
+                        publicMethods.SaveIntPrefs(data.flowtui_appleId + "_flowtui", 0);
+                        data.flowtui_appleId = v;
+                        publicMethods.SaveStringPrefs("flowtui_appleId", v);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "score":
-            {
-                if (!String(root, "score", out var text)) return false;
-                var v = publicMethods.ParseIntOrZero(text.Trim());
-                if (v >= 1)
                 {
-                    var i = data.levelMode_Index;
-                    if (data.SubmitHighScore![i] < v) data.SubmitHighScore[i] = v;
-                    if (data.getHighScore(i) < v) data.HIGHSCORE![i] = v;
-                    data.saveHighSore(i, false);
+                    if (!String(root, "score", out var text)) return false;
+                    var v = publicMethods.ParseIntOrZero(text.Trim());
+                    if (v >= 1)
+                    {
+                        var i = data.levelMode_Index;
+                        if (data.SubmitHighScore![i] < v) data.SubmitHighScore[i] = v;
+                        if (data.getHighScore(i) < v) data.HIGHSCORE![i] = v;
+                        data.saveHighSore(i, false);
+                    }
+                    return true;
                 }
-                return true;
-            }
             case "LevelScoreString":
-            {
-                if (!data.HighscoreType!.Contains(data.levelMode_Index)) return true;
-                if (!String(root, "LevelScoreString", out var v)) return false;
-                if (publicMethods.GetUnlockLevel(v) >= LevelConfig.unlock_level) data.LoadGameData(data.levelMode_Index, "score", v);
-                return true;
-            }
+                {
+                    if (!data.HighscoreType!.Contains(data.levelMode_Index)) return true;
+                    if (!String(root, "LevelScoreString", out var v)) return false;
+                    if (publicMethods.GetUnlockLevel(v) >= LevelConfig.unlock_level) data.LoadGameData(data.levelMode_Index, "score", v);
+                    return true;
+                }
             case "LevelStarString":
-            {
-                if (!data.HighscoreType!.Contains(0)) return true;
-                if (!String(root, "LevelStarString", out var v)) return false;
-                if (publicMethods.GetUnlockLevel(v) >= LevelConfig.unlock_level) data.LoadGameData(data.levelMode_Index, "star", v);
-                return true;
-            }
+                {
+                    if (!data.HighscoreType!.Contains(0)) return true;
+                    if (!String(root, "LevelStarString", out var v)) return false;
+                    if (publicMethods.GetUnlockLevel(v) >= LevelConfig.unlock_level) data.LoadGameData(data.levelMode_Index, "star", v);
+                    return true;
+                }
             default:
                 return false;
         }
