@@ -26,12 +26,12 @@ namespace Orvenda.Server;
 public static class OrvendaServer
 {
     /// <summary>The server with its settings read from the usual places and then <paramref name="args"/>.</summary>
-    public static WebApplication Build(string[] args, Action<IConfigurationBuilder>? configure = null)
+    public static WebApplication Build(string[] args, Action<IConfigurationBuilder>? configure = null, string? contentRoot = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
             Args = args,
-            ContentRootPath = ContentRoot(),
+            ContentRootPath = contentRoot ?? ContentRoot(),
         });
         configure?.Invoke(builder.Configuration);
         var settings = builder.Configuration.GetSection("Orvenda").Get<ServerSettings>() ?? new ServerSettings();
