@@ -284,15 +284,14 @@ public class GameBaseData
         var stars = levelStarAry!;
         GrowTo(scores, lev);
         GrowTo(stars, lev);
-        if (scores[i] < sco || scores[i] == 0)
+        var improved = scores[i] < sco || scores[i] == 0;
+        if (improved)
         {
             scores[i] = sco;
             publicMethods.SaveStringPrefs("levelScoreString", LevelString(scores));
             saveHighSore(levelMode_Index, true);
             CanSubmitToServer![levelMode_Index] = true;
             SaveTims += 1;
-            // An upload that could not run yet (the level list is not loaded) is tried again with the next score.
-            if (SaveTims >= 5) SaveDataToServer();
         }
         if (stars[i] < strNum || stars[i] == 0)
         {
@@ -306,6 +305,9 @@ public class GameBaseData
             stars[i] = strNum;
             publicMethods.SaveStringPrefs("levelStarString", LevelString(stars));
         }
+        // Every fifth better score uploads, after this level's stars are in, so that the upload carries them. An
+        // upload that could not run yet (the level list is not loaded) is tried again with the next score.
+        if (improved && SaveTims >= 5) SaveDataToServer();
     }
 
     private static void GrowTo(List<int> ary, int n)
