@@ -15,10 +15,12 @@ internal sealed class AnswerServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
     private readonly byte[]? _answer;
+    private readonly TaskCompletionSource _gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private AnswerServer(byte[]? answer)
+    private AnswerServer(byte[]? answer, bool gated = false)
     {
         _answer = answer;
+        if (!gated) _gate.SetResult();
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _loop = Task.Run(AcceptLoop);
@@ -30,6 +32,16 @@ internal sealed class AnswerServer : IDisposable
     /// <summary>Answers 200 with the bytes.</summary>
     public static AnswerServer Answering(byte[] body) =>
         new([.. Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"), .. body]);
+
+    /// <summary>Answers 200 with the text, but only once <see cref="Release"/> is called.</summary>
+    public static AnswerServer Gated(string body)
+    {
+        var bytes = Encoding.UTF8.GetBytes(body);
+        return new([.. Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n"), .. bytes], gated: true);
+    }
+
+    /// <summary>Lets a gated server answer.</summary>
+    public void Release() => _gate.TrySetResult();
 
     /// <summary>Takes every request and never answers.</summary>
     public static AnswerServer Stalling() => new(null);
@@ -80,6 +92,7 @@ internal sealed class AnswerServer : IDisposable
                 await Task.Delay(Timeout.Infinite, _stop.Token);
                 return;
             }
+            await _gate.Task.WaitAsync(_stop.Token);
             await stream.WriteAsync(_answer, _stop.Token);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException)

@@ -21,11 +21,13 @@ internal sealed class OnlineWorld : IDisposable
     private readonly ManualClock _clock = new();
     private readonly (string, string, string, string, string) _savedLoader;
 
-    public OnlineWorld()
+    /// <summary>A fresh game; with <paramref name="preferencesOf"/>, one that starts with another world's stored preferences.</summary>
+    public OnlineWorld(OnlineWorld? preferencesOf = null)
     {
         TestWorld.ResetStatics();
         _savedLoader = (UHttp.TxtServiceHost, UHttp.ImageServiceHost, UHttp.ConfigFilePath, UHttp.ImagesFilePath, UHttp.PersistentDataPath);
         Root = Directory.CreateTempSubdirectory("orvenda-online-").FullName;
+        if (preferencesOf is not null) File.Copy(Path.Combine(preferencesOf.Root, "preferences.json"), Path.Combine(Root, "preferences.json"));
         Backend = new HeadlessBackend(800, 480);
         Scene = new Scene(Backend, new SceneOptions
         {
