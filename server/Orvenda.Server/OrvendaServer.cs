@@ -71,9 +71,9 @@ public static class OrvendaServer
         log.LogInformation("Progress is kept in {Store}", store is SqliteProgressStore s ? "SQLite, " + s.File : "PostgreSQL");
 
         var protocol = app.Services.GetRequiredService<DataProtocol>();
-        Branch(app, settings.SavedDataPort, b => b.Run(async ctx => await (await protocol.SavedDataAsync(ctx)).ExecuteAsync(ctx)));
-        Branch(app, settings.ConfigPort, b => b.Run(async ctx => await (await protocol.ConfigAsync(ctx)).ExecuteAsync(ctx)));
-        Branch(app, settings.StatisticsPort, b => b.Run(async ctx => await (await protocol.StatisticsAsync(ctx)).ExecuteAsync(ctx)));
+        Branch(app, settings.SavedDataPort, b => b.Run(ctx => Answer(ctx, protocol.SavedDataAsync, log)));
+        Branch(app, settings.ConfigPort, b => b.Run(ctx => Answer(ctx, protocol.ConfigAsync, log)));
+        Branch(app, settings.StatisticsPort, b => b.Run(ctx => Answer(ctx, protocol.StatisticsAsync, log)));
         Branch(app, settings.TextPort, b => Folder(b, Path.Combine(root, settings.TextFolder)));
         Branch(app, settings.ImagePort, b => Folder(b, Path.Combine(root, settings.ImageFolder)));
         app.Run(ctx =>
@@ -89,7 +89,7 @@ public static class OrvendaServer
     /// <summary>The store the settings name: PostgreSQL with a connection string, else the SQLite file in the data folder.</summary>
     public static IProgressStore CreateStore(ServerSettings settings, string root) =>
         settings.PostgresConnectionString.Length != 0
-            ? new PostgresProgressStore(settings.PostgresConnectionString)
+            ? new PostgresProgressStore(settings.PostgresConnectionString, settings.PostgresMaxPoolSize)
             : new SqliteProgressStore(Path.Combine(root, settings.DataFolder, "orvenda.db"));
 
     // The project folder under "dotnet run", the program's folder otherwise.
@@ -97,6 +97,22 @@ public static class OrvendaServer
     {
         var cwd = Directory.GetCurrentDirectory();
         return File.Exists(Path.Combine(cwd, "appsettings.json")) ? cwd : AppContext.BaseDirectory;
+    }
+
+    // A database that is down or full costs this request an error answer and one log line, nothing more.
+    private static async Task Answer(HttpContext ctx, Func<HttpContext, Task<IResult>> handler, ILogger log)
+    {
+        IResult result;
+        try
+        {
+            result = await handler(ctx);
+        }
+        catch (System.Data.Common.DbException e)
+        {
+            log.LogWarning("Storage failed on port {Port}: {Message}", ctx.Connection.LocalPort, e.Message);
+            result = DataProtocol.Unavailable();
+        }
+        await result.ExecuteAsync(ctx);
     }
 
     private static void Branch(WebApplication app, int port, Action<IApplicationBuilder> branch) =>

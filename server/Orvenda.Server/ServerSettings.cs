@@ -30,6 +30,9 @@ public sealed class ServerSettings
     /// <summary>When set, progress is kept in this PostgreSQL database instead of the SQLite file.</summary>
     public string PostgresConnectionString { get; set; } = "";
 
+    /// <summary>Connections one server keeps to PostgreSQL, unless the connection string names a pool size.</summary>
+    public int PostgresMaxPoolSize { get; set; } = 20;
+
     /// <summary>The largest request body accepted, in bytes.</summary>
     public long MaxBodyBytes { get; set; } = 32 * 1024;
 

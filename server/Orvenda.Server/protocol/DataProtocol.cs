@@ -146,6 +146,14 @@ public sealed class DataProtocol
 
     private static IResult Answer(JsonObject o) => Results.Text(o.ToJsonString(), "application/json; charset=utf-8");
 
+    /// <summary>The error code of a request the storage could not serve just now.</summary>
+    public const int StorageUnavailable = 8;
+
+    /// <summary>The answer when the storage failed: status 503, nothing changed that the client can count on.</summary>
+    public static IResult Unavailable() => Results.Text(
+        new JsonObject { ["state"] = "error", ["error_type"] = StorageUnavailable, ["message"] = "storage unavailable" }.ToJsonString(),
+        "application/json; charset=utf-8", statusCode: StatusCodes.Status503ServiceUnavailable);
+
     private static IResult BadForm(string problem) => Results.Text(
         new JsonObject { ["state"] = "error", ["error_type"] = Malformed, ["message"] = problem }.ToJsonString(),
         "application/json; charset=utf-8", statusCode: StatusCodes.Status400BadRequest);

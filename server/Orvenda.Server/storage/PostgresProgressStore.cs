@@ -13,7 +13,18 @@ public sealed class PostgresProgressStore : IProgressStore
 
     private readonly NpgsqlDataSource _db;
 
-    public PostgresProgressStore(string connectionString) => _db = NpgsqlDataSource.Create(connectionString);
+    /// <summary>
+    /// A store on the database; unless the connection string says otherwise, one server keeps at most
+    /// <paramref name="maxPoolSize"/> connections, so that several servers fit in the database's connection limit.
+    /// </summary>
+    public PostgresProgressStore(string connectionString, int maxPoolSize = 20)
+    {
+        var b = new NpgsqlConnectionStringBuilder(connectionString);
+        var named = connectionString.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)
+            || connectionString.Contains("MaxPoolSize", StringComparison.OrdinalIgnoreCase);
+        if (!named) b.MaxPoolSize = maxPoolSize;
+        _db = NpgsqlDataSource.Create(b.ConnectionString);
+    }
 
     public async Task InitializeAsync(CancellationToken ct)
     {

@@ -30,7 +30,7 @@ public sealed class SqliteProgressStore : IProgressStore
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct);
         await using var pragma = c.CreateCommand();
-        pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA foreign_keys = ON;";
+        pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL;";
         await pragma.ExecuteNonQueryAsync(ct);
         return c;
     }
