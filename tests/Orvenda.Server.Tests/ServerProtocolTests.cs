@@ -5,9 +5,13 @@ namespace Orvenda.Server.Tests;
 /// <summary>The server's own behaviour on each port, against each storage kind.</summary>
 public class ServerProtocolTests
 {
-    [Theory]
-    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task Saved_data_is_an_error_for_a_new_device_and_the_upload_afterwards(string store)
+    [Fact]
+    public Task Saved_data_is_an_error_for_a_new_device_and_the_upload_afterwards_on_SQLite() => Saved_data_is_an_error_for_a_new_device_and_the_upload_afterwards("sqlite");
+
+    [PostgresFact]
+    public Task Saved_data_is_an_error_for_a_new_device_and_the_upload_afterwards_on_PostgreSQL() => Saved_data_is_an_error_for_a_new_device_and_the_upload_afterwards("postgres");
+
+    private static async Task Saved_data_is_an_error_for_a_new_device_and_the_upload_afterwards(string store)
     {
         await using var server = await LocalServer.StartAsync(Stores.Settings(store));
         using var client = new ServerClient(server);
@@ -32,9 +36,13 @@ public class ServerProtocolTests
         Assert.Equal("400|300|200|0|0|0", saved.GetProperty("LevelScoreString").GetString());
     }
 
-    [Theory]
-    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task An_upload_from_a_fresh_install_keeps_the_better_progress(string store)
+    [Fact]
+    public Task An_upload_from_a_fresh_install_keeps_the_better_progress_on_SQLite() => An_upload_from_a_fresh_install_keeps_the_better_progress("sqlite");
+
+    [PostgresFact]
+    public Task An_upload_from_a_fresh_install_keeps_the_better_progress_on_PostgreSQL() => An_upload_from_a_fresh_install_keeps_the_better_progress("postgres");
+
+    private static async Task An_upload_from_a_fresh_install_keeps_the_better_progress(string store)
     {
         await using var server = await LocalServer.StartAsync(Stores.Settings(store));
         using var client = new ServerClient(server);
@@ -49,9 +57,13 @@ public class ServerProtocolTests
         Assert.Equal(1, stored.Gems);
     }
 
-    [Theory]
-    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task Injection_shaped_values_are_kept_as_plain_text(string store)
+    [Fact]
+    public Task Injection_shaped_values_are_kept_as_plain_text_on_SQLite() => Injection_shaped_values_are_kept_as_plain_text("sqlite");
+
+    [PostgresFact]
+    public Task Injection_shaped_values_are_kept_as_plain_text_on_PostgreSQL() => Injection_shaped_values_are_kept_as_plain_text("postgres");
+
+    private static async Task Injection_shaped_values_are_kept_as_plain_text(string store)
     {
         await using var server = await LocalServer.StartAsync(Stores.Settings(store));
         using var client = new ServerClient(server);
@@ -72,9 +84,13 @@ public class ServerProtocolTests
         Assert.Equal("success", ServerClient.Json(text).GetProperty("state").GetString());
     }
 
-    [Theory]
-    [MemberData(nameof(Stores.All), MemberType = typeof(Stores))]
-    public async Task Statistics_are_counted(string store)
+    [Fact]
+    public Task Statistics_are_counted_on_SQLite() => Statistics_are_counted("sqlite");
+
+    [PostgresFact]
+    public Task Statistics_are_counted_on_PostgreSQL() => Statistics_are_counted("postgres");
+
+    private static async Task Statistics_are_counted(string store)
     {
         await using var server = await LocalServer.StartAsync(Stores.Settings(store));
         using var client = new ServerClient(server);
@@ -86,6 +102,28 @@ public class ServerProtocolTests
             Assert.Equal("success", ServerClient.Json(text).GetProperty("state").GetString());
         }
         Assert.Equal(3, await server.Store.CountStatisticsAsync(69, "com.example.pack", CancellationToken.None));
+    }
+
+    [Fact]
+    public Task Concurrent_uploads_of_one_device_lose_no_level_on_SQLite() => Concurrent_uploads_of_one_device_lose_no_level("sqlite");
+
+    [PostgresFact]
+    public Task Concurrent_uploads_of_one_device_lose_no_level_on_PostgreSQL() => Concurrent_uploads_of_one_device_lose_no_level("postgres");
+
+    // Each upload carries one level's score; merged one after the other, every level survives.
+    private static async Task Concurrent_uploads_of_one_device_lose_no_level(string store)
+    {
+        await using var server = await LocalServer.StartAsync(Stores.Settings(store));
+        using var client = new ServerClient(server);
+        const int levels = 16;
+        await Task.WhenAll(Enumerable.Range(0, levels).Select(async i =>
+        {
+            var scores = string.Join("|", Enumerable.Range(0, levels).Select(l => l == i ? "10" : "0"));
+            var (status, _) = await client.PostAsync(client.SavedData, ServerClient.Upload("busy", 10, scores, scores));
+            Assert.Equal(HttpStatusCode.OK, status);
+        }));
+        var stored = await server.Store.GetAsync(69, "busy", CancellationToken.None);
+        Assert.Equal(string.Join("|", Enumerable.Repeat("10", levels)), stored?.ScoreString);
     }
 
     [Fact]

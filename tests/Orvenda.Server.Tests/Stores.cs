@@ -3,13 +3,6 @@ namespace Orvenda.Server.Tests;
 /// <summary>The storage kinds a server test runs against: SQLite always, PostgreSQL where there is one and always in CI.</summary>
 public static class Stores
 {
-    public static TheoryData<string> All()
-    {
-        var data = new TheoryData<string> { "sqlite" };
-        if (PostgresDatabase.Available || PostgresDatabase.Required) data.Add("postgres");
-        return data;
-    }
-
     /// <summary>The extra settings that put a server on the storage kind.</summary>
     public static Dictionary<string, string?> Settings(string kind, Dictionary<string, string?>? more = null)
     {
