@@ -73,6 +73,7 @@ public class ShowcasePage : PageInterface
         var art = ArtLibrary.For(scene);
         var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
         stage.Tip_link = WindowTemplates.Tip(art);
+        stage.updateView_link = UpdateViewTemplates.UpdateView(art);
         SoundTemplates.AddPlayers(scene, stage);
         scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
 

@@ -285,7 +285,8 @@ public partial class GameBaseData
         var stars = levelStarAry!;
         GrowTo(scores, lev);
         GrowTo(stars, lev);
-        if (scores[i] < sco || scores[i] == 0)
+        var improved = scores[i] < sco || scores[i] == 0;
+        if (improved)
         {
             scores[i] = sco;
             var scoreString = LevelString(scores);
@@ -294,8 +295,6 @@ public partial class GameBaseData
             saveHighSore(levelMode_Index, true);
             CanSubmitToServer![levelMode_Index] = true;
             SaveTims += 1;
-            // An upload that could not run yet (the level list is not loaded) is tried again with the next score.
-            if (SaveTims >= 5) SaveDataToServer();
         }
         if (stars[i] < strNum || stars[i] == 0)
         {
@@ -311,6 +310,9 @@ public partial class GameBaseData
             publicMethods.SaveStringPrefs("levelStarString", starString);
             GameInterface?.SaveStarData(starString);
         }
+        // Every fifth better score uploads, after this level's stars are in, so that the upload carries them. An
+        // upload that could not run yet (the level list is not loaded) is tried again with the next score.
+        if (improved && SaveTims >= 5) SaveDataToServer();
     }
 
     private static void GrowTo(List<int> ary, int n)
@@ -417,6 +419,23 @@ public partial class GameBaseData
     }
 
     public bool enableLeaderBoard() => LeaderNum > 0;
+
+    // ---- online --------------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The server work of start-up: until the data server has once answered, the saved-data request (and no
+    /// configuration request); on Android the network state is asked from the native layer.
+    /// </summary>
+    public virtual void RequestSceneData()
+    {
+        var phone = GameConfig.Platform == Constant.ANDROID || GameConfig.Platform == Constant.IPHONE;
+        if (activate_bool == 0)
+        {
+            if (phone && GameInterface is not null) GameInterface.RequestGameData();
+            needUpdateOnline = false;
+        }
+        if (GameConfig.Platform == Constant.ANDROID) GameInterface?.GetNetWorkState();
+    }
 
     // ---- upload -------------------------------------------------------------------------------------------------------
 

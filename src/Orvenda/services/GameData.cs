@@ -64,7 +64,8 @@ public class GameData : GameBaseData
         // Both ratios are short side over long side, whichever way the screen is held.
         ScreenAdaptation.maxRatio = ShortOverLong(ScreenAdaptation.min_width, ScreenAdaptation.min_height);
         ScreenAdaptation.MainAdShowRatio = ShortOverLong(ScreenAdaptation.min_main_ad_width, ScreenAdaptation.min_main_ad_height);
-        needloadWeb_Config = false;
+        // Off in this game unless the deployment switches the level-list download on.
+        needloadWeb_Config = ServerHosts.DownloadLevelList;
         ServerHost = ServerHosts.DataServer;
         ConfigFilePath = "GameConfig/Kestrune/";
         ImagesFilePath = "";

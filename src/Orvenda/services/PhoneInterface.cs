@@ -4,7 +4,8 @@ namespace Orvenda.Services;
 
 /// <summary>
 /// The bridge to the platform's native layer. The base does nothing; the platform variants
-/// (<see cref="AndroidInterface"/>, <see cref="IphoneInterface"/>) send the commands and the online requests.
+/// (<see cref="AndroidInterface"/>, <see cref="IphoneInterface"/>) send the commands; the online requests to the
+/// data server live in the base (the online half of this class).
 /// Game code reaches the bridge through <see cref="GameBaseData.GameInterface"/> and the game data's forwarding
 /// operations, which pick the variant by <see cref="GameConfig.Platform"/>.
 /// </summary>
@@ -17,9 +18,6 @@ namespace Orvenda.Services;
 /// </example>
 public partial class PhoneInterface : DisplayObject
 {
-    /// <summary>Game time in whole seconds of the last granted server request; -1 before the first.</summary>
-    public int lastConnectTime = -1;
-
     /// <summary>
     /// Creates the platform's bridge, once per process: an <see cref="IphoneInterface"/> on iOS, otherwise an
     /// <see cref="AndroidInterface"/>, as a component on a fresh empty object of the stage, kept in
@@ -102,6 +100,4 @@ public partial class PhoneInterface : DisplayObject
     /// <summary>Opens the store page of an app.</summary>
     public virtual void OpenStoreApp(string appId) { }
 
-    /// <summary>Uploads the level progress to the data server.</summary>
-    public virtual void SaveLeveStarAndScore(int score, string starData, string scoreData) { }
 }

@@ -269,12 +269,11 @@ public class GameDataTests : IDisposable
         data.SaveLeveStarAndScore(5, 2, 500);
         var upload = Assert.Single(bridge.Uploads);
         Assert.Equal(1500, upload.Score);
-        // The score is recorded (and uploaded) before the stars of the same level.
-        Assert.StartsWith("3|3|3|3|0|0|", upload.Stars);
+        // The upload waits for the level's stars, so it carries them and nothing is left pending.
+        Assert.StartsWith("3|3|3|3|2|0|", upload.Stars);
         Assert.StartsWith("100|200|300|400|500|0|", upload.Scores);
         Assert.Equal(0, data.SaveTims);
-        // Level 5's stars came after the upload, so they wait for the next one.
-        Assert.True(data.CanSubmitToServer![0]);
+        Assert.False(data.CanSubmitToServer![0]);
         Assert.Equal([0, 0, 0, 0, 0], bridge.Submits);
     }
 

@@ -1,6 +1,8 @@
+using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
+using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Sound;
 using Timer = Brackenlow.Core.Utils.Timer;
@@ -139,6 +141,11 @@ public class Stage : DisplayObjectContainer
         DelayTimer = timer;
         timer.start();
         Log.Debug("GameData.getInstance().needloadWeb_Config==" + data.needloadWeb_Config);
+        if (data.needloadWeb_Config && (data.local_config_version == 0 || data.local_config_version < data.web_config_version) && data.config_json_name.Length != 0)
+        {
+            Log.Debug("ShowloadConfigView==========");
+            ShowloadConfigView();
+        }
     }
 
     /// <summary>The server work, <see cref="ServiceDelay"/> seconds after start-up.</summary>
@@ -146,7 +153,58 @@ public class Stage : DisplayObjectContainer
     {
         DelayTimer?.Dispose();
         DelayTimer = null;
+        var data = GameData.getInstance();
+        data.RequestSceneData();
+        if (data.needUpdateOnline && data.GameInterface is { } bridge)
+        {
+            // The bridge outlives a restarted stage: hear its answer once.
+            bridge.removeEventListener(PhoneInterface.Event_UpdateComplete, UpdateKorvuOnlineComplete);
+            bridge.addEventListener(PhoneInterface.Event_UpdateComplete, UpdateKorvuOnlineComplete);
+            bridge.UpdateOnlineConfig();
+        }
         AttachFlowAds();
+    }
+
+    /// <summary>When the online configuration arrived and asks for a banner with a real unit id, sets the banner up.</summary>
+    public virtual void UpdateKorvuOnlineComplete(Event e)
+    {
+        if (e.data is not EventData { str_data: "success" }) return;
+        var data = GameData.getInstance();
+        if (data.IAd_Show != 1 || data.IAd_Unit.Length <= 10) return;
+        UpdateEventTimer?.Dispose();
+        UpdateEventTimer = null;
+        CreateAd();
+    }
+
+    /// <summary>Called when the banner settings arrive; the desktop shows no banner.</summary>
+    public virtual void CreateAd() { }
+
+    // ---- the level-list download --------------------------------------------------------------------------------
+
+    /// <summary>The configuration download view while it is open.</summary>
+    public UpdateView? updateView_object;
+
+    /// <summary>Opens the view that downloads the newer level list.</summary>
+    public virtual void ShowloadConfigView()
+    {
+        var view = Scene.Instantiate(Require(updateView_link, nameof(updateView_link))).GetComponent<UpdateView>()
+            ?? throw new InvalidOperationException($"The template of {nameof(updateView_link)} carries no {nameof(UpdateView)}.");
+        updateView_object = view;
+        addChild(view, false, "");
+        view.init();
+    }
+
+    /// <summary>The download view's report: on success the new level list's version is recorded; the view goes either way.</summary>
+    public virtual void loadConfigCompleted(bool success)
+    {
+        if (success)
+        {
+            var data = GameData.getInstance();
+            data.local_config_version = data.web_config_version;
+            publicMethods.SaveIntPrefs("local_config_version", data.local_config_version);
+        }
+        updateView_object?.Dispose();
+        updateView_object = null;
     }
 
     /// <summary>Clears the handlers and disposes the whole display tree and the scene object.</summary>

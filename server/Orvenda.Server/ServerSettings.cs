@@ -1,0 +1,60 @@
+namespace Orvenda.Server;
+
+/// <summary>
+/// The server's settings, the "Orvenda" section of its configuration (appsettings.json, environment variables
+/// "Orvenda__Name", command-line "--Orvenda:Name=value").
+/// </summary>
+public sealed class ServerSettings
+{
+    /// <summary>The address every port listens on; loopback unless a deployment says otherwise.</summary>
+    public string ListenAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>The saved-data request and the progress upload.</summary>
+    public int SavedDataPort { get; set; } = 7538;
+
+    /// <summary>The online configuration.</summary>
+    public int ConfigPort { get; set; } = 7539;
+
+    /// <summary>The promotion statistics.</summary>
+    public int StatisticsPort { get; set; } = 7540;
+
+    /// <summary>The text folder (level lists and level files).</summary>
+    public int TextPort { get; set; } = 7541;
+
+    /// <summary>The image folder (icons).</summary>
+    public int ImagePort { get; set; } = 7542;
+
+    /// <summary>Where the SQLite file lives; relative to the content root.</summary>
+    public string DataFolder { get; set; } = "data";
+
+    /// <summary>When set, progress is kept in this PostgreSQL database instead of the SQLite file.</summary>
+    public string PostgresConnectionString { get; set; } = "";
+
+    /// <summary>Connections one server keeps to PostgreSQL, unless the connection string names a pool size.</summary>
+    public int PostgresMaxPoolSize { get; set; } = 20;
+
+    /// <summary>The largest request body accepted, in bytes.</summary>
+    public long MaxBodyBytes { get; set; } = 32 * 1024;
+
+    /// <summary>The folder served on <see cref="TextPort"/>; relative to the content root.</summary>
+    public string TextFolder { get; set; } = "content/text";
+
+    /// <summary>The folder served on <see cref="ImagePort"/>; relative to the content root.</summary>
+    public string ImageFolder { get; set; } = "content/images";
+
+    /// <summary>A PFX certificate; when set, every port speaks https.</summary>
+    public string CertificatePath { get; set; } = "";
+
+    /// <summary>The certificate's password; never logged.</summary>
+    public string CertificatePassword { get; set; } = "";
+
+    /// <summary>The ports, each with what it serves.</summary>
+    public IEnumerable<(int Port, string Role)> Ports() =>
+    [
+        (SavedDataPort, "saved data and uploads"),
+        (ConfigPort, "online configuration"),
+        (StatisticsPort, "statistics"),
+        (TextPort, "text folder"),
+        (ImagePort, "image folder"),
+    ];
+}

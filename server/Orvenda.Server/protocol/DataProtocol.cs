@@ -1,0 +1,160 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Configuration;
+using Orvenda.Server.Storage;
+
+namespace Orvenda.Server.Protocol;
+
+/// <summary>
+/// The data server's three ports: the saved-data request and the progress upload ("updatedata"), the online
+/// configuration ("branddata") and the promotion statistics. Answers are JSON objects; a request that is not a
+/// well-formed form of its message gets status 400 with {"state": "error", "error_type": 9, "message": …}.
+/// </summary>
+public sealed class DataProtocol
+{
+    /// <summary>The error code of a malformed request.</summary>
+    public const int Malformed = 9;
+
+    /// <summary>The error code of a saved-data request for a device the server has never seen.</summary>
+    public const int UnknownDevice = 1;
+
+    /// <summary>The most levels a progress string may carry.</summary>
+    public const int MaxLevels = 1000;
+
+    private readonly IProgressStore _store;
+    private readonly IConfiguration _configuration;
+
+    public DataProtocol(IProgressStore store, IConfiguration configuration)
+    {
+        _store = store;
+        _configuration = configuration;
+    }
+
+    /// <summary>Port of saved data: the saved-data request, or an upload when the form carries progress.</summary>
+    public async Task<IResult> SavedDataAsync(HttpContext http)
+    {
+        if (await ReadFormAsync(http) is not { } form) return BadForm("the request is not a form");
+        var rules = new FormRules(form);
+        rules.Word("synctype", "updatedata");
+        var appId = rules.Int("appId", 1, 1_000_000_000);
+        var phoneType = rules.Word("phoneType", "android", "iphone");
+        var phoneId = rules.Text("phoneId", 64);
+        var isUpload = form.ContainsKey("score") || form.ContainsKey("lStarString") || form.ContainsKey("lScoreString") || form.ContainsKey("gems");
+        var gems = isUpload ? rules.Int("gems", 0, int.MaxValue) : 0;
+        var score = isUpload ? rules.Int("score", 0, int.MaxValue) : 0;
+        var stars = isUpload ? rules.Levels("lStarString", MaxLevels) : "";
+        var scores = isUpload ? rules.Levels("lScoreString", MaxLevels) : "";
+        var ratio = rules.Text("Ratio", 32, required: false);
+        var name = rules.Text("PName", 64, required: false);
+        var emails = rules.Text("Emails", 128, required: false);
+        if (phoneId.Length == 0 && rules.Problem is null) return BadForm("\"phoneId\" is empty");
+        if (rules.Problem is { } problem) return BadForm(problem);
+
+        var ct = http.RequestAborted;
+        var iosid = Config()["iosid"] ?? "";
+        if (isUpload)
+        {
+            await _store.SaveAsync(new DeviceProgress(appId, phoneId, phoneType, gems, score, stars, scores, ratio, name, emails), ct);
+            return Answer(new JsonObject { ["state"] = "success", ["type"] = 2, ["iosid"] = iosid });
+        }
+        var stored = await _store.GetAsync(appId, phoneId, ct);
+        if (stored is null)
+            return Answer(new JsonObject { ["state"] = "error", ["type"] = 2, ["error_type"] = UnknownDevice, ["iosid"] = iosid });
+        return Answer(new JsonObject
+        {
+            ["state"] = "success",
+            ["type"] = 2,
+            ["iosid"] = iosid,
+            ["Gems"] = stored.Gems,
+            ["score"] = stored.Score.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["LevelScoreString"] = stored.ScoreString,
+            ["LevelStarString"] = stored.StarString,
+        });
+    }
+
+    /// <summary>Port of the configuration: the settings' "OnlineConfig", or only its version when the game has it already.</summary>
+    public async Task<IResult> ConfigAsync(HttpContext http)
+    {
+        if (await ReadFormAsync(http) is not { } form) return BadForm("the request is not a form");
+        var rules = new FormRules(form);
+        rules.Word("synctype", "branddata");
+        rules.Int("appId", 1, 1_000_000_000);
+        rules.Word("phoneType", "android", "iphone");
+        var ver = rules.Int("ver", int.MinValue, int.MaxValue);
+        if (rules.Problem is { } problem) return BadForm(problem);
+
+        var config = Config();
+        var version = Int(config, "CongfigVersion", 1);
+        var updateVer = Int(config, "updateVer", 0);
+        // The game already has this configuration: tell it only the level list's version.
+        if (ver == updateVer && updateVer != 0)
+            return Answer(new JsonObject { ["state"] = "success", ["type"] = 3, ["CongfigVersion"] = version });
+        var answer = new JsonObject
+        {
+            ["state"] = "success",
+            ["type"] = 1,
+            ["CongfigVersion"] = version,
+            ["iosid"] = config["iosid"] ?? "",
+            ["updateVer"] = updateVer,
+            ["Submit_Cha"] = Int(config, "Submit_Cha", 1),
+            ["InAdShow"] = Int(config, "InAdShow", 0),
+            ["TuiRate"] = Int(config, "TuiRate", 0),
+            ["TuiIcon"] = config["TuiIcon"] ?? "",
+            ["TuiAppId"] = config["TuiAppId"] ?? "",
+            ["IAd_Show"] = Int(config, "IAd_Show", 0),
+            ["IAd_Unit"] = string.IsNullOrEmpty(config["IAd_Unit"]) ? null : config["IAd_Unit"],
+            ["FlowAppInfo"] = config["FlowAppInfo"] ?? "",
+            ["FlowTuiIcon"] = config["FlowTuiIcon"] ?? "",
+            ["FlowTuiAppleId"] = config["FlowTuiAppleId"] ?? "",
+        };
+        return Answer(answer);
+    }
+
+    /// <summary>Port of the statistics: one promotion press.</summary>
+    public async Task<IResult> StatisticsAsync(HttpContext http)
+    {
+        if (await ReadFormAsync(http) is not { } form) return BadForm("the request is not a form");
+        var rules = new FormRules(form);
+        var appId = rules.Int("appId", 1, 1_000_000_000);
+        var phoneType = rules.Word("phoneType", "android", "iphone");
+        var phoneId = rules.Text("phoneId", 64);
+        var pack = rules.Text("packinfo", 128);
+        var adType = rules.Int("adType", 0, 100);
+        var valid = rules.Int("isvalid", 0, 100);
+        if (rules.Problem is { } problem) return BadForm(problem);
+        await _store.AddStatisticAsync(new PromotionStatistic(appId, phoneType, phoneId, pack, adType, valid), http.RequestAborted);
+        return Answer(new JsonObject { ["state"] = "success" });
+    }
+
+    private IConfigurationSection Config() => _configuration.GetSection("Orvenda:OnlineConfig");
+
+    private static int Int(IConfigurationSection s, string key, int fallback) =>
+        int.TryParse(s[key], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    private static async Task<IFormCollection?> ReadFormAsync(HttpContext http)
+    {
+        if (!HttpMethods.IsPost(http.Request.Method) || !http.Request.HasFormContentType) return null;
+        try
+        {
+            return await http.Request.ReadFormAsync(http.RequestAborted);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static IResult Answer(JsonObject o) => Results.Text(o.ToJsonString(), "application/json; charset=utf-8");
+
+    /// <summary>The error code of a request the storage could not serve just now.</summary>
+    public const int StorageUnavailable = 8;
+
+    /// <summary>The answer when the storage failed: status 503, nothing changed that the client can count on.</summary>
+    public static IResult Unavailable() => Results.Text(
+        new JsonObject { ["state"] = "error", ["error_type"] = StorageUnavailable, ["message"] = "storage unavailable" }.ToJsonString(),
+        "application/json; charset=utf-8", statusCode: StatusCodes.Status503ServiceUnavailable);
+
+    private static IResult BadForm(string problem) => Results.Text(
+        new JsonObject { ["state"] = "error", ["error_type"] = Malformed, ["message"] = problem }.ToJsonString(),
+        "application/json; charset=utf-8", statusCode: StatusCodes.Status400BadRequest);
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Text.Json;
+using Brackenlow.Engine;
+using Orvenda.Services;
+
+namespace Orvenda.Desktop;
+
+/// <summary>
+/// The servers the game talks to, from the "online" section of the settings file:
+/// <code>
+/// { "online": { "dataServer": "http://127.0.0.1", "savedDataPort": 7538, "configPort": 7539,
+///               "statisticsPort": 7540, "textServer": "http://127.0.0.1:7541/",
+///               "imageServer": "http://127.0.0.1:7542/", "downloadLevelList": false } }
+/// </code>
+/// Every member is optional. A missing file gives the defaults, a loopback server on this machine; a value that is
+/// not an absolute http or https address, or not a port, keeps its default and is named in the log.
+/// </summary>
+public sealed record OnlineSettings
+{
+    public string DataServer { get; init; } = ServerHosts.DefaultDataServer;
+    public string SavedDataPort { get; init; } = ServerHosts.DefaultSavedDataPort;
+    public string ConfigPort { get; init; } = ServerHosts.DefaultConfigPort;
+    public string StatisticsPort { get; init; } = ServerHosts.DefaultStatisticsPort;
+    public string TextServer { get; init; } = ServerHosts.DefaultTextServer;
+    public string ImageServer { get; init; } = ServerHosts.DefaultImageServer;
+    public bool DownloadLevelList { get; init; }
+
+    /// <summary>The settings of the file; problems are reported through <paramref name="report"/>, one line each.</summary>
+    public static OnlineSettings Load(string file, Action<string> report)
+    {
+        var s = new OnlineSettings();
+        string text;
+        try
+        {
+            if (!File.Exists(file)) return s;
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report($"Settings: could not read {file}: {e.Message}; the default servers are used.");
+            return s;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("online", out var o)) return s;
+            if (o.ValueKind != JsonValueKind.Object)
+            {
+                report($"Settings: \"online\" in {file} is not an object; the default servers are used.");
+                return s;
+            }
+            return s with
+            {
+                DataServer = Url(o, "dataServer", s.DataServer, report),
+                SavedDataPort = Port(o, "savedDataPort", s.SavedDataPort, report),
+                ConfigPort = Port(o, "configPort", s.ConfigPort, report),
+                StatisticsPort = Port(o, "statisticsPort", s.StatisticsPort, report),
+                TextServer = Folder(Url(o, "textServer", s.TextServer, report)),
+                ImageServer = Folder(Url(o, "imageServer", s.ImageServer, report)),
+                DownloadLevelList = Flag(o, "downloadLevelList", s.DownloadLevelList, report),
+            };
+        }
+        catch (JsonException e)
+        {
+            report($"Settings: {file} is not JSON ({e.Message}); the default servers are used.");
+            return s;
+        }
+    }
+
+    /// <summary>Hands the settings to the game.</summary>
+    public void Apply()
+    {
+        ServerHosts.DataServer = DataServer;
+        ServerHosts.SavedDataPort = SavedDataPort;
+        ServerHosts.ConfigPort = ConfigPort;
+        ServerHosts.StatisticsPort = StatisticsPort;
+        ServerHosts.TextServer = TextServer;
+        ServerHosts.ImageServer = ImageServer;
+        ServerHosts.DownloadLevelList = DownloadLevelList;
+    }
+
+    /// <summary>Reads the file and hands it to the game, reporting to the log.</summary>
+    public static void LoadAndApply(string file) => Load(file, Log.Warn).Apply();
+
+    private static string Url(JsonElement o, string name, string fallback, Action<string> report)
+    {
+        if (!o.TryGetProperty(name, out var e)) return fallback;
+        if (e.ValueKind == JsonValueKind.String && e.GetString() is { } v
+            && Uri.TryCreate(v, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            && uri.Query.Length == 0 && uri.Fragment.Length == 0 && uri.UserInfo.Length == 0)
+            return v;
+        report($"Settings: \"{name}\" is not an http or https address; {fallback} is used.");
+        return fallback;
+    }
+
+    // The loader appends folders and file names to these, so they end in "/".
+    private static string Folder(string url) => url.EndsWith('/') ? url : url + "/";
+
+    private static string Port(JsonElement o, string name, string fallback, Action<string> report)
+    {
+        if (!o.TryGetProperty(name, out var e)) return fallback;
+        int port = 0;
+        var ok = e.ValueKind switch
+        {
+            JsonValueKind.Number => e.TryGetInt32(out port),
+            JsonValueKind.String => int.TryParse(e.GetString(), NumberStyles.None, CultureInfo.InvariantCulture, out port),
+            _ => false,
+        };
+        if (ok && port is >= 1 and <= 65535) return port.ToString(CultureInfo.InvariantCulture);
+        report($"Settings: \"{name}\" is not a port number; {fallback} is used.");
+        return fallback;
+    }
+
+    private static bool Flag(JsonElement o, string name, bool fallback, Action<string> report)
+    {
+        if (!o.TryGetProperty(name, out var e)) return fallback;
+        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
+        report($"Settings: \"{name}\" is not true or false; {(fallback ? "true" : "false")} is used.");
+        return fallback;
+    }
+}

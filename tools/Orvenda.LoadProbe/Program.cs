@@ -1,0 +1,54 @@
+using System.Globalization;
+using Orvenda.Server;
+
+namespace Orvenda.LoadProbe;
+
+/// <summary>
+/// Sends progress uploads and configuration requests from many simulated devices at once to a server on this
+/// machine, and prints requests per second and the median and 99th-percentile latency.
+/// </summary>
+internal static class Program
+{
+    private static async Task<int> Main(string[] args)
+    {
+        ProbeOptions o;
+        try
+        {
+            o = ProbeOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"Orvenda.LoadProbe: {e.Message}\n\n{ProbeOptions.Usage}");
+            return 2;
+        }
+
+        LocalServer? own = null;
+        string target;
+        int savedPort, configPort;
+        if (o.Target is { } t)
+        {
+            (target, savedPort, configPort) = (t, o.SavedPort, o.ConfigPort);
+        }
+        else
+        {
+            var settings = new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Warning" };
+            if (o.Self == "postgres") settings["Orvenda:PostgresConnectionString"] = o.Postgres;
+            own = await LocalServer.StartAsync(settings);
+            (target, savedPort, configPort) = (own.DataServer, own.Settings.SavedDataPort, own.Settings.ConfigPort);
+        }
+
+        try
+        {
+            var result = await Probe.RunAsync(target, savedPort, configPort, o.Devices, o.Requests, TimeSpan.FromSeconds(o.Seconds));
+            var store = o.Target is not null ? "running server" : o.Self;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{store}: {o.Devices} devices, {result.Requests} requests ({result.Errors} failed) in {result.Elapsed.TotalSeconds:0.00} s: " +
+                $"{result.Requests / result.Elapsed.TotalSeconds:0} requests/s, p50 {result.P50:0.0} ms, p99 {result.P99:0.0} ms"));
+            return result.Errors == 0 ? 0 : 1;
+        }
+        finally
+        {
+            if (own is not null) await own.DisposeAsync();
+        }
+    }
+}
