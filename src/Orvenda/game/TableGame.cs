@@ -58,6 +58,9 @@ public sealed class TableGame : EventDispatcherBase, IGame
 
     public Inputs? input { get; }
 
+    /// <summary>Start the level as soon as its world is built; off, <see cref="start"/> starts it.</summary>
+    public bool autoStart { get; set; } = true;
+
     /// <summary>No ticks while set.</summary>
     public bool paused { get; set; } = true;
 
@@ -110,6 +113,12 @@ public sealed class TableGame : EventDispatcherBase, IGame
     }
 
     private void OnLoaded()
+    {
+        if (autoStart) start();
+    }
+
+    /// <summary>Starts the ticks, loads the first ball and starts the chain.</summary>
+    public void start()
     {
         paused = false;
         updateTimer.start();

@@ -34,6 +34,18 @@ public class EventDispatcher : Component, IDispatcher
     public virtual void dispatch(string name) => dispatchEvent(name);
     public virtual void dispatch(string name, object? data) => dispatchEvent(name, data);
 
+    /// <summary>
+    /// Dispatches through an event kept in <paramref name="cache"/> and reused from one dispatch to the next, for
+    /// events raised every frame. Handlers must not keep the event past their call.
+    /// </summary>
+    protected void dispatchReused(ref Event? cache, string name, object? data)
+    {
+        var id = EventIds.Of(name);
+        if (cache is null || cache.id != id) cache = new Event(id, name, data, this);
+        else cache.Reuse(data);
+        ListenerTable.Dispatch(cache, dataListners, listners);
+    }
+
     private void AddPlain(int id, EventHandlerFunction handler, string displayName) =>
         ListenerTable.Add(listners, id, handler, true, displayName, false);
 
