@@ -112,8 +112,12 @@ internal sealed class GameTable : IDisposable
     public List<string> Popups => Game.popups;
     public List<Ball> Chain => Manager.trackBalls;
 
-    /// <summary>A level record: a horizontal table with the given layout and lines, the launcher at (400, 120).</summary>
-    public static LevelInfo Level(int kind = 0, int totalBalls = 0, float speed = 1, float specialChance = 0, params int[] colors) => new()
+    /// <summary>
+    /// A level record for a table of the given layout, the launcher at (400, 120). The default supply is never
+    /// used up (the chain does not roll unless a test gives it a speed), so the level neither ends nor swaps the
+    /// waiting ball.
+    /// </summary>
+    public static LevelInfo Level(int kind = 0, int totalBalls = 1000, float speed = 1, float specialChance = 0, params int[] colors) => new()
     {
         track = kind,
         totalBalls = totalBalls,
