@@ -43,6 +43,9 @@ public sealed record DesktopOptions
     /// <summary>Not in the usage text: seconds after the start at which the special nearest the pocket goes off.</summary>
     public float? TriggerSpecialAt { get; init; }
 
+    /// <summary>Not in the usage text: the launcher fires by itself every so many frames (for screenshots of shots).</summary>
+    public int? AutoFireFrames { get; init; }
+
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -91,6 +94,9 @@ public sealed record DesktopOptions
                         break;
                     case "--special":
                         o = o with { ForceSpecial = Value() };
+                        break;
+                    case "--auto-fire":
+                        o = o with { AutoFireFrames = ParseInt(a, Value(), 1) };
                         break;
                     case "--trigger-special":
                         o = o with { TriggerSpecialAt = ParseInt(a, Value(), 0) };

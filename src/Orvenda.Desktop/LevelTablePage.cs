@@ -25,12 +25,15 @@ internal sealed class LevelTablePage : Component
     private float _popupUntil;
     private float? _triggerAt;
     private string? _forcedSpecial;
+    private int? _autoFireFrames;
+    private Inputs? _input;
+    private int _frames;
 
     /// <summary>The game being played.</summary>
     public TableGame? Game => _game;
 
     /// <summary>Puts level <paramref name="level"/> of the built-in list on the table; none (with a message) when it cannot.</summary>
-    public static GameStage? Show(Scene scene, int level, string? forcedSpecial, float? triggerSpecialAt)
+    public static GameStage? Show(Scene scene, int level, string? forcedSpecial, float? triggerSpecialAt, int? autoFireFrames = null)
     {
         DesignScreen.UseLandscape();
         var names = GameTrackHost.ReadLevelList(GameConfig.LocalConfig);
@@ -68,6 +71,8 @@ internal sealed class LevelTablePage : Component
         host._stage = stage;
         host._forcedSpecial = forcedSpecial;
         host._triggerAt = triggerSpecialAt;
+        host._autoFireFrames = autoFireFrames;
+        host._input = input;
         host._game = new TableGame(worldLayer, input);
         host._game.PopupShown += host.ShowPopup;
         host._game.ScoreChanged += host.ShowScore;
@@ -109,6 +114,8 @@ internal sealed class LevelTablePage : Component
 
     protected override void Update()
     {
+        // A release recorded as a person's would be: the launcher fires it at its next tick.
+        if (_autoFireFrames is { } every && ++_frames % every == 0 && _input is not null) _input.mouseUp = true;
         if (_popup is not null && Scene.Time.Time > _popupUntil)
         {
             _popup.Dispose();

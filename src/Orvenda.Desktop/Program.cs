@@ -61,7 +61,7 @@ internal static class Program
             Brackenlow.Core.Display.Stage? stage = null;
             if (options.PlayLevel is { } play)
             {
-                stage = LevelTablePage.Show(scene, play, options.ForceSpecial, options.TriggerSpecialAt);
+                stage = LevelTablePage.Show(scene, play, options.ForceSpecial, options.TriggerSpecialAt, options.AutoFireFrames);
                 if (stage is null) return 1;
             }
             else if (options.ReviewLevel is { } level)
