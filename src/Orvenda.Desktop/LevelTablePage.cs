@@ -12,7 +12,7 @@ namespace Orvenda.Desktop;
 /// <summary>
 /// One built-in level played on the bare table: the chain rolls in, the launcher follows the mouse and fires on
 /// release, and the level ends as the rules say. The score and the text popups show as plain lettering; the
-/// game page's tip, HUD and windows are not part of it.
+/// game page's tip, HUD and windows are not part of it. P pauses and resumes.
 /// </summary>
 internal sealed class LevelTablePage : Component
 {
@@ -77,9 +77,9 @@ internal sealed class LevelTablePage : Component
         host._game.PopupShown += host.ShowPopup;
         host._game.ScoreChanged += host.ShowScore;
         host._game.Ended += r => host.ShowPopup(r == "won" ? "LEVEL CLEAR" : "LEVEL FAILED", 1000f);
-        host._game.world?.addEventListener(World.LEVEL_LOAD_END, host.OnLevelReady);
         host._game.loadLevel(level);
         // A built-in file is read at once; a level loaded later gets the same set-up from its event.
+        host._game.world?.addEventListener(World.LEVEL_LOAD_END, host.OnLevelReady);
         host.OnLevelReady();
         host.ShowScore(0);
         Log.Info($"Playing level {level}: {names[level - 1]}");
@@ -114,6 +114,13 @@ internal sealed class LevelTablePage : Component
 
     protected override void Update()
     {
+        if (Scene.Backend.IsKeyPressed(Key.P) && _game is { result: null } g)
+        {
+            g.paused = !g.paused;
+            if (g.paused) Brackenlow.Core.Utils.TimerGroup.pause();
+            else Brackenlow.Core.Utils.TimerGroup.resume();
+            ShowPopup(g.paused ? "PAUSED" : "GO", g.paused ? 100000f : 0.5f);
+        }
         // A release recorded as a person's would be: the launcher fires it at its next tick.
         if (_autoFireFrames is { } every && ++_frames % every == 0 && _input is not null) _input.mouseUp = true;
         if (_popup is not null && Scene.Time.Time > _popupUntil)
