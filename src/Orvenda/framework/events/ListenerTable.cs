@@ -48,14 +48,6 @@ internal static class ListenerTable
         if (listners.TryGetValue(id, out var plainList)) RunPlain(e, plainList);
     }
 
-    /// <summary>The same dispatch with an event made (or reused) by the caller.</summary>
-    public static void Dispatch(Event e, Dictionary<int, List<DataEventHandlerFunction>> dataListners,
-        Dictionary<int, List<EventHandlerFunction>> listners)
-    {
-        if (dataListners.TryGetValue(e.id, out var dataList)) RunData(e, dataList);
-        if (listners.TryGetValue(e.id, out var plainList)) RunPlain(e, plainList);
-    }
-
     private static void RunData(Event e, List<DataEventHandlerFunction> list)
     {
         // A pooled snapshot: handlers added or removed meanwhile do not change this walk.
