@@ -28,6 +28,7 @@ internal sealed class LevelTablePage : Component
     private int? _autoFireFrames;
     private Inputs? _input;
     private int _frames;
+    private int _level;
 
     /// <summary>The game being played.</summary>
     public TableGame? Game => _game;
@@ -77,10 +78,7 @@ internal sealed class LevelTablePage : Component
         host._game.PopupShown += host.ShowPopup;
         host._game.ScoreChanged += host.ShowScore;
         host._game.Ended += r => host.ShowPopup(r == "won" ? "LEVEL CLEAR" : "LEVEL FAILED", 1000f);
-        host._game.loadLevel(level);
-        // A built-in file is read at once; a level loaded later gets the same set-up from its event.
-        host._game.world?.addEventListener(World.LEVEL_LOAD_END, host.OnLevelReady);
-        host.OnLevelReady();
+        host._level = level;
         host.ShowScore(0);
         Log.Info($"Playing level {level}: {names[level - 1]}");
         return stage;
@@ -101,9 +99,17 @@ internal sealed class LevelTablePage : Component
         manager.specialBallChance = 0.25f;
     }
 
+    // The stage was made first, so its start-up (the game data and the level list) has run by now.
     protected override void Start()
     {
         Scene.Camera.GameObject.GetComponent<ScreenAdaptation>()?.Adaptation();
+        if (_game is not null)
+        {
+            _game.loadLevel(_level);
+            // A built-in file is read at once; a level loaded later gets the same set-up from its event.
+            _game.world?.addEventListener(World.LEVEL_LOAD_END, OnLevelReady);
+            OnLevelReady();
+        }
         var data = GameData.getInstance();
         if (_stage?.Sound is { } sound)
         {
