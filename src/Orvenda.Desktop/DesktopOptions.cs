@@ -23,7 +23,7 @@ public sealed record DesktopOptions
         validate-level checks level files and prints one line "FILE: problem" per problem;
         it exits 0 when every file is sound, 1 otherwise.
 
-        Keys: F11 fullscreen, M sound on and off, P pauses a level, Escape closes a window.
+        Keys: F11 fullscreen, M sound on and off, Escape closes a window.
         """;
 
     public string? DataDir { get; init; }

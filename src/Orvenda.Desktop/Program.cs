@@ -54,6 +54,7 @@ internal static class Program
                 ContainHookExceptions = true,
             });
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
+            LevelTablePage.AutoFireFrames = options.AutoFireFrames;
             // The loader keeps downloads under the player's data folder and asks the configured servers.
             UHttp.PersistentDataPath = paths.DataDir;
             UHttp.TxtServiceHost = Constant.TxtServiceHost;
@@ -61,7 +62,7 @@ internal static class Program
             Brackenlow.Core.Display.Stage? stage = null;
             if (options.PlayLevel is { } play)
             {
-                stage = LevelTablePage.Show(scene, play, options.ForceSpecial, options.TriggerSpecialAt, options.AutoFireFrames);
+                stage = LevelTablePage.Show(scene, play, options.ForceSpecial, options.TriggerSpecialAt);
                 if (stage is null) return 1;
             }
             else if (options.ReviewLevel is { } level)
