@@ -16,7 +16,8 @@ public sealed record DesktopOptions
           --seed N            seed of the game's random numbers
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window when the program quits
-          --level N           show built-in level N (1-37) by itself, for review
+          --level N           play built-in level N (1-37) on the bare table
+          --review N          show built-in level N by itself, for review
           --help              show this text
 
         validate-level checks level files and prints one line "FILE: problem" per problem;
@@ -34,6 +35,16 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
+    public int? PlayLevel { get; init; }
+
+    /// <summary>Not in the usage text: every special dispensed is of this kind (for screenshots of the specials).</summary>
+    public string? ForceSpecial { get; init; }
+
+    /// <summary>Not in the usage text: seconds after the start at which the special nearest the pocket goes off.</summary>
+    public float? TriggerSpecialAt { get; init; }
+
+    /// <summary>Not in the usage text: the launcher fires by itself every so many frames (for screenshots of shots).</summary>
+    public int? AutoFireFrames { get; init; }
 
     /// <summary>Hidden review option: what the native layer shows (see <see cref="Native.NativeReview"/>).</summary>
     public string? NativeReview { get; init; }
@@ -82,6 +93,9 @@ public sealed record DesktopOptions
                         o = o with { Screenshot = Value() };
                         break;
                     case "--level":
+                        o = o with { PlayLevel = ParseInt(a, Value(), 1) };
+                        break;
+                    case "--review":
                         o = o with { ReviewLevel = ParseInt(a, Value(), 1) };
                         break;
                     case "--native-review":
@@ -95,6 +109,15 @@ public sealed record DesktopOptions
                         if (Array.IndexOf(Orvenda.Templates.PromoReviewPage.Dialogs, dialog) < 0)
                             throw new FormatException($"--review-promo takes one of {string.Join(", ", Orvenda.Templates.PromoReviewPage.Dialogs)}, not '{dialog}'");
                         o = o with { ReviewPromo = dialog };
+                        break;
+                    case "--special":
+                        o = o with { ForceSpecial = Value() };
+                        break;
+                    case "--auto-fire":
+                        o = o with { AutoFireFrames = ParseInt(a, Value(), 1) };
+                        break;
+                    case "--trigger-special":
+                        o = o with { TriggerSpecialAt = ParseInt(a, Value(), 0) };
                         break;
                     default:
                         throw new FormatException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}");

@@ -60,6 +60,7 @@ internal static class Program
             });
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
             OnlineSettings.LoadAndApply(paths.SettingsFile);
+            LevelTablePage.AutoFireFrames = options.AutoFireFrames;
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
             // The native layer is the activity the bridge talks to; a review keeps its totals in memory only.
@@ -67,7 +68,12 @@ internal static class Program
                 options.NativeReview is null ? new NativeStore(paths.NativeFile) : new NativeStore(),
                 new SystemUrlOpener(), new TcpNetworkProbe());
             Brackenlow.Core.Display.Stage? stage = null;
-            if (options.ReviewLevel is { } level)
+            if (options.PlayLevel is { } play)
+            {
+                stage = LevelTablePage.Show(scene, play, options.ForceSpecial, options.TriggerSpecialAt);
+                if (stage is null) return 1;
+            }
+            else if (options.ReviewLevel is { } level)
             {
                 if (!LevelReviewPage.Show(scene, level)) return 1;
             }
