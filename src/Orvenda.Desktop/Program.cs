@@ -59,7 +59,12 @@ internal static class Program
             UHttp.TxtServiceHost = Constant.TxtServiceHost;
             UHttp.ImageServiceHost = Constant.ImageServiceHost;
             Brackenlow.Core.Display.Stage? stage = null;
-            if (options.ReviewLevel is { } level)
+            if (options.PlayLevel is { } play)
+            {
+                stage = LevelTablePage.Show(scene, play, options.ForceSpecial, options.TriggerSpecialAt);
+                if (stage is null) return 1;
+            }
+            else if (options.ReviewLevel is { } level)
             {
                 if (!LevelReviewPage.Show(scene, level)) return 1;
             }

@@ -1,195 +1,135 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Core.Fonts;
 using Brackenlow.Engine;
 using Orvenda.Game;
-using Orvenda.Services;
 
 namespace Orvenda.Screens;
 
-/// <summary>The page that hosts a level and the factory of the templates the level's objects are copied from.</summary>
-public class MainPage : PageInterface
+/// <summary>
+/// The game page, which hosts a level. It holds one template per display object a level creates (balls of
+/// every colour, their top images and overlays, explosions, the launcher, the pocket glow, the track's markers,
+/// the table background, the HUD, the in-game windows, the popups and the loading spinner), and game objects
+/// ask it for new copies by name through <see cref="addLinkMc"/>, reaching it through their display objects' root.
+/// </summary>
+/// <remarks>
+/// <code>
+/// var page = (MainPage)ballLayer.root!;
+/// var red = (MovieClip)page.addLinkMc("BallBaseRed_mc")!;
+/// ballLayer.addChild(red, true, "");   // the caller adds the copy itself
+/// </code>
+/// </remarks>
+public partial class MainPage : PageInterface
 {
-    /// <summary>The new-record toast has been shown (or is not wanted) during this visit.</summary>
-    public bool newRecord;
-
-    public Prefab? LevelTip_Link;
-    public LevelTip? LevelTip_object;
-    public Prefab? FireCracker_link;
-
+    public Prefab? Shooter_mc_Link;
+    public Prefab? glow_mc_link;
+    public Prefab? BallBaseRed_Link;
+    public Prefab? BallBaseGreen_Link;
+    public Prefab? BallBaseBlue_Link;
+    public Prefab? BallBasePurple_Link;
+    public Prefab? BallBaseBrown_Link;
+    public Prefab? BallBaseYellow_Link;
+    public Prefab? BallBaseOrange_Link;
+    public Prefab? BallBaseBlack_Link;
+    public Prefab? BallBaseWhite_Link;
+    public Prefab? BallBaseSilver_Link;
+    public Prefab? BallShine_Link;
+    public Prefab? PowerGlowOverlay_Link;
+    public Prefab? BallExplosion_Link;
+    public Prefab? FreezeSpecialOverlay_Link;
+    public Prefab? ReverseSpecialOverlay_Link;
+    public Prefab? BombSpecialOverlay_Link;
+    public Prefab? LaserSpecialOverlay_Link;
     public Prefab? PopObject_link;
     public Prefab? levelFail_link;
     public Prefab? PopScore_link;
     public Prefab? levelClear_link;
+    public Prefab? backGroudImg_Link;
+    public Prefab? Direct_link;
+    public Prefab? Point_link;
+    public Prefab? LoadView_link;
     public Prefab? HUD_link;
     public Prefab? winPaused_link;
-
-    /// <summary>The container that holds the game (its world and HUD layers).</summary>
-    public Sprite? _gameContainer_mc;
-
-    /// <summary>The container that holds the in-game windows, above the game.</summary>
-    public Sprite? _menuContainer_mc;
-
-    /// <summary>The game of this visit.</summary>
-    public Game.Game? _game;
-
-    /// <summary>The menu manager of this visit.</summary>
-    public MenuManager? _menuManager;
-
-    /// <summary>The page's pointer catcher, handed to the launcher.</summary>
-    public Inputs? input;
-
-    /// <summary>The level number received in "LevelNum".</summary>
-    public int tmpLevel;
-
-    /// <summary>The page's index among the pages.</summary>
-    public int PAGE_INDEX;
-
-    /// <summary>The page has been shown once; a second show does nothing.</summary>
-    public bool init;
-
-    public string PageName = "PageInterface";
+    public Prefab? BallBaseYellow_mc_top_link;
+    public Prefab? BallBaseRed_mc_top_link;
+    public Prefab? BallBasePurple_mc_top_link;
+    public Prefab? BallBaseBlue_Link_top_link;
+    public Prefab? BallBaseOrange_mc_top_link;
+    public Prefab? BallBaseGreen_mc_top_link;
+    public Prefab? BallBaseBrown_mc_top_link;
+    public Prefab? BallBaseBlack_mc_top_link;
 
     /// <summary>
-    /// What "back" does when the game page runs by itself, without a level map to return to; none leads back
-    /// through the stage's page switcher.
+    /// A new copy of the template named <paramref name="linkName"/>, not yet added anywhere. A name outside the
+    /// page's table gives none and one log line; so does a template the page has not been given.
     /// </summary>
-    public Action? StandaloneBack;
-
-    /// <summary>Makes the page its own root, stores its index and puts the pointer catcher on it.</summary>
-    public void OnInit(int PAGE_INDEX)
-    {
-        SetRoot(this);
-        this.PAGE_INDEX = PAGE_INDEX;
-        if (input is not null) addChild(input, true, "input");
-    }
-
-    /// <summary>Builds the level given under "LevelNum": the two layers, the menu manager and the game.</summary>
-    public void OnShow(Dictionary<string, object?> Para)
-    {
-        if (init) return;
-        init = true;
-        PageName = "MainPage";
-        if (!Para.TryGetValue("LevelNum", out var n) || n is not int level)
-            throw new ArgumentException("The game page needs the level to play under \"LevelNum\".", nameof(Para));
-        tmpLevel = level;
-        input?.init();
-        _gameContainer_mc = Container("gameContainer");
-        _menuContainer_mc = Container("menuContainer");
-        _menuManager = new MenuManager(_menuContainer_mc);
-        _game = new Game.Game(_gameContainer_mc, _menuManager, tmpLevel);
-    }
-
-    private Sprite Container(string name)
-    {
-        var c = stage.GetObject().AddComponent<Sprite>();
-        addChild(c, true, name);
-        return c;
-    }
-
-    /// <summary>Back to the level map.</summary>
-    public void BackMenuHandle()
-    {
-        if (StandaloneBack is { } back)
-        {
-            back();
-            return;
-        }
-        stage.BackToPage(GameConfig.LEVEL_INDEX, null);
-    }
-
-    /// <summary>Plays <paramref name="level"/> from its start in a fresh game, keeping the page and its pointer catcher.</summary>
-    public void RestartLevel(int level)
-    {
-        _menuManager?.Dispose();
-        _game?.Dispose();
-        LevelTip_object?.Dispose();
-        LevelTip_object = null;
-        _menuContainer_mc?.Dispose();
-        _gameContainer_mc?.Dispose();
-        init = false;
-        OnShow(new Dictionary<string, object?> { ["LevelNum"] = level });
-    }
-
-    /// <summary>Tears the visit down: the menu manager, the game and the pointer catcher.</summary>
-    public void ClearLevel()
-    {
-        if (_menuManager is { } menu)
-        {
-            menu.Dispose();
-            _menuManager = null;
-        }
-        if (_game is { } game)
-        {
-            game.Dispose();
-            _game = null;
-        }
-        if (input is { } i)
-        {
-            i.Dispose();
-            input = null;
-        }
-    }
-
-    public override void Dispose()
-    {
-        if (deleted) return;
-        ClearLevel();
-        base.Dispose();
-    }
-
-    /// <summary>A new copy of the template named <paramref name="linkName"/>; none (with a log line) for an unknown name.</summary>
     public DisplayObject? addLinkMc(string linkName)
     {
-        var link = linkName switch
-        {
-            "PopObject_mc" => PopObject_link,
-            "levelFail_mc" => levelFail_link,
-            "PopScore_mc" => PopScore_link,
-            "levelClear_mc" => levelClear_link,
-            "HUD_mc" => HUD_link,
-            "winPaused_mc" => winPaused_link,
-            _ => null,
-        };
-        if (link is null)
+        var template = TemplateOf(linkName, out var known);
+        if (!known)
         {
             Log.Debug("error===addLinkMc==linkName undefind" + linkName);
             return null;
         }
-        return Scene.Instantiate(link).GetComponent<DisplayObject>();
-    }
-
-    /// <summary>Opens the level-start tip for <paramref name="level"/>.</summary>
-    public void showLevelStartTip(int level)
-    {
-        if (LevelTip_Link is null) return;
-        var tip = Scene.Instantiate(LevelTip_Link).GetComponent<LevelTip>()!;
-        LevelTip_object = tip;
-        addChild(tip, false, "LevelTip");
-        tip.init(level);
-    }
-
-    /// <summary>The tip has gone: dispose it and start the level.</summary>
-    public void handleCloseLevelTip()
-    {
-        LevelTip_object?.Dispose();
-        LevelTip_object = null;
-        _menuManager?.closeLevelTip();
-    }
-
-    /// <summary>Shows the new-record toast; once per visit.</summary>
-    public void showNewRecord()
-    {
-        newRecord = true;
-        this.ShowTip("font2", "Highscore,new Record!", new Dictionary<string, object?>
+        if (template is null)
         {
-            [ImageText.Fonts_OffY] = -15f,
-            [ImageText.Fonts_UpToLowDiff] = 0f,
-            [ImageText.Fonts_FontWidth] = 19f,
-            [ImageText.Fonts_SortLayer] = "win",
-            [ImageText.Fonts_SortId] = 21,
-            [ImageText.Fonts_Scale] = 0.9f,
-            [ImageText.Fonts_RowWidth] = 1000f,
-            [ImageText.Fonts_Align] = ImageText.alignCenter,
-        });
+            Log.Debug("error===addLinkMc==template not set " + linkName);
+            return null;
+        }
+        var go = Scene.Instantiate(template);
+        var copy = go.GetComponent<DisplayObject>();
+        if (copy is null)
+        {
+            Log.Error($"The template {template.Name} of {linkName} carries no display object.");
+            Scene.Destroy(go);
+        }
+        return copy;
+    }
+
+    /// <summary>The template field of a name, in the order of the page's table; <paramref name="known"/> is false outside it.</summary>
+    public Prefab? TemplateOf(string linkName, out bool known)
+    {
+        known = true;
+        switch (linkName)
+        {
+            case "Shooter_mc": return Shooter_mc_Link;
+            case "PocketGlow_mc": return glow_mc_link;
+            case "BallBaseRed_mc": return BallBaseRed_Link;
+            case "BallBaseGreen_mc": return BallBaseGreen_Link;
+            case "BallBaseBlue_mc": return BallBaseBlue_Link;
+            case "BallBasePurple_mc": return BallBasePurple_Link;
+            case "BallBaseBrown_mc": return BallBaseBrown_Link;
+            case "BallBaseYellow_mc": return BallBaseYellow_Link;
+            case "BallBaseOrange_mc": return BallBaseOrange_Link;
+            case "BallBaseBlack_mc": return BallBaseBlack_Link;
+            case "BallBaseWhite_mc": return BallBaseWhite_Link;
+            case "BallBaseSilver_mc": return BallBaseSilver_Link;
+            case "BallShine_mc": return BallShine_Link;
+            case "PowerGlowOverlay_mc": return PowerGlowOverlay_Link;
+            case "BallExplosion_mc": return BallExplosion_Link;
+            case "FreezeSpecialOverlay_mc": return FreezeSpecialOverlay_Link;
+            case "ReverseSpecialOverlay_mc": return ReverseSpecialOverlay_Link;
+            case "BombSpecialOverlay_mc": return BombSpecialOverlay_Link;
+            case "LaserSpecialOverlay_mc": return LaserSpecialOverlay_Link;
+            case "PopObject_mc": return PopObject_link;
+            case "levelFail_mc": return levelFail_link;
+            case "PopScore_mc": return PopScore_link;
+            case "levelClear_mc": return levelClear_link;
+            case "backGroudimg_mc": return backGroudImg_Link;
+            case "Direct_mc": return Direct_link;
+            case "Point_mc": return Point_link;
+            case "LoadView_mc": return LoadView_link;
+            case "HUD_mc": return HUD_link;
+            case "winPaused_mc": return winPaused_link;
+            case "BallBaseYellow_mc_top": return BallBaseYellow_mc_top_link;
+            case "BallBaseRed_mc_top": return BallBaseRed_mc_top_link;
+            case "BallBasePurple_mc_top": return BallBasePurple_mc_top_link;
+            case "BallBaseBlue_mc_top": return BallBaseBlue_Link_top_link;
+            case "BallBaseOrange_mc_top": return BallBaseOrange_mc_top_link;
+            case "BallBaseGreen_mc_top": return BallBaseGreen_mc_top_link;
+            case "BallBaseBrown_mc_top": return BallBaseBrown_mc_top_link;
+            case "BallBaseBlack_mc_top": return BallBaseBlack_mc_top_link;
+            default:
+                known = false;
+                return null;
+        }
     }
 }

@@ -50,6 +50,9 @@ public class PopScoreStyle : DisplayObject
             "scale", Vector3.Zero, "easetype", "easeOutBack", "time", 0.3f, "oncomplete", nameof(ScoreShow)));
     }
 
+    /// <summary>Shows <paramref name="points"/> where the popup already stands; the play field asks by this name.</summary>
+    public void ShowScore(int points) => init(points);
+
     /// <summary>The popup has scaled in: start rising.</summary>
     public void ScoreShow() => addEventListener(Event.ENTER_FRAME, updateFrame);
 
