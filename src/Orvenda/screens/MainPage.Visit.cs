@@ -99,9 +99,16 @@ public partial class MainPage
         stage.BackToPage(GameConfig.LEVEL_INDEX, null);
     }
 
-    /// <summary>Plays <paramref name="level"/> from its start in a fresh game, keeping the page and its pointer catcher.</summary>
-    public void RestartLevel(int level)
+    /// <summary>
+    /// Plays <paramref name="level"/> from its start in a fresh game on the next frame, keeping the page and its
+    /// pointer catcher. (The request comes from inside the game's own handlers, which must finish first.)
+    /// </summary>
+    public void RestartLevel(int level) => StartCoroutine(RestartNextFrame(level));
+
+    private System.Collections.IEnumerator RestartNextFrame(int level)
     {
+        yield return null;
+        if (deleted) yield break;
         _menuManager?.Dispose();
         _game?.Dispose();
         LevelTip_object?.Dispose();
