@@ -33,6 +33,9 @@ public abstract class LevelWindow : WindowsBase
     protected abstract DisplayObjectContainer? FirstText { get; }
     protected abstract DisplayObjectContainer? SecondText { get; }
 
+    /// <summary>The first button: going on ("next", "replay", "resume").</summary>
+    public SimpleButton? FirstChoice => FirstButton;
+
     /// <summary>True once the window's buttons answer the pointer.</summary>
     public bool buttonsLive { get; private set; }
 

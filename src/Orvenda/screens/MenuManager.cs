@@ -26,6 +26,9 @@ public class MenuManager : EventDispatcherBase
     /// <summary>The pause window while it is open.</summary>
     public winPaused? pauseWindow { get; internal set; }
 
+    /// <summary>The pause, level-complete or level-failed window while one is open.</summary>
+    public LevelWindow? levelWindow { get; internal set; }
+
     public MenuManager(DisplayObjectContainer contianer_mc) => _container_mc = contianer_mc;
 
     /// <summary>Asks the game page for the level-start tip.</summary>
@@ -68,5 +71,6 @@ public class MenuManager : EventDispatcherBase
         clearEvents();
         _container_mc = null;
         pauseWindow = null;
+        levelWindow = null;
     }
 }

@@ -44,6 +44,7 @@ public class PopupText
 
         // A new popup pushes the open text popup off the screen. Every one still showing goes, so that two quick
         // popups in a row cannot leave an older one standing behind the newest.
+        winArrs.RemoveAll(p => p.deleted || p.IsDestroyed);
         foreach (var open in winArrs.ToArray()) open.closePop();
 
         var page = contianer_mc.root as MainPage;
@@ -66,6 +67,7 @@ public class PopupText
                 fail.init(menuManager.level);
                 fail.addEventListener(POPPARAWIN_CLOSE, closeLevelFailHandle);
                 windows_obejct = fail;
+                menuManager.levelWindow = fail;
                 break;
             case POPUP_LEVELCOMPLETED:
                 data.ShowAd();
@@ -75,6 +77,7 @@ public class PopupText
                 clear.init(menuManager.level);
                 clear.addEventListener(POPPARAWIN_CLOSE, closeLevelClearHandle);
                 windows_obejct = clear;
+                menuManager.levelWindow = clear;
                 break;
             case POPUP_LEVEL_PAUSED:
                 data.ShowAd();
@@ -84,6 +87,7 @@ public class PopupText
                 paused.addEventListener(POPPARAWIN_CLOSE, closeLevelPausedHandle);
                 windows_obejct = paused;
                 menuManager.pauseWindow = paused;
+                menuManager.levelWindow = paused;
                 break;
             default:
                 Stage.Trace("error:popupType undefine", true);
@@ -131,6 +135,7 @@ public class PopupText
 
     private void Close()
     {
+        if (_menuManager is { } manager && manager.levelWindow == windows_obejct) manager.levelWindow = null;
         if (windows_obejct is { } w)
         {
             if (w is PopObject pop) winArrs.Remove(pop);
