@@ -24,7 +24,8 @@ internal static class StandaloneGamePage
         }
         var page = GamePageScene.Build(scene, level, m => Console.Error.WriteLine("Orvenda: " + m));
         page.StandaloneBack = () => page.RestartLevel(page._game?.level ?? level);
-        if (autoplay) page.GameObject.AddComponent<AutoPlayer>().PlayOn = true;
+        // The player stops at the end-of-level window, so that the result can be read; the buttons go on from there.
+        if (autoplay) page.GameObject.AddComponent<AutoPlayer>();
         Log.Info($"Playing level {level}{(autoplay ? " with the built-in player" : "")}");
         return page.stage;
     }
