@@ -28,7 +28,7 @@ public sealed record DesktopOptions
         with the built-in player and prints one line of JSON; it exits 0 when the level ended.
 
         Keys: F11 fullscreen, M sound on and off, Escape pauses and resumes (or closes a window),
-        Left and Right turn the launcher (hold to turn faster), Space fires.
+        Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table.
         """;
 
     public string? DataDir { get; init; }
@@ -50,6 +50,9 @@ public sealed record DesktopOptions
 
     /// <summary>Not in the usage text: seconds after the start at which the special nearest the pocket goes off.</summary>
     public float? TriggerSpecialAt { get; init; }
+
+    /// <summary>Not in the usage text: the launcher fires by itself every so many frames (for screenshots of shots).</summary>
+    public int? AutoFireFrames { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -102,6 +105,9 @@ public sealed record DesktopOptions
                         break;
                     case "--special":
                         o = o with { ForceSpecial = Value() };
+                        break;
+                    case "--auto-fire":
+                        o = o with { AutoFireFrames = ParseInt(a, Value(), 1) };
                         break;
                     case "--trigger-special":
                         o = o with { TriggerSpecialAt = ParseInt(a, Value(), 0) };
