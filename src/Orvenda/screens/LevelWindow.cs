@@ -39,8 +39,8 @@ public abstract class LevelWindow : WindowsBase
     /// <summary>True once the window's buttons answer the pointer.</summary>
     public bool buttonsLive { get; private set; }
 
-    /// <summary>Chance in tenths that the window asks for an interstitial advert, by level.</summary>
-    protected virtual int InterstitialFrom(int level) => level switch
+    /// <summary>The least draw (0 to 9) at which the window asks for an interstitial advert at a level.</summary>
+    public virtual int InterstitialFrom(int level) => level switch
     {
         <= 1 => 9,
         <= 4 => 8,
