@@ -16,14 +16,19 @@ public sealed record DesktopOptions
           --seed N            seed of the game's random numbers
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window when the program quits
-          --level N           play built-in level N (1-37) on the bare table
+          --level N           play built-in level N (1-37) on the game page
+          --autoplay          let the built-in player play (level 1 unless --level says)
           --review N          show built-in level N by itself, for review
           --help              show this text
 
         validate-level checks level files and prints one line "FILE: problem" per problem;
         it exits 0 when every file is sound, 1 otherwise.
 
-        Keys: F11 fullscreen, M sound on and off, Escape closes a window.
+        simulate --level N [--seed S] [--max-seconds T] [--level-file FILE] plays a level headless
+        with the built-in player and prints one line of JSON; it exits 0 when the level ended.
+
+        Keys: F11 fullscreen, M sound on and off, Escape pauses and resumes (or closes a window),
+        Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table.
         """;
 
     public string? DataDir { get; init; }
@@ -36,6 +41,9 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
     public int? PlayLevel { get; init; }
+
+    /// <summary>The built-in player plays.</summary>
+    public bool Autoplay { get; init; }
 
     /// <summary>Not in the usage text: every special dispensed is of this kind (for screenshots of the specials).</summary>
     public string? ForceSpecial { get; init; }
@@ -94,6 +102,9 @@ public sealed record DesktopOptions
                         break;
                     case "--level":
                         o = o with { PlayLevel = ParseInt(a, Value(), 1) };
+                        break;
+                    case "--autoplay":
+                        o = o with { Autoplay = true };
                         break;
                     case "--review":
                         o = o with { ReviewLevel = ParseInt(a, Value(), 1) };

@@ -14,6 +14,8 @@ internal static class Program
     {
         if (args.Length > 0 && args[0] == "validate-level")
             return ValidateLevelCommand.Run(args[1..], Console.Out);
+        if (args.Length > 0 && args[0] == "simulate")
+            return Orvenda.Game.Autoplay.SimulateCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -68,9 +70,14 @@ internal static class Program
                 options.NativeReview is null ? new NativeStore(paths.NativeFile) : new NativeStore(),
                 new SystemUrlOpener(), new TcpNetworkProbe());
             Brackenlow.Core.Display.Stage? stage = null;
-            if (options.PlayLevel is { } play)
+            if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
-                stage = LevelTablePage.Show(scene, play, options.ForceSpecial, options.TriggerSpecialAt);
+                stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt);
+                if (stage is null) return 1;
+            }
+            else if (options.PlayLevel is not null || options.Autoplay)
+            {
+                stage = StandaloneGamePage.Show(scene, options.PlayLevel ?? 1, options.Autoplay);
                 if (stage is null) return 1;
             }
             else if (options.ReviewLevel is { } level)
