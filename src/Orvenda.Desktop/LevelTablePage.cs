@@ -109,12 +109,7 @@ internal sealed class LevelTablePage : Component
         if (_game is not null)
         {
             // The start-up empties the level list; the bare table plays the built-in one.
-            if (GameConfig.levelList is not { Count: > 0 })
-            {
-                GameConfig.levelList = [];
-                foreach (var file in GameTrackHost.ReadLevelList(GameConfig.LocalConfig))
-                    GameConfig.levelList.Add(new levelConfigUO { levelFile = file, Check = false, isResources = true });
-            }
+            LevelList.UseBuiltInIfEmpty();
             _game.loadLevel(_level);
             // A built-in file is read at once; a level loaded later gets the same set-up from its event.
             _game.world?.addEventListener(World.LEVEL_LOAD_END, OnLevelReady);

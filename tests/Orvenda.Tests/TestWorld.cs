@@ -67,6 +67,7 @@ internal sealed class TestWorld : IDisposable
         ServerHosts.Reset();
         SaveWarning.Reset();
         Orvenda.Game.GameTrackHost.BackToLevelMap = null;
+        Orvenda.Game.Track.DefaultHost = null;
         TimerGroup.timers = [];
         Brackenlow.Core.Window.WindowsBase.ResetIds();
         ScreenAdaptation.Reset();

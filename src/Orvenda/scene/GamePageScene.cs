@@ -41,7 +41,8 @@ public static class GamePageScene
         var page = scene.Instantiate(PageTemplate(art)).GetComponent<MainPage>()!;
         stage.addChild(page, true, PageName);
 
-        Track.DefaultHost = host ?? new GameTrackHost(scene, art) { LoadFailed = loadFailed };
+        // Without a host of its own the track finds one from its container, which shows a failure through the stage.
+        Track.DefaultHost = host ?? (loadFailed is null ? null : new GameTrackHost(scene, art, stage) { LoadFailed = loadFailed });
         // Without the level map nobody else learns the level count; the last level must be known to stop there.
         if (LevelConfig.total_level == 0) LevelConfig.total_level = GameTrackHost.ReadLevelList(GameConfig.LocalConfig).Count;
         page.GameObject.AddComponent<Starter>().Level = level;
@@ -86,6 +87,8 @@ public static class GamePageScene
                 else music.Mute();
                 music.Resume();
             }
+            // The stage's start-up has emptied the level list; without the map, the page plays the built-in one.
+            LevelList.UseBuiltInIfEmpty();
             page.OnInit(GameConfig.MAIN_INDEX);
             page.OnShow(new Dictionary<string, object?> { ["LevelNum"] = Level });
         }

@@ -50,6 +50,18 @@ public static class LevelList
     }
 
     /// <summary>
+    /// Fills an empty <see cref="GameConfig.levelList"/> with the built-in levels and sets the level count, for a game
+    /// page played without the level map (the map reads the list itself); a list already read is left as it is.
+    /// </summary>
+    public static void UseBuiltInIfEmpty()
+    {
+        if (GameConfig.levelList is { Count: > 0 }) return;
+        GameConfig.levelList = [];
+        AnalysisJson(GameConfig.LocalConfig, isResources: true);
+        LevelConfig.total_level = GameConfig.levelList.Count;
+    }
+
+    /// <summary>
     /// Appends a downloaded list after the entries already read and makes the level count, the progress arrays and
     /// the map follow: what the level map does with the cached list.
     /// </summary>
