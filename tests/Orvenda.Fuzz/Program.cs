@@ -18,7 +18,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        Log.Capture = false;
+        // The game's assemblies are instrumented under the coverage-guided fuzzer, and their code must not run
+        // before the fuzzer's shared memory is set up in Run.
+        if (args.Length == 0 || args[0] != "afl") Log.Capture = false;
         if (args.Length == 1 && args[0] == "list")
         {
             foreach (var n in FuzzTargets.Names) Console.WriteLine(FuzzTargets.IsReady(n) ? n : n + " (pending)");
@@ -49,6 +51,7 @@ internal static class Program
     {
         SharpFuzz.Fuzzer.OutOfProcess.Run(stream =>
         {
+            Log.Capture = false;
             using var buffer = new MemoryStream();
             stream.CopyTo(buffer);
             target.Run(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
