@@ -17,6 +17,8 @@ public sealed record DesktopOptions
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window when the program quits
           --level N           show built-in level N (1-37) by itself, for review
+          --msaa on|off       smooth polygon edges with 4x multisampling (default off: the art's
+                              edges are smooth already, and it doubles the drawing work)
           --help              show this text
 
         validate-level checks level files and prints one line "FILE: problem" per problem;
@@ -34,6 +36,7 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
+    public bool Msaa { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -78,6 +81,9 @@ public sealed record DesktopOptions
                     case "--level":
                         o = o with { ReviewLevel = ParseInt(a, Value(), 1) };
                         break;
+                    case "--msaa":
+                        o = o with { Msaa = ParseSwitch(a, Value()) };
+                        break;
                     default:
                         throw new FormatException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}");
                 }
@@ -97,6 +103,13 @@ public sealed record DesktopOptions
             throw new FormatException(min > int.MinValue ? $"{option} takes a whole number of at least {min}, not '{text}'" : $"{option} takes a whole number, not '{text}'");
         return v;
     }
+
+    private static bool ParseSwitch(string option, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"{option} takes on or off, not '{text}'"),
+    };
 
     private static (int W, int H) ParseSize(string text)
     {
