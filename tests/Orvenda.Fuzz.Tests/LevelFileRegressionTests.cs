@@ -31,7 +31,9 @@ public class LevelFileRegressionTests
 
         var problems = LevelValidator.Validate(text);
 
-        Assert.Contains(problems, p => p.Contains($"no more than {LevelValidator.MAX_TABLE_PATH:0} fit on the table"));
+        // Refused as too long by the validator, or earlier by the game's own bounds on a path.
+        Assert.Contains(problems, p => p.Contains($"no more than {LevelValidator.MAX_TABLE_PATH:0} fit on the table")
+            || p.StartsWith("refused by the game: polyline.points", StringComparison.Ordinal));
         Assert.DoesNotContain(problems, p => p.StartsWith("two lanes", StringComparison.Ordinal));
     }
 
@@ -40,7 +42,9 @@ public class LevelFileRegressionTests
         + "on for Track.MAX_WALK_STEPS (100 million) steps, about 5 s and 1.6 GB for one level load.")]
     public void The_marker_walk_of_a_far_out_path_ends_at_the_pocket()
     {
-        var points = SvgParser.FromText(Saved("path-far-out.json"), new LevelInfo(), 0, true).paths[0].points;
+        // The points as they stand in the file, whatever bounds the parser puts on a whole level.
+        var points = SvgParser.ParsePoints(System.Text.Json.JsonDocument.Parse(Saved("path-far-out.json")).RootElement
+            .GetProperty("polyline").GetProperty("points").GetString()!, 0);
         var length = 0f;
         for (var i = 1; i < points.Count; i++) length += Brackenlow.Core.Utils.Point.distance(points[i - 1], points[i]);
 
