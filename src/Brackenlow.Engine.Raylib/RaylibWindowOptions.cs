@@ -12,8 +12,12 @@ public sealed record RaylibWindowOptions(string Title, int Width, int Height)
     /// <summary>Whether presenting waits for the display's refresh.</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Whether edges are smoothed with 4x multisampling, where the driver offers it.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Whether polygon edges are smoothed with 4x multisampling, where the driver offers it. Off by default: sprites
+    /// carry their own soft edges in their alpha, so it changes a few pixels only, and on a software renderer it
+    /// doubles the drawing work.
+    /// </summary>
+    public bool Msaa { get; init; }
 
     /// <summary>Whether the window stays hidden, for tests and tools that only read back frames.</summary>
     public bool Hidden { get; init; }

@@ -19,6 +19,8 @@ public sealed record DesktopOptions
           --level N           play built-in level N (1-37) on the game page
           --autoplay          let the built-in player play (level 1 unless --level says)
           --review N          show built-in level N by itself, for review
+          --msaa on|off       smooth polygon edges with 4x multisampling (default off: the art's
+                              edges are smooth already, and it doubles the drawing work)
           --help              show this text
 
         validate-level checks level files and prints one line "FILE: problem" per problem;
@@ -59,6 +61,9 @@ public sealed record DesktopOptions
 
     /// <summary>The hidden review of the promotions: which dialog opens first ("advert" opens none).</summary>
     public string? ReviewPromo { get; init; }
+
+    /// <summary>Polygon edges smoothed by 4x multisampling.</summary>
+    public bool Msaa { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -130,6 +135,9 @@ public sealed record DesktopOptions
                     case "--trigger-special":
                         o = o with { TriggerSpecialAt = ParseInt(a, Value(), 0) };
                         break;
+                    case "--msaa":
+                        o = o with { Msaa = ParseSwitch(a, Value()) };
+                        break;
                     default:
                         throw new FormatException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}");
                 }
@@ -149,6 +157,13 @@ public sealed record DesktopOptions
             throw new FormatException(min > int.MinValue ? $"{option} takes a whole number of at least {min}, not '{text}'" : $"{option} takes a whole number, not '{text}'");
         return v;
     }
+
+    private static bool ParseSwitch(string option, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"{option} takes on or off, not '{text}'"),
+    };
 
     private static (int W, int H) ParseSize(string text)
     {

@@ -44,6 +44,15 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--msaa", "on" }, true)]
+    [InlineData(new[] { "--msaa", "on", "--msaa", "off" }, false)]
+    public void Multisampling_is_off_unless_asked_for(string[] args, bool msaa)
+    {
+        Assert.Equal(msaa, DesktopOptions.Parse(args, out _)!.Msaa);
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option --bogus")]
     [InlineData("stray", "unexpected argument stray")]
     [InlineData("--frames", "--frames needs a value")]
@@ -54,6 +63,7 @@ public class DesktopOptionsTests
     [InlineData("--window wide", "--window takes WIDTHxHEIGHT of at least 320x192, not 'wide'")]
     [InlineData("--data-dir --fixed-step", "--data-dir needs a value")]
     [InlineData("--native-review popup", "--native-review takes one of toast, message, leaderboard, share, not 'popup'")]
+    [InlineData("--msaa yes", "--msaa takes on or off, not 'yes'")]
     public void A_bad_command_line_gets_one_clear_line(string line, string message)
     {
         var o = DesktopOptions.Parse(line.Split(' '), out var error);

@@ -419,9 +419,12 @@ public sealed class Scene : IDisposable
         var cam = Camera.Transform.Position;
         var hw = Camera.ViewWidth * 0.5f;
         var hh = Camera.ViewHeight * 0.5f;
-        _draw.DrawQuad(null, new Vector2(cam.X - hw, cam.Y + hh), new Vector2(cam.X + hw, cam.Y + hh),
-            new Vector2(cam.X + hw, cam.Y - hh), new Vector2(cam.X - hw, cam.Y - hh),
-            Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Camera.BackgroundColor, BlendMode.Alpha);
+        // Under an opaque sprite that fills the view (a page's or a table's backdrop) the background is never seen,
+        // and on a software renderer painting it costs as much as the backdrop itself.
+        if (!ViewIsCovered(new Vector2(cam.X - hw, cam.Y - hh), new Vector2(cam.X + hw, cam.Y + hh)))
+            _draw.DrawQuad(null, new Vector2(cam.X - hw, cam.Y + hh), new Vector2(cam.X + hw, cam.Y + hh),
+                new Vector2(cam.X + hw, cam.Y - hh), new Vector2(cam.X - hw, cam.Y - hh),
+                Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Camera.BackgroundColor, BlendMode.Alpha);
         for (var i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
@@ -438,6 +441,17 @@ public sealed class Scene : IDisposable
         RunHook(_afterDrawers, HookTable.Hooks.AfterDraw);
         Immediate.Open = false;
         Backend.EndFrame();
+    }
+
+    private bool ViewIsCovered(Vector2 viewMin, Vector2 viewMax)
+    {
+        for (var i = 0; i < _itemCount; i++)
+        {
+            ref readonly var item = ref _items[i];
+            if (item.Clip is null && item.Renderer is SpriteRenderer sprite && sprite.CoversOpaquely(item.World, viewMin, viewMax))
+                return true;
+        }
+        return false;
     }
 
     private void Collect(GameObject go, in Matrix3x2 parentWorld, int layer, int order, Rect? clip, ref int index)

@@ -28,6 +28,27 @@ public sealed class SpriteRenderer : Renderer
         set => Material.Color = value;
     }
 
+    /// <summary>
+    /// Whether this sprite, drawn with <paramref name="world"/>, paints every pixel of the scene rectangle from
+    /// <paramref name="min"/> to <paramref name="max"/> opaquely: an unrotated, fully opaque picture with a full tint
+    /// and ordinary blending that spans it.
+    /// </summary>
+    internal bool CoversOpaquely(in Matrix3x2 world, Vector2 min, Vector2 max)
+    {
+        var m = Material;
+        if (m.Blend != BlendMode.Alpha || m.Color.A < 1f || m.MainTexture is not { IsOpaque: true }) return false;
+        // Shear or rotation would tilt the edges; a mirrored sprite still covers its rectangle.
+        if (world.M12 != 0f || world.M21 != 0f) return false;
+        var x0 = -Pivot.X * Size.X;
+        var y1 = Pivot.Y * Size.Y;
+        var a = Vector2.Transform(new Vector2(x0, y1), world);
+        var b = Vector2.Transform(new Vector2(x0 + Size.X, y1 - Size.Y), world);
+        // A backdrop sized to the view lands on its edges give or take rounding, far below a pixel.
+        const float slack = 1e-4f;
+        return MathF.Min(a.X, b.X) <= min.X + slack && MathF.Max(a.X, b.X) >= max.X - slack
+            && MathF.Min(a.Y, b.Y) <= min.Y + slack && MathF.Max(a.Y, b.Y) >= max.Y - slack;
+    }
+
     protected internal override void Draw(DrawContext context, in Matrix3x2 world)
     {
         var m = Material;

@@ -27,6 +27,19 @@ public sealed class Texture2D
     /// <summary>Encodes the pixels as PNG.</summary>
     public byte[] EncodeToPng() => PngCodec.Encode(Image);
 
+    /// <summary>Whether every pixel is fully opaque; found on first use, so change the pixels before that.</summary>
+    public bool IsOpaque => _opaque ??= FindOpaque(Image);
+
+    private bool? _opaque;
+
+    private static bool FindOpaque(Image image)
+    {
+        var rgba = image.Rgba;
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     internal ITexture GetUploaded(IBackend backend)
     {
         if (_uploaded is null || _uploadedTo != backend)

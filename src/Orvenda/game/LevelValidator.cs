@@ -62,6 +62,12 @@ public static class LevelValidator
     /// <summary>Clock seconds a player gets beyond the time the chain needs to roll every ball in.</summary>
     public const float MIN_TIME_MARGIN = 20f;
 
+    /// <summary>
+    /// Longest path the table can hold: the 800 × 480 screen fits about 8,500 units of track with lanes a ball
+    /// and a margin apart, so a longer path always crowds or leaves the screen.
+    /// </summary>
+    public const float MAX_TABLE_PATH = 20000f;
+
     private const float SampleStep = 3f;
 
     private enum Kind { Integer, Text, DecimalText }
@@ -122,27 +128,40 @@ public static class LevelValidator
         }
         using (doc)
         {
-            CheckSchema(doc.RootElement, problems);
-            if (problems.Count > 0) return problems;
-            var info = new LevelInfo();
-            SvgParser parser;
             try
             {
-                parser = new SvgParser(doc.RootElement, info, 0f, true);
+                CheckDocument(doc.RootElement, problems);
             }
-            catch (LevelFileException e)
+            catch (InvalidOperationException e)
             {
-                problems.Add("refused by the game: " + e.Message);
-                return problems;
+                // Raised by a key whose escape makes no text (a lone UTF-16 surrogate) as soon as it is compared.
+                problems.Add("holds an escape that is not text: " + e.Message);
             }
-            var polyline = doc.RootElement.GetProperty("polyline");
-            CheckPointItems(polyline.GetProperty("points").GetString() ?? "", problems);
-            CheckColorNames(doc.RootElement.GetProperty("baseinfo").GetProperty("ballcolors").GetString() ?? "", problems);
-            CheckSupply(info, parser.paths[0].points, problems);
-            CheckCushions(doc.RootElement.GetProperty("trackinfo"), info, problems);
-            CheckPath(info, parser.paths[0].points, problems);
         }
         return problems;
+    }
+
+    private static void CheckDocument(JsonElement root, List<string> problems)
+    {
+        CheckSchema(root, problems);
+        if (problems.Count > 0) return;
+        var info = new LevelInfo();
+        SvgParser parser;
+        try
+        {
+            parser = new SvgParser(root, info, 0f, true);
+        }
+        catch (LevelFileException e)
+        {
+            problems.Add("refused by the game: " + e.Message);
+            return;
+        }
+        var polyline = root.GetProperty("polyline");
+        CheckPointItems(polyline.GetProperty("points").GetString() ?? "", problems);
+        CheckColorNames(root.GetProperty("baseinfo").GetProperty("ballcolors").GetString() ?? "", problems);
+        CheckSupply(info, parser.paths[0].points, problems);
+        CheckCushions(root.GetProperty("trackinfo"), info, problems);
+        CheckPath(info, parser.paths[0].points, problems);
     }
 
     private static void CheckSchema(JsonElement root, List<string> problems)
@@ -173,6 +192,9 @@ public static class LevelValidator
                     break;
                 case Kind.Text or Kind.DecimalText when v.ValueKind != JsonValueKind.String:
                     problems.Add($"{name} must be a JSON string, not {Describe(v)}");
+                    break;
+                case Kind.Text or Kind.DecimalText when SvgParser.ReadString(v) is null:
+                    problems.Add($"{name} holds an escape that is not text (half of a surrogate pair)");
                     break;
                 case Kind.DecimalText when !float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f):
                     problems.Add($"{name} must hold a decimal number, not \"{v.GetString()}\"");
@@ -299,13 +321,17 @@ public static class LevelValidator
         var samples = Resample(points, SampleStep, out var length);
         if (length < MIN_TRACK_LENGTH)
             problems.Add($"the path is {length:0} units long; the chain's opening rush needs at least {MIN_TRACK_LENGTH:0}");
+        var tooLong = length > MAX_TABLE_PATH;
+        if (tooLong)
+            problems.Add($"the path is {length:0} units long; no more than {MAX_TABLE_PATH:0} fit on the table without lanes crowding");
 
         const float W = TableLayout.SCREEN_WIDTH, H = TableLayout.SCREEN_HEIGHT, r = BALL_RADIUS;
         var offScreen = FirstWhere(samples, s => s.t >= ENTRY_STRETCH && (s.p.X < r || s.p.X > W - r || s.p.Y < r || s.p.Y > H - r));
         if (offScreen is { } o)
             problems.Add($"the path leaves the screen (no room for a ball) at ({Num(o.p.X)},{Num(o.p.Y)}), {o.t:0} units along");
 
-        CheckLanes(samples, problems);
+        // The lane check compares every pair of samples; on a path that cannot fit anyway it would only cost time.
+        if (!tooLong) CheckLanes(samples, problems);
         CheckBends(samples, problems);
 
         // Cushions: after the entry stretch the balls roll on the table side of every cushion line.

@@ -63,6 +63,19 @@ public class SvgParser
     /// <exception cref="LevelFileException">The file is refused; <paramref name="info"/> is unchanged.</exception>
     public SvgParser(JsonElement json, LevelInfo info, float landMoveX, bool landscape)
     {
+        try
+        {
+            Read(json, info, landMoveX, landscape);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A key or text with an escape that makes no text (a lone UTF-16 surrogate) cannot even be compared.
+            throw new LevelFileException("the level file holds an escape that is not text: " + e.Message, e);
+        }
+    }
+
+    private void Read(JsonElement json, LevelInfo info, float landMoveX, bool landscape)
+    {
         if (json.ValueKind != JsonValueKind.Object) throw new LevelFileException("the level file is not a JSON object");
         var trackinfo = Section(json, "trackinfo");
         var baseinfo = Section(json, "baseinfo");
@@ -237,7 +250,20 @@ public class SvgParser
     {
         if (!section.TryGetProperty(key, out var v)) throw new LevelFileException($"missing key {sectionName}.{key}");
         if (v.ValueKind != JsonValueKind.String) throw new LevelFileException($"{sectionName}.{key} must be a JSON string");
-        return v.GetString() ?? "";
+        return ReadString(v) ?? throw new LevelFileException($"{sectionName}.{key} holds an escape that is not text (half of a surrogate pair)");
+    }
+
+    /// <summary>A JSON string's text; none when an escape in it makes no text (a lone UTF-16 surrogate).</summary>
+    internal static string? ReadString(JsonElement v)
+    {
+        try
+        {
+            return v.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static float Decimal(JsonElement section, string sectionName, string key)

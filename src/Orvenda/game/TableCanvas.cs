@@ -29,8 +29,9 @@ public sealed class TableCanvas
     public static Vector3 Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f);
 
     /// <summary>Runs <paramref name="shade"/> for every pixel with its design position and blends its colour by its coverage.</summary>
+    /// <remarks>Rows are shaded on several threads at once, so <paramref name="shade"/> must depend on its arguments only.</remarks>
     public void Shade(Func<float, float, (Vector3 color, float alpha)> shade) =>
-        ShadeArea(0, 0, Width, Height, shade);
+        ForRows(0, Height, (py0, py1) => ShadeArea(0, py0, Width, py1, shade));
 
     /// <summary>As <see cref="Shade"/>, only over the design rectangle given (plus a pixel of edge).</summary>
     public void ShadeRect(float x0, float y0, float x1, float y1, Func<float, float, (Vector3 color, float alpha)> shade)
@@ -92,53 +93,101 @@ public sealed class TableCanvas
     {
         var field = new float[Width * Height];
         System.Array.Fill(field, float.MaxValue);
+        // Each segment's pixel box, found once; bands of rows then take the boxes that reach into them.
+        var boxes = new (int x0, int y0, int x1, int y1)[Math.Max(0, polyline.Count - 1)];
         for (var k = 1; k < polyline.Count; k++)
         {
             var a = polyline[k - 1];
             var b = polyline[k];
-            var px0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.X, b.X) - reach) * Scale));
-            var py0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.Y, b.Y) - reach) * Scale));
-            var px1 = Math.Min(Width, (int)MathF.Ceiling((MathF.Max(a.X, b.X) + reach) * Scale));
-            var py1 = Math.Min(Height, (int)MathF.Ceiling((MathF.Max(a.Y, b.Y) + reach) * Scale));
-            for (var py = py0; py < py1; py++)
-                for (var px = px0; px < px1; px++)
-                {
-                    var d = SegmentDistance(new Vector2((px + 0.5f) / Scale, (py + 0.5f) / Scale), a, b);
-                    var i = py * Width + px;
-                    if (d < field[i]) field[i] = d;
-                }
+            boxes[k - 1] = (
+                Math.Max(0, (int)MathF.Floor((MathF.Min(a.X, b.X) - reach) * Scale)),
+                Math.Max(0, (int)MathF.Floor((MathF.Min(a.Y, b.Y) - reach) * Scale)),
+                Math.Min(Width, (int)MathF.Ceiling((MathF.Max(a.X, b.X) + reach) * Scale)),
+                Math.Min(Height, (int)MathF.Ceiling((MathF.Max(a.Y, b.Y) + reach) * Scale)));
         }
+        ForRows(0, Height, (band0, band1) =>
+        {
+            for (var k = 1; k < polyline.Count; k++)
+            {
+                var (px0, y0, px1, y1) = boxes[k - 1];
+                var py0 = Math.Max(y0, band0);
+                var py1 = Math.Min(y1, band1);
+                if (py0 >= py1 || px0 >= px1) continue;
+                var a = polyline[k - 1];
+                var b = polyline[k];
+                var mid = (a + b) * 0.5f;
+                // No point is nearer the segment than its distance to the middle less half the length: a pixel that
+                // far from the middle can be passed over without the exact distance. The small margin keeps rounding
+                // from passing over a pixel whose exact distance would have won.
+                var half = Vector2.Distance(a, b) * 0.5f + 1e-3f;
+                for (var py = py0; py < py1; py++)
+                {
+                    var row = py * Width;
+                    var cy = (py + 0.5f) / Scale;
+                    for (var px = px0; px < px1; px++)
+                    {
+                        var p = new Vector2((px + 0.5f) / Scale, cy);
+                        var bound = MathF.Min(field[row + px], reach) + half;
+                        if (Vector2.DistanceSquared(p, mid) > bound * bound) continue;
+                        var d = SegmentDistance(p, a, b);
+                        if (d <= reach && d < field[row + px]) field[row + px] = d;
+                    }
+                }
+            }
+        });
         return field;
     }
 
     /// <summary>Blends a colour chosen from each pixel's entry in a field made by <see cref="DistanceField"/>.</summary>
-    public void ShadeField(float[] field, Func<float, float, float, (Vector3 color, float alpha)> shade)
-    {
-        for (var py = 0; py < Height; py++)
-            for (var px = 0; px < Width; px++)
-            {
-                var i = py * Width + px;
-                if (field[i] == float.MaxValue) continue;
-                var (c, a) = shade(field[i], (px + 0.5f) / Scale, (py + 0.5f) / Scale);
-                if (a <= 0) continue;
-                _rgb[i] = a >= 1 ? c : Vector3.Lerp(_rgb[i], c, a);
-            }
-    }
+    /// <remarks>Rows are shaded on several threads at once, so <paramref name="shade"/> must depend on its arguments only.</remarks>
+    public void ShadeField(float[] field, Func<float, float, float, (Vector3 color, float alpha)> shade) =>
+        ForRows(0, Height, (py0, py1) =>
+        {
+            for (var py = py0; py < py1; py++)
+                for (var px = 0; px < Width; px++)
+                {
+                    var i = py * Width + px;
+                    if (field[i] == float.MaxValue) continue;
+                    var (c, a) = shade(field[i], (px + 0.5f) / Scale, (py + 0.5f) / Scale);
+                    if (a <= 0) continue;
+                    _rgb[i] = a >= 1 ? c : Vector3.Lerp(_rgb[i], c, a);
+                }
+        });
 
     /// <summary>The canvas as an opaque RGBA image.</summary>
     public Image ToImage()
     {
         var image = new Image(Width, Height);
         var bytes = image.Rgba;
-        for (var i = 0; i < _rgb.Length; i++)
+        ForRows(0, Height, (py0, py1) =>
         {
-            var c = Vector3.Clamp(_rgb[i], Vector3.Zero, Vector3.One) * 255f;
-            bytes[4 * i] = (byte)MathF.Round(c.X);
-            bytes[4 * i + 1] = (byte)MathF.Round(c.Y);
-            bytes[4 * i + 2] = (byte)MathF.Round(c.Z);
-            bytes[4 * i + 3] = 255;
-        }
+            for (var i = py0 * Width; i < py1 * Width; i++)
+            {
+                var c = Vector3.Clamp(_rgb[i], Vector3.Zero, Vector3.One) * 255f;
+                bytes[4 * i] = (byte)MathF.Round(c.X);
+                bytes[4 * i + 1] = (byte)MathF.Round(c.Y);
+                bytes[4 * i + 2] = (byte)MathF.Round(c.Z);
+                bytes[4 * i + 3] = 255;
+            }
+        });
         return image;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="band"/> over bands of rows from <paramref name="py0"/> to <paramref name="py1"/>, side by
+    /// side on the thread pool. Each pixel belongs to one band, and within a pixel the work keeps its order, so the
+    /// picture comes out the same as from one thread.
+    /// </summary>
+    private static void ForRows(int py0, int py1, Action<int, int> band)
+    {
+        const int rows = 32;
+        var bands = (py1 - py0 + rows - 1) / rows;
+        if (bands <= 1)
+        {
+            if (py1 > py0) band(py0, py1);
+            return;
+        }
+        Parallel.For(0, bands, b => band(py0 + b * rows, Math.Min(py1, py0 + (b + 1) * rows)));
     }
 
     /// <summary>How much of a pixel a shape covers, from the signed distance inside its edge.</summary>

@@ -62,7 +62,8 @@ public static class TablePainter
 
     private static void PaintGroove(TableCanvas canvas, List<Vector2> polyline, Vector3 felt)
     {
-        var field = canvas.DistanceField(polyline, GROOVE_HALF_WIDTH + 12);
+        // The shadow outside the rim is the farthest the groove reaches; the cloth beyond is left as it is.
+        var field = canvas.DistanceField(polyline, GROOVE_HALF_WIDTH + 6.5f);
         var floor = felt * 0.52f;
         var rim = Vector3.Lerp(felt, Vector3.One, 0.28f);
         var edge = 1f / canvas.Scale;

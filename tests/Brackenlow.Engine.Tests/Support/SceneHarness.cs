@@ -49,14 +49,18 @@ internal sealed class SceneHarness : IDisposable
         Frame();
     }
 
-    /// <summary>The last frame's shapes without the camera's background quad.</summary>
+    /// <summary>The last frame's shapes without the camera's background quad (painted first, when it is painted).</summary>
     public List<DrawCommand> Drawn()
     {
         var all = Backend.LastFrame;
         var list = new List<DrawCommand>();
-        for (var i = 1; i < all.Count; i++) list.Add(all[i]);
+        for (var i = HasBackground() ? 1 : 0; i < all.Count; i++) list.Add(all[i]);
         return list;
     }
+
+    /// <summary>Whether the last frame began with the camera's background quad.</summary>
+    public bool HasBackground() =>
+        Backend.LastFrame is [{ TextureName: null, IsLine: false } first, ..] && first.Tint == Scene.Camera.BackgroundColor;
 
     /// <summary>A root object with a sprite of a colour and size.</summary>
     public SpriteRenderer Sprite(string name, Color color, float x = 0, float y = 0, float size = 1f, Transform? parent = null)

@@ -1,0 +1,21 @@
+namespace Orvenda.Fuzz;
+
+/// <summary>Every fuzz target by name.</summary>
+public static class FuzzTargets
+{
+    /// <summary>The names of the targets, the pending answers slot included.</summary>
+    public static readonly string[] Names = ["level", "prefs", "levellist", "answers"];
+
+    /// <summary>A new target by name; none for an unknown name.</summary>
+    public static IFuzzTarget? Create(string name) => name switch
+    {
+        "level" => new LevelFileTarget(),
+        "prefs" => new PreferenceFileTarget(),
+        "levellist" => new LevelListTarget(),
+        "answers" => new OnlineAnswersTarget(),
+        _ => null,
+    };
+
+    /// <summary>Whether a target's parser exists and the target runs.</summary>
+    public static bool IsReady(string name) => name != "answers" || OnlineAnswersTarget.Ready;
+}
