@@ -37,9 +37,7 @@ public class LevelFileRegressionTests
         Assert.DoesNotContain(problems, p => p.StartsWith("two lanes", StringComparison.Ordinal));
     }
 
-    [Fact(Skip = "Known fault in Track.Walk, left to its owner: far from the origin (here x = 74533) each unit step "
-        + "rounds the same way, the walker passes more than one unit beside the next point, never arrives, and walks "
-        + "on for Track.MAX_WALK_STEPS (100 million) steps, about 5 s and 1.6 GB for one level load.")]
+    [Fact]
     public void The_marker_walk_of_a_far_out_path_ends_at_the_pocket()
     {
         // The points as they stand in the file, whatever bounds the parser puts on a whole level.

@@ -10,9 +10,6 @@ namespace Orvenda.Fuzz;
 /// </summary>
 public sealed class LevelFileTarget : IFuzzTarget
 {
-    /// <summary>Coordinates up to this size keep the marker walk's drift well under the one unit it needs to arrive.</summary>
-    public const float WALK_SAFE_COORDINATE = 2000f;
-
     public string Name => "level";
 
     public void Run(ReadOnlySpan<byte> input)
@@ -37,11 +34,7 @@ public sealed class LevelFileTarget : IFuzzTarget
             throw new FuzzFailure("the validator says the game refuses a file it accepts");
 
         var points = parser.paths[0].points;
-        // Known fault, kept out of the runs until it is mended (its regression test is skipped with the same
-        // reason): far from the origin the marker walk's unit steps lose precision, miss the next point and walk
-        // on for 100 million steps.
-        if (points.TrueForAll(p => MathF.Abs(p.x) <= WALK_SAFE_COORDINATE && MathF.Abs(p.y) <= WALK_SAFE_COORDINATE))
-            Track.CalculateMarkers(points, (min, max) => min);
+        Track.CalculateMarkers(points, (min, max) => min);
         // A small canvas keeps the painting quick; the same code paints the full-size table.
         TablePainter.PaintCanvas(info, points, 0.05f);
     }

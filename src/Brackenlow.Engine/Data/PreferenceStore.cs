@@ -149,7 +149,8 @@ public sealed class PreferenceStore
             ReadSection(root, "floats", ReadFloat, _floats);
             ReadSection(root, "strings", n => n.GetValue<string>(), _strings);
             foreach (var (name, value) in root)
-                if (name is not ("version" or "ints" or "floats" or "strings")) _otherMembers.Add((name, value?.DeepClone()));
+                if (name is not ("version" or "ints" or "floats" or "strings") && CanWriteBack(name, value, ""))
+                    _otherMembers.Add((name, value?.DeepClone()));
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidDataException or InvalidOperationException or FormatException)
         {
@@ -215,6 +216,7 @@ public sealed class PreferenceStore
         if (root[name] is not JsonObject section) throw new InvalidDataException($"\"{name}\" is not an object");
         foreach (var (k, v) in section)
         {
+            if (!CanWriteBack(k, v, name)) continue;
             // One value of the wrong type (or out of range) reads as absent; it does not cost the rest of the file,
             // and it is written back as it was until the game writes that key itself.
             try
@@ -228,6 +230,22 @@ public sealed class PreferenceStore
                 kept[k] = v?.DeepClone();
                 Log.Warn($"Preference \"{k}\" in \"{name}\" has an unreadable value; it reads as absent and is kept in the file as it is: {e.Message}");
             }
+        }
+    }
+
+    // JSON escapes can spell text that is not Unicode (a lone surrogate). Such a key or value could be read but never
+    // written again, so every later save would fail: it is left out, with a log line, instead of being kept.
+    private static bool CanWriteBack(string key, JsonNode? value, string section)
+    {
+        try
+        {
+            new JsonObject { [key] = value?.DeepClone() }.ToJsonString();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Log.Warn($"Preference \"{key}\"{(section.Length > 0 ? $" in \"{section}\"" : "")} holds text that cannot be written back; it is left out: {e.Message}");
+            return false;
         }
     }
 
