@@ -228,7 +228,7 @@ public class Ball : EventDispatcherBase
             boom.addEventListener(MovieClip.MOVIE_COMPLETED, _explosionDone);
             boom.playFromBegin();
         }
-        if (game is not null) game.levelScore += GameConstants.BALL_EXPLODE_POINTS;
+        if (game is not null) game.levelScore = Score.Add(game.levelScore, GameConstants.BALL_EXPLODE_POINTS);
         container_mc?.Sound?.PlaySound(GameConfig.BallExplodeClip, 0.8f, 0.2f, 0);
         game?.world?.addScorePopup(position, GameConstants.BALL_EXPLODE_POINTS);
         if (explosion_mc is null) Log.Error("Ball: no explosion picture; the ball stays in the chain");

@@ -173,7 +173,7 @@ public partial class BallManager
             destroyFlyingBall(b);
             if (b is SpreadBall) continue;
             PlaySound(GameConfig.LostBallClip, 1, 0);
-            if (game is not null) game.levelScore += GameConstants.LOST_BALL_POINTS;
+            if (game is not null) game.levelScore = Score.Add(game.levelScore, GameConstants.LOST_BALL_POINTS);
         }
     }
 
@@ -350,10 +350,13 @@ public partial class BallManager
         }
     }
 
-    /// <summary>The combo bonus of a count of 2 or more: 1000 × 1.5^(count − 2), to the nearest integer, halves to even.</summary>
+    /// <summary>
+    /// The combo bonus of a count of 2 or more: 1000 × 1.5^(count − 2), to the nearest integer, halves to even;
+    /// from a count of about 50 on it is held at the largest int.
+    /// </summary>
     public static int ComboBonus(int count) => count < 2
         ? 0
-        : (int)Math.Round(Math.Pow(GameConstants.COMBO_POINT_MULTIPLIER, count - 2) * GameConstants.COMBO_POINTS, MidpointRounding.ToEven);
+        : Score.FromReal(Math.Pow(GameConstants.COMBO_POINT_MULTIPLIER, count - 2) * GameConstants.COMBO_POINTS);
 
     private void OnComboTimerComplete() => comboCounter = 0;
 
@@ -368,7 +371,7 @@ public partial class BallManager
 
     private void AddScore(int points)
     {
-        if (game is not null) game.levelScore += points;
+        if (game is not null) game.levelScore = Score.Add(game.levelScore, points);
     }
 
     // ---- explosions and specials ---------------------------------------------------------------------------------

@@ -486,7 +486,7 @@ public partial class BallManager : EventDispatcherBase
             popupScorePosition += 64;
             var spot = track.trackPositionToBallProps(popupScorePosition);
             game?.world?.addScorePopup(spot.position, GameConstants.SPACE_LEFT_POINTS);
-            if (game is not null) game.levelScore += GameConstants.SPACE_LEFT_POINTS;
+            if (game is not null) game.levelScore = Score.Add(game.levelScore, GameConstants.SPACE_LEFT_POINTS);
             PlaySound(GameConfig.PopClip, 1, 0);
             return;
         }

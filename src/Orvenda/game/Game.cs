@@ -312,7 +312,7 @@ public class Game : EventDispatcherBase, IGame
         result = RESULT_WON;
         _timeBonus = GameConstants.TIME_LEFT_POINTS_PER_SECOND * secondsLeft;
         // Added to the total only; the HUD keeps showing the level's score without it.
-        _levelScore += _timeBonus;
+        _levelScore = Score.Add(_levelScore, _timeBonus);
         GameData.getInstance().SaveLeveStarAndScore(_level, 0, _levelScore);
         StartMenuDelay(showCompleteWindow);
     }

@@ -62,7 +62,7 @@ public class ChangeTweenNum : NumEffect
         ParaTable.TryInt(Value, "add", out var step);
         if (step == 0) step = 5;
         tmp_add = step;
-        AddScore += a;
+        AddScore = Orvenda.Game.Score.Add(AddScore, a);
         if (AddScore < 30)
         {
             framespeed = 0.2f;
@@ -120,7 +120,7 @@ public class ChangeTweenNum : NumEffect
     /// <summary>Takes the whole remaining count at once and stops counting.</summary>
     public override void Stop()
     {
-        score += AddScore;
+        score = Orvenda.Game.Score.Add(score, AddScore);
         AddScore = 0;
         StopWait();
         removeEventListener(Event.ENTER_FRAME, ScoreAddScore);

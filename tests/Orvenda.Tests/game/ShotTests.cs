@@ -163,7 +163,35 @@ public sealed class ShotTests
     [InlineData(4, 2250)]
     [InlineData(6, 5062)] // 5062.5 goes to the even neighbour
     [InlineData(1, 0)]
+    [InlineData(37, 1_456_109_606)] // the last count below the largest int
+    [InlineData(38, int.MaxValue)]
+    [InlineData(50, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
     public void Combo_bonus(int count, int points) => Assert.Equal(points, BallManager.ComboBonus(count));
+
+    [Fact]
+    public void A_long_combo_holds_the_score_at_the_largest_int_instead_of_wrapping()
+    {
+        using var t = new GameTable(Level(), Straight());
+        var before = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            t.Manager.addToComboCounter();
+            Assert.True(t.Score >= before, $"step {i + 1}: {t.Score} after {before}");
+            before = t.Score;
+        }
+        Assert.Equal(int.MaxValue, t.Score);
+        t.Manager.removeOutOfBoundBalls();
+        t.Manager.reboundBonus(3);
+        Assert.Equal(int.MaxValue, t.Score);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
+    [InlineData(int.MinValue + 5, -100, int.MinValue)]
+    [InlineData(int.MaxValue, -100, int.MaxValue - 100)]
+    [InlineData(-50, 20, -30)]
+    public void Score_sums_saturate(int a, int b, int sum) => Assert.Equal(sum, Orvenda.Game.Score.Add(a, b));
 
     [Theory]
     [InlineData(3, 0)]
