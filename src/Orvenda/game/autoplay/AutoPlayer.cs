@@ -11,10 +11,13 @@ namespace Orvenda.Game.Autoplay;
 /// would. It never looks at what the dispenser will send next.
 /// </summary>
 /// <remarks>
-/// <para>Each shot is chosen among the balls it can see a clear line to, leading their motion by the shot's
-/// flight time: first a shot that completes a run of three or more, then one that makes a pair; when the chain
-/// nears the pocket it keeps odd balls away from the front and puts them at the back of the chain, or throws
-/// them off the table when nothing else is safe.</para>
+/// <para>Each shot is chosen among the balls it can see a clear line to, straight or off one cushion, leading
+/// their motion by the shot's flight time: first a shot that completes a run of three or more, then one that
+/// makes a pair; a power ball goes to the front of the chain where taking out its neighbours joins a run, a
+/// spread ball to the front; when the chain nears the pocket it keeps odd balls away from the front and puts them
+/// at the back of the chain, or throws them off the table when nothing else is safe.</para>
+/// <para><see cref="Skill"/> (0 to 1) sets how quickly it shoots, how steady its hand is, and how often it sees
+/// the best shot; its own slips come from a generator seeded by <see cref="Seed"/>, so a run repeats.</para>
 /// <para>It sits on the game page's object and drives the page's current game; with <see cref="PlayOn"/> it also
 /// answers the end-of-level windows (next level, or the level again).</para>
 /// <code>
@@ -24,8 +27,31 @@ namespace Orvenda.Game.Autoplay;
 /// </remarks>
 public class AutoPlayer : Component
 {
+    /// <summary>The skill a run plays at unless told otherwise.</summary>
+    public const float DefaultSkill = 0.5f;
+
+    /// <summary>How well it plays, 0 (a beginner) to 1 (its best).</summary>
+    public float Skill
+    {
+        get => _skill;
+        set
+        {
+            _skill = Math.Clamp(value, 0, 1);
+            ThinkSeconds = 0.2f + 0.5f * (1 - _skill);
+        }
+    }
+
+    /// <summary>Seeds the player's own slips of hand and eye.</summary>
+    public int Seed
+    {
+        set => _random = new System.Random(value);
+    }
+
     /// <summary>Seconds between two shots at least: time to see where the last one went.</summary>
-    public float ThinkSeconds = 0.35f;
+    public float ThinkSeconds = 0.45f;
+
+    private float _skill = DefaultSkill;
+    private System.Random _random = new(1);
 
     /// <summary>Seconds an end-of-level window stays before the player presses its first button.</summary>
     public float WindowSeconds = 1.5f;
@@ -84,7 +110,7 @@ public class AutoPlayer : Component
             case Step.Watching:
                 if (Scene.Time.Time < _nextShotAt || !shooter.canFire || manager.loadedBall is null || manager.trackBalls.Count == 0) return;
                 if (ChooseShot(manager, shooter) is not { } angle) return;
-                _aim = angle;
+                _aim = angle + Slip();
                 ShooterAim.PointAt(shooter, _aim, true);
                 _step = Step.Pressed;
                 break;
@@ -151,16 +177,29 @@ public class AutoPlayer : Component
 
     // ---- choosing a shot ---------------------------------------------------------------------------------------------
 
+    // A slip of the hand, in radians: none at full skill, a few degrees at none.
+    private float Slip()
+    {
+        var spread = 0.035f * (1 - _skill);
+        if (spread <= 0) return 0;
+        // The sum of three uniform draws is close enough to a bell curve.
+        var u = (float)(_random.NextDouble() + _random.NextDouble() + _random.NextDouble() - 1.5);
+        return u * spread * 2;
+    }
+
     /// <summary>The aim of the best shot there is now; none when no shot is worth taking yet.</summary>
     private float? ChooseShot(BallManager manager, Shooter shooter)
     {
         var balls = manager.trackBalls;
-        var color = manager.loadedBall!.colorIndex;
+        var loaded = manager.loadedBall!;
         var from = new Vector2(shooter.position.x, shooter.position.y);
         var flightSpeed = manager.ballShootSpeed;
         var length = manager.track.trackLength;
         var front = balls[^1].trackPosition;
         var danger = length - front < DangerDistance;
+        // A weaker player now and then misses the best shot and takes the first fair one it sees.
+        var careless = _random.NextDouble() > 0.55 + 0.45 * _skill;
+        var banks = _skill >= 0.2f;
 
         float? best = null;
         var bestScore = float.MinValue;
@@ -168,20 +207,81 @@ public class AutoPlayer : Component
         {
             var b = balls[k];
             if (b.exploding || b.connecting || b.trackPosition < 0) continue;
-            var target = Lead(manager, b, from, flightSpeed);
-            if (target is not { } at) continue;
-            if (!ClearLine(manager, b, from, at)) continue;
-            var score = Value(balls, k, color, danger, length);
-            if (score > bestScore)
+            var score = Value(balls, k, loaded, danger, length);
+            if (score <= bestScore) continue;
+            if (Lead(manager, b, from, flightSpeed) is not { } at) continue;
+            float? angle = null;
+            if (ClearLine(manager, b, from, at)) angle = MathF.Atan2(at.Y - from.Y, at.X - from.X);
+            else if (banks && Bank(manager, b, from, at) is { } bank)
             {
-                bestScore = score;
-                best = MathF.Atan2(at.Y - from.Y, at.X - from.X);
+                angle = bank;
+                // A bank shot pays a little, but it is harder to get right.
+                score -= 5;
             }
+            if (angle is null || score <= bestScore) continue;
+            bestScore = score;
+            best = angle;
+            if (careless && score > 0) break;
         }
         if (best is null) return danger ? OffTheTable(shooter, from) : null;
         // Near the pocket an odd ball anywhere but at the very back pushes the chain on; better thrown away.
         if (danger && bestScore < 0) return OffTheTable(shooter, from) ?? best;
         return best;
+    }
+
+    // A shot off one of the table's cushions that reaches the aim point with a clear path both ways.
+    private static float? Bank(BallManager manager, Ball target, Vector2 from, Vector2 at)
+    {
+        var info = LevelDefs.getInstance().levelInfo;
+        var r = LevelValidator.BALL_RADIUS;
+        for (var line = 1; line <= 3; line++)
+        {
+            var side = TableLayout.GetSide(manager.tableKind, line);
+            if (side == CushionSide.None) continue;
+            var (p1, p2) = line switch
+            {
+                1 => (info.trackline1p1, info.trackline1p2),
+                2 => (info.trackline2p1, info.trackline2p2),
+                _ => (info.trackline3p1, info.trackline3p2),
+            };
+            var vertical = TableLayout.IsVertical(side);
+            var low = side is CushionSide.Left or CushionSide.Top;
+            // The ball's centre turns back one radius before the cushion.
+            var w = (vertical ? p1.x : p1.y) + (low ? r : -r);
+            var mirror = vertical ? new Vector2(2 * w - at.X, at.Y) : new Vector2(at.X, 2 * w - at.Y);
+            var dir = mirror - from;
+            var across = vertical ? dir.X : dir.Y;
+            if (MathF.Abs(across) < 1e-3f) continue;
+            var t = ((vertical ? w - from.X : w - from.Y)) / across;
+            if (t <= 0 || t >= 1) continue;
+            var hit = from + dir * t;
+            var u = vertical ? hit.Y : hit.X;
+            var lo = vertical ? p1.y : p1.x;
+            var hi = vertical ? p2.y : p2.x;
+            if (u <= lo + r || u >= hi - r) continue;
+            if (!ClearSegment(manager, target, from, hit) || !ClearSegment(manager, target, hit, at)) continue;
+            return MathF.Atan2(dir.Y, dir.X);
+        }
+        return null;
+    }
+
+    // True when no ball but the target (or one of its colour) lies across the way from a to b.
+    private static bool ClearSegment(BallManager manager, Ball target, Vector2 a, Vector2 b)
+    {
+        var dir = b - a;
+        var reach = dir.Length();
+        if (reach < 1) return true;
+        dir /= reach;
+        foreach (var ball in manager.trackBalls)
+        {
+            if (ball == target || ball.exploding) continue;
+            var c = new Vector2(ball.position.x, ball.position.y) - a;
+            var along = Vector2.Dot(c, dir);
+            if (along <= -HitDistance / 2 || along >= reach + HitDistance / 2) continue;
+            var side = MathF.Abs(c.X * dir.Y - c.Y * dir.X);
+            if (side < HitDistance && ball.colorIndex != target.colorIndex) return false;
+        }
+        return true;
     }
 
     // Where the ball will be when a shot fired now reaches it, following the track at its present speed.
@@ -203,6 +303,7 @@ public class AutoPlayer : Component
     // True when the first ball on the way to the aim point is the target itself (or one of its colour touching it).
     private static bool ClearLine(BallManager manager, Ball target, Vector2 from, Vector2 at)
     {
+        if (CrossesCushion(manager, from, at)) return false;
         var dir = at - from;
         var reach = dir.Length();
         if (reach < 1) return false;
@@ -219,11 +320,19 @@ public class AutoPlayer : Component
         return true;
     }
 
-    // How good it is to put a ball of this colour next to ball k.
-    private static float Value(List<Ball> balls, int k, int color, bool danger, float length)
+    // How good it is to send the loaded ball to ball k.
+    private static float Value(List<Ball> balls, int k, Ball loaded, bool danger, float length)
     {
         var b = balls[k];
         var nearPocket = b.trackPosition / length;
+        if (loaded is PowerBall)
+        {
+            // It takes out the balls on both sides: best where the balls beyond them match and close up.
+            var joins = k >= 2 && k + 2 < balls.Count && balls[k - 2].colorIndex == balls[k + 2].colorIndex ? 40 : 0;
+            return 150 + joins + 100 * nearPocket;
+        }
+        if (loaded is SpreadBall) return 150 + 100 * nearPocket;
+        var color = loaded.colorIndex;
         if (b.colorIndex != color)
         {
             // An odd ball: least harm at the back of the chain, most at its front.
@@ -234,6 +343,34 @@ public class AutoPlayer : Component
         for (var i = k + 1; i < balls.Count && Touching(balls[i - 1], balls[i]) && balls[i].colorIndex == color; i++) run++;
         if (run >= 2) return 100 + 10 * run + (danger ? 60 : 20) * nearPocket;
         return 20 + (danger ? 30 : 5) * nearPocket;
+    }
+
+    // True when the straight way from a to b runs through one of the table's cushions.
+    private static bool CrossesCushion(BallManager manager, Vector2 a, Vector2 b)
+    {
+        var info = LevelDefs.getInstance().levelInfo;
+        for (var line = 1; line <= 3; line++)
+        {
+            var side = TableLayout.GetSide(manager.tableKind, line);
+            if (side == CushionSide.None) continue;
+            var (p1, p2) = line switch
+            {
+                1 => (info.trackline1p1, info.trackline1p2),
+                2 => (info.trackline2p1, info.trackline2p2),
+                _ => (info.trackline3p1, info.trackline3p2),
+            };
+            var vertical = TableLayout.IsVertical(side);
+            var w = vertical ? p1.x : p1.y;
+            var ca = vertical ? a.X : a.Y;
+            var cb = vertical ? b.X : b.Y;
+            if ((ca - w) * (cb - w) >= 0) continue;
+            var t = (w - ca) / (cb - ca);
+            var u = vertical ? a.Y + (b.Y - a.Y) * t : a.X + (b.X - a.X) * t;
+            var lo = vertical ? p1.y : p1.x;
+            var hi = vertical ? p2.y : p2.x;
+            if (lo < u && u < hi) return true;
+        }
+        return false;
     }
 
     private static bool Touching(Ball a, Ball b) =>

@@ -19,7 +19,8 @@ namespace Orvenda.Game.Autoplay;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate --level N [--seed S] [--max-seconds T] [--level-file FILE]";
+    public const string Usage = "usage: simulate --level N [--seed S] [--skill 0..1] [--easy] [--max-seconds T] [--level-file FILE] [--record FILE]\n" +
+        "       simulate --replay FILE [--max-seconds T]";
 
     /// <summary>Game seconds a run may take unless told otherwise.</summary>
     public const float DefaultMaxSeconds = 1800;
@@ -28,7 +29,20 @@ public static class SimulateCommand
     public const float FrameSeconds = 1f / 60;
 
     /// <summary>The options of one run.</summary>
-    public sealed record Options(int Level, int Seed, float MaxSeconds, string? LevelFile);
+    public sealed record Options(int Level, int Seed, float MaxSeconds, string? LevelFile)
+    {
+        /// <summary>The built-in player's skill, 0 to 1.</summary>
+        public float Skill { get; init; } = AutoPlayer.DefaultSkill;
+
+        /// <summary>Play with the easy setting on.</summary>
+        public bool Easy { get; init; }
+
+        /// <summary>Save the run's replay to this file.</summary>
+        public string? Record { get; init; }
+
+        /// <summary>Play this replay back instead of the built-in player.</summary>
+        public string? Replay { get; init; }
+    }
 
     /// <summary>What one run gave.</summary>
     public sealed record Outcome(
@@ -102,11 +116,20 @@ public static class SimulateCommand
         var seed = 1;
         var max = DefaultMaxSeconds;
         string? file = null;
+        var skill = AutoPlayer.DefaultSkill;
+        var easy = false;
+        string? record = null;
+        string? replay = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
-            if (a is not ("--level" or "--seed" or "--max-seconds" or "--level-file"))
+            if (a == "--easy")
+            {
+                easy = true;
+                continue;
+            }
+            if (a is not ("--level" or "--seed" or "--max-seconds" or "--level-file" or "--skill" or "--record" or "--replay"))
             {
                 error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}";
                 return null;
@@ -131,17 +154,26 @@ public static class SimulateCommand
                 case "--level-file":
                     file = v;
                     break;
+                case "--skill" when float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var k) && k is >= 0 and <= 1:
+                    skill = k;
+                    break;
+                case "--record":
+                    record = v;
+                    break;
+                case "--replay":
+                    replay = v;
+                    break;
                 default:
                     error = $"{a} does not take '{v}'";
                     return null;
             }
         }
-        if (level is null && file is null)
+        if (level is null && file is null && replay is null)
         {
             error = "--level is required";
             return null;
         }
-        return new Options(level ?? 1, seed, max, file);
+        return new Options(level ?? 1, seed, max, file) { Skill = skill, Easy = easy, Record = record, Replay = replay };
     }
 
     /// <summary>
@@ -160,7 +192,10 @@ public static class SimulateCommand
         if (levelText is not null)
             host = new TextLevelHost(new GameTrackHost(scene, ArtLibrary.For(scene)) { LoadFailed = m => loadError = m }, levelText, "level-file");
         var page = GamePageScene.Build(scene, options.Level, m => loadError = m, host);
+        scene.Preferences.SetInt(Difficulty.EasyKey, options.Easy ? 1 : 0);
         var player = page.GameObject.AddComponent<AutoPlayer>();
+        player.Skill = options.Skill;
+        player.Seed = options.Seed;
         var shots = 0;
         Shooter? counted = null;
         void CountShot() => shots++;
