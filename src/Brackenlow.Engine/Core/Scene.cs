@@ -99,6 +99,9 @@ public sealed class Scene : IDisposable
     /// </summary>
     public PointerState? PointerOverride { get; set; }
 
+    /// <summary>The clock's reading this frame's time was taken from (0 before the first frame).</summary>
+    public double ClockReading => _lastClock;
+
     /// <summary>The root objects in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 

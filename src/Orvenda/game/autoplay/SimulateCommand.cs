@@ -9,6 +9,7 @@ using Orvenda.Motion;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;
+using Orvenda.Game.Replays;
 
 namespace Orvenda.Game.Autoplay;
 
@@ -58,6 +59,7 @@ public static class SimulateCommand
             stderr.WriteLine(Usage);
             return 2;
         }
+        if (options.Replay is { } replayFile) return RunReplay(options, replayFile, assetsRoot, stdout, stderr);
         string? text = null;
         if (options.LevelFile is { } file)
         {
@@ -93,7 +95,8 @@ public static class SimulateCommand
         Outcome outcome;
         try
         {
-            outcome = Play(options, assetsRoot, text, out var failure);
+            outcome = Play(options, assetsRoot, text, out var failure, out var recorded);
+            if (options.Record is { } recordFile && !SaveReplay(recorded, recordFile, stderr)) return 1;
             if (failure is not null)
             {
                 stderr.WriteLine("Orvenda: " + failure);
@@ -176,26 +179,111 @@ public static class SimulateCommand
         return new Options(level ?? 1, seed, max, file) { Skill = skill, Easy = easy, Record = record, Replay = replay };
     }
 
+    private static bool SaveReplay(Replay replay, string file, TextWriter stderr)
+    {
+        try
+        {
+            replay.Save(file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            stderr.WriteLine($"Orvenda: cannot write the replay {file}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static int RunReplay(Options options, string file, string assetsRoot, TextWriter stdout, TextWriter stderr)
+    {
+        Replay replay;
+        try
+        {
+            replay = Replay.Load(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            stderr.WriteLine($"Orvenda: cannot read {file}: {e.Message}");
+            return 1;
+        }
+        catch (ReplayFormatException e)
+        {
+            stderr.WriteLine($"Orvenda: {file}: {e.Message}");
+            return 1;
+        }
+        var count = GameTrackHost.ReadLevelList(GameConfig.LocalConfig).Count;
+        if (replay.Level > count)
+        {
+            stderr.WriteLine($"Orvenda: {file}: the replay is of level {replay.Level}, and there are {count}");
+            return 1;
+        }
+        var outcome = PlayBack(replay, assetsRoot, out var failure);
+        if (failure is not null)
+        {
+            stderr.WriteLine("Orvenda: " + failure);
+            return 1;
+        }
+        stdout.WriteLine(ToJson(outcome));
+        return 0;
+    }
+
+    /// <summary>
+    /// Plays a replay back on a fresh headless scene. <paramref name="failure"/> says why it did not repeat: the
+    /// level did not end within the replay's frames, or it ended otherwise than recorded.
+    /// </summary>
+    public static Outcome PlayBack(Replay replay, string assetsRoot, out string? failure)
+    {
+        var options = new Options(replay.Level, replay.Seed, (replay.Frames.Count + 1) * FrameSeconds, null) { Easy = replay.Easy };
+        var outcome = Run(options, assetsRoot, null, replay, out failure, out _);
+        if (failure is null && replay.Result.Length > 0 && (outcome.result != replay.Result || outcome.levelScore != replay.Score))
+            failure = $"the replay did not repeat: it was recorded as {replay.Result} with {replay.Score}, and played back as {outcome.result} with {outcome.levelScore}";
+        return outcome;
+    }
+
+    /// <inheritdoc cref="Play(Options, string, string?, out string?, out Replay)"/>
+    public static Outcome Play(Options options, string assetsRoot, string? levelText, out string? failure) =>
+        Play(options, assetsRoot, levelText, out failure, out _);
+
+    /// <summary>
+    /// Plays the level on a fresh headless scene. <paramref name="failure"/> says why a run did not end (the level
+    /// could not be loaded, or it ran past its time); the outcome then holds what was reached. <paramref name="recorded"/>
+    /// is the run's replay.
+    /// </summary>
+    public static Outcome Play(Options options, string assetsRoot, string? levelText, out string? failure, out Replay recorded) =>
+        Run(options, assetsRoot, levelText, null, out failure, out recorded);
+
     /// <summary>
     /// Plays the level on a fresh headless scene. <paramref name="failure"/> says why a run did not end (the level
     /// could not be loaded, or it ran past its time); the outcome then holds what was reached.
     /// </summary>
-    public static Outcome Play(Options options, string assetsRoot, string? levelText, out string? failure)
+    private static Outcome Run(Options options, string assetsRoot, string? levelText, Replay? playback, out string? failure, out Replay recorded)
     {
         ResetProcessState();
         failure = null;
         string? loadError = null;
-        var backend = new HeadlessBackend(800, 480) { RecordDrawing = false };
+        IBackend backend = new HeadlessBackend(800, 480) { RecordDrawing = false };
         var clock = new ManualClock();
+        ReplayPlayback? replay = null;
+        if (playback is not null)
+        {
+            replay = new ReplayPlayback(playback, backend);
+            backend = replay.Backend;
+            clock = replay.Clock;
+        }
         using var scene = new Scene(backend, new SceneOptions { Clock = clock, Seed = options.Seed, AssetsRoot = assetsRoot });
+        if (replay is not null) replay.Scene = scene;
         ITrackHost? host = null;
         if (levelText is not null)
             host = new TextLevelHost(new GameTrackHost(scene, ArtLibrary.For(scene)) { LoadFailed = m => loadError = m }, levelText, "level-file");
         var page = GamePageScene.Build(scene, options.Level, m => loadError = m, host);
         scene.Preferences.SetInt(Difficulty.EasyKey, options.Easy ? 1 : 0);
-        var player = page.GameObject.AddComponent<AutoPlayer>();
-        player.Skill = options.Skill;
-        player.Seed = options.Seed;
+        var recorder = page.GameObject.AddComponent<ReplayRecorder>();
+        recorder.Begin(options.Level, options.Seed, options.Easy);
+        if (replay is null)
+        {
+            var player = page.GameObject.AddComponent<AutoPlayer>();
+            player.Skill = options.Skill;
+            player.Seed = options.Seed;
+        }
         var shots = 0;
         Shooter? counted = null;
         void CountShot() => shots++;
@@ -204,7 +292,8 @@ public static class SimulateCommand
         Game? game = null;
         for (long f = 0; f < frames; f++)
         {
-            clock.Advance(FrameSeconds);
+            if (replay is null) clock.Advance(FrameSeconds);
+            else if (!replay.BeforeStep()) break;
             scene.Step();
             game = page._game;
             if (loadError is not null) break;
@@ -217,12 +306,18 @@ public static class SimulateCommand
             if (game is { endWindowShown: true }) break;
         }
         if (loadError is not null) failure = "the level could not be loaded: " + loadError;
+        else if (game is not { endWindowShown: true } && replay is not null) failure = $"level {options.Level} did not end within the replay's {playback!.Frames.Count} frames";
         else if (game is not { endWindowShown: true }) failure = $"level {options.Level} did not end within {options.MaxSeconds.ToString(CultureInfo.InvariantCulture)} s of game time";
+        recorded = recorder.Replay;
+        if (!recorder.Done && game is { endWindowShown: true })
+        {
+            recorded.Result = game.result ?? "";
+            recorded.Score = game.levelScore;
+        }
         var outcome = new Outcome(
             options.Level, options.Seed, game?.result ?? "", game?.levelScore ?? 0, game?.result == Game.RESULT_WON ? game.timeBonus : 0,
             game?.bestCombo ?? 0, game?.world?.ballManager?.nBallsDispensed ?? 0, shots, game?.ticks ?? 0,
             Math.Round(scene.Time.Time, 3));
-        _ = player;
         return outcome;
     }
 
