@@ -37,6 +37,7 @@ internal static class KeyMap
                 Key.F12 => KeyboardKey.F12,
                 Key.P => KeyboardKey.P,
                 Key.M => KeyboardKey.M,
+                Key.E => KeyboardKey.E,
                 Key.R => KeyboardKey.R,
                 Key.S => KeyboardKey.S,
                 _ => throw new InvalidOperationException($"{nameof(Key)}.{key} has no keyboard key."),

@@ -18,6 +18,9 @@ public sealed record DesktopOptions
           --screenshot FILE   save a PNG of the window when the program quits
           --level N           play built-in level N (1-37) on the game page
           --autoplay          let the built-in player play (level 1 unless --level says)
+          --skill S           the built-in player's skill, 0 to 1 (default 0.5)
+          --replay FILE       play a saved replay back in the window
+          --easy on|off       switch the stored easy setting (the chain at 80 % speed) and go on
           --review N          show built-in level N by itself, for review
           --msaa on|off       smooth polygon edges with 4x multisampling (default off: the art's
                               edges are smooth already, and it doubles the drawing work)
@@ -26,11 +29,19 @@ public sealed record DesktopOptions
         validate-level checks level files and prints one line "FILE: problem" per problem;
         it exits 0 when every file is sound, 1 otherwise.
 
-        simulate --level N [--seed S] [--max-seconds T] [--level-file FILE] plays a level headless
-        with the built-in player and prints one line of JSON; it exits 0 when the level ended.
+        simulate --level N [--seed S] [--skill S] [--easy] [--max-seconds T] [--level-file FILE]
+        [--record FILE] plays a level headless with the built-in player and prints one line of JSON;
+        it exits 0 when the level ended. simulate --replay FILE plays a replay back headless.
+
+        balance --seeds N [--levels A-B] [--skill S] measures every level with the built-in player
+        on all cores and writes docs/balance.md with its plot.
+
+        The level-complete and level-failed windows keep the level's replay as last.replay in the
+        data folder (the first level of a session).
 
         Keys: F11 fullscreen, M sound on and off, Escape pauses and resumes (or closes a window),
-        Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table.
+        Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table;
+        E switches easy on and off (from the next level start).
         """;
 
     public string? DataDir { get; init; }
@@ -64,6 +75,15 @@ public sealed record DesktopOptions
 
     /// <summary>Polygon edges smoothed by 4x multisampling.</summary>
     public bool Msaa { get; init; }
+
+    /// <summary>The built-in player's skill, 0 to 1.</summary>
+    public float? Skill { get; init; }
+
+    /// <summary>A replay file to play back.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Switch the stored easy setting on or off before playing.</summary>
+    public bool? Easy { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -137,6 +157,18 @@ public sealed record DesktopOptions
                         break;
                     case "--msaa":
                         o = o with { Msaa = ParseSwitch(a, Value()) };
+                        break;
+                    case "--easy":
+                        o = o with { Easy = ParseSwitch(a, Value()) };
+                        break;
+                    case "--replay":
+                        o = o with { Replay = Value() };
+                        break;
+                    case "--skill":
+                        var skillText = Value();
+                        if (!float.TryParse(skillText, NumberStyles.Float, CultureInfo.InvariantCulture, out var skill) || skill is not (>= 0 and <= 1))
+                            throw new FormatException($"--skill takes a number from 0 to 1, not '{skillText}'");
+                        o = o with { Skill = skill };
                         break;
                     default:
                         throw new FormatException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}");

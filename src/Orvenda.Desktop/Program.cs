@@ -32,6 +32,14 @@ internal static class Program
         return CrashGuard.Run(() => Play(options), DesktopPaths.Resolve(options.DataDir).LogFile, Console.Error);
     }
 
+    // The easy setting takes effect from the next level start, and the HUD's mark with it.
+    private static void ToggleEasy(Scene scene)
+    {
+        var on = scene.Preferences.GetInt(Difficulty.EasyKey) != 1;
+        scene.Preferences.SetInt(Difficulty.EasyKey, on ? 1 : 0);
+        Log.Info(on ? "Easy on: the chain rolls at 80 % from the next level start" : "Easy off");
+    }
+
     private static int Play(DesktopOptions options)
     {
         // The promotions' review writes icons and prompt times; unless told where, it keeps them out of the player's folder.
@@ -40,6 +48,19 @@ internal static class Program
             : options.DataDir;
         var paths = DesktopPaths.Resolve(dataDir);
         using var logFile = DesktopLog.Open(paths.LogFile);
+        Orvenda.Game.Replays.Replay? replay = null;
+        if (options.Replay is { } replayFile)
+        {
+            try
+            {
+                replay = Orvenda.Game.Replays.Replay.Load(replayFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or Orvenda.Game.Replays.ReplayFormatException)
+            {
+                Console.Error.WriteLine($"Orvenda: cannot play {replayFile}: {e.Message}");
+                return 1;
+            }
+        }
         RaylibBackend backend;
         try
         {
@@ -53,16 +74,21 @@ internal static class Program
 
         using (backend)
         {
-            var manual = options.FixedStep ? new ManualClock() : null;
-            using var scene = new Scene(backend, new SceneOptions
+            var playback = replay is null ? null : new Orvenda.Game.Replays.ReplayPlayback(replay, backend);
+            var manual = playback?.Clock ?? (options.FixedStep ? new ManualClock() : null);
+            var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+            using var scene = new Scene(playback?.Backend ?? backend, new SceneOptions
             {
                 Clock = (IClock?)manual ?? new SystemClock(),
-                Seed = options.Seed ?? Environment.TickCount,
+                Seed = seed,
                 AssetsRoot = paths.AssetsDir,
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
             });
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
+            if (playback is not null) playback.Scene = scene;
+            if (options.Easy is { } easy) scene.Preferences.SetInt(Difficulty.EasyKey, easy ? 1 : 0);
+            Difficulty.Forced = replay?.Easy;
             OnlineSettings.LoadAndApply(paths.SettingsFile);
             LevelTablePage.AutoFireFrames = options.AutoFireFrames;
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
@@ -77,9 +103,15 @@ internal static class Program
                 stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt);
                 if (stage is null) return 1;
             }
+            else if (replay is not null)
+            {
+                stage = StandaloneGamePage.Show(scene, replay.Level, false, null, null);
+                if (stage is null) return 1;
+            }
             else if (options.PlayLevel is not null || options.Autoplay)
             {
-                stage = StandaloneGamePage.Show(scene, options.PlayLevel ?? 1, options.Autoplay);
+                var lastReplay = Path.Combine(paths.DataDir, "last.replay");
+                stage = StandaloneGamePage.Show(scene, options.PlayLevel ?? 1, options.Autoplay, options.Skill, (seed, lastReplay));
                 if (stage is null) return 1;
             }
             else if (options.ReviewLevel is { } level)
@@ -98,12 +130,15 @@ internal static class Program
             var frames = 0;
             while (!backend.CloseRequested)
             {
-                manual?.Advance(1.0 / 60.0);
+                // A replay that has run out holds its last reading: the end window stays.
+                if (playback is null) manual?.Advance(1.0 / 60.0);
+                else playback.BeforeStep();
                 scene.Step();
                 frames++;
                 if (frames == NativeReview.Frame && options.NativeReview is { } kind && stage is not null) NativeReview.Run(kind, stage, native);
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
                 if (backend.IsKeyPressed(Key.M) && stage is not null) Orvenda.Sound.SoundSwitch.Toggle(stage);
+                if (backend.IsKeyPressed(Key.E) && replay is null) ToggleEasy(scene);
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 

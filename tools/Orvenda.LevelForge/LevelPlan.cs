@@ -39,6 +39,15 @@ internal static class LevelPlan
         1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
     ];
 
+    /// <summary>
+    /// Colours taken from (or added to) each level's count, level 1 first: on the short spirals the opening rush
+    /// fills most of the track whatever the speed, so there the chain needs fewer colours instead.
+    /// </summary>
+    private static readonly int[] ColorDelta =
+    [
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+    ];
+
     /// <summary>The layout kind a file name gives ("traceK").</summary>
     public static int KindOf(string fileName) => int.Parse(fileName.Split('_')[1]["trace".Length..]);
 
@@ -57,6 +66,7 @@ internal static class LevelPlan
             <= 32 => 6,
             _ => 7,
         };
+        colors = Math.Clamp(colors + ColorDelta[level - 1], 2, ColorOrder.Length);
         var balls = (int)Math.Round(40 + 50 * p);
         var speed = Math.Round((0.55 + 0.85 * p) * SpeedScale[level - 1], 2);
         var special = Math.Round(0.02 + 0.04 * p, 3);

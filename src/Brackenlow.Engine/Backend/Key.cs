@@ -18,6 +18,7 @@ public enum Key
     F12,
     P,
     M,
+    E,
     R,
     S,
 }

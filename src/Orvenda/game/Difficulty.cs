@@ -14,10 +14,13 @@ public static class Difficulty
     /// <summary>Share of a level's chain speed kept on easy.</summary>
     public const float EasySpeedFactor = 0.8f;
 
+    /// <summary>Overrides the stored setting while set: a replay plays at the setting it was recorded with.</summary>
+    public static bool? Forced { get; set; }
+
     /// <summary>True while easy is on.</summary>
     public static bool Easy
     {
-        get => publicMethods.ReadIntPrefs(EasyKey, 0) == 1;
+        get => Forced ?? publicMethods.ReadIntPrefs(EasyKey, 0) == 1;
         set => publicMethods.SaveIntPrefs(EasyKey, value ? 1 : 0);
     }
 

@@ -41,11 +41,33 @@ public class HUD_mc : DisplayObjectContainer
         if (pause_btn is not null) addChildAdapte(pause_btn, true);
         Label(ScoreTxt, "SCORE:", -14, null);
         Label(TimeTxt, "TIME:", -13, 0);
+        ShowEasyMark(timeParent);
         MinNum?.init();
         SecNum?.init();
         ScoreNum?.init();
         _score = 0;
         ScoreNum?.setNumber(0);
+    }
+
+    /// <summary>The small "EASY" mark after the clock, there while the easy setting is on.</summary>
+    public ImageText? EasyMark;
+
+    private void ShowEasyMark(DisplayObjectContainer timeParent)
+    {
+        if (!Difficulty.Easy || stage.GetInstantiateObject("Font") is not ImageText t) return;
+        EasyMark = t;
+        timeParent.addChild(t, true, "EasyMark");
+        t.Init("font2", "EASY", new Dictionary<string, object?>
+        {
+            [ImageText.Fonts_OffY] = -6f,
+            [ImageText.Fonts_FontWidth] = 13f,
+            [ImageText.Fonts_SortLayer] = "GroundLayer",
+            [ImageText.Fonts_SortId] = 20,
+            [ImageText.Fonts_Align] = ImageText.alignLeft,
+        });
+        t.scaleX = 0.55f;
+        t.scaleY = 0.55f;
+        t.x = 178;
     }
 
     private void Label(DisplayObjectContainer? holder, string text, float offY, float? upToLow)

@@ -360,5 +360,6 @@ public static class SimulateCommand
         PopupText.winArrs = [];
         LevelDefs.getInstance().Dispose();
         Track.DefaultHost = null;
+        Difficulty.Forced = null;
     }
 }
