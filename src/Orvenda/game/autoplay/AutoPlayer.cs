@@ -187,6 +187,13 @@ public class AutoPlayer : Component
         return u * spread * 2;
     }
 
+    /// <summary>
+    /// The aim (radians, clockwise from the right) the player would fire at now, straight or off a cushion, from
+    /// what it sees of the table; none when no shot is worth taking yet.
+    /// </summary>
+    public float? ChooseAim(BallManager manager, Shooter shooter) =>
+        manager.loadedBall is null || manager.trackBalls.Count == 0 ? null : ChooseShot(manager, shooter);
+
     /// <summary>The aim of the best shot there is now; none when no shot is worth taking yet.</summary>
     private float? ChooseShot(BallManager manager, Shooter shooter)
     {
