@@ -1,0 +1,50 @@
+namespace Orvenda.Desktop.Tests;
+
+/// <summary>The balance command end to end: child runs of simulate, the table, the CSV, the page and its plot.</summary>
+public sealed class BalanceCommandTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-balance-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void Two_seeds_on_three_levels_give_three_rows_and_the_same_table_again()
+    {
+        var doc = Path.Combine(_dir, "balance.md");
+        string[] args = ["balance", "--seeds", "2", "--levels", "1-3", "--doc", doc];
+        var first = DesktopRun.Run(args, null, TimeSpan.FromMinutes(5));
+        var page = File.ReadAllText(doc);
+        var second = DesktopRun.Run(args, null, TimeSpan.FromMinutes(5));
+
+        Assert.True(first.ExitCode == 0, first.Error);
+        Assert.Equal(first.Output, second.Output);
+        Assert.Equal(page, File.ReadAllText(doc));
+        var lines = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var csv = lines.SkipWhile(l => !l.StartsWith("level,", StringComparison.Ordinal)).ToList();
+        Assert.Equal("level,win_rate,median_score,median_seconds,lost_to_pocket,lost_to_clock,easy_win_rate", csv[0]);
+        Assert.Equal(["1", "2", "3"], csv.Skip(1).Select(l => l.Split(',')[0]));
+        Assert.Equal(3, lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\s+\d+\s+\d+\s")));
+        Assert.Contains("balance: 12/12 runs", first.Error, StringComparison.Ordinal);
+        Assert.Contains("Seeds 1 to 2, skill 0.5", page, StringComparison.Ordinal);
+        Assert.Contains("![Win rate by level](balance.svg)", page, StringComparison.Ordinal);
+        Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(_dir, "balance.svg")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--levels", "1-3")]
+    [InlineData("--seeds", "0")]
+    [InlineData("--seeds", "2", "--levels", "3-1")]
+    [InlineData("--seeds", "2", "--levels", "1-99")]
+    [InlineData("--seeds", "2", "--skill", "2")]
+    [InlineData("--seeds", "2", "--frobnicate")]
+    public void A_bad_command_line_is_a_usage_error(params string[] args)
+    {
+        var r = DesktopRun.Run(["balance", .. args], null, TimeSpan.FromMinutes(1));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("usage: balance", r.Error, StringComparison.Ordinal);
+    }
+}
