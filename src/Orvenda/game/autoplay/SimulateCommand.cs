@@ -5,11 +5,11 @@ using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Core.Window;
 using Brackenlow.Engine;
+using Orvenda.Game.Replays;
 using Orvenda.Motion;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;
-using Orvenda.Game.Replays;
 
 namespace Orvenda.Game.Autoplay;
 

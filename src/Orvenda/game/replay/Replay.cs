@@ -153,7 +153,12 @@ public sealed class Replay
         if (frames.Count != count) throw new ReplayFormatException($"the replay holds {frames.Count} frames, not the {count} announced");
         return new Replay
         {
-            Level = level, Seed = seed, Easy = easy == 1, Start = start, Result = result == "-" ? "" : result, Score = score,
+            Level = level,
+            Seed = seed,
+            Easy = easy == 1,
+            Start = start,
+            Result = result == "-" ? "" : result,
+            Score = score,
             Frames = frames,
         };
     }
