@@ -137,6 +137,9 @@ public sealed unsafe class RaylibBackend : IBackend
     public bool IsKeyPressed(Key key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];
 
     /// <inheritdoc/>
+    public bool IsFocused => !_disposed && Raylib.IsWindowFocused();
+
+    /// <inheritdoc/>
     /// <remarks>Fullscreen is a borderless window the size of the monitor, so switching is quick and leaves the monitor's mode alone.</remarks>
     public void ToggleFullscreen()
     {

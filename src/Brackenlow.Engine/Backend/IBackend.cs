@@ -31,6 +31,9 @@ public interface IBackend : IDisposable
     /// <summary>True when the key went down since the previous frame.</summary>
     bool IsKeyPressed(Key key);
 
+    /// <summary>True while the window has the keyboard focus; a backend without windows is always focused.</summary>
+    bool IsFocused => true;
+
     /// <summary>Switches between windowed and fullscreen.</summary>
     void ToggleFullscreen();
 

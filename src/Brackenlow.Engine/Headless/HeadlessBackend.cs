@@ -50,6 +50,11 @@ public sealed class HeadlessBackend : IBackend
 
     public bool IsKeyPressed(Key key) => _pressedThisFrame.Contains(key);
 
+    /// <summary>Whether the pretend window has the focus; tests switch it to play a focus loss.</summary>
+    public bool Focused { get; set; } = true;
+
+    public bool IsFocused => Focused;
+
     public int FullscreenToggles { get; private set; }
 
     public void ToggleFullscreen() => FullscreenToggles++;
