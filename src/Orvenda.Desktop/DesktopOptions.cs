@@ -17,6 +17,7 @@ public sealed record DesktopOptions
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window when the program quits
           --level N           show built-in level N (1-37) by itself, for review
+          --workshop          show the workshop page of buttons, windows and toasts
           --help              show this text
 
         validate-level checks level files and prints one line "FILE: problem" per problem;
@@ -34,6 +35,7 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
+    public bool Workshop { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -74,6 +76,9 @@ public sealed record DesktopOptions
                         break;
                     case "--screenshot":
                         o = o with { Screenshot = Value() };
+                        break;
+                    case "--workshop":
+                        o = o with { Workshop = true };
                         break;
                     case "--level":
                         o = o with { ReviewLevel = ParseInt(a, Value(), 1) };

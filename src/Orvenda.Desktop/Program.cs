@@ -63,9 +63,13 @@ internal static class Program
             {
                 if (!LevelReviewPage.Show(scene, level)) return 1;
             }
-            else
+            else if (options.Workshop)
             {
                 stage = ShowcasePage.Build(scene);
+            }
+            else
+            {
+                stage = GameScene.Build(scene);
             }
 
             var frames = 0;
@@ -78,6 +82,8 @@ internal static class Program
                 if (backend.IsKeyPressed(Key.M) && stage is not null) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (options.Frames is { } limit && frames >= limit) break;
             }
+
+            stage?.OnApplicationQuit();
 
             if (options.Screenshot is { } file)
             {
