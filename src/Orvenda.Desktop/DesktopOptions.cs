@@ -20,6 +20,9 @@ public sealed record DesktopOptions
           --workshop          show the workshop page of buttons, windows and toasts
           --help              show this text
 
+        For tests: --input "FRAME:click:X,Y;FRAME:key:NAME;..." plays clicks at design points and
+        keys on given frames; --shot FRAME:FILE (repeatable) saves a PNG after that frame.
+
         validate-level checks level files and prints one line "FILE: problem" per problem;
         it exits 0 when every file is sound, 1 otherwise.
 
@@ -36,6 +39,8 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
     public bool Workshop { get; init; }
+    public IReadOnlyList<ScriptedStep>? Input { get; init; }
+    public IReadOnlyList<(int Frame, string File)> Shots { get; init; } = [];
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -77,6 +82,12 @@ public sealed record DesktopOptions
                     case "--screenshot":
                         o = o with { Screenshot = Value() };
                         break;
+                    case "--input":
+                        o = o with { Input = ScriptedInput.Parse(Value()) };
+                        break;
+                    case "--shot":
+                        o = o with { Shots = [.. o.Shots, ParseShot(Value())] };
+                        break;
                     case "--workshop":
                         o = o with { Workshop = true };
                         break;
@@ -94,6 +105,14 @@ public sealed record DesktopOptions
             }
         }
         return o;
+    }
+
+    private static (int, string) ParseShot(string text)
+    {
+        var colon = text.IndexOf(':');
+        if (colon > 0 && int.TryParse(text[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame >= 1 && colon + 1 < text.Length)
+            return (frame, text[(colon + 1)..]);
+        throw new FormatException($"--shot takes FRAME:FILE, not '{text}'");
     }
 
     private static int ParseInt(string option, string text, int min)

@@ -31,7 +31,7 @@ internal static class Program
     {
         var paths = DesktopPaths.Resolve(options.DataDir);
         using var logFile = DesktopLog.Open(paths.LogFile);
-        RaylibBackend backend;
+        IBackend backend;
         try
         {
             backend = new RaylibBackend(new RaylibWindowOptions("Orvenda", options.WindowWidth, options.WindowHeight), Log.Info);
@@ -42,6 +42,8 @@ internal static class Program
             return 1;
         }
 
+        ScriptedInput? script = null;
+        if (options.Input is { } steps) backend = script = new ScriptedInput(backend, steps);
         using (backend)
         {
             var manual = options.FixedStep ? new ManualClock() : null;
@@ -53,6 +55,15 @@ internal static class Program
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
             });
+            if (script is not null)
+            {
+                script.ToWindow = p =>
+                {
+                    var vp = scene.Camera.GetViewport(backend.WindowWidth, backend.WindowHeight);
+                    var k = vp.Width / 800f;
+                    return new System.Numerics.Vector2(vp.X + p.X * k, vp.Y + p.Y * k);
+                };
+            }
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
             // The loader keeps downloads under the player's data folder and asks the configured servers.
             UHttp.PersistentDataPath = paths.DataDir;
@@ -78,6 +89,8 @@ internal static class Program
                 manual?.Advance(1.0 / 60.0);
                 scene.Step();
                 frames++;
+                foreach (var (at, shotFile) in options.Shots)
+                    if (at == frames && !SaveScreenshot(scene, shotFile)) return 1;
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
                 if (backend.IsKeyPressed(Key.M) && stage is not null) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (options.Frames is { } limit && frames >= limit) break;
@@ -85,21 +98,24 @@ internal static class Program
 
             stage?.OnApplicationQuit();
 
-            if (options.Screenshot is { } file)
-            {
-                try
-                {
-                    var full = Path.GetFullPath(file);
-                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                    File.WriteAllBytes(full, scene.CaptureScreen().ToPng());
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"Orvenda: could not save the screenshot {file}: {e.Message}");
-                    return 1;
-                }
-            }
+            if (options.Screenshot is { } file && !SaveScreenshot(scene, file)) return 1;
         }
         return 0;
+    }
+
+    private static bool SaveScreenshot(Scene scene, string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, scene.CaptureScreen().ToPng());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Orvenda: could not save the screenshot {file}: {e.Message}");
+            return false;
+        }
     }
 }

@@ -131,16 +131,17 @@ public static class PageTemplates
         return go;
     });
 
-    /// <summary>The marker with its glow behind it; its point sits at the marker's origin's foot.</summary>
+    /// <summary>The marker with its glow behind it; the pin's point sits on the marker's origin.</summary>
     public static Prefab Marker(ArtLibrary art) => new("LevelIcon", s =>
     {
         var go = s.CreateObject("LevelIcon");
         var icon = go.AddComponent<LevelIcon>();
-        var light = Child(s, go, "light", 0, 0);
+        var lift = art.Picture("LevelIcon").CellHeight / 2;
+        var light = Child(s, go, "light", 0, -lift);
         var r = art.AddSprite(light, "LevelIcon.light");
         r.SortingOrder = 6;
         icon.light = light.AddComponent<AnimRotation>();
-        var body = Child(s, go, "body", 0, 0);
+        var body = Child(s, go, "body", 0, -lift);
         art.AddSprite(body, "LevelIcon").SortingOrder = 7;
         return go;
     });
