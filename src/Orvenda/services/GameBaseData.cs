@@ -199,8 +199,9 @@ public class GameBaseData
         flowAppInfo = publicMethods.ReadStringPrefs("flowAppInfo", "");
         tuijian_Rate = publicMethods.ReadIntPrefs("tuijian_Rate", 0);
         ServerHost = publicMethods.ReadStringPrefs("ServerHost", ServerHosts.DataServer);
-        sound = publicMethods.ReadIntPrefs("sound", 1) != 0;
-        music = publicMethods.ReadIntPrefs("music", 1) != 0;
+        // 0 is a real value here (switched off), not a missing one.
+        sound = publicMethods.Prefs.GetInt("sound", 1) != 0;
+        music = publicMethods.Prefs.GetInt("music", 1) != 0;
         InitHintAry("HintString");
         levelStarAry = InitLevelAry("levelStarString");
         levelScoreAry = InitLevelAry("levelScoreString");
