@@ -33,9 +33,10 @@ public class HighPage : PageInterface
         base.OnInit(PAGE_INDEX);
         var data = GameData.getInstance();
         if (SoundX is not null) SoundX.Enable = !data.sound;
-        if (data.InAdShow == 0 && FeedBackBtn is not null) FeedBackBtn.Enable = false;
         foreach (var o in new DisplayObject?[] { SoundBtn, FeedBackBtn, RankButtom, PlayButtom, MenuButtom, ButtonBg })
             if (o is not null) addChild(o, false, "");
+        // Hidden after it was added: adding a hidden child shows it again.
+        if (data.InAdShow == 0 && FeedBackBtn is not null) FeedBackBtn.visible = false;
         foreach (var b in new DisplayObject?[] { RankButtom, PlayButtom, MenuButtom })
             if (b is not null) b.y -= ScreenAdaptation.clip_flash_height;
         if (ButtonBg is not null) ButtonBg.y -= 2 * ScreenAdaptation.clip_flash_height;
