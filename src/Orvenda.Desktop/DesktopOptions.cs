@@ -26,7 +26,8 @@ public sealed record DesktopOptions
         validate-level checks level files and prints one line "FILE: problem" per problem;
         it exits 0 when every file is sound, 1 otherwise.
 
-        Keys: F11 fullscreen, M sound on and off, Escape closes a window.
+        Keys: F11 fullscreen, M sound on and off, Escape closes a window or goes back to the menu;
+        on the level map the arrow keys flip the screens and Enter starts the marked level.
         """;
 
     public string? DataDir { get; init; }

@@ -19,6 +19,8 @@ public static class GameScene
         var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
         stage.Tip_link = WindowTemplates.Tip(art);
         SoundTemplates.AddPlayers(scene, stage);
+        // The music plays from the start, looping; the stored switch may mute it at once.
+        stage.Music!.Resume();
         if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
         var digit = Digit(art);
         stage.Pages =

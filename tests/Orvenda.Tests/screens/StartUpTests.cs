@@ -90,6 +90,17 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(gemsChanged ? uploads + 1 : uploads, bridge.Uploads);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void The_music_loops_from_the_start_unless_it_was_switched_off(int stored, bool muted)
+    {
+        using var w = new PagesWorld(beforeStart: () => Brackenlow.Engine.Scene.Current!.Preferences.SetInt("music", stored));
+        Assert.Contains(("MusicLoop", 1f, true), w.Backend.HeadlessAudio.Played);
+        Assert.Equal(muted, w.Stage.Music!.source.Mute);
+        Assert.Equal(!muted, w.Stage.Music.source.IsPlaying);
+    }
+
     [Fact]
     public void The_sound_switch_survives_a_restart()
     {
