@@ -117,6 +117,7 @@ public class LevelPage : PageInterface
         init = true;
         ScreenAdaptation.curPage = this;
         PageName = "LevelPage";
+        if (Para.TryGetValue(LevelLoadFailure.TipKey, out var tip) && tip is string message) ShowTip("font2", message, null);
         if (LevelConfig.total_level > 0)
         {
             Init();

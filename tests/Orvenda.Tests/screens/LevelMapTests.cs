@@ -243,4 +243,18 @@ public sealed class LevelMapTests : IDisposable
         Assert.All(thumbs, t => Assert.True(t.deleted));
         Assert.True(marker.deleted);
     }
+
+    [Fact]
+    public void A_level_that_cannot_be_loaded_leads_back_to_the_map_with_a_toast()
+    {
+        var w = World();
+        w.OpenMap();
+        w.Click(new Vector2(188, 175));
+        w.Run(1f);
+        LevelLoadFailure.Back(w.Stage, "Load Level Error,Please Open Netweb to Update...");
+        w.Run(0.8f);
+        var map = Assert.IsType<LevelPage>(w.Page);
+        Assert.True(Brackenlow.Core.Window.WindowsBase.ContainWindow(Brackenlow.Core.Window.Tip.WindowId));
+        Assert.NotNull(map.TipContainer);
+    }
 }

@@ -111,7 +111,8 @@ public class Stage : DisplayObjectContainer
             data.InitGameData();
         }
         ApplyStoredSound();
-        pageManager = new PageEffectsManager(this);
+        // A stage without page templates (a tool's, or one page run by itself) has nothing to switch between.
+        if (Pages.Length > 0) pageManager = new PageEffectsManager(this);
         var timer = GetObject().AddComponent<Timer>();
         addChild(timer, true, "");
         timer.init(Timer.TIMER_LOOP_TIMES, ServiceDelay, 1, null);
