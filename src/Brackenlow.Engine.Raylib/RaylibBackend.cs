@@ -43,6 +43,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly List<RaylibTexture> _textures = [];
     private readonly List<RaylibTexture> _released = [];
     private readonly bool[] _pressed = new bool[KeyMap.Count];
+    private readonly bool[] _down = new bool[KeyMap.Count];
+    private bool _focused = true;
     private readonly uint _whiteTexture;
     private PointerState _pointer;
     private bool _inFrame;
@@ -130,14 +132,23 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _pointer = new PointerState(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-        for (var i = 1; i < _pressed.Length; i++) _pressed[i] = Raylib.IsKeyPressed(KeyMap.ToRaylib((Key)i));
+        for (var i = 1; i < _pressed.Length; i++)
+        {
+            var k = KeyMap.ToRaylib((Key)i);
+            _pressed[i] = Raylib.IsKeyPressed(k);
+            _down[i] = Raylib.IsKeyDown(k);
+        }
+        _focused = Raylib.IsWindowFocused();
     }
 
     /// <inheritdoc/>
     public bool IsKeyPressed(Key key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];
 
     /// <inheritdoc/>
-    public bool IsFocused => !_disposed && Raylib.IsWindowFocused();
+    public bool IsKeyDown(Key key) => (uint)key < (uint)_down.Length && _down[(int)key];
+
+    /// <inheritdoc/>
+    public bool IsFocused => _focused;
 
     /// <inheritdoc/>
     /// <remarks>Fullscreen is a borderless window the size of the monitor, so switching is quick and leaves the monitor's mode alone.</remarks>

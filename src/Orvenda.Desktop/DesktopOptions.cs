@@ -16,7 +16,8 @@ public sealed record DesktopOptions
           --seed N            seed of the game's random numbers
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window when the program quits
-          --level N           show built-in level N (1-37) by itself, for review
+          --level N           play built-in level N (1-37) on the bare table
+          --review N          show built-in level N by itself, for review
           --workshop          show the workshop page of buttons, windows and toasts
           --help              show this text
 
@@ -42,6 +43,13 @@ public sealed record DesktopOptions
     public bool Workshop { get; init; }
     public IReadOnlyList<ScriptedStep>? Input { get; init; }
     public IReadOnlyList<(int Frame, string File)> Shots { get; init; } = [];
+    public int? PlayLevel { get; init; }
+
+    /// <summary>Not in the usage text: every special dispensed is of this kind (for screenshots of the specials).</summary>
+    public string? ForceSpecial { get; init; }
+
+    /// <summary>Not in the usage text: seconds after the start at which the special nearest the pocket goes off.</summary>
+    public float? TriggerSpecialAt { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -93,7 +101,16 @@ public sealed record DesktopOptions
                         o = o with { Workshop = true };
                         break;
                     case "--level":
+                        o = o with { PlayLevel = ParseInt(a, Value(), 1) };
+                        break;
+                    case "--review":
                         o = o with { ReviewLevel = ParseInt(a, Value(), 1) };
+                        break;
+                    case "--special":
+                        o = o with { ForceSpecial = Value() };
+                        break;
+                    case "--trigger-special":
+                        o = o with { TriggerSpecialAt = ParseInt(a, Value(), 0) };
                         break;
                     default:
                         throw new FormatException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}");

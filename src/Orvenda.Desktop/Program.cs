@@ -13,6 +13,8 @@ internal static class Program
     {
         if (args.Length > 0 && args[0] == "validate-level")
             return ValidateLevelCommand.Run(args[1..], Console.Out);
+        if (args.Length > 0 && args[0] == "simulate")
+            return Orvenda.Game.Autoplay.SimulateCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -70,7 +72,12 @@ internal static class Program
             UHttp.TxtServiceHost = Constant.TxtServiceHost;
             UHttp.ImageServiceHost = Constant.ImageServiceHost;
             Brackenlow.Core.Display.Stage? stage = null;
-            if (options.ReviewLevel is { } level)
+            if (options.PlayLevel is { } play)
+            {
+                stage = LevelTablePage.Show(scene, play, options.ForceSpecial, options.TriggerSpecialAt);
+                if (stage is null) return 1;
+            }
+            else if (options.ReviewLevel is { } level)
             {
                 if (!LevelReviewPage.Show(scene, level)) return 1;
             }

@@ -25,7 +25,8 @@ public class DesktopOptionsTests
     [Fact]
     public void A_level_can_be_opened_for_review()
     {
-        Assert.Equal(12, DesktopOptions.Parse(["--level", "12"], out _)!.ReviewLevel);
+        Assert.Equal(12, DesktopOptions.Parse(["--level", "12"], out _)!.PlayLevel);
+        Assert.Equal(7, DesktopOptions.Parse(["--review", "7"], out _)!.ReviewLevel);
         Assert.Null(DesktopOptions.Parse(["--level", "0"], out var error));
         Assert.Equal("Orvenda: --level takes a whole number of at least 1, not '0' (see --help)", error);
     }

@@ -40,8 +40,10 @@ public sealed class PagesSmokeTests : IDisposable
         AssertNear(ArtPixel("levelmap/LevelSelectThume.BackGrooud_Obj.png", 96 + 13, 48 + 12), map.GetPixel(188 - 35, 175 + 12), 0.12f);
         AssertNear(ArtPixel("levelmap/LevelSelectThume.BackGrooud_Obj.png", 13, 48 + 12), map.GetPixel(325 - 35, 175 + 12), 0.12f);
 
+        // Level 1's table: open felt to the right of its spiral, clear of the track, the HUD and the start tip.
         var game = Load(Shot("game"));
-        AssertNear(ArtPixel("table/backGroudimg_mc.png", 60, 420), game.GetPixel(60, 420), 0.12f);
+        var felt = Orvenda.Game.TablePainter.FeltColor(1);
+        AssertNear(new Color(felt.X, felt.Y, felt.Z), game.GetPixel(700, 300), 0.12f);
 
         // A restart keeps the switch: the cross is over the sound button from the first frame on.
         var again = DesktopRun.Run(

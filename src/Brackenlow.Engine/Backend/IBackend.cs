@@ -31,7 +31,10 @@ public interface IBackend : IDisposable
     /// <summary>True when the key went down since the previous frame.</summary>
     bool IsKeyPressed(Key key);
 
-    /// <summary>True while the window has the keyboard focus; a backend without windows is always focused.</summary>
+    /// <summary>True while the key is held, as of the last <see cref="PollEvents"/>.</summary>
+    bool IsKeyDown(Key key) => false;
+
+    /// <summary>True while the window has the keyboard focus, as of the last <see cref="PollEvents"/>.</summary>
     bool IsFocused => true;
 
     /// <summary>Switches between windowed and fullscreen.</summary>

@@ -10,6 +10,7 @@ public sealed class HeadlessBackend : IBackend
 {
     private readonly HashSet<Key> _pressedThisFrame = [];
     private readonly HashSet<Key> _queuedKeys = [];
+    private readonly HashSet<Key> _held = [];
     private readonly List<DrawCommand> _building = [];
     private List<DrawCommand> _lastFrame = [];
     private Rect? _clip;
@@ -50,10 +51,17 @@ public sealed class HeadlessBackend : IBackend
 
     public bool IsKeyPressed(Key key) => _pressedThisFrame.Contains(key);
 
-    /// <summary>Whether the pretend window has the focus; tests switch it to play a focus loss.</summary>
-    public bool Focused { get; set; } = true;
+    /// <summary>Holds the key down (it also reads as pressed in the next frame) or lets it go.</summary>
+    public void HoldKey(Key key, bool down)
+    {
+        if (down && _held.Add(key)) _queuedKeys.Add(key);
+        else if (!down) _held.Remove(key);
+    }
 
-    public bool IsFocused => Focused;
+    public bool IsKeyDown(Key key) => _held.Contains(key);
+
+    /// <summary>Whether the window has the focus; a test sets it to see the game pause.</summary>
+    public bool IsFocused { get; set; } = true;
 
     public int FullscreenToggles { get; private set; }
 

@@ -1,18 +1,20 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
+using Orvenda.Screens;
 
 namespace Orvenda.Game;
 
 /// <summary>
 /// An integer drawn in bitmap digits: a row of <see cref="wei"/> <see cref="Num"/> places, lined up left, right or
-/// centred.
+/// centred, with an optional number effect that counts the value up or makes it pop.
 /// </summary>
 /// <example>
 /// <code>
 /// var score = hud.ScoreNum;            // set up by its template
 /// score.init();
 /// score.setNumber(1005);               // "1005"
+/// score.TweenToNumber(25, new() { ["addNum"] = 10 });   // counts 1015, 1025, 1030
 /// </code>
 /// </example>
 public class GameScoreScript : DisplayObject
@@ -23,7 +25,7 @@ public class GameScoreScript : DisplayObject
     /// <summary>The digit place template (a <see cref="Num"/>).</summary>
     public Prefab? num;
 
-    /// <summary>The number effect template.</summary>
+    /// <summary>The number effect template (a <see cref="NumEffect"/>).</summary>
     public Prefab? Effect_Link;
 
     /// <summary>Which digit set: "LevelScoreNum" or "BigNum".</summary>
@@ -51,6 +53,9 @@ public class GameScoreScript : DisplayObject
     public List<Num> NumList = [];
 
     public int currentScore;
+
+    /// <summary>The number effect, made on first use.</summary>
+    public NumEffect? numTween;
 
     /// <summary>Makes the digit places and shows <see cref="currentScore"/>.</summary>
     public void init()
@@ -115,20 +120,79 @@ public class GameScoreScript : DisplayObject
         }
     }
 
-    /// <summary>Moves the shown value on by <paramref name="delta"/>; these numbers have no effect, so the change shows at once.</summary>
-    public void TweenToNumber(int delta, Dictionary<string, object?> Value) => setNumber(currentScore + delta);
-
-    /// <summary>Nothing to stop without an effect.</summary>
-    public void StopTweenNumber()
+    /// <summary>
+    /// Counts up by <paramref name="delta"/> (or pops to it) through the number effect. <paramref name="Value"/>
+    /// holds "addNum" (the step) and may hold "delay", "callback", "updateCallback" and "callbackTarget".
+    /// </summary>
+    public void TweenToNumber(int delta, Dictionary<string, object?> Value)
     {
+        if (numTween is null)
+        {
+            if (Effect_Link is null) throw new InvalidOperationException($"{GameObject.Name} has no {nameof(Effect_Link)} template.");
+            var go = Scene.Instantiate(Effect_Link, Transform);
+            go.Transform.LocalPosition = Vector3.Zero;
+            numTween = go.GetComponent<NumEffect>()
+                ?? throw new InvalidOperationException($"The template {Effect_Link.Name} carries no {nameof(NumEffect)}.");
+            switch (numTween.Name)
+            {
+                case ChangeTweenNum.EffectName:
+                    numTween.init(this, currentScore, new Dictionary<string, object?>
+                    {
+                        ["Callback"] = Value.GetValueOrDefault("callback"),
+                        ["updateCallback"] = Value.GetValueOrDefault("updateCallback"),
+                        ["CallbackTarget"] = Value.GetValueOrDefault("callbackTarget"),
+                    });
+                    break;
+                case SaleTweenNum.EffectName:
+                    var para = new Dictionary<string, object?>();
+                    if (Value.TryGetValue("SaleDelay", out var d)) para["SaleDelay"] = d;
+                    numTween.init(this, currentScore, para);
+                    break;
+                default:
+                    Log.Debug("eroor=====init=========================");
+                    break;
+            }
+        }
+        switch (numTween.Name)
+        {
+            case ChangeTweenNum.EffectName:
+                var change = new Dictionary<string, object?> { ["Score"] = delta, ["add"] = Value.GetValueOrDefault("addNum") };
+                if (Value.TryGetValue("delay", out var delay)) change["delay"] = delay;
+                numTween.Change(change);
+                break;
+            case SaleTweenNum.EffectName:
+                numTween.Change(new Dictionary<string, object?> { ["Score"] = delta });
+                break;
+            default:
+                Log.Debug("eroor=====cahnge=========================");
+                break;
+        }
     }
 
-    /// <summary>Starts again from <paramref name="InitScore"/>.</summary>
-    public void ReInit(int InitScore) => setNumber(InitScore);
+    /// <summary>Ends the effect's count at once.</summary>
+    public void StopTweenNumber()
+    {
+        if (numTween is null) return;
+        if (numTween.Name is ChangeTweenNum.EffectName or SaleTweenNum.EffectName) numTween.Stop();
+        else Log.Debug("eroor=====cahnge=========================");
+    }
+
+    /// <summary>Starts again from <paramref name="InitScore"/>, through the effect when there is one.</summary>
+    public void ReInit(int InitScore)
+    {
+        if (numTween is null)
+        {
+            setNumber(InitScore);
+            return;
+        }
+        numTween.reInit(InitScore);
+    }
 
     public override void Dispose()
     {
         if (deleted) return;
+        numTween?.Dispose();
+        numTween = null;
         base.Dispose();
     }
 }

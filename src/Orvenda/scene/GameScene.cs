@@ -1,7 +1,8 @@
+using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
+using Orvenda.Game;
 using Orvenda.Screens;
-using static Orvenda.Templates.PageParts;
 
 namespace Orvenda.Templates;
 
@@ -22,7 +23,9 @@ public static class GameScene
         // The music plays from the start, looping; the stored switch may mute it at once.
         stage.Music!.Resume();
         if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
-        var digit = Digit(art);
+        // A level file that cannot be read leads back to the map, which tells the player why.
+        Track.DefaultHost = new GameTrackHost(scene, art) { LoadFailed = message => LevelLoadFailure.Back(stage, message) };
+        var digit = GameWindowTemplates.Num(art);
         stage.Pages =
         [
             PageTemplates.Menu(art),
@@ -33,12 +36,20 @@ public static class GameScene
         return stage;
     }
 
-    private static Prefab GamePage(ArtLibrary art) => new("MainPage", s =>
+    // The game page with every template of the table, the balls, the HUD and the windows, and the pointer
+    // catcher over the table.
+    private static Prefab GamePage(ArtLibrary art) => new(GamePageScene.PageName, s =>
     {
-        var go = s.CreateObject("MainPage");
-        var page = go.AddComponent<GamePagePlaceholder>();
-        Picture<DisplayObject>(s, art, go, "backGroudimg_mc", 400, 240, 0);
-        page.Caption = Holder(s, go, "Caption", 400, 240);
+        var go = s.CreateObject(GamePageScene.PageName);
+        var page = go.AddComponent<MainPage>();
+        // The felt under everything, so the page slides in as a table; the level draws its own over it.
+        PageParts.Picture<DisplayObject>(s, art, go, "backGroudimg_mc", 400, 240, -10);
+        GamePageTemplates.Fill(page, art);
+        GameWindowTemplates.Fill(page, art);
+        var input = s.CreateObject("Inputs").AddComponent<Inputs>();
+        // Far larger than any window: every press on the table lands on it, unless a window or button is above.
+        input.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
+        page.input = input;
         return go;
     });
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
+using Orvenda.Screens;
 
 namespace Orvenda.Templates;
 
@@ -59,30 +60,6 @@ public static class PageParts
             view.Objects[i] = Picture<DisplayObject>(s, art, view.GameObject, picture, 0, 0, order, i + 1);
         view.SetView(shown);
         return view;
-    }
-
-    /// <summary>One digit place: the ten digits of both sets.</summary>
-    public static Prefab Digit(ArtLibrary art)
-    {
-        Prefab[] Set(string picture) =>
-        [
-            .. Enumerable.Range(0, 10).Select(d => new Prefab($"{picture}_{d}", s =>
-            {
-                var go = s.CreateObject($"{picture}_{d}");
-                art.AddSprite(go, picture, d + 1);
-                return go;
-            })),
-        ];
-        var small = Set("LevelScoreNum");
-        var big = Set("BigNum");
-        return new Prefab("Num", s =>
-        {
-            var go = s.CreateObject("Num");
-            var n = go.AddComponent<Num>();
-            n.LevelScoreNum = small;
-            n.BigNum = big;
-            return go;
-        });
     }
 
     /// <summary>A bitmap number at a design offset, its digits spaced as the art suggests.</summary>

@@ -214,10 +214,11 @@ public sealed class LevelMapTests : IDisposable
         w.Run(2f);
         w.Key(Key.Enter);
         w.Run(1f);
-        var game = Assert.IsType<GamePagePlaceholder>(w.Page);
+        var game = Assert.IsType<MainPage>(w.Page);
         Assert.Equal(3, game.tmpLevel);
 
-        w.Key(Key.Escape);
+        // Escape pauses a level; leaving it is the game's own way back.
+        game.BackMenuHandle();
         w.Run(0.8f);
         Assert.IsType<LevelPage>(w.Page);
         w.Key(Key.Escape);

@@ -61,7 +61,7 @@ public sealed class MenuAndHighPageTests : IDisposable
         Assert.Equal(beaten * 100, high.HighNum!.currentScore);
         w.Click(PageTemplates.HighPlayAt);
         w.Run(0.8f);
-        Assert.Equal(expected, Assert.IsType<GamePagePlaceholder>(w.Page).tmpLevel);
+        Assert.Equal(expected, Assert.IsType<MainPage>(w.Page).tmpLevel);
     }
 
     [Fact]

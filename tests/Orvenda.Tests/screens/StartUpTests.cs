@@ -79,9 +79,9 @@ public sealed class StartUpTests : IDisposable
         data.CanSubmitToServer![data.levelMode_Index] = newProgress;
         GameConfig.GEMCHANGE = gemsChanged;
 
-        w.Backend.Focused = false;
+        w.Backend.IsFocused = false;
         w.Run(0.1f);
-        w.Backend.Focused = true;
+        w.Backend.IsFocused = true;
         w.Run(0.1f);
         Assert.Equal(uploads, bridge.Uploads);
 
