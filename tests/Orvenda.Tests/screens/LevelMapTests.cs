@@ -258,4 +258,58 @@ public sealed class LevelMapTests : IDisposable
         Assert.True(Brackenlow.Core.Window.WindowsBase.ContainWindow(Brackenlow.Core.Window.Tip.WindowId));
         Assert.NotNull(map.TipContainer);
     }
+
+    [Fact]
+    public void A_new_player_wins_level_one_and_comes_back_to_a_marker_that_walks_to_two()
+    {
+        var w = World();
+        w.Backend.RecordDrawing = false;
+        w.OpenMap();
+        w.Click(new Vector2(188, 175));
+        w.Run(1f);
+        var game = Assert.IsType<MainPage>(w.Page);
+        game.GameObject.AddComponent<Orvenda.Game.Autoplay.AutoPlayer>();
+        for (var t = 0; t < 600 && LevelConfig.unlock_level < 2; t++) w.Run(1f);
+        Assert.Equal((2, 2, 1), (LevelConfig.unlock_level, LevelConfig.current_level, LevelConfig.before_level));
+        Assert.True(GameData.getInstance().getScoreOflevel(1) > 0);
+
+        w.Run(3f);
+        game.BackMenuHandle();
+        w.Run(0.8f);
+        var map = Assert.IsType<LevelPage>(w.Page);
+        Assert.Equal(new Vector2(188, 135), MarkerOver(map));
+        w.Run(3f);
+        var two = Thumb(map, 2).Transform.Position;
+        Assert.Equal(two.X, map.YouIconObject!.Transform.Position.X, 2);
+        Assert.Equal(2, LevelConfig.before_level);
+        Assert.True(Thumb(map, 1).ScoreNum!.Enable);
+        Assert.True(Thumb(map, 2).colliderEnable);
+    }
+
+    [Fact]
+    public void Progress_survives_a_restart()
+    {
+        var dir = Directory.CreateTempSubdirectory("orvenda-map-").FullName;
+        try
+        {
+            var prefs = Path.Combine(dir, "prefs.json");
+            using (var first = new PagesWorld(prefs))
+            {
+                first.OpenMap();
+                GameData.getInstance().SaveLeveStarAndScore(1, 2, 4321);
+            }
+            _w = new PagesWorld(prefs);
+            var map = _w.OpenMap();
+            Assert.Equal(2, LevelConfig.unlock_level);
+            Assert.Equal(4321, Thumb(map, 1).ScoreNum!.currentScore);
+            Assert.Equal(new[] { 1, 1, 0 }, new[] { Thumb(map, 1).star1!.Index, Thumb(map, 1).star2!.Index, Thumb(map, 1).star3!.Index });
+            Assert.Equal(new Vector2(325, 135), MarkerOver(map));
+            Assert.True(map.flipReady);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
 }
