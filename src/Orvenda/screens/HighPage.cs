@@ -118,6 +118,13 @@ public class HighPage : PageInterface
         stage.pageManager?.BackToPage(GameConfig.MENU_INDEX, null);
     }
 
+    // The keyboard's sound switch may change the setting while the page is up; the cross follows it.
+    protected override void Update()
+    {
+        base.Update();
+        if (SoundX is not null && SoundX.Enable == GameData.getInstance().sound) SoundX.Enable = !GameData.getInstance().sound;
+    }
+
     public override void Dispose()
     {
         if (deleted) return;

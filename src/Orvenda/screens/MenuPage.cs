@@ -108,6 +108,13 @@ public class MenuPage : PageInterface
         stage.GoToPage(GameConfig.HIGH_INDEX, null);
     }
 
+    // The keyboard's sound switch may change the setting while the page is up; the cross follows it.
+    protected override void Update()
+    {
+        base.Update();
+        if (SoundX is not null && SoundX.Enable == GameData.getInstance().sound) SoundX.Enable = !GameData.getInstance().sound;
+    }
+
     public override void Dispose()
     {
         if (deleted) return;

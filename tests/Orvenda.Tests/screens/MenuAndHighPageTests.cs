@@ -76,4 +76,17 @@ public sealed class MenuAndHighPageTests : IDisposable
         Assert.IsType<MenuPage>(w.Page);
         Assert.Equal(0, w.Scene.Camera.Transform.Position.Y);
     }
+
+    [Fact]
+    public void The_cross_follows_the_keyboards_sound_switch()
+    {
+        var w = World();
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        Orvenda.Sound.SoundSwitch.Toggle(w.Stage);
+        w.Run(PagesWorld.Frame * 2);
+        Assert.True(menu.SoundX!.Enable);
+        Orvenda.Sound.SoundSwitch.Toggle(w.Stage);
+        w.Run(PagesWorld.Frame * 2);
+        Assert.False(menu.SoundX.Enable);
+    }
 }
