@@ -16,7 +16,8 @@ public sealed record DesktopOptions
           --seed N            seed of the game's random numbers
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window when the program quits
-          --level N           play built-in level N (1-37) on the bare table
+          --level N           play built-in level N (1-37) on the game page
+          --autoplay          let the built-in player play (level 1 unless --level says)
           --review N          show built-in level N by itself, for review
           --workshop          show the workshop page of buttons, windows and toasts
           --help              show this text
@@ -27,8 +28,13 @@ public sealed record DesktopOptions
         validate-level checks level files and prints one line "FILE: problem" per problem;
         it exits 0 when every file is sound, 1 otherwise.
 
-        Keys: F11 fullscreen, M sound on and off, Escape closes a window or goes back to the menu;
-        on the level map the arrow keys flip the screens and Enter starts the marked level.
+        simulate --level N [--seed S] [--max-seconds T] [--level-file FILE] plays a level headless
+        with the built-in player and prints one line of JSON; it exits 0 when the level ended.
+
+        Keys: F11 fullscreen, M sound on and off, Escape pauses and resumes (or closes a window),
+        Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table.
+        On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
+        goes back to the menu.
         """;
 
     public string? DataDir { get; init; }
@@ -45,11 +51,17 @@ public sealed record DesktopOptions
     public IReadOnlyList<(int Frame, string File)> Shots { get; init; } = [];
     public int? PlayLevel { get; init; }
 
+    /// <summary>The built-in player plays.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Not in the usage text: every special dispensed is of this kind (for screenshots of the specials).</summary>
     public string? ForceSpecial { get; init; }
 
     /// <summary>Not in the usage text: seconds after the start at which the special nearest the pocket goes off.</summary>
     public float? TriggerSpecialAt { get; init; }
+
+    /// <summary>Not in the usage text: the launcher fires by itself every so many frames (for screenshots of shots).</summary>
+    public int? AutoFireFrames { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -103,11 +115,17 @@ public sealed record DesktopOptions
                     case "--level":
                         o = o with { PlayLevel = ParseInt(a, Value(), 1) };
                         break;
+                    case "--autoplay":
+                        o = o with { Autoplay = true };
+                        break;
                     case "--review":
                         o = o with { ReviewLevel = ParseInt(a, Value(), 1) };
                         break;
                     case "--special":
                         o = o with { ForceSpecial = Value() };
+                        break;
+                    case "--auto-fire":
+                        o = o with { AutoFireFrames = ParseInt(a, Value(), 1) };
                         break;
                     case "--trigger-special":
                         o = o with { TriggerSpecialAt = ParseInt(a, Value(), 0) };

@@ -12,7 +12,7 @@ namespace Orvenda.Desktop;
 /// <summary>
 /// One built-in level played on the bare table: the chain rolls in, the launcher follows the mouse and fires on
 /// release, and the level ends as the rules say. The score and the text popups show as plain lettering; the
-/// game page's tip, HUD and windows are not part of it.
+/// game page's tip, HUD and windows are not part of it. P pauses and resumes.
 /// </summary>
 internal sealed class LevelTablePage : Component
 {
@@ -25,12 +25,16 @@ internal sealed class LevelTablePage : Component
     private float _popupUntil;
     private float? _triggerAt;
     private string? _forcedSpecial;
+    private int? _autoFireFrames;
+    private Inputs? _input;
+    private int _frames;
+    private int _level;
 
     /// <summary>The game being played.</summary>
     public TableGame? Game => _game;
 
     /// <summary>Puts level <paramref name="level"/> of the built-in list on the table; none (with a message) when it cannot.</summary>
-    public static GameStage? Show(Scene scene, int level, string? forcedSpecial, float? triggerSpecialAt)
+    public static GameStage? Show(Scene scene, int level, string? forcedSpecial, float? triggerSpecialAt, int? autoFireFrames = null)
     {
         DesignScreen.UseLandscape();
         var names = GameTrackHost.ReadLevelList(GameConfig.LocalConfig);
@@ -68,14 +72,13 @@ internal sealed class LevelTablePage : Component
         host._stage = stage;
         host._forcedSpecial = forcedSpecial;
         host._triggerAt = triggerSpecialAt;
+        host._autoFireFrames = autoFireFrames;
+        host._input = input;
         host._game = new TableGame(worldLayer, input);
         host._game.PopupShown += host.ShowPopup;
         host._game.ScoreChanged += host.ShowScore;
         host._game.Ended += r => host.ShowPopup(r == "won" ? "LEVEL CLEAR" : "LEVEL FAILED", 1000f);
-        host._game.world?.addEventListener(World.LEVEL_LOAD_END, host.OnLevelReady);
-        host._game.loadLevel(level);
-        // A built-in file is read at once; a level loaded later gets the same set-up from its event.
-        host.OnLevelReady();
+        host._level = level;
         host.ShowScore(0);
         Log.Info($"Playing level {level}: {names[level - 1]}");
         return stage;
@@ -96,9 +99,24 @@ internal sealed class LevelTablePage : Component
         manager.specialBallChance = 0.25f;
     }
 
+    // The stage was made first, so its start-up (the game data and the level list) has run by now.
     protected override void Start()
     {
         Scene.Camera.GameObject.GetComponent<ScreenAdaptation>()?.Adaptation();
+        if (_game is not null)
+        {
+            // The start-up empties the level list; the bare table plays the built-in one.
+            if (GameConfig.levelList is not { Count: > 0 })
+            {
+                GameConfig.levelList = [];
+                foreach (var file in GameTrackHost.ReadLevelList(GameConfig.LocalConfig))
+                    GameConfig.levelList.Add(new levelConfigUO { levelFile = file, Check = false, isResources = true });
+            }
+            _game.loadLevel(_level);
+            // A built-in file is read at once; a level loaded later gets the same set-up from its event.
+            _game.world?.addEventListener(World.LEVEL_LOAD_END, OnLevelReady);
+            OnLevelReady();
+        }
         var data = GameData.getInstance();
         if (_stage?.Sound is { } sound)
         {
@@ -109,6 +127,15 @@ internal sealed class LevelTablePage : Component
 
     protected override void Update()
     {
+        if (Scene.Backend.IsKeyPressed(Key.P) && _game is { result: null } g)
+        {
+            g.paused = !g.paused;
+            if (g.paused) Brackenlow.Core.Utils.TimerGroup.pause();
+            else Brackenlow.Core.Utils.TimerGroup.resume();
+            ShowPopup(g.paused ? "PAUSED" : "GO", g.paused ? 100000f : 0.5f);
+        }
+        // A release recorded as a person's would be: the launcher fires it at its next tick.
+        if (_autoFireFrames is { } every && ++_frames % every == 0 && _input is not null) _input.mouseUp = true;
         if (_popup is not null && Scene.Time.Time > _popupUntil)
         {
             _popup.Dispose();

@@ -72,9 +72,14 @@ internal static class Program
             UHttp.TxtServiceHost = Constant.TxtServiceHost;
             UHttp.ImageServiceHost = Constant.ImageServiceHost;
             Brackenlow.Core.Display.Stage? stage = null;
-            if (options.PlayLevel is { } play)
+            if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
-                stage = LevelTablePage.Show(scene, play, options.ForceSpecial, options.TriggerSpecialAt);
+                stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt, options.AutoFireFrames);
+                if (stage is null) return 1;
+            }
+            else if (options.PlayLevel is not null || options.Autoplay)
+            {
+                stage = StandaloneGamePage.Show(scene, options.PlayLevel ?? 1, options.Autoplay);
                 if (stage is null) return 1;
             }
             else if (options.ReviewLevel is { } level)

@@ -25,6 +25,7 @@ public sealed class TableGame : EventDispatcherBase, IGame
     public const float UPDATE_DELAY = 0.03f;
 
     private readonly DisplayObjectContainer _container_mc;
+    private readonly Sprite _worldContainer_mc;
     private readonly EventHandlerFunction _onTick;
     private int _levelScore;
 
@@ -33,6 +34,9 @@ public sealed class TableGame : EventDispatcherBase, IGame
         _container_mc = container_mc;
         this.input = input;
         _onTick = update;
+        // The world clears its layer when it goes; the tick timer lives beside it, not in it.
+        _worldContainer_mc = container_mc.stage.GetObject().AddComponent<Sprite>();
+        container_mc.addChild(_worldContainer_mc, true, "world");
         updateTimer = container_mc.stage.GetObject().AddComponent<Timer>();
         container_mc.addChild(updateTimer, true, "updateimer");
         updateTimer.init(Timer.TIMER_LOOP_TIMES, UPDATE_DELAY, Timer.TIMER_ENDLESS, null);
@@ -57,6 +61,9 @@ public sealed class TableGame : EventDispatcherBase, IGame
     public World? world { get; private set; }
 
     public Inputs? input { get; }
+
+    /// <summary>Start the level as soon as its world is built; off, <see cref="start"/> starts it.</summary>
+    public bool autoStart { get; set; } = true;
 
     /// <summary>No ticks while set.</summary>
     public bool paused { get; set; } = true;
@@ -99,7 +106,7 @@ public sealed class TableGame : EventDispatcherBase, IGame
         result = null;
         levelScore = 0;
         bestCombo = 0;
-        var w = new World(_container_mc, this);
+        var w = new World(_worldContainer_mc, this);
         world = w;
         w.addEventListener(World.LEVEL_LOAD_END, OnLoaded);
         w.addEventListener(BallManager.LEVEL_FAILED, OnLevelFailed);
@@ -110,6 +117,12 @@ public sealed class TableGame : EventDispatcherBase, IGame
     }
 
     private void OnLoaded()
+    {
+        if (autoStart) start();
+    }
+
+    /// <summary>Starts the ticks, loads the first ball and starts the chain.</summary>
+    public void start()
     {
         paused = false;
         updateTimer.start();

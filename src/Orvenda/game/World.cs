@@ -158,7 +158,8 @@ public class World : EventDispatcherBase
     /// <summary>A score popup at a copy of the position, in the popup layer.</summary>
     public void addScorePopup(Point position, int points)
     {
-        if (Page?.addLinkMc("PopScore_mc") is not { } popup) return;
+        // The score popup's template comes with the score effects; without it there is nothing to show.
+        if (Page is not { PopScore_link: not null } page || page.addLinkMc("PopScore_mc") is not { } popup) return;
         _pointsPopupContainer_mc.addChild(popup, true, "");
         popup.x = position.x;
         popup.y = position.y;

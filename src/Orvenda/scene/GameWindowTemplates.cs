@@ -27,14 +27,21 @@ public static class GameWindowTemplates
     /// <summary>Spacing of the small digits, in scene units.</summary>
     public const float SmallDigitSpacing = 0.18f;
 
+    /// <summary>Spacing and scale of the HUD's digits: eight score places fit the backing.</summary>
+    public const float HudDigitSpacing = 0.16f;
+    public const float HudDigitScale = 0.9f;
+
+    /// <summary>Score places on the HUD; combos can take a level's score into the millions.</summary>
+    public const int HudScorePlaces = 8;
+
     /// <summary>Spacing of the large digits, in scene units.</summary>
     public const float BigDigitSpacing = 0.35f;
 
     // Places inside the HUD's blocks, design pixels from the block's origin (the start of its label).
-    public const float HudMinutesRight = 122;
-    public const float HudColonX = 128;
-    public const float HudSecondsLeft = 134;
-    public const float HudScoreLeft = 100;
+    public const float HudMinutesRight = 118;
+    public const float HudColonX = 124;
+    public const float HudSecondsLeft = 130;
+    public const float HudScoreLeft = 99;
 
     /// <summary>Places inside the three level windows, from their centre.</summary>
     public static readonly Vector2 TitlePlace = new(0, -110);
@@ -163,13 +170,13 @@ public static class GameWindowTemplates
             Picture(s, art, time.GameObject, "HUD_mc", GroundLayer, HudBackOrder, Vector2.Zero);
             hud.TimeTxt = Child<Sprite>(s, time.GameObject, "TimeTxt", Vector2.Zero);
             hud.MinNum = Number(s, time.GameObject, "MinNum", num, null, GameScoreScript.LevelScoreNumSet, 2, "right",
-                SmallDigitSpacing, 1, false, GroundLayer, HudOrder, new Vector2(HudMinutesRight, 0));
+                HudDigitSpacing, HudDigitScale, false, GroundLayer, HudOrder, new Vector2(HudMinutesRight, 0));
             Picture(s, art, time.GameObject, "HUD_mc.timeColon", GroundLayer, HudOrder, new Vector2(HudColonX, 0));
             hud.SecNum = Number(s, time.GameObject, "SecNum", num, null, GameScoreScript.LevelScoreNumSet, 2, "left",
-                SmallDigitSpacing, 1, true, GroundLayer, HudOrder, new Vector2(HudSecondsLeft, 0));
+                HudDigitSpacing, HudDigitScale, true, GroundLayer, HudOrder, new Vector2(HudSecondsLeft, 0));
             hud.ScoreTxt = Child<Sprite>(s, score.GameObject, "ScoreTxt", Vector2.Zero);
-            hud.ScoreNum = Number(s, score.GameObject, "ScoreNum", num, countUp, GameScoreScript.LevelScoreNumSet, 6, "left",
-                SmallDigitSpacing, 1, false, GroundLayer, HudOrder, new Vector2(HudScoreLeft, 0));
+            hud.ScoreNum = Number(s, score.GameObject, "ScoreNum", num, countUp, GameScoreScript.LevelScoreNumSet, HudScorePlaces, "left",
+                HudDigitSpacing, HudDigitScale, false, GroundLayer, HudOrder, new Vector2(HudScoreLeft, 0));
             var button = s.Instantiate(pause, go.Transform).GetComponent<SimpleButton>()!;
             button.SetFlashPostion(770, HUD_mc.PauseButtonY);
             hud.pause_btn = button;

@@ -39,8 +39,8 @@ public abstract class LevelWindow : WindowsBase
     /// <summary>True once the window's buttons answer the pointer.</summary>
     public bool buttonsLive { get; private set; }
 
-    /// <summary>Chance in tenths that the window asks for an interstitial advert, by level.</summary>
-    protected virtual int InterstitialFrom(int level) => level switch
+    /// <summary>The least draw (0 to 9) at which the window asks for an interstitial advert at a level.</summary>
+    public virtual int InterstitialFrom(int level) => level switch
     {
         <= 1 => 9,
         <= 4 => 8,
@@ -70,7 +70,51 @@ public abstract class LevelWindow : WindowsBase
         para[ImageText.Fonts_UpToLowDiff] = 0f;
         para[ImageText.Fonts_OffY] = -14f;
         para[ImageText.Fonts_SortLayer] = "win";
+        if (para.ContainsKey(ImageText.Fonts_RowWidth)) text = WrapAtSpaces(t, font, text, para);
         t.Init(font, text, para);
+    }
+
+    /// <summary>
+    /// The text with a row break ("@") at the last space before each row would fill up, so that rows end
+    /// between words; the text's own wrapping would cut a word in two.
+    /// </summary>
+    public static string WrapAtSpaces(ImageText t, string font, string text, Dictionary<string, object?> para)
+    {
+        t.ReadPara(para);
+        t.fontName = font;
+        var shown = t.upToLowDiff == 0 ? text.ToUpperInvariant() : text;
+        var words = shown.Split(' ');
+        var blank = Width(t, ' ');
+        var result = new System.Text.StringBuilder();
+        var row = 0f;
+        foreach (var word in words)
+        {
+            var w = 0f;
+            foreach (var ch in word) w += Width(t, ch);
+            if (result.Length > 0)
+            {
+                // A row breaks once its width reaches the row width; keep each row short of it.
+                if (row + blank + w < t.rowWidth)
+                {
+                    result.Append(' ');
+                    row += blank;
+                }
+                else
+                {
+                    result.Append('@');
+                    row = 0;
+                }
+            }
+            result.Append(word);
+            row += w;
+        }
+        return result.ToString();
+    }
+
+    private static float Width(ImageText t, char ch)
+    {
+        var i = t.fontMode.IndexOf(ch);
+        return t.GetFontWidth(i < 0 ? t.blankIndex : i);
     }
 
     /// <summary>The window has arrived: the buttons answer, an optional dialog and an interstitial may be tried.</summary>

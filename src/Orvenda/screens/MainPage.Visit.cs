@@ -72,6 +72,7 @@ public partial class MainPage
         _menuContainer_mc = Container("menuContainer");
         _menuManager = new MenuManager(_menuContainer_mc);
         _game = new Game.Game(_gameContainer_mc, _menuManager, tmpLevel);
+        if (GameObject.GetComponent<PlayKeys>() is null) GameObject.AddComponent<PlayKeys>();
     }
 
     private Sprite Container(string name)

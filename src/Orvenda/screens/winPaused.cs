@@ -24,5 +24,5 @@ public class winPaused : LevelWindow
     protected override DisplayObjectContainer? SecondText => menuTxt;
 
     /// <summary>The pause window asks for an interstitial half the time, whatever the level.</summary>
-    protected override int InterstitialFrom(int level) => 5;
+    public override int InterstitialFrom(int level) => 5;
 }

@@ -126,4 +126,20 @@ public sealed class MenuManagerTests : IDisposable
         Assert.Null(p.windows_obejct);
         Assert.Equal(before, _menu._container_mc!.numChildren);
     }
+
+    [Theory]
+    [InlineData(1, 9, 9, 5)]
+    [InlineData(2, 8, 8, 5)]
+    [InlineData(4, 8, 8, 5)]
+    [InlineData(5, 7, 7, 5)]
+    [InlineData(9, 7, 7, 5)]
+    [InlineData(12, 6, 6, 5)]
+    public void The_interstitial_is_asked_for_more_often_at_higher_levels(int level, int clear, int fail, int paused)
+    {
+        var w = _w.Scene.CreateObject("w");
+
+        Assert.Equal(clear, w.AddComponent<levelClear>().InterstitialFrom(level));
+        Assert.Equal(fail, w.AddComponent<levelFail>().InterstitialFrom(level));
+        Assert.Equal(paused, w.AddComponent<winPaused>().InterstitialFrom(level));
+    }
 }
