@@ -19,9 +19,18 @@ public static class PageRequests
         if (WindowsBase.ContainWindow(Tip.WindowId) || !page.hasStage) return;
         if (page.stage.GetInstantiateObject("Tip") is not Tip tip) return;
         page.addChild(tip, false, "tip");
-        tip.x = 400;
-        tip.y = 240;
-        tip.Init(fontName, text, fontPara ?? new Dictionary<string, object?> { [ImageText.Fonts_Align] = ImageText.alignCenter });
+        // Where the page's own toasts stand: centred, 100 above the middle of the screen.
+        tip.y -= 100;
+        tip.Init(fontName, text, fontPara ?? new Dictionary<string, object?>
+        {
+            [ImageText.Fonts_OffY] = -15f,
+            [ImageText.Fonts_FontWidth] = 24f,
+            [ImageText.Fonts_SortLayer] = "win",
+            [ImageText.Fonts_SortId] = 21,
+            [ImageText.Fonts_Scale] = 0.9f,
+            [ImageText.Fonts_RowWidth] = 1000f,
+            [ImageText.Fonts_Align] = ImageText.alignCenter,
+        });
     }
 
     /// <summary>The recommended-app dialog; none exists yet.</summary>
