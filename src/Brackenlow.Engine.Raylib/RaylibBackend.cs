@@ -45,6 +45,9 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly bool[] _pressed = new bool[KeyMap.Count];
     private readonly uint _whiteTexture;
     private PointerState _pointer;
+    private readonly bool[] _held = new bool[KeyMap.Count];
+    private bool _secondaryPressed;
+    private string _typed = "";
     private bool _inFrame;
     private bool _disposed;
 
@@ -131,7 +134,30 @@ public sealed unsafe class RaylibBackend : IBackend
         ObjectDisposedException.ThrowIf(_disposed, this);
         _pointer = new PointerState(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         for (var i = 1; i < _pressed.Length; i++) _pressed[i] = Raylib.IsKeyPressed(KeyMap.ToRaylib((Key)i));
+        PollEditingInput();
     }
+
+    // Held keys (either Ctrl counts as Control), the right button, and typed characters for text entry.
+    private void PollEditingInput()
+    {
+        for (var i = 1; i < _held.Length; i++) _held[i] = Raylib.IsKeyDown(KeyMap.ToRaylib((Key)i));
+        _held[(int)Key.Control] |= Raylib.IsKeyDown(KeyboardKey.RightControl);
+        _pressed[(int)Key.Control] |= Raylib.IsKeyPressed(KeyboardKey.RightControl);
+        _secondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        var typed = new System.Text.StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and < 0x110000 and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        _typed = typed.ToString();
+    }
+
+    /// <inheritdoc/>
+    public bool IsKeyDown(Key key) => (uint)key < (uint)_held.Length && _held[(int)key];
+
+    /// <inheritdoc/>
+    public bool IsSecondaryPressed => _secondaryPressed;
+
+    /// <inheritdoc/>
+    public string TypedText => _typed;
 
     /// <inheritdoc/>
     public bool IsKeyPressed(Key key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];

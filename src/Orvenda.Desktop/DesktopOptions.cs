@@ -17,12 +17,15 @@ public sealed record DesktopOptions
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window when the program quits
           --level N           show built-in level N (1-37) by itself, for review
+          --edit [FILE]       open the level editor, on FILE or on a new level
           --help              show this text
 
         validate-level checks level files and prints one line "FILE: problem" per problem;
         it exits 0 when every file is sound, 1 otherwise.
 
         Keys: F11 fullscreen, M sound on and off, Escape closes a window.
+        Editor: click lays a point, drag moves it, right click or Delete removes it;
+        Ctrl+Z undo, Ctrl+Y redo, Ctrl+S save; player levels go to DATA/levels.
         """;
 
     public string? DataDir { get; init; }
@@ -34,6 +37,12 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
+
+    /// <summary>True to open the level editor.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The level file the editor opens; none for a new level.</summary>
+    public string? EditFile { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -74,6 +83,10 @@ public sealed record DesktopOptions
                         break;
                     case "--screenshot":
                         o = o with { Screenshot = Value() };
+                        break;
+                    case "--edit":
+                        var file = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                        o = o with { Edit = true, EditFile = file };
                         break;
                     case "--level":
                         o = o with { ReviewLevel = ParseInt(a, Value(), 1) };

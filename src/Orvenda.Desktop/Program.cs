@@ -59,7 +59,14 @@ internal static class Program
             UHttp.TxtServiceHost = Constant.TxtServiceHost;
             UHttp.ImageServiceHost = Constant.ImageServiceHost;
             Brackenlow.Core.Display.Stage? stage = null;
-            if (options.ReviewLevel is { } level)
+            Orvenda.Screens.LevelEditorPage? editor = null;
+            var quit = false;
+            if (options.Edit)
+            {
+                (stage, editor) = EditorScene.Build(scene, paths.LevelsDir, options.EditFile);
+                editor.LeaveRequested = () => quit = true;
+            }
+            else if (options.ReviewLevel is { } level)
             {
                 if (!LevelReviewPage.Show(scene, level)) return 1;
             }
@@ -69,16 +76,17 @@ internal static class Program
             }
 
             var frames = 0;
-            while (!backend.CloseRequested)
+            while (!backend.CloseRequested && !quit)
             {
                 manual?.Advance(1.0 / 60.0);
                 scene.Step();
                 frames++;
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
-                if (backend.IsKeyPressed(Key.M) && stage is not null) Orvenda.Sound.SoundSwitch.Toggle(stage);
+                if (backend.IsKeyPressed(Key.M) && stage is not null && editor?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 
+            if (editor is not null) EditorScene.KeepUnsaved(editor);
             if (options.Screenshot is { } file)
             {
                 try

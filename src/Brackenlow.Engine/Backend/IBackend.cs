@@ -31,6 +31,15 @@ public interface IBackend : IDisposable
     /// <summary>True when the key went down since the previous frame.</summary>
     bool IsKeyPressed(Key key);
 
+    /// <summary>True while the key is held, as of the last <see cref="PollEvents"/>.</summary>
+    bool IsKeyDown(Key key) => false;
+
+    /// <summary>True when the pointer's secondary (right) button went down since the previous frame.</summary>
+    bool IsSecondaryPressed => false;
+
+    /// <summary>The characters typed since the previous frame, in order (text entry; keys that type nothing give none).</summary>
+    string TypedText => "";
+
     /// <summary>Switches between windowed and fullscreen.</summary>
     void ToggleFullscreen();
 

@@ -46,9 +46,36 @@ public sealed class HeadlessBackend : IBackend
         _pressedThisFrame.Clear();
         foreach (var k in _queuedKeys) _pressedThisFrame.Add(k);
         _queuedKeys.Clear();
+        IsSecondaryPressed = _secondaryQueued;
+        _secondaryQueued = false;
+        TypedText = _typedQueued;
+        _typedQueued = "";
     }
 
     public bool IsKeyPressed(Key key) => _pressedThisFrame.Contains(key);
+
+    private readonly HashSet<Key> _keysHeld = [];
+    private bool _secondaryQueued;
+    private string _typedQueued = "";
+
+    /// <summary>Holds a key down from the next frame on (it also reads as pressed then), or lets it go.</summary>
+    public void SetKeyHeld(Key key, bool down)
+    {
+        if (down && _keysHeld.Add(key)) _queuedKeys.Add(key);
+        else if (!down) _keysHeld.Remove(key);
+    }
+
+    public bool IsKeyDown(Key key) => _keysHeld.Contains(key);
+
+    /// <summary>Makes the secondary (right) button read as pressed in the next frame.</summary>
+    public void PressSecondary() => _secondaryQueued = true;
+
+    public bool IsSecondaryPressed { get; private set; }
+
+    /// <summary>Makes <paramref name="text"/> read as typed in the next frame.</summary>
+    public void Type(string text) => _typedQueued += text;
+
+    public string TypedText { get; private set; } = "";
 
     public int FullscreenToggles { get; private set; }
 

@@ -107,14 +107,16 @@ public sealed class LevelEditor
     /// Lays a point: into the track where it lands on the groove between two points, otherwise after the last
     /// (where the pocket then moves). Returns the new point's index.
     /// </summary>
-    public int AddPoint(Vector2 at)
+    /// <remarks>With <paramref name="gesture"/>, moving the new point on (<see cref="MovePoint"/> with a gesture) is part of the same step.</remarks>
+    public int AddPoint(Vector2 at, bool gesture = false)
     {
         at = ClampToTable(at);
         var points = Draft.Points.ToList();
         var index = points.Count;
         if (points.Count >= 2 && InsertIndex(at) is { } i) index = i;
         points.Insert(index, at);
-        Apply(Draft with { Points = points });
+        _gesture = null;
+        Apply(Draft with { Points = points }, gesture ? "point" + index : null);
         return index;
     }
 
