@@ -14,7 +14,7 @@ namespace Orvenda.Templates;
 public static class EditorScene
 {
     /// <summary>The unsaved level kept when the program closes, beside the levels folder.</summary>
-    public const string RecoveryFileName = "editor-unsaved.txt";
+    public const string RecoveryFileName = "editor-unsaved.json";
 
     /// <summary>The stage and the editor page; <paramref name="file"/> is opened when given.</summary>
     public static (GameStage stage, LevelEditorPage page) Build(Scene scene, string levelsFolder, string? file)
@@ -45,11 +45,12 @@ public static class EditorScene
             {
                 var text = File.ReadAllText(recovery);
                 File.Delete(recovery);
-                var kept = new LevelEditor();
-                kept.Apply(LevelDraft.FromFileText(text));
+                if (LevelDraftJson.Read(text) is not { } k) return (new LevelEditor(), null);
+                var kept = new LevelEditor(null, k.name);
+                kept.Apply(k.draft);
                 return (kept, "Your unsaved level from last time is back");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warn("The kept unsaved level could not be read: " + e.Message);
                 return (new LevelEditor(), null);
@@ -57,9 +58,8 @@ public static class EditorScene
         }
         try
         {
-            var draft = LevelDraft.FromFileText(File.ReadAllText(file));
             var name = LevelFileName.FromTyped(Path.GetFileNameWithoutExtension(file));
-            return (new LevelEditor(draft, name), "Opened " + Path.GetFileName(file));
+            return (LevelEditor.Open(File.ReadAllText(file), name, levelsFolder), "Opened " + Path.GetFileName(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or LevelFileException)
         {
@@ -76,7 +76,7 @@ public static class EditorScene
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path + ".tmp", page.Editor.ToFileText());
+            File.WriteAllText(path + ".tmp", LevelDraftJson.Write(page.Editor.Draft, null, page.Editor.Name));
             File.Move(path + ".tmp", path, overwrite: true);
             Log.Info("The unsaved level is kept in " + path);
         }

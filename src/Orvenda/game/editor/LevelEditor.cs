@@ -206,8 +206,49 @@ public sealed class LevelEditor
         }
         Name = name;
         _savedText = text;
+        // The laid points themselves go beside the file, so the level opens again as it was drawn.
+        var kept = KeptDraftPath(folder, name);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+            File.WriteAllText(kept, LevelDraftJson.Write(Draft, text, name));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Brackenlow.Engine.Log.Warn("The laid points of the level could not be kept: " + e.Message);
+        }
         Changed?.Invoke();
         return path;
+    }
+
+    /// <summary>
+    /// Where the editor keeps the laid points of level <paramref name="name"/>: in an "editor" folder beside the
+    /// levels folder, so that the map never lists it.
+    /// </summary>
+    public static string KeptDraftPath(string levelsFolder, string name) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(levelsFolder).TrimEnd(Path.DirectorySeparatorChar)) ?? levelsFolder, "editor", name + ".json");
+
+    /// <summary>
+    /// The editor for level file <paramref name="text"/> saved as <paramref name="name"/> in <paramref name="levelsFolder"/>: with the points
+    /// as they were laid when the editor saved this very text, otherwise with the file's path thinned out.
+    /// </summary>
+    /// <exception cref="LevelFileException">The game refuses the file.</exception>
+    public static LevelEditor Open(string text, string? name, string? levelsFolder)
+    {
+        if (name is not null && levelsFolder is not null)
+        {
+            try
+            {
+                var kept = KeptDraftPath(levelsFolder, name);
+                if (File.Exists(kept) && LevelDraftJson.Read(File.ReadAllText(kept)) is { } k && k.fileText == text)
+                    return new LevelEditor(k.draft, name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Brackenlow.Engine.Log.Warn("The laid points of " + name + " could not be read: " + e.Message);
+            }
+        }
+        return new LevelEditor(LevelDraft.FromFileText(text), name);
     }
 
     private void Set(LevelDraft next)

@@ -33,7 +33,7 @@ public class LevelFileNameTests
             Assert.Equal(Path.Combine(levels, "loop_the_loop.txt"), path);
             Assert.Equal(editor.ToFileText(), File.ReadAllText(path));
             Assert.Equal(["loop_the_loop.txt"], Directory.GetFiles(levels).Select(Path.GetFileName));
-            Assert.Single(Directory.GetFileSystemEntries(root.FullName));
+            Assert.Equal(["editor", "levels"], Directory.GetFileSystemEntries(root.FullName).Select(Path.GetFileName).Order());
             Assert.False(editor.Dirty);
             Assert.Equal("loop_the_loop", editor.Name);
 
@@ -43,6 +43,15 @@ public class LevelFileNameTests
             Assert.Equal(editor.Draft.Kind, reopened.Draft.Kind);
             Assert.Equal(editor.Draft.Colors, reopened.Draft.Colors);
             Assert.Equal(editor.Draft.Shooter, reopened.Draft.Shooter);
+
+            // The editor opens its own level with the points as they were laid; a file changed since is thinned out anew.
+            var again = LevelEditor.Open(File.ReadAllText(path), "loop_the_loop", levels);
+            Assert.Equal(editor.Draft.Points, again.Draft.Points);
+            Assert.False(again.Dirty);
+            var changed = File.ReadAllText(path).Replace("\"totalballs\": 50", "\"totalballs\": 55");
+            var thinned = LevelEditor.Open(changed, "loop_the_loop", levels);
+            Assert.Equal(55, thinned.Draft.TotalBalls);
+            Assert.NotEqual(editor.Draft.Points.Count, thinned.Draft.Points.Count);
 
             editor.ToggleColor(3);
             Assert.True(editor.Dirty);
