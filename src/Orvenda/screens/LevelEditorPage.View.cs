@@ -180,25 +180,71 @@ public partial class LevelEditorPage
 
     // ---- the table ----------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Paint the felt on a worker thread (the painter touches nothing of the scene), so that the table never
+    /// stalls a frame; off for tests, which paint at once.
+    /// </summary>
+    public bool PaintInBackground { get; set; } = true;
+
+    /// <summary>Image pixels per design pixel of the sharp felt; the felt painted during a drag has a third of it.</summary>
+    public float PaintQuality { get; set; } = 1.5f;
+
+    private Task<Image>? _painting;
+    private int _tableVersion;
+    private int _paintingVersion;
+    private int _paintedVersion = -1;
+    private bool _paintingSharp;
+    private bool _paintedSharp;
+
     private void UpdateView()
     {
         _framesSinceChange++;
-        // While a drag runs the table is painted coarse and at most every few frames; once it rests, sharp.
+        // While a drag runs the markers are laid at most every few frames; the handles follow at once.
         if (_viewStale && (!Dragging || _framesSinceChange % 4 == 1))
         {
-            RebuildTable(Dragging ? 0.5f : 1f);
+            RebuildTable();
             _viewStale = false;
-            _sharpView = !Dragging;
         }
-        else if (!_viewStale && !_sharpView && !Dragging && _framesSinceChange > 10)
+        if (_painting is { IsCompleted: true } done)
         {
-            RebuildTable(1.5f);
-            _sharpView = true;
+            _painting = null;
+            if (done.IsCompletedSuccessfully) ShowFelt(done.Result, _paintingVersion, _paintingSharp);
+            else Log.Warn("The table could not be painted: " + done.Exception?.GetBaseException().Message);
         }
+        if (_painting is not null) return;
+        if (_paintedVersion != _tableVersion) StartPaint(sharp: !Dragging && _framesSinceChange > 10);
+        else if (!_paintedSharp && !Dragging && _framesSinceChange > 10) StartPaint(sharp: true);
     }
 
-    /// <summary>Paints the table of the draft anew and lays its markers, handles, launcher and pocket.</summary>
-    public void RebuildTable(float quality = 1.5f) => OnUnscaledTable(() => PaintTable(quality));
+    private void StartPaint(bool sharp)
+    {
+        var draft = _editor.Draft;
+        var info = TableInfo(draft);
+        var track = draft.TrackPoints().Select(p => new Point((float)p.x, (float)p.y)).ToList();
+        var quality = sharp ? PaintQuality : PaintQuality / 3;
+        _paintingVersion = _tableVersion;
+        _paintingSharp = sharp;
+        if (PaintInBackground)
+        {
+            _painting = Task.Run(() => TablePainter.Paint(info, track, quality));
+            return;
+        }
+        ShowFelt(TablePainter.Paint(info, track, quality), _tableVersion, sharp);
+    }
+
+    private void ShowFelt(Image image, int version, bool sharp)
+    {
+        if (_felt is null) return;
+        var old = _feltTexture;
+        _feltTexture = new Texture2D("backGroudimg_mc", image);
+        _felt.GameObject.GetComponent<SpriteRenderer>()!.Texture = _feltTexture;
+        old?.Release();
+        _paintedVersion = version;
+        _paintedSharp = sharp;
+    }
+
+    /// <summary>Lays the draft's markers, handles, launcher and pocket anew; the felt follows from <see cref="UpdateView"/>.</summary>
+    public void RebuildTable() => OnUnscaledTable(LayTable);
 
     // A child added to a scaled container keeps its size on screen; everything on the table is added while the
     // table stands at scale 1, and the table is scaled down after, taking all of it along.
@@ -210,17 +256,12 @@ public partial class LevelEditorPage
         _table.scale = TABLE_SCALE;
     }
 
-    private void PaintTable(float quality)
+    private void LayTable()
     {
-        if (_table is null || _felt is null) return;
+        if (_table is null) return;
+        _tableVersion++;
         var draft = _editor.Draft;
-        var info = TableInfo(draft);
         var track = draft.TrackPoints().Select(p => new Point((float)p.x, (float)p.y)).ToList();
-
-        var old = _feltTexture;
-        _feltTexture = TablePainter.PaintTexture(info, track, quality);
-        _felt.GameObject.GetComponent<SpriteRenderer>()!.Texture = _feltTexture;
-        old?.Release();
 
         _markers?.Remove();
         _markers = _markerHost!.CreateMarkerLayer(_table);
@@ -345,7 +386,14 @@ public partial class LevelEditorPage
         if (_art is null) return;
         var problems = _editor.Problems;
         var lines = new List<string>();
-        if (problems.Count == 0) lines.Add("The level is sound. Press PLAY to try it.");
+        if (_editor.Draft.Points.Count < 2)
+        {
+            // A level without a track yet: say how to begin rather than what the parser refuses.
+            lines.Add("Click on the table to lay the track, from where the balls enter to the pocket.");
+            lines.Add("Drag a point to move it; right click or Delete removes it.");
+            problems = [.. problems.Where(p => !p.Text.StartsWith("refused by the game", StringComparison.Ordinal))];
+        }
+        else if (problems.Count == 0) lines.Add("The level is sound. Press PLAY to try it.");
         for (var i = 0; i < problems.Count && i < MAX_PROBLEM_LINES; i++)
             lines.Add((i + 1) + ". " + Readable(problems[i].Text));
         if (problems.Count > MAX_PROBLEM_LINES) lines[^1] += $" and {problems.Count - MAX_PROBLEM_LINES} more";

@@ -44,7 +44,6 @@ public partial class LevelEditorPage : PageInterface
     private int? _hover;
     private bool _viewStale = true;
     private int _framesSinceChange;
-    private bool _sharpView;
     private LevelSetting _focus = LevelSetting.Kind;
     private int _colorCursor;
     private EditorDialog? _dialog;
@@ -165,7 +164,6 @@ public partial class LevelEditorPage : PageInterface
     {
         _viewStale = true;
         _framesSinceChange = 0;
-        _sharpView = false;
         if (_selected is { } s && s >= _editor.Draft.Points.Count) _selected = null;
         RefreshPanel();
         RefreshProblems();

@@ -25,6 +25,9 @@ public sealed class LevelEditorPageTests : IDisposable
         _backend.RecordDrawing = false;
         _scene = new EngineScene(_backend, new SceneOptions { Clock = _clock, Seed = 1, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
         (_, _page) = EditorScene.Build(_scene, Levels, null);
+        // Painted at once and coarse: the tests look at what lies on the table, not at the felt's pixels.
+        _page.PaintInBackground = false;
+        _page.PaintQuality = 0.3f;
         Run(0.1f);
     }
 
