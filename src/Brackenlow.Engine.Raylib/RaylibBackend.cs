@@ -43,11 +43,13 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly List<RaylibTexture> _textures = [];
     private readonly List<RaylibTexture> _released = [];
     private readonly bool[] _pressed = new bool[KeyMap.Count];
+    private readonly bool[] _down = new bool[KeyMap.Count];
+    private bool _focused = true;
     private readonly uint _whiteTexture;
     private PointerState _pointer;
-    private readonly bool[] _held = new bool[KeyMap.Count];
     private bool _secondaryPressed;
     private string _typed = "";
+    private readonly System.Text.StringBuilder _typedBuilder = new();
     private bool _inFrame;
     private bool _disposed;
 
@@ -133,25 +135,28 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _pointer = new PointerState(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-        for (var i = 1; i < _pressed.Length; i++) _pressed[i] = Raylib.IsKeyPressed(KeyMap.ToRaylib((Key)i));
+        for (var i = 1; i < _pressed.Length; i++)
+        {
+            var k = KeyMap.ToRaylib((Key)i);
+            _pressed[i] = Raylib.IsKeyPressed(k);
+            _down[i] = Raylib.IsKeyDown(k);
+        }
+        _focused = Raylib.IsWindowFocused();
         PollEditingInput();
     }
 
-    // Held keys (either Ctrl counts as Control), the right button, and typed characters for text entry.
+    // Either Ctrl counts as Control; the right button and typed characters serve editing and text entry.
     private void PollEditingInput()
     {
-        for (var i = 1; i < _held.Length; i++) _held[i] = Raylib.IsKeyDown(KeyMap.ToRaylib((Key)i));
-        _held[(int)Key.Control] |= Raylib.IsKeyDown(KeyboardKey.RightControl);
+        _down[(int)Key.Control] |= Raylib.IsKeyDown(KeyboardKey.RightControl);
         _pressed[(int)Key.Control] |= Raylib.IsKeyPressed(KeyboardKey.RightControl);
         _secondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
-        var typed = new System.Text.StringBuilder();
+        // A steady frame types nothing and allocates nothing.
+        _typedBuilder.Clear();
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            if (c is >= 32 and < 0x110000 and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
-        _typed = typed.ToString();
+            if (c is >= 32 and < 0x110000 and not (>= 0xD800 and <= 0xDFFF)) _typedBuilder.Append(char.ConvertFromUtf32(c));
+        _typed = _typedBuilder.Length == 0 ? "" : _typedBuilder.ToString();
     }
-
-    /// <inheritdoc/>
-    public bool IsKeyDown(Key key) => (uint)key < (uint)_held.Length && _held[(int)key];
 
     /// <inheritdoc/>
     public bool IsSecondaryPressed => _secondaryPressed;
@@ -161,6 +166,12 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <inheritdoc/>
     public bool IsKeyPressed(Key key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];
+
+    /// <inheritdoc/>
+    public bool IsKeyDown(Key key) => (uint)key < (uint)_down.Length && _down[(int)key];
+
+    /// <inheritdoc/>
+    public bool IsFocused => _focused;
 
     /// <inheritdoc/>
     /// <remarks>Fullscreen is a borderless window the size of the monitor, so switching is quick and leaves the monitor's mode alone.</remarks>

@@ -16,16 +16,28 @@ public sealed record DesktopOptions
           --seed N            seed of the game's random numbers
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window when the program quits
-          --level N           show built-in level N (1-37) by itself, for review
+          --level N           play built-in level N (1-37) on the game page
+          --autoplay          let the built-in player play (level 1 unless --level says)
+          --review N          show built-in level N by itself, for review
+          --workshop          show the workshop page of buttons, windows and toasts
           --edit [FILE]       open the level editor, on FILE or on a new level
           --help              show this text
+
+        For tests: --input "FRAME:click:X,Y;FRAME:key:NAME;..." plays clicks at design points and
+        keys on given frames; --shot FRAME:FILE (repeatable) saves a PNG after that frame.
 
         validate-level checks level files and prints one line "FILE: problem" per problem;
         it exits 0 when every file is sound, 1 otherwise.
 
-        Keys: F11 fullscreen, M sound on and off, Escape closes a window.
+        simulate --level N [--seed S] [--max-seconds T] [--level-file FILE] plays a level headless
+        with the built-in player and prints one line of JSON; it exits 0 when the level ended.
+
+        Keys: F11 fullscreen, M sound on and off, Escape pauses and resumes (or closes a window),
+        Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table.
+        On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
+        goes back to the menu.
         Editor: click lays a point, drag moves it, right click or Delete removes it;
-        Ctrl+Z undo, Ctrl+Y redo, Ctrl+S save; player levels go to DATA/levels.
+        Ctrl+Z undo, Ctrl+Y redo, Ctrl+S save; the player's levels go to DATA/levels.
         """;
 
     public string? DataDir { get; init; }
@@ -37,6 +49,22 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
+    public bool Workshop { get; init; }
+    public IReadOnlyList<ScriptedStep>? Input { get; init; }
+    public IReadOnlyList<(int Frame, string File)> Shots { get; init; } = [];
+    public int? PlayLevel { get; init; }
+
+    /// <summary>The built-in player plays.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Not in the usage text: every special dispensed is of this kind (for screenshots of the specials).</summary>
+    public string? ForceSpecial { get; init; }
+
+    /// <summary>Not in the usage text: seconds after the start at which the special nearest the pocket goes off.</summary>
+    public float? TriggerSpecialAt { get; init; }
+
+    /// <summary>Not in the usage text: the launcher fires by itself every so many frames (for screenshots of shots).</summary>
+    public int? AutoFireFrames { get; init; }
 
     /// <summary>True to open the level editor.</summary>
     public bool Edit { get; init; }
@@ -88,8 +116,32 @@ public sealed record DesktopOptions
                         var file = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
                         o = o with { Edit = true, EditFile = file };
                         break;
+                    case "--input":
+                        o = o with { Input = ScriptedInput.Parse(Value()) };
+                        break;
+                    case "--shot":
+                        o = o with { Shots = [.. o.Shots, ParseShot(Value())] };
+                        break;
+                    case "--workshop":
+                        o = o with { Workshop = true };
+                        break;
                     case "--level":
+                        o = o with { PlayLevel = ParseInt(a, Value(), 1) };
+                        break;
+                    case "--autoplay":
+                        o = o with { Autoplay = true };
+                        break;
+                    case "--review":
                         o = o with { ReviewLevel = ParseInt(a, Value(), 1) };
+                        break;
+                    case "--special":
+                        o = o with { ForceSpecial = Value() };
+                        break;
+                    case "--auto-fire":
+                        o = o with { AutoFireFrames = ParseInt(a, Value(), 1) };
+                        break;
+                    case "--trigger-special":
+                        o = o with { TriggerSpecialAt = ParseInt(a, Value(), 0) };
                         break;
                     default:
                         throw new FormatException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}");
@@ -102,6 +154,14 @@ public sealed record DesktopOptions
             }
         }
         return o;
+    }
+
+    private static (int, string) ParseShot(string text)
+    {
+        var colon = text.IndexOf(':');
+        if (colon > 0 && int.TryParse(text[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame >= 1 && colon + 1 < text.Length)
+            return (frame, text[(colon + 1)..]);
+        throw new FormatException($"--shot takes FRAME:FILE, not '{text}'");
     }
 
     private static int ParseInt(string option, string text, int min)

@@ -21,7 +21,7 @@ internal static class LevelReviewPage
         var names = GameTrackHost.ReadLevelList(GameConfig.LocalConfig);
         if (level < 1 || level > names.Count)
         {
-            Console.Error.WriteLine($"Orvenda: --level takes a level from 1 to {names.Count}, not {level}");
+            Console.Error.WriteLine($"Orvenda: --review takes a level from 1 to {names.Count}, not {level}");
             return false;
         }
         var text = scene.Resources.LoadText("levels/" + names[level - 1]);

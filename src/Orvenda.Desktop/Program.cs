@@ -13,6 +13,8 @@ internal static class Program
     {
         if (args.Length > 0 && args[0] == "validate-level")
             return ValidateLevelCommand.Run(args[1..], Console.Out);
+        if (args.Length > 0 && args[0] == "simulate")
+            return Orvenda.Game.Autoplay.SimulateCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -31,7 +33,7 @@ internal static class Program
     {
         var paths = DesktopPaths.Resolve(options.DataDir);
         using var logFile = DesktopLog.Open(paths.LogFile);
-        RaylibBackend backend;
+        IBackend backend;
         try
         {
             backend = new RaylibBackend(new RaylibWindowOptions("Orvenda", options.WindowWidth, options.WindowHeight), Log.Info);
@@ -42,6 +44,8 @@ internal static class Program
             return 1;
         }
 
+        ScriptedInput? script = null;
+        if (options.Input is { } steps) backend = script = new ScriptedInput(backend, steps);
         using (backend)
         {
             var manual = options.FixedStep ? new ManualClock() : null;
@@ -53,6 +57,15 @@ internal static class Program
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
             });
+            if (script is not null)
+            {
+                script.ToWindow = p =>
+                {
+                    var vp = scene.Camera.GetViewport(backend.WindowWidth, backend.WindowHeight);
+                    var k = vp.Width / 800f;
+                    return new System.Numerics.Vector2(vp.X + p.X * k, vp.Y + p.Y * k);
+                };
+            }
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
             // The loader keeps downloads under the player's data folder and asks the configured servers.
             UHttp.PersistentDataPath = paths.DataDir;
@@ -65,14 +78,31 @@ internal static class Program
             {
                 (stage, editor) = EditorScene.Build(scene, paths.LevelsDir, options.EditFile);
                 editor.LeaveRequested = () => quit = true;
+                var page = editor;
+                editor.PlayRequested = text => EditorPlay.Start(scene, page, text);
+                editor.RateRequested = text => LevelRater.Start(page, text, paths.DataDir);
+            }
+            else if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
+            {
+                stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt, options.AutoFireFrames);
+                if (stage is null) return 1;
+            }
+            else if (options.PlayLevel is not null || options.Autoplay)
+            {
+                stage = StandaloneGamePage.Show(scene, options.PlayLevel ?? 1, options.Autoplay);
+                if (stage is null) return 1;
             }
             else if (options.ReviewLevel is { } level)
             {
                 if (!LevelReviewPage.Show(scene, level)) return 1;
             }
-            else
+            else if (options.Workshop)
             {
                 stage = ShowcasePage.Build(scene);
+            }
+            else
+            {
+                stage = GameScene.Build(scene);
             }
 
             var frames = 0;
@@ -81,27 +111,34 @@ internal static class Program
                 manual?.Advance(1.0 / 60.0);
                 scene.Step();
                 frames++;
+                foreach (var (at, shotFile) in options.Shots)
+                    if (at == frames && !SaveScreenshot(scene, shotFile)) return 1;
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
                 if (backend.IsKeyPressed(Key.M) && stage is not null && editor?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 
             if (editor is not null) EditorScene.KeepUnsaved(editor);
-            if (options.Screenshot is { } file)
-            {
-                try
-                {
-                    var full = Path.GetFullPath(file);
-                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                    File.WriteAllBytes(full, scene.CaptureScreen().ToPng());
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"Orvenda: could not save the screenshot {file}: {e.Message}");
-                    return 1;
-                }
-            }
+            stage?.OnApplicationQuit();
+
+            if (options.Screenshot is { } file && !SaveScreenshot(scene, file)) return 1;
         }
         return 0;
+    }
+
+    private static bool SaveScreenshot(Scene scene, string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, scene.CaptureScreen().ToPng());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Orvenda: could not save the screenshot {file}: {e.Message}");
+            return false;
+        }
     }
 }

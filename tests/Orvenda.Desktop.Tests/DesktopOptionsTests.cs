@@ -23,11 +23,23 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void A_level_can_be_opened_for_review()
+    public void A_level_can_be_played_or_opened_for_review()
     {
-        Assert.Equal(12, DesktopOptions.Parse(["--level", "12"], out _)!.ReviewLevel);
+        Assert.Equal(12, DesktopOptions.Parse(["--level", "12"], out _)!.PlayLevel);
+        Assert.Equal(7, DesktopOptions.Parse(["--review", "7"], out _)!.ReviewLevel);
         Assert.Null(DesktopOptions.Parse(["--level", "0"], out var error));
         Assert.Equal("Orvenda: --level takes a whole number of at least 1, not '0' (see --help)", error);
+    }
+
+    [Fact]
+    public void The_screenshot_helpers_for_specials_and_shots_are_read()
+    {
+        var o = DesktopOptions.Parse(["--level", "3", "--special", "BombBall", "--trigger-special", "11", "--auto-fire", "40"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal("BombBall", o!.ForceSpecial);
+        Assert.Equal(11f, o.TriggerSpecialAt);
+        Assert.Equal(40, o.AutoFireFrames);
     }
 
     [Theory]

@@ -10,13 +10,13 @@ public sealed class WindowSmokeTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-smoke-").FullName;
 
     [Fact]
-    public void The_window_opens_runs_and_shows_the_showcase_page()
+    public void The_workshop_option_opens_the_showcase_page()
     {
         using var display = XvfbDisplay.Ensure(1600, 1000);
         var shot = Path.Combine(_dir, "shot.png");
 
         var run = DesktopRun.Run(
-            ["--frames", "120", "--fixed-step", "--seed", "1", "--window", "1000x720", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
+            ["--workshop", "--frames", "120", "--fixed-step", "--seed", "1", "--window", "1000x720", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
             display.Display, TimeSpan.FromMinutes(2));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
@@ -50,6 +50,32 @@ public sealed class WindowSmokeTests : IDisposable
         var bad = DesktopRun.Run(["--level", "99", "--frames", "1", "--data-dir", Path.Combine(_dir, "data")], display.Display, TimeSpan.FromMinutes(1));
         Assert.Equal(1, bad.ExitCode);
         Assert.Contains("--level takes a level from 1 to 37", bad.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_built_in_player_plays_level_1_on_the_game_page_with_the_hud()
+    {
+        using var display = XvfbDisplay.Ensure(1600, 1000);
+        var shot = Path.Combine(_dir, "autoplay.png");
+
+        var run = DesktopRun.Run(
+            ["--level", "1", "--autoplay", "--fixed-step", "--frames", "900", "--seed", "1", "--window", "800x480", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
+            display.Display, TimeSpan.FromMinutes(3));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var image = Image.FromPng(File.ReadAllBytes(shot));
+        // The HUD stands at the top right on level 1's table: its backing, clear of the clock's digits.
+        AssertNear(ArtPixel("hud/HUD_mc.png", 200, 13), image.GetPixel(770, 75), 0.1f);
+        // Fifteen seconds in, the chain fills the track's bottom lane: bright, strongly coloured marbles.
+        var marble = 0;
+        for (var x = 120; x < 780; x++)
+        {
+            var c = image.GetPixel(x, 420);
+            var hi = MathF.Max(c.R, MathF.Max(c.G, c.B));
+            var lo = MathF.Min(c.R, MathF.Min(c.G, c.B));
+            if (hi > 0.5f && hi - lo > 0.35f) marble++;
+        }
+        Assert.True(marble > 660 * 0.3, $"only {marble} marble pixels along the bottom lane");
     }
 
     [Fact]

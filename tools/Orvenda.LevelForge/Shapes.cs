@@ -70,11 +70,12 @@ internal static class Shapes
         return new Shape("path4", 3, p, 125, 300, "snail");
     }
 
-    // Long sweep up the right cushion and along the top, folding into an S in front of the launcher.
+    // Long sweep up the right cushion and along the top, folding into an S in front of the launcher; the S keeps
+    // clear of the HUD backing on the left.
     private static Shape Path5()
     {
         var p = new PathBuilder(715, 505, 270)
-            .LineToY(170).Arc(70, -90).LineToX(290).Arc(55, -180).LineToX(600).Arc(55, 180).LineToX(300)
+            .LineToY(170).Arc(70, -90).LineToX(311).Arc(55, -180).LineToX(600).Arc(55, 180).LineToX(316)
             .Arc(45, -180).LineToX(560);
         return new Shape("path5", 4, p, 150, 300, "sweep and S");
     }

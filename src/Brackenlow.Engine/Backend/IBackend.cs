@@ -34,6 +34,9 @@ public interface IBackend : IDisposable
     /// <summary>True while the key is held, as of the last <see cref="PollEvents"/>.</summary>
     bool IsKeyDown(Key key) => false;
 
+    /// <summary>True while the window has the keyboard focus, as of the last <see cref="PollEvents"/>.</summary>
+    bool IsFocused => true;
+
     /// <summary>True when the pointer's secondary (right) button went down since the previous frame.</summary>
     bool IsSecondaryPressed => false;
 

@@ -88,6 +88,13 @@ public sealed class Scene : IDisposable
     /// <summary>True while the pointer's button is held.</summary>
     public bool PointerDown { get; private set; }
 
+    /// <summary>
+    /// A pointer that stands in for the device's from the next frame on, while set: it is routed exactly as the
+    /// device's would be (presses, drags and releases to colliders, the positions above). The built-in player and
+    /// keyboard aiming drive the game through it.
+    /// </summary>
+    public PointerState? PointerOverride { get; set; }
+
     /// <summary>The root objects in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 
@@ -248,7 +255,7 @@ public sealed class Scene : IDisposable
 
     private void RoutePointer()
     {
-        var p = Backend.Pointer;
+        var p = PointerOverride ?? Backend.Pointer;
         PointerScreenPosition = p.Position;
         PointerWorldPosition = Camera.ScreenToWorld(p.Position);
         PointerDown = p.Down;

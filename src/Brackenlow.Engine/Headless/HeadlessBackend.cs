@@ -10,6 +10,7 @@ public sealed class HeadlessBackend : IBackend
 {
     private readonly HashSet<Key> _pressedThisFrame = [];
     private readonly HashSet<Key> _queuedKeys = [];
+    private readonly HashSet<Key> _held = [];
     private readonly List<DrawCommand> _building = [];
     private List<DrawCommand> _lastFrame = [];
     private Rect? _clip;
@@ -54,18 +55,20 @@ public sealed class HeadlessBackend : IBackend
 
     public bool IsKeyPressed(Key key) => _pressedThisFrame.Contains(key);
 
-    private readonly HashSet<Key> _keysHeld = [];
-    private bool _secondaryQueued;
-    private string _typedQueued = "";
-
-    /// <summary>Holds a key down from the next frame on (it also reads as pressed then), or lets it go.</summary>
-    public void SetKeyHeld(Key key, bool down)
+    /// <summary>Holds the key down (it also reads as pressed in the next frame) or lets it go.</summary>
+    public void HoldKey(Key key, bool down)
     {
-        if (down && _keysHeld.Add(key)) _queuedKeys.Add(key);
-        else if (!down) _keysHeld.Remove(key);
+        if (down && _held.Add(key)) _queuedKeys.Add(key);
+        else if (!down) _held.Remove(key);
     }
 
-    public bool IsKeyDown(Key key) => _keysHeld.Contains(key);
+    public bool IsKeyDown(Key key) => _held.Contains(key);
+
+    /// <summary>Whether the window has the focus; a test sets it to see the game pause.</summary>
+    public bool IsFocused { get; set; } = true;
+
+    private bool _secondaryQueued;
+    private string _typedQueued = "";
 
     /// <summary>Makes the secondary (right) button read as pressed in the next frame.</summary>
     public void PressSecondary() => _secondaryQueued = true;

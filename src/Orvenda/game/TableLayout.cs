@@ -11,14 +11,20 @@ public static class TableLayout
     public const float SCREEN_WIDTH = 800f;
     public const float SCREEN_HEIGHT = 480f;
 
-    /// <summary>Width given to the time and score blocks: a label of five or six glyphs and its digits.</summary>
-    public const float HUD_BLOCK_WIDTH = 200f;
+    /// <summary>Width of the HUD's backing, which holds the time line and the score line 30 below it.</summary>
+    public const float HUD_BLOCK_WIDTH = 236f;
 
-    /// <summary>Height of one HUD line around its y.</summary>
-    public const float HUD_LINE_HEIGHT = 30f;
+    /// <summary>Height of the HUD's backing.</summary>
+    public const float HUD_BLOCK_HEIGHT = 66f;
+
+    /// <summary>How far the backing reaches left of the time block's origin (the start of "TIME:").</summary>
+    public const float HUD_BLOCK_LEFT = 10f;
+
+    /// <summary>How far the backing reaches above the time block's origin (the middle of the time line).</summary>
+    public const float HUD_BLOCK_TOP = 18f;
 
     /// <summary>Side length of the pause button, centred at its x and y 28.</summary>
-    public const float PAUSE_BUTTON_SIZE = 56f;
+    public const float PAUSE_BUTTON_SIZE = 44f;
 
     private static readonly CushionSide[][] Sides =
     [
@@ -51,16 +57,15 @@ public static class TableLayout
     };
 
     /// <summary>
-    /// The screen areas the HUD covers on a kind: the time and score lines as one block, and the pause button.
-    /// Empty for an unknown kind.
+    /// The screen areas the HUD covers on a kind: its backing with the time and score lines, and the pause
+    /// button. Empty for an unknown kind.
     /// </summary>
     public static List<Rect> GetHudBlocks(int kind)
     {
         if (GetHudPlaces(kind) is not { } h) return [];
-        var half = HUD_LINE_HEIGHT / 2;
         return
         [
-            Rect.FromCorners(h.timeX, h.timeY - half, h.timeX + HUD_BLOCK_WIDTH, h.scoreY + half),
+            new Rect(h.timeX - HUD_BLOCK_LEFT, h.timeY - HUD_BLOCK_TOP, HUD_BLOCK_WIDTH, HUD_BLOCK_HEIGHT),
             new Rect(h.pauseX - PAUSE_BUTTON_SIZE / 2, 28 - PAUSE_BUTTON_SIZE / 2, PAUSE_BUTTON_SIZE, PAUSE_BUTTON_SIZE),
         ];
     }

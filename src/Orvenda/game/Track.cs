@@ -172,6 +172,14 @@ public class Track : EventDispatcherBase
     /// </summary>
     public BallProperties trackPositionToBallProps(float trackPosition)
     {
+        var props = new BallProperties(new Point(), 0);
+        trackPositionToBallProps(trackPosition, props);
+        return props;
+    }
+
+    /// <summary>As <see cref="trackPositionToBallProps(float)"/>, written into <paramref name="into"/> (its point too), so a tick makes no garbage.</summary>
+    public void trackPositionToBallProps(float trackPosition, BallProperties into)
+    {
         var p = MathF.Min(trackPosition, trackLength);
         var n = trackPoints.Count;
         var k = n - 1;
@@ -191,8 +199,8 @@ public class Track : EventDispatcherBase
         var heading = MathF.Atan2(b.y - a.y, b.x - a.x);
         var x = a.x + (p - s) * MathF.Cos(heading);
         var y = a.y + (p - s) * MathF.Sin(heading);
-        return new BallProperties(
-            new Point(MathF.Round(x, MidpointRounding.ToEven), MathF.Round(y, MidpointRounding.ToEven)), heading);
+        into.position.set(MathF.Round(x, MidpointRounding.ToEven), MathF.Round(y, MidpointRounding.ToEven));
+        into.rotation = heading;
     }
 
     /// <summary>

@@ -85,4 +85,25 @@ public class PointerRoutingTests
 
         Assert.Equal(["a.Down", "b.Down", "b.Up"], Pointer(log));
     }
+
+    [Fact]
+    public void An_override_pointer_presses_and_releases_as_the_device_would_while_the_device_is_ignored()
+    {
+        using var h = new SceneHarness();
+        var log = new List<string>();
+        Target(h, "a", 0, log);
+        h.PressAt(new Vector2(3, 2));
+        h.Release();
+        var onA = h.Scene.Camera.WorldToScreen(new Vector2(0.1f, 0));
+
+        h.Scene.PointerOverride = new PointerState(onA, true);
+        h.Frame();
+        h.Scene.PointerOverride = new PointerState(onA, false);
+        h.Frame();
+        h.Scene.PointerOverride = null;
+        h.Frame();
+
+        Assert.Equal(["a.Down", "a.Up"], Pointer(log));
+        Assert.False(h.Scene.PointerDown);
+    }
 }

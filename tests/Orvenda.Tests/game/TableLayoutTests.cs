@@ -17,15 +17,16 @@ public class TableLayoutTests
         Assert.Equal([line1, line2, line3], new[] { 1, 2, 3 }.Select(l => TableLayout.GetSide(kind, l)));
 
     [Theory]
-    [InlineData(1, 580f, 65f, 770f)]
-    [InlineData(3, 10f, 5f, 770f)]
-    [InlineData(4, 10f, 65f, 680f)]
-    [InlineData(5, 65f, 5f, 770f)]
+    [InlineData(1, 570f, 62f, 770f)]
+    [InlineData(3, 0f, 2f, 770f)]
+    [InlineData(4, 0f, 62f, 680f)]
+    [InlineData(5, 55f, 2f, 770f)]
     public void HudBlocksFollowTheLayoutOfTheKind(int kind, float left, float top, float pauseCentre)
     {
         var blocks = TableLayout.GetHudBlocks(kind);
 
         Assert.Equal((left, top), (blocks[0].X, blocks[0].Y));
+        Assert.Equal((TableLayout.HUD_BLOCK_WIDTH, TableLayout.HUD_BLOCK_HEIGHT), (blocks[0].Width, blocks[0].Height));
         Assert.Equal(pauseCentre, blocks[1].CenterX);
         Assert.Empty(TableLayout.GetHudBlocks(7));
     }

@@ -74,10 +74,10 @@ public sealed class LevelEditorPageTests : IDisposable
 
     private void Press(Key key, bool ctrl = false)
     {
-        if (ctrl) _backend.SetKeyHeld(Key.Control, true);
+        if (ctrl) _backend.HoldKey(Key.Control, true);
         _backend.PressKey(key);
         Run(Frame);
-        if (ctrl) _backend.SetKeyHeld(Key.Control, false);
+        if (ctrl) _backend.HoldKey(Key.Control, false);
         Run(Frame);
     }
 

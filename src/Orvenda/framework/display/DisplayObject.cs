@@ -57,6 +57,9 @@ public class DisplayObject : EventDispatcher, IAdapte
     protected RectClip? display_mc_mask;
     protected DynamicObject? display_has_obejcts;
 
+    // The frame event runs every frame for every running object; one event, reused, keeps frames garbage-free.
+    private Event? _enterFrameEvent;
+
     // ---- identity ----------------------------------------------------------------------------------
 
     public int objectId
@@ -540,7 +543,7 @@ public class DisplayObject : EventDispatcher, IAdapte
         if (now - display_mc_lastTime >= display_mc_speed)
         {
             display_mc_lastTime = now;
-            dispatchEvent(Event.ENTER_FRAME);
+            dispatchReused(ref _enterFrameEvent, Event.ENTER_FRAME, null);
         }
     }
 

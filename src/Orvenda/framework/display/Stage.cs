@@ -1,6 +1,7 @@
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
+using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Sound;
 using Timer = Brackenlow.Core.Utils.Timer;
@@ -46,6 +47,9 @@ public class Stage : DisplayObjectContainer
 
     /// <summary>The one-shot timer that defers the server work after start-up.</summary>
     public Timer? DelayTimer;
+
+    /// <summary>The page switcher, made by <see cref="Init"/>.</summary>
+    public PageEffectsManager? pageManager;
 
     /// <summary>Seconds from start-up to the server work.</summary>
     public const float ServiceDelay = 0.3f;
@@ -103,8 +107,12 @@ public class Stage : DisplayObjectContainer
         if (!data.Init)
         {
             data.Init = true;
+            CreateDeviceBridge();
             data.InitGameData();
         }
+        ApplyStoredSound();
+        // A stage without page templates (a tool's, or one page run by itself) has nothing to switch between.
+        if (Pages.Length > 0) pageManager = new PageEffectsManager(this);
         var timer = GetObject().AddComponent<Timer>();
         addChild(timer, true, "");
         timer.init(Timer.TIMER_LOOP_TIMES, ServiceDelay, 1, null);
@@ -114,11 +122,82 @@ public class Stage : DisplayObjectContainer
         Log.Debug("GameData.getInstance().needloadWeb_Config==" + data.needloadWeb_Config);
     }
 
+    /// <summary>
+    /// Makes the device bridge, on a new empty object under the stage, keeps it in the game data and starts it.
+    /// </summary>
+    protected virtual void CreateDeviceBridge()
+    {
+        var data = GameData.getInstance();
+        var go = GetObject();
+        PhoneInterface bridge = GameConfig.Platform == Constant.IPHONE ? go.AddComponent<PhoneInterface>() : go.AddComponent<AndroidInterface>();
+        data.GameInterface = bridge;
+        addChild(bridge, true, "");
+        bridge.init();
+    }
+
+    // The players start as the stored switches say.
+    private void ApplyStoredSound()
+    {
+        var data = GameData.getInstance();
+        if (Sound is { } sound)
+        {
+            if (data.sound) sound.UnMute();
+            else sound.Mute();
+        }
+        if (Music is { } music)
+        {
+            if (data.music) music.UnMute();
+            else music.Mute();
+        }
+    }
+
     /// <summary>The server work, <see cref="ServiceDelay"/> seconds after start-up.</summary>
     public virtual void CheckServiceData()
     {
         DelayTimer?.Dispose();
         DelayTimer = null;
+    }
+
+    // ---- pages -----------------------------------------------------------------------------------------------
+
+    /// <summary>Forward page change; nothing before the page switcher exists.</summary>
+    public void GoToPage(int Page_id, Dictionary<string, object?>? Para) => pageManager?.GoToPage(Page_id, Para);
+
+    /// <summary>Backward page change; nothing before the page switcher exists.</summary>
+    public void BackToPage(int Page_id, Dictionary<string, object?>? Para) => pageManager?.BackToPage(Page_id, Para);
+
+    /// <summary>A level was chosen on the map: button sound, then the game page with that level.</summary>
+    public void LevelSelectHandle(int LevelNum)
+    {
+        Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
+        GoToPage(GameConfig.MAIN_INDEX, new Dictionary<string, object?> { ["LevelNum"] = LevelNum });
+    }
+
+    /// <summary>The end of a page slide (the camera tween's completion).</summary>
+    public void ChangeSceneComplete(Dictionary<string, object?>? Para) => pageManager?.ChangeScene(false, "Come", Para ?? []);
+
+    /// <summary>Hides the floating advert while pages change; there is none yet.</summary>
+    public virtual void HideFlowAds()
+    {
+    }
+
+    // ---- leaving -----------------------------------------------------------------------------------------------
+
+    /// <summary>The application is about to quit: upload progress that has not been sent.</summary>
+    public virtual void OnApplicationQuit() => UploadPending();
+
+    /// <summary>The application gained (<paramref name="focus"/> true) or lost focus; a loss uploads progress that has not been sent.</summary>
+    public virtual void OnApplicationFocus(bool focus)
+    {
+        if (!focus) UploadPending();
+    }
+
+    /// <summary>Uploads when gems changed or the level progress changed since the last upload; nothing is stored here.</summary>
+    public void UploadPending()
+    {
+        var data = GameData.getInstance();
+        var pending = data.CanSubmitToServer is { } flags && data.levelMode_Index >= 0 && data.levelMode_Index < flags.Count && flags[data.levelMode_Index];
+        if (GameConfig.GEMCHANGE || pending) data.SaveDataToServer();
     }
 
     /// <summary>Clears the handlers and disposes the whole display tree and the scene object.</summary>

@@ -2,7 +2,8 @@ namespace Brackenlow.Core.Events;
 
 /// <summary>
 /// One dispatch of a named event: its id and name, the payload, the dispatcher, and the stop flags that decide
-/// which of the remaining handlers still run. A new event is made for every dispatch.
+/// which of the remaining handlers still run. A new event is made for every dispatch, except the frame and
+/// timer events a display object raises over and over, which reuse one event each (see <see cref="Reuse"/>).
 /// </summary>
 public class Event
 {
@@ -14,7 +15,7 @@ public class Event
 
     private readonly int _id;
     private readonly string _name;
-    private readonly object? _data;
+    private object? _data;
     private readonly IDispatcher _dispatcher;
     private bool _isStoped;
     private bool _isLocked;
@@ -26,6 +27,15 @@ public class Event
         _name = name;
         _data = data;
         _dispatcher = dispatcher;
+    }
+
+    /// <summary>Makes the event ready for another dispatch of the same id: new payload, no stop flags, no current target.</summary>
+    internal void Reuse(object? data)
+    {
+        _data = data;
+        _isStoped = false;
+        _isLocked = false;
+        _currentTarget = null;
     }
 
     public int id => _id;

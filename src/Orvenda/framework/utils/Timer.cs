@@ -1,4 +1,5 @@
 using Brackenlow.Core.Display;
+using Brackenlow.Core.Events;
 
 namespace Brackenlow.Core.Utils;
 
@@ -47,6 +48,9 @@ public class Timer : Sprite
     public TimerEvent? completedEventData;
     public Dictionary<string, object?>? updatePara;
     public Dictionary<string, object?>? completePara;
+
+    // A running timer raises its event every period or every frame; one event, reused, keeps that garbage-free.
+    private Event? _timerEvent;
 
     public int repeatCount
     {
@@ -165,7 +169,7 @@ public class Timer : Sprite
             updatePara ??= [];
             udateEventData ??= new TimerEvent(updatePara);
             updatePara["Percent"] = p;
-            dispatchEvent(TimerEvent.TIMER, udateEventData);
+            dispatchReused(ref _timerEvent, TimerEvent.TIMER, udateEventData);
         }
         else if (timer_type == TIMER_LOOP_TIMES)
         {
@@ -175,7 +179,7 @@ public class Timer : Sprite
             timer_currentCount++;
             if (timer_repeatCount == TIMER_ENDLESS || timer_currentCount < timer_repeatCount)
             {
-                dispatchEvent(TimerEvent.TIMER, UpdatePayload());
+                dispatchReused(ref _timerEvent, TimerEvent.TIMER, UpdatePayload());
                 return;
             }
             Complete();

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Orvenda.Game.Editor;
 
 /// <summary>
-/// Turns the points a player lays into a track the chain can follow: a smooth curve through every point, sampled
-/// at the spacing of the built-in levels; and the way back, from a file's dense path to a few points to edit.
+/// Turns the points a player lays into a track the chain can follow: straight stretches between the points with
+/// rounded corners, sampled at the spacing of the built-in levels; and the way back, from a file's dense path to a few points to edit.
 /// </summary>
 public static class EditorPath
 {
@@ -14,35 +14,65 @@ public static class EditorPath
     /// <summary>How far a simplified path may stray from the file's, in design units.</summary>
     public const double SIMPLIFY_TOLERANCE = 1.5;
 
-    // Fine steps per design unit of chord while tracing the curve, before it is resampled evenly.
-    private const double TraceStepsPerUnit = 0.5;
+    /// <summary>The radius a corner of the track is rounded with, where the stretches beside it leave room.</summary>
+    public const double CORNER_RADIUS = 60;
+
+    /// <summary>A rounded corner takes at most this share of each stretch beside it.</summary>
+    public const double CORNER_SHARE = 0.45;
 
     /// <summary>
-    /// The curve through <paramref name="points"/> (a centripetal Catmull-Rom spline, which neither loops nor
-    /// overshoots between close points) sampled every <see cref="POINT_SPACING"/> units, starting on the first
-    /// point and ending exactly on the last. Fewer than two points come back as they are.
+    /// The track along <paramref name="points"/>: straight from point to point, every corner rounded by an arc of
+    /// up to <see cref="CORNER_RADIUS"/> (so the track never swings wide of the points the way a curve forced
+    /// through them does), sampled every <see cref="POINT_SPACING"/> units from the first point exactly to the
+    /// last. Fewer than two points come back as they are.
     /// </summary>
     public static List<(double x, double y)> Smooth(IReadOnlyList<Vector2> points)
     {
         var trace = new List<(double x, double y)>();
-        if (points.Count < 2)
+        var clean = new List<(double x, double y)>();
+        foreach (var p in points)
+            if (clean.Count == 0 || Dist(clean[^1], D(p)) > 0) clean.Add(D(p));
+        if (clean.Count < 2) return clean;
+        trace.Add(clean[0]);
+        for (var i = 1; i + 1 < clean.Count; i++)
         {
-            foreach (var p in points) trace.Add((p.X, p.Y));
-            return trace;
+            var (prev, at, next) = (clean[i - 1], clean[i], clean[i + 1]);
+            var lenIn = Dist(prev, at);
+            var lenOut = Dist(at, next);
+            var u = ((at.x - prev.x) / lenIn, (at.y - prev.y) / lenIn);
+            var v = ((next.x - at.x) / lenOut, (next.y - at.y) / lenOut);
+            var turn = Math.Acos(Math.Clamp(u.Item1 * v.Item1 + u.Item2 * v.Item2, -1, 1));
+            if (turn < 1e-3 || turn > Math.PI - 1e-3)
+            {
+                trace.Add(at);
+                continue;
+            }
+            var half = Math.Tan(turn / 2);
+            var tangent = Math.Min(CORNER_RADIUS * half, CORNER_SHARE * Math.Min(lenIn, lenOut));
+            var radius = tangent / half;
+            var a = (at.x - u.Item1 * tangent, at.y - u.Item2 * tangent);
+            var b = (at.x + v.Item1 * tangent, at.y + v.Item2 * tangent);
+            // The centre lies on the bisector inside the corner.
+            var bx = v.Item1 - u.Item1;
+            var by = v.Item2 - u.Item2;
+            var bl = Math.Sqrt(bx * bx + by * by);
+            var reach = radius / Math.Cos(turn / 2);
+            var c = (at.x + bx / bl * reach, at.y + by / bl * reach);
+            var from = Math.Atan2(a.Item2 - c.Item2, a.Item1 - c.Item1);
+            var to = Math.Atan2(b.Item2 - c.Item2, b.Item1 - c.Item1);
+            var sweep = to - from;
+            while (sweep > Math.PI) sweep -= 2 * Math.PI;
+            while (sweep < -Math.PI) sweep += 2 * Math.PI;
+            trace.Add(a);
+            var steps = Math.Max(4, (int)Math.Ceiling(Math.Abs(sweep) * radius));
+            for (var k = 1; k < steps; k++)
+            {
+                var t = from + sweep * k / steps;
+                trace.Add((c.Item1 + radius * Math.Cos(t), c.Item2 + radius * Math.Sin(t)));
+            }
+            trace.Add(b);
         }
-        trace.Add((points[0].X, points[0].Y));
-        for (var i = 0; i + 1 < points.Count; i++)
-        {
-            var p1 = D(points[i]);
-            var p2 = D(points[i + 1]);
-            // The ends get mirrored neighbours, so the curve leaves the first point towards the second.
-            var p0 = i > 0 ? D(points[i - 1]) : (2 * p1.x - p2.x, 2 * p1.y - p2.y);
-            var p3 = i + 2 < points.Count ? D(points[i + 2]) : (2 * p2.x - p1.x, 2 * p2.y - p1.y);
-            var chord = Dist(p1, p2);
-            if (chord == 0) continue;
-            var steps = Math.Max(4, (int)Math.Ceiling(chord * TraceStepsPerUnit));
-            for (var s = 1; s <= steps; s++) trace.Add(CatmullRom(p0, p1, p2, p3, s / (double)steps));
-        }
+        trace.Add(clean[^1]);
         return Resample(trace, POINT_SPACING);
     }
 
@@ -80,23 +110,6 @@ public static class EditorPath
         for (var i = 0; i < points.Count; i++)
             if (keep[i]) result.Add(points[i]);
         return result;
-    }
-
-    private static (double x, double y) CatmullRom((double x, double y) p0, (double x, double y) p1, (double x, double y) p2,
-        (double x, double y) p3, double t)
-    {
-        // Knots spaced by the square root of the chord: the centripetal form.
-        var t0 = 0.0;
-        var t1 = t0 + Math.Max(Math.Sqrt(Dist(p0, p1)), 1e-6);
-        var t2 = t1 + Math.Max(Math.Sqrt(Dist(p1, p2)), 1e-6);
-        var t3 = t2 + Math.Max(Math.Sqrt(Dist(p2, p3)), 1e-6);
-        var u = t1 + (t2 - t1) * t;
-        var a1 = Lerp(p0, p1, (u - t0) / (t1 - t0));
-        var a2 = Lerp(p1, p2, (u - t1) / (t2 - t1));
-        var a3 = Lerp(p2, p3, (u - t2) / (t3 - t2));
-        var b1 = Lerp(a1, a2, (u - t0) / (t2 - t0));
-        var b2 = Lerp(a2, a3, (u - t1) / (t3 - t1));
-        return Lerp(b1, b2, (u - t1) / (t2 - t1));
     }
 
     private static List<(double x, double y)> Resample(List<(double x, double y)> trace, double spacing)

@@ -13,6 +13,21 @@ public class LevelEditorTests
         new(720, 320), new(720, 230), new(670, 185), new(220, 185),
     ];
 
+    /// <summary>Six points that make a sound level on a kind-6 table with the launcher where a new level has it.</summary>
+    internal static readonly Vector2[] SixPoints =
+    [
+        new(790, 100), new(100, 100), new(100, 380), new(700, 380), new(700, 250), new(560, 250),
+    ];
+
+    [Fact]
+    public void SixPointsMakeASoundLevel()
+    {
+        var editor = new LevelEditor();
+        editor.SetKind(6);
+        foreach (var p in SixPoints) editor.AddPoint(p);
+        Assert.Equal([], editor.Problems.Select(p => p.Text));
+    }
+
     internal static LevelEditor SoundLevel()
     {
         var editor = new LevelEditor();
@@ -85,14 +100,16 @@ public class LevelEditorTests
     }
 
     [Fact]
-    public void TheTrackIsASmoothCurveThroughEveryLaidPointAtTheBuiltInSpacing()
+    public void TheTrackRunsAlongTheLaidPointsWithRoundedCornersAtTheBuiltInSpacing()
     {
         var editor = SoundLevel();
         var info = new LevelInfo();
         var track = SvgParser.FromText(editor.ToFileText(), info, 0, true).paths[0].points;
 
+        // The ends are the laid points; a rounded corner passes inside its point, by 25 units at a right angle.
+        Assert.Equal((790f, 120f), (track[0].x, track[0].y));
         foreach (var laid in SoundPath)
-            Assert.Contains(track, p => Vector2.Distance(new Vector2(p.x, p.y), laid) < 2.6f);
+            Assert.Contains(track, p => Vector2.Distance(new Vector2(p.x, p.y), laid) < 26f);
         for (var i = 1; i < track.Count - 1; i++)
             Assert.InRange(Brackenlow.Core.Utils.Point.distance(track[i - 1], track[i]), 4.8f, 5.2f);
         Assert.Equal((220f, 185f), (track[^1].x, track[^1].y));

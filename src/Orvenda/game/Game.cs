@@ -1,0 +1,414 @@
+using Brackenlow.Core.Display;
+using Brackenlow.Core.Events;
+using Brackenlow.Core.Utils;
+using Orvenda.Screens;
+using Orvenda.Services;
+using Timer = Brackenlow.Core.Utils.Timer;
+
+namespace Orvenda.Game;
+
+/// <summary>
+/// Runs one visit of the game page: loads a level, waits for the level-start tip to close, drives the play
+/// field with a fixed-rate tick, keeps the level clock and score, pauses and resumes, runs the end-of-level
+/// sequences, saves a won level and moves on to the next level, a retry or back to the map as the player
+/// chooses in the in-game windows.
+/// </summary>
+/// <example>
+/// <code>
+/// var game = new Game(gameContainer, menuManager, 1);   // loads level 1; the tip opens when it is built
+/// // "start_level" from the tip starts the chain; ticks run every 0.03 s from then on
+/// </code>
+/// The game owns the <see cref="HUD"/> and, per level, the <see cref="World"/>; it listens to the menu manager
+/// for the player's choices and to the world for the end of a level.
+/// </example>
+public class Game : EventDispatcherBase, IGame
+{
+    public const string LEVEL_LOAD_END = "levelLoadEnd";
+    public const string LEVEL_FAILED = "levelFailed";
+    public const string LEVEL_COMPLETE = "levelComplete";
+    public const string FAILED_ANI_FINISHED = "failedAniFinished";
+    public const string COMPLETE_ANI_FINISHED = "completeAniFinished";
+
+    /// <summary>The failure message shown before the chain races into the pocket.</summary>
+    public const string LEVEL_FAILED_MESSAGE = "LEVEL FAILED";
+
+    /// <summary>How a level ended, as <see cref="result"/> reports it.</summary>
+    public const string RESULT_WON = "won";
+    public const string RESULT_LOST_POCKET = "lost_pocket";
+    public const string RESULT_LOST_TIME = "lost_time";
+
+    public float _updateDelay = 0.03f;
+    public float _menuDelay = 1;
+    public int _levelTime;
+    public float _timeGone;
+    public int _timeBonus;
+    public HUD _hud;
+    public World? _world;
+    public DisplayObjectContainer _container_mc;
+    public MenuManager _menuManager;
+    public Sprite _worldContainer_mc;
+    public Sprite _hudContainer_mc;
+    public Inputs? _input;
+    public Timer _updateTimer;
+    public Timer _menuDelayTimer;
+    public int _level;
+    public int _bestScore;
+    public int _levelScore;
+    public bool _paused;
+    public int _bestCombo;
+    public bool _levelOver;
+
+    private bool _disposed;
+
+    public Game(DisplayObjectContainer container_mc, MenuManager menuManager, int level)
+    {
+        _container_mc = container_mc;
+        _menuManager = menuManager;
+        _level = level;
+        menuManager.addEventListener(MenuManager.START_LEVEL, startLevel);
+        menuManager.addEventListener(MenuManager.RETRY_LEVEL, retryLevel);
+        menuManager.addEventListener(MenuManager.BACK_MENU, backmenuHandle);
+        menuManager.addEventListener(MenuManager.LEVEL_COMLPETE_FINISHED, levelCompleteFinished);
+        menuManager.addEventListener(MenuManager.RESUME_GAME, resume);
+
+        _worldContainer_mc = Layer("world");
+        _hudContainer_mc = Layer("hud");
+        _hud = new HUD(_hudContainer_mc);
+        _hud.addEventListener(HUD.PAUSE_CLICKED, pauseClickedHandle);
+
+        _updateTimer = NewTimer("updateimer");
+        _updateTimer.init(Timer.TIMER_LOOP_TIMES, _updateDelay, Timer.TIMER_ENDLESS, null);
+        _updateTimer.addEventListener(TimerEvent.TIMER, update);
+        _updateTimer.start();
+
+        _menuDelayTimer = NewTimer("_menuDelayTimer");
+        _menuDelayTimer.init(Timer.TIMER_ONELOOP_UPDATE, _menuDelay, 1, null);
+
+        _input = (container_mc.root as MainPage)?.input;
+        startGame();
+    }
+
+    private Sprite Layer(string name)
+    {
+        var layer = _container_mc.stage.GetObject().AddComponent<Sprite>();
+        _container_mc.addChild(layer, true, name);
+        return layer;
+    }
+
+    private Timer NewTimer(string name)
+    {
+        var t = _container_mc.stage.GetObject().AddComponent<Timer>();
+        _container_mc.addChild(t, true, name);
+        return t;
+    }
+
+    // ---- what the play field and the page read -----------------------------------------------------------------
+
+    /// <summary>Score of the level; shown on the HUD, may go below zero.</summary>
+    public int levelScore
+    {
+        get => _levelScore;
+        set
+        {
+            _levelScore = value;
+            _hud.LevelScore = value;
+        }
+    }
+
+    /// <summary>The best total the HUD measures the running score against.</summary>
+    public int bestScore
+    {
+        get => _bestScore;
+        set
+        {
+            _bestScore = value;
+            _hud.BestScore = value;
+        }
+    }
+
+    public int bestCombo
+    {
+        get => _bestCombo;
+        set => _bestCombo = value;
+    }
+
+    public int level => _level;
+
+    /// <summary>False for a level tried out from the editor: its result is not stored, and a won level does not go on to the next.</summary>
+    public bool keepsProgress { get; set; } = true;
+
+    public World? world => _world;
+
+    public Inputs? input => _input;
+
+    public HUD hud => _hud;
+
+    /// <summary>No ticks while set; a change pauses or resumes the group of pausable timers.</summary>
+    public bool paused
+    {
+        get => _paused;
+        set
+        {
+            if (value == _paused) return;
+            _paused = value;
+            if (value) TimerGroup.pause();
+            else TimerGroup.resume();
+        }
+    }
+
+    /// <summary>The level has been won or lost.</summary>
+    public bool levelOver => _levelOver;
+
+    /// <summary>How the current level ended ("won", "lost_pocket", "lost_time"); none while it runs.</summary>
+    public string? result { get; private set; }
+
+    /// <summary>The end-of-level window has been asked for.</summary>
+    public bool endWindowShown { get; private set; }
+
+    /// <summary>Ticks that advanced the play field during this level.</summary>
+    public int ticks { get; private set; }
+
+    /// <summary>Whole seconds left on the level clock, as the HUD shows them.</summary>
+    public int secondsLeft => Math.Max(0, (int)MathF.Floor(_levelTime - _timeGone));
+
+    /// <summary>Raised when a level has been built and its tip is about to show.</summary>
+    public const string LEVEL_STARTING = "levelStarting";
+
+    // ---- the level ------------------------------------------------------------------------------------------------
+
+    public void startGame() => loadLevel();
+
+    public void displaySpecialPopup(string text) => _menuManager.displaySpecialPopupMenu(text);
+
+    public void startlaserGuide(float time) => _world?.startLaserGuide(time);
+
+    public void loadLevel()
+    {
+        bestScore = GameData.getInstance().getHighScore(GameData.getInstance().levelMode_Index);
+        paused = true;
+        _hud.reset();
+        levelScore = 0;
+        bestCombo = 0;
+        result = null;
+        endWindowShown = false;
+        ticks = 0;
+        var world = new World(_worldContainer_mc, this);
+        _world = world;
+        world.addEventListener(LEVEL_LOAD_END, levelLoadEndHandle);
+        world.addEventListener(LEVEL_FAILED, levelFailedHandle);
+        world.addEventListener(LEVEL_COMPLETE, levelCompleteHandle);
+        world.addEventListener(FAILED_ANI_FINISHED, failedAniFinishedHandle);
+        world.addEventListener(COMPLETE_ANI_FINISHED, completeAniFinishedHandle);
+        world.loadLevel(_level);
+    }
+
+    private void levelLoadEndHandle()
+    {
+        var info = LevelDefs.getInstance().levelInfo;
+        _levelTime = info.time;
+        _timeGone = 0;
+        _hud.time = _levelTime;
+        _world?.removeEventListener(LEVEL_LOAD_END, levelLoadEndHandle);
+        _menuManager.displayLevelStartMenu(_level);
+        _hud.resetPostion(info.track);
+        dispatchEvent(LEVEL_STARTING);
+    }
+
+    public void startLevel()
+    {
+        paused = false;
+        _levelOver = false;
+        _world?.startLevel();
+        _container_mc.Sound?.PlaySound(GameConfig.LevelStartClip, 1, 0, 0);
+    }
+
+    /// <summary>One tick of the level: the clock, a loss when it runs out, then the play field.</summary>
+    public void update()
+    {
+        if (_paused) return;
+        _timeGone += _updateTimer.delay;
+        _hud.time = secondsLeft;
+        if (!_levelOver && _timeGone > _levelTime)
+        {
+            Lose(RESULT_LOST_TIME);
+            return;
+        }
+        ticks++;
+        _world?.update();
+    }
+
+    // ---- pause ------------------------------------------------------------------------------------------------------
+
+    private void pauseClickedHandle() => requestPause();
+
+    /// <summary>
+    /// Opens the pause window as the pause button does, when a level is being played; false when nothing happens
+    /// (already paused, or the level is over).
+    /// </summary>
+    public bool requestPause()
+    {
+        if (_paused || _levelOver || _world is null) return false;
+        _menuManager.displayPauseMenu();
+        pause();
+        return true;
+    }
+
+    public void pause()
+    {
+        TimerGroup.pause();
+        _paused = true;
+    }
+
+    public void resume()
+    {
+        TimerGroup.resume();
+        _paused = false;
+    }
+
+    // ---- losing --------------------------------------------------------------------------------------------------------
+
+    private void levelFailedHandle() => Lose(RESULT_LOST_POCKET);
+
+    private void Lose(string why)
+    {
+        if (_levelOver) return;
+        _levelOver = true;
+        result = why;
+        paused = true;
+        _menuManager.addEventListener(MenuManager.MESSAGE_POPUP_FINISHED, failMessageClosed);
+        _menuManager.displayMessagePopupMenu(LEVEL_FAILED_MESSAGE);
+    }
+
+    private void failMessageClosed()
+    {
+        _menuManager.removeEventListener(MenuManager.MESSAGE_POPUP_FINISHED, failMessageClosed);
+        paused = false;
+        _world?.doLevelFailedAnimation();
+    }
+
+    private void failedAniFinishedHandle()
+    {
+        paused = true;
+        StartMenuDelay(showFailedWindow);
+    }
+
+    private void showFailedWindow()
+    {
+        _menuDelayTimer.removeEventListener(TimerEvent.TIMER_COMPLETE, showFailedWindow);
+        endWindowShown = true;
+        _menuManager.displayLevelFailedMenu();
+    }
+
+    // ---- winning -------------------------------------------------------------------------------------------------------
+
+    private void levelCompleteHandle()
+    {
+        if (_levelOver) return;
+        _levelOver = true;
+        // Not paused: the clock runs on while the free track is paid out.
+        _world?.doLevelCompleteAnimation();
+    }
+
+    private void completeAniFinishedHandle()
+    {
+        paused = true;
+        result = RESULT_WON;
+        _timeBonus = GameConstants.TIME_LEFT_POINTS_PER_SECOND * secondsLeft;
+        // Added to the total only; the HUD keeps showing the level's score without it.
+        _levelScore += _timeBonus;
+        if (keepsProgress) GameData.getInstance().SaveLeveStarAndScore(_level, 0, _levelScore);
+        StartMenuDelay(showCompleteWindow);
+    }
+
+    private void showCompleteWindow()
+    {
+        _menuDelayTimer.removeEventListener(TimerEvent.TIMER_COMPLETE, showCompleteWindow);
+        endWindowShown = true;
+        _menuManager.displayLevelCompleteMenu(_timeBonus, _bestCombo, _levelScore);
+    }
+
+    private void StartMenuDelay(EventHandlerFunction then)
+    {
+        _menuDelayTimer.stop();
+        _menuDelayTimer.reset();
+        _menuDelayTimer.addEventListener(TimerEvent.TIMER_COMPLETE, then);
+        _menuDelayTimer.start();
+    }
+
+    /// <summary>The time bonus of the level last won.</summary>
+    public int timeBonus => _timeBonus;
+
+    // ---- the player's choices -------------------------------------------------------------------------------------------
+
+    public void retryLevel()
+    {
+        destroyLevel();
+        loadLevel();
+    }
+
+    public void levelCompleteFinished()
+    {
+        if (keepsProgress && _level < LevelConfig.total_level)
+        {
+            destroyLevel();
+            _level += 1;
+            loadLevel();
+            return;
+        }
+        DropWorld();
+        (_container_mc.root as MainPage)?.BackMenuHandle();
+    }
+
+    public void backmenuHandle()
+    {
+        DropWorld();
+        (_container_mc.root as MainPage)?.BackMenuHandle();
+    }
+
+    public void destroyLevel()
+    {
+        if (_world is not { } world) return;
+        RemoveWorldListeners(world);
+        world.removeEventListener(LEVEL_LOAD_END, levelLoadEndHandle);
+        world.Dispose();
+        _world = null;
+    }
+
+    private void DropWorld()
+    {
+        if (_world is not { } world) return;
+        RemoveWorldListeners(world);
+        world.removeEventListener(LEVEL_LOAD_END, levelLoadEndHandle);
+        world.Dispose();
+        _world = null;
+    }
+
+    private void RemoveWorldListeners(World world)
+    {
+        world.removeEventListener(LEVEL_FAILED, levelFailedHandle);
+        world.removeEventListener(LEVEL_COMPLETE, levelCompleteHandle);
+        world.removeEventListener(FAILED_ANI_FINISHED, failedAniFinishedHandle);
+        world.removeEventListener(COMPLETE_ANI_FINISHED, completeAniFinishedHandle);
+    }
+
+    // ---- teardown ------------------------------------------------------------------------------------------------------------
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        TimerGroup.Dispose();
+        _menuManager.removeEventListener(MenuManager.START_LEVEL, startLevel);
+        _menuManager.removeEventListener(MenuManager.RETRY_LEVEL, retryLevel);
+        _menuManager.removeEventListener(MenuManager.BACK_MENU, backmenuHandle);
+        _menuManager.removeEventListener(MenuManager.LEVEL_COMLPETE_FINISHED, levelCompleteFinished);
+        _menuManager.removeEventListener(MenuManager.RESUME_GAME, resume);
+        _menuManager.removeEventListener(MenuManager.MESSAGE_POPUP_FINISHED, failMessageClosed);
+        _hud.removeEventListener(HUD.PAUSE_CLICKED, pauseClickedHandle);
+        _updateTimer.removeEventListener(TimerEvent.TIMER, update);
+        _menuDelayTimer.clearEvents();
+        DropWorld();
+        _hud.Dispose();
+        clearEvents();
+    }
+}

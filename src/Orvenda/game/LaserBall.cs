@@ -1,0 +1,14 @@
+namespace Orvenda.Game;
+
+/// <summary>Laser-guide ball: the launcher shows its guide for ten seconds.</summary>
+public class LaserBall : SpecialBall
+{
+    /// <summary>Seconds the guide shows.</summary>
+    public const float LASER_TIME = 10f;
+
+    protected override string Overlay => "LaserSpecialOverlay_mc";
+
+    protected override string TextValue => "laserSpecial";
+
+    protected override void runEffect() => game?.startlaserGuide(LASER_TIME);
+}

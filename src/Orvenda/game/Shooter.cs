@@ -1,0 +1,245 @@
+using Brackenlow.Core.Display;
+using Brackenlow.Core.Events;
+using Brackenlow.Core.Utils;
+using Brackenlow.Engine;
+using Orvenda.Screens;
+using Orvenda.Services;
+using Timer = Brackenlow.Core.Utils.Timer;
+
+namespace Orvenda.Game;
+
+/// <summary>
+/// The launcher: follows the pointer, fires on release after a short cool-down, plays the spawn burst when a
+/// ball is loaded and, while a laser-guide ball's effect lasts, draws the guide along the aim, reflected off
+/// the table's cushions. It asks the ball manager to fire and to load through its two events.
+/// </summary>
+/// <remarks>
+/// <code>
+/// var shooter = new Shooter(shooterLayer, input, levelInfo.shooterPosition, levelInfo.track);
+/// shooter.addEventListener(Shooter.FIRE_BALL, OnFire);   // the ball manager listens
+/// // every game tick, after the ball manager's:
+/// shooter.update();
+/// </code>
+/// </remarks>
+public class Shooter : EventDispatcherBase
+{
+    public const string FIRE_BALL = "fireBall";
+    public const string LOAD_BALL = "loadBall";
+
+    /// <summary>Distance from the launcher's centre at which the guide starts.</summary>
+    public const float LASER_START = 58f;
+
+    /// <summary>Length of one guide stroke before it is cut at a cushion.</summary>
+    public const float LASER_LENGTH = 1000f;
+
+    /// <summary>Releases at or above this design y (the HUD's strip) never fire.</summary>
+    public const float FIRE_MIN_Y = 35f;
+
+    public DisplayObjectContainer container_mc;
+    public Sprite? laserContainer_mc;
+    public Sprite? laser_mc;
+    public Shooter_mc? mc;
+    public Point position;
+    public Point loadedBallPosition;
+    public Inputs? input;
+
+    /// <summary>The table layout kind.</summary>
+    public float track;
+
+    /// <summary>Aim in radians, atan2 in design coordinates (0 to the right, clockwise on screen).</summary>
+    public float fireAngleRad;
+
+    public float fireDelay = 0.3f;
+    public bool canFire = true;
+    public bool laserGuideOn;
+
+    /// <summary>RGB value of the loaded ball, set on every load.</summary>
+    public int loadedBallColor;
+
+    public Timer? fireTimer;
+    public TimerAdv? laserGuideTimer;
+
+    private readonly List<DynamicObject> _laserLines = [];
+
+    public Shooter(DisplayObjectContainer container_mc, Inputs? input, Point position, float track)
+    {
+        this.container_mc = container_mc;
+        this.input = input;
+        this.position = new Point(position);
+        this.track = track;
+        fireDelay = 0.3f;
+        canFire = true;
+
+        fireTimer = NewTimer<Timer>("fireTimer");
+        fireTimer.init(Timer.TIMER_ONELOOP_UPDATE, fireDelay, 1, null);
+        fireTimer.addEventListener(TimerEvent.TIMER_COMPLETE, OnFireTimerComplete);
+
+        laserGuideTimer = NewTimer<TimerAdv>("laserGuideTimer");
+        laserGuideTimer.init(Timer.TIMER_ONELOOP_UPDATE, 1, 1, null);
+        laserGuideTimer.addEventListener(TimerEvent.TIMER_COMPLETE, OnLaserGuideComplete);
+        TimerGroup.addTimer(laserGuideTimer);
+
+        addToStage();
+        loadedBallPosition = new Point(this.position);
+    }
+
+    private T NewTimer<T>(string name) where T : Timer, new()
+    {
+        var t = container_mc.stage.GetObject().AddComponent<T>();
+        container_mc.addChild(t, true, name);
+        return t;
+    }
+
+    private void addToStage()
+    {
+        laserContainer_mc = container_mc.stage.GetObject().AddComponent<Sprite>();
+        container_mc.addChild(laserContainer_mc, true, "laserContainer_mc");
+        mc = (container_mc.root as MainPage)?.addLinkMc("Shooter_mc") as Shooter_mc;
+        if (mc is null) return;
+        container_mc.addChild(mc, true, "Shooter_mc");
+        mc.init();
+        mc.x = position.x;
+        mc.y = position.y;
+    }
+
+    // ---- the tick ---------------------------------------------------------------------------------------
+
+    /// <summary>One game tick: aim at the pointer, turn the arrow, the guide, and fire a recorded release.</summary>
+    public void update()
+    {
+        var px = container_mc.mouseX;
+        var py = container_mc.mouseY;
+        fireAngleRad = MathF.Atan2(py - loadedBallPosition.y, px - loadedBallPosition.x);
+        if (mc?.arrow_mc is { deleted: false } arrow) arrow.rotation = fireAngleRad * publicMethods.ONE_EIGHTY_OVER_PI;
+        loadedBallPosition.set(position.x, position.y);
+        // Lines are only worth computing while they are drawn; the walk makes a few small tables.
+        if (laserGuideOn) updateLaser(getLaserLines());
+        if (input is { mouseDown: false, mouseUp: true } && canFire && py > FIRE_MIN_Y)
+        {
+            input.mouseDown = false;
+            input.mouseUp = false;
+            fireBall();
+        }
+    }
+
+    public void loadBall() => dispatchEvent(LOAD_BALL);
+
+    public void fireBall() => dispatchEvent(FIRE_BALL);
+
+    /// <summary>The ball manager has launched the loaded ball: cool down, sound, ask for the next ball.</summary>
+    public void ballFired()
+    {
+        canFire = false;
+        container_mc.Sound?.PlaySound(GameConfig.FireClip, 1, 0, 0);
+        loadBall();
+        if (fireTimer is null || fireTimer.deleted) return;
+        fireTimer.reset();
+        fireTimer.start();
+    }
+
+    private void OnFireTimerComplete() => canFire = true;
+
+    /// <summary>Restarts the spawn burst from frame 1.</summary>
+    public void doSpawnAnimation() => mc?.playSpawn();
+
+    // ---- the laser guide ------------------------------------------------------------------------------------
+
+    /// <summary>Shows the guide for <paramref name="time"/> seconds; a new start restarts the time.</summary>
+    public void startLaserGuide(float time)
+    {
+        laserGuideOn = true;
+        if (laserGuideTimer is null || laserGuideTimer.deleted) return;
+        laserGuideTimer.stop();
+        laserGuideTimer.reset();
+        laserGuideTimer.delay = time;
+        laserGuideTimer.defaultDelay = time;
+        laserGuideTimer.start();
+    }
+
+    private void OnLaserGuideComplete()
+    {
+        laserGuideOn = false;
+        if (laser_mc is not null) laserContainer_mc?.removeChild(laser_mc, true);
+        laser_mc = null;
+    }
+
+    /// <summary>
+    /// The guide for the current aim: from 58 units out along the aim, cut at the first of the layout's two
+    /// guide lines it crosses and reflected there, until a stroke crosses neither. Each line is a table with
+    /// "p1" and "p2".
+    /// </summary>
+    public List<DynamicObject> getLaserLines()
+    {
+        _laserLines.Clear();
+        var kind = (int)track;
+        if (!LaserGuideLines.TryGet(kind, LevelDefs.getInstance().levelInfo, out var lineA, out var lineB) || kind != track)
+        {
+            Log.Debug("this.track==" + track + "==undefind");
+            return _laserLines;
+        }
+        var a = fireAngleRad;
+        var start = new Point(position.x + LASER_START * MathF.Cos(a), position.y + LASER_START * MathF.Sin(a));
+        // A reflection needs a line of its own; the six layouts end within two, this bound is only a guard.
+        for (var step = 0; step < 16; step++)
+        {
+            var end = new Point(start.x + LASER_LENGTH * MathF.Cos(a), start.y + LASER_LENGTH * MathF.Sin(a));
+            var hit = Intersect(start, end, lineA);
+            var w = 0f;
+            var crossed = hit is not null;
+            if (crossed) w = MathF.Atan2(lineA.y2 - lineA.y1, lineA.x2 - lineA.x1);
+            else
+            {
+                hit = Intersect(start, end, lineB);
+                crossed = hit is not null;
+                if (crossed) w = MathF.Atan2(lineB.y2 - lineB.y1, lineB.x2 - lineB.x1);
+            }
+            var h = hit ?? end;
+            var p2 = new Point(start.x + 0.99f * (h.x - start.x), start.y + 0.99f * (h.y - start.y));
+            var line = new DynamicObject();
+            line.Add("p1", start);
+            line.Add("p2", p2);
+            _laserLines.Add(line);
+            if (!crossed) break;
+            start = p2;
+            a = publicMethods.to2PI(2 * publicMethods.to2PI(w) - publicMethods.to2PI(a));
+        }
+        return _laserLines;
+    }
+
+    private static Point? Intersect(Point s, Point e, LaserGuideLines.Segment l)
+    {
+        var r = LineIntersection.lineIntersection(s.x, s.y, e.x, e.y, l.x1, l.y1, l.x2, l.y2, false);
+        return r["type", null] as string == LineIntersection.SEGMENTS_INTERSECTING ? r["intersectionPoint", null] as Point : null;
+    }
+
+    /// <summary>Redraws the guide: four strokes per line in the loaded ball's colour, thinner each.</summary>
+    public void updateLaser(List<DynamicObject> lines)
+    {
+        if (!laserGuideOn || laserContainer_mc is null) return;
+        if (laser_mc is not null) laserContainer_mc.removeChild(laser_mc, true);
+        laser_mc = container_mc.stage.GetObject().AddComponent<Sprite>();
+        laserContainer_mc.addChild(laser_mc, true, "laser_mc");
+        var color = publicMethods.ConvertAndroidColor(unchecked((int)0xFF000000) | (loadedBallColor & 0xFFFFFF));
+        foreach (var line in lines)
+        {
+            if (line["p1", null] is not Point p1 || line["p2", null] is not Point p2) continue;
+            for (var i = 0; i < 4; i++)
+            {
+                var stroke = container_mc.stage.GetObject().AddComponent<Sprite>();
+                laser_mc.addChild(stroke, true, "");
+                var g = stroke.graphics;
+                g.lineStyle(color, DisplayObject.GraphicsLineType.graphicscolorLine, (4 - i) / 100f, 1, "GroundLayer", 6);
+                g.lineTo(p1.x, p1.y, false, false);
+                g.lineTo(p2.x, p2.y, false, false);
+            }
+        }
+    }
+
+    /// <summary>Drops the handlers; the launcher's display objects go with the world's layers.</summary>
+    public void Dispose()
+    {
+        if (laserGuideTimer is not null && !laserGuideTimer.deleted) laserGuideTimer.Dispose();
+        if (fireTimer is not null && !fireTimer.deleted) fireTimer.Dispose();
+        clearEvents();
+    }
+}

@@ -1,0 +1,95 @@
+using Brackenlow.Core.Display;
+using Brackenlow.Core.Utils;
+using Brackenlow.Engine;
+using Orvenda.Services;
+
+namespace Orvenda.Game;
+
+/// <summary>
+/// A ball that sets off an effect when it explodes (freeze, reverse, colour bomb, bomb, laser guide). It has a
+/// normal colour and matches like any ball; an animated overlay marks it. The ball manager carries out the effect.
+/// </summary>
+public abstract class SpecialBall : Ball
+{
+    /// <summary>The four overlay templates.</summary>
+    public static readonly IReadOnlyList<string> OverlayNames =
+        ["FreezeSpecialOverlay_mc", "ReverseSpecialOverlay_mc", "BombSpecialOverlay_mc", "LaserSpecialOverlay_mc"];
+
+    public string OverlayMcClass = "";
+    public string textValue = "";
+    public BallManager? ballMgr;
+
+    /// <summary>The overlay clip over the ball.</summary>
+    public MovieClip? overlay_mc;
+
+    /// <summary>Stores the arguments and the manager, then initialises as every ball does.</summary>
+    public void initBall(DisplayObjectContainer container_mc, Point position, int colorIndex, BallManager? ballMgr, IGame? game)
+    {
+        this.ballMgr = ballMgr;
+        initBall(container_mc, position, colorIndex, game);
+    }
+
+    /// <summary>The overlay template of the kind.</summary>
+    protected abstract string Overlay { get; }
+
+    /// <summary>The effect's name, which picks its popup text.</summary>
+    protected abstract string TextValue { get; }
+
+    protected override void init()
+    {
+        OverlayMcClass = Overlay;
+        base.init();
+        textValue = TextValue;
+    }
+
+    protected override void createMc()
+    {
+        base.createMc();
+        if (base_mc is { deleted: false } && base_mc.hadMovie()) base_mc.gotoAndStop(1);
+        if (mc is null) return;
+        var known = false;
+        foreach (var n in OverlayNames) known |= n == OverlayMcClass;
+        if (!known || Page?.addLinkMc(OverlayMcClass) is not MovieClip overlay)
+        {
+            Log.Debug("SpecialBall: OverlayMcClass name" + OverlayMcClass + "=undefined");
+            return;
+        }
+        overlay_mc = overlay;
+        mc.addChild(overlay, true, "overlay_mc");
+        overlay.init(1, 11, false, true, null);
+        overlay.playFromBegin();
+        overlay.rendererLayer(LAYER, 5);
+        overlay.scaleX = 0.5f * scale;
+        overlay.scaleY = 0.5f * scale;
+    }
+
+    /// <summary>The plain explosion, then the effect.</summary>
+    public override void explode()
+    {
+        if (exploded) return;
+        base.explode();
+        doSpecial();
+    }
+
+    /// <summary>Plays the special sound, shows the effect's popup and runs the effect.</summary>
+    public void doSpecial()
+    {
+        container_mc?.Sound?.PlaySound(GameConfig.SpecialBallClip, 1, 0, 0);
+        game?.displaySpecialPopup(PopupText(textValue));
+        runEffect();
+    }
+
+    /// <summary>The popup text of an effect name.</summary>
+    public static string PopupText(string textValue) => textValue switch
+    {
+        "freezeSpecial" => "FREEZE",
+        "reverseSpecial" => "REVERSE",
+        "explodeSpecial" => "COLOR BOMB",
+        "bombSpecial" => "BOMB!",
+        "laserSpecial" => "LAZER GUIDE",
+        _ => "doSpecial test text",
+    };
+
+    /// <summary>What the kind does to the chain or the launcher.</summary>
+    protected abstract void runEffect();
+}

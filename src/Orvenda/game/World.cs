@@ -1,0 +1,199 @@
+using Brackenlow.Core.Display;
+using Brackenlow.Core.Events;
+using Brackenlow.Core.Utils;
+using Brackenlow.Engine;
+using Orvenda.Screens;
+
+namespace Orvenda.Game;
+
+/// <summary>
+/// The play field of one level: the table's layers, the track, the launcher and the ball manager, built in
+/// order once the level file has been read; it passes the game's tick and commands down and the ball manager's
+/// end-of-level events up, and shows the score popups.
+/// </summary>
+/// <remarks>
+/// <code>
+/// var world = new World(worldLayer, game);
+/// world.addEventListener(World.LEVEL_LOAD_END, () => world.startLevel());
+/// world.loadLevel(level);
+/// // every game tick:
+/// world.update();
+/// </code>
+/// </remarks>
+public class World : EventDispatcherBase
+{
+    public const string LEVEL_LOAD_END = "levelLoadEnd";
+
+    /// <summary>The play field's size; the visible design area once a world exists.</summary>
+    public static float WORLD_WIDTH = 700;
+    public static float WORLD_HEIGHT = 480;
+
+    public IGame _game;
+    public DisplayObjectContainer _container_mc;
+    public Sprite _backgroundContainer_mc;
+    public Sprite _trackContainer_mc;
+    public Sprite _spritesContainer_mc;
+    public Sprite _pointsPopupContainer_mc;
+    public Sprite _shooterContainer_mc;
+    public MovieClip? pocketGlow_mc;
+    public Track? _track;
+    public Shooter? _shooter;
+    public BallManager? _ballManager;
+    public int _level;
+    public LevelInfo _levelInfo = new();
+
+    private readonly EventHandlerFunction _onTrackCreated;
+    private readonly EventHandlerFunction _onFailed;
+    private readonly EventHandlerFunction _onComplete;
+    private readonly EventHandlerFunction _onFailedAni;
+    private readonly EventHandlerFunction _onCompleteAni;
+
+    public World(DisplayObjectContainer container_mc, IGame game)
+    {
+        _container_mc = container_mc;
+        _game = game;
+        WORLD_WIDTH = CoordinateSystem.Flash_Clip_width;
+        WORLD_HEIGHT = CoordinateSystem.Flash_Clip_height;
+        _backgroundContainer_mc = Layer(nameof(_backgroundContainer_mc));
+        _trackContainer_mc = Layer(nameof(_trackContainer_mc));
+        _spritesContainer_mc = Layer(nameof(_spritesContainer_mc));
+        _pointsPopupContainer_mc = Layer(nameof(_pointsPopupContainer_mc));
+        _shooterContainer_mc = Layer(nameof(_shooterContainer_mc));
+        _onTrackCreated = OnTrackCreated;
+        _onFailed = () => dispatchEvent(BallManager.LEVEL_FAILED);
+        _onComplete = () => dispatchEvent(BallManager.LEVEL_COMPLETE);
+        _onFailedAni = () => dispatchEvent(BallManager.FAILED_ANI_FINISHED);
+        _onCompleteAni = () => dispatchEvent(BallManager.COMPLETE_ANI_FINISHED);
+    }
+
+    private Sprite Layer(string name)
+    {
+        var layer = _container_mc.stage.GetObject().AddComponent<Sprite>();
+        _container_mc.addChild(layer, true, name);
+        return layer;
+    }
+
+    private MainPage? Page => _container_mc.root as MainPage ?? _container_mc as MainPage;
+
+    /// <summary>The track, once built.</summary>
+    public Track? track => _track;
+
+    /// <summary>The launcher, once built.</summary>
+    public Shooter? shooter => _shooter;
+
+    /// <summary>The ball manager, once built.</summary>
+    public BallManager? ballManager => _ballManager;
+
+    // ---- building ---------------------------------------------------------------------------------------
+
+    /// <summary>Creates the track of the level and starts reading its file.</summary>
+    public void loadLevel(int level)
+    {
+        _level = level;
+        _levelInfo = LevelDefs.getInstance().levelInfo;
+        _track = new Track(_trackContainer_mc, level);
+        _track.addEventListener(Track.TRACK_CREATE_COMPLETED, _onTrackCreated);
+        _track.LoadLevel();
+    }
+
+    /// <summary>Builds the play field on a track whose path is already set (the built-in player and tests).</summary>
+    public void buildOn(Track track, int level)
+    {
+        _level = level;
+        _track = track;
+        OnTrackCreated();
+    }
+
+    private void OnTrackCreated()
+    {
+        if (_track is null) return;
+        _track.removeEventListener(Track.TRACK_CREATE_COMPLETED, _onTrackCreated);
+        _levelInfo = LevelDefs.getInstance().levelInfo;
+
+        if (Page?.addLinkMc("backGroudimg_mc") is { } bg)
+        {
+            _backgroundContainer_mc.addChild(bg, true, "backGroudimg_mc");
+            bg.x = _levelInfo.traceBackPos.x;
+            bg.y = _levelInfo.traceBackPos.y;
+            if (bg is TableBackground table) table.paint(_levelInfo, _track.trackPoints);
+        }
+        if (Page?.addLinkMc("PocketGlow_mc") is MovieClip glow)
+        {
+            _backgroundContainer_mc.addChild(glow, true, "pocketGlow_mc");
+            glow.init(1, 11, false, true, null);
+            glow.rendererLayer(Ball.LAYER, 2);
+            glow.framerate = 10;
+            glow.playFromBegin();
+            glow.x = _levelInfo.pocketPostion.x;
+            glow.y = _levelInfo.pocketPostion.y;
+            glow.alpha = 0;
+            pocketGlow_mc = glow;
+        }
+        // The launcher comes first: the ball manager listens to it from its construction.
+        _shooter = new Shooter(_shooterContainer_mc, _game.input, new Point(_levelInfo.shooterPosition), _levelInfo.track);
+        _ballManager = new BallManager(_spritesContainer_mc, _shooter, _track, _level, _game);
+        _ballManager.addEventListener(BallManager.LEVEL_FAILED, _onFailed);
+        _ballManager.addEventListener(BallManager.LEVEL_COMPLETE, _onComplete);
+        _ballManager.addEventListener(BallManager.FAILED_ANI_FINISHED, _onFailedAni);
+        _ballManager.addEventListener(BallManager.COMPLETE_ANI_FINISHED, _onCompleteAni);
+        dispatchEvent(LEVEL_LOAD_END);
+    }
+
+    // ---- playing ----------------------------------------------------------------------------------------------
+
+    /// <summary>Loads the first ball and starts the chain.</summary>
+    public void startLevel()
+    {
+        _shooter?.loadBall();
+        _ballManager?.startLevel();
+    }
+
+    /// <summary>One game tick: the chain and the shots, then the launcher.</summary>
+    public void update()
+    {
+        _ballManager?.update();
+        _shooter?.update();
+    }
+
+    /// <summary>A score popup at a copy of the position, in the popup layer.</summary>
+    public void addScorePopup(Point position, int points)
+    {
+        // The score popup's template comes with the score effects; without it there is nothing to show.
+        if (Page is not { PopScore_link: not null } page || page.addLinkMc("PopScore_mc") is not { } popup) return;
+        _pointsPopupContainer_mc.addChild(popup, true, "");
+        popup.x = position.x;
+        popup.y = position.y;
+        // The popup's own class shows the points and leaves by itself.
+        popup.GameObject.SendMessage("ShowScore", points);
+    }
+
+    public void doLevelFailedAnimation() => _ballManager?.doLevelFailedAnimation();
+
+    public void doLevelCompleteAnimation() => _ballManager?.doLevelCompleteAnimation();
+
+    public void startLaserGuide(float time) => _shooter?.startLaserGuide(time);
+
+    // ---- teardown ------------------------------------------------------------------------------------------------
+
+    /// <summary>Tears the level down: listeners, pausable timers, the ball manager, the track, the level record and the layers.</summary>
+    public void Dispose()
+    {
+        _track?.clearEvents();
+        TimerGroup.Dispose();
+        clearEvents();
+        if (_ballManager is not null)
+        {
+            _ballManager.removeEventListener(BallManager.LEVEL_FAILED, _onFailed);
+            _ballManager.removeEventListener(BallManager.LEVEL_COMPLETE, _onComplete);
+            _ballManager.removeEventListener(BallManager.FAILED_ANI_FINISHED, _onFailedAni);
+            _ballManager.removeEventListener(BallManager.COMPLETE_ANI_FINISHED, _onCompleteAni);
+            _ballManager.Dispose();
+            _ballManager = null;
+        }
+        _shooter?.Dispose();
+        _track?.Dispose();
+        LevelDefs.getInstance().Dispose();
+        for (var i = _container_mc.numChildren - 1; i >= 0; i--) _container_mc.removeChildAt(i, true);
+        pocketGlow_mc = null;
+    }
+}

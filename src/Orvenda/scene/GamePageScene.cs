@@ -1,0 +1,82 @@
+using System.Numerics;
+using Brackenlow.Core.Display;
+using Brackenlow.Engine;
+using Orvenda.Game;
+using Orvenda.Screens;
+using Orvenda.Services;
+using EngineScene = Brackenlow.Engine.Scene;
+
+namespace Orvenda.Templates;
+
+/// <summary>
+/// The game page on a stage of its own, for running one level without the other pages: the stage with its
+/// templates and sound players, the page with every template of the table, the balls, the HUD and the windows,
+/// and the pointer catcher over the table. The page is shown (with "LevelNum") once the stage has started, so
+/// the game data is ready when the level loads.
+/// </summary>
+/// <example>
+/// <code>
+/// var page = GamePageScene.Build(scene, 1, message => Console.Error.WriteLine(message));
+/// scene.Step();   // the stage starts, then the page shows level 1
+/// </code>
+/// </example>
+public static class GamePageScene
+{
+    /// <summary>The name of the page's scene object.</summary>
+    public const string PageName = "MainPage";
+
+    /// <summary>
+    /// Builds the stage and the game page for <paramref name="level"/>. <paramref name="host"/> reads the level
+    /// files (the built-in ones when none); <paramref name="loadFailed"/> hears why a level could not be loaded.
+    /// </summary>
+    public static MainPage Build(EngineScene scene, int level, Action<string>? loadFailed = null, ITrackHost? host = null)
+    {
+        DesignScreen.UseLandscape();
+        var art = ArtLibrary.For(scene);
+        var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
+        stage.Tip_link = WindowTemplates.Tip(art);
+        SoundTemplates.AddPlayers(scene, stage);
+        if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
+
+        var page = scene.CreateObject(PageName).AddComponent<MainPage>();
+        GamePageTemplates.Fill(page, art);
+        GameWindowTemplates.Fill(page, art);
+        var input = scene.CreateObject("Inputs").AddComponent<Inputs>();
+        // Far larger than any window: every press on the table lands on it, unless a window or button is above.
+        input.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
+        page.input = input;
+        stage.addChild(page, true, PageName);
+
+        Track.DefaultHost = host ?? new GameTrackHost(scene, art) { LoadFailed = loadFailed };
+        // Without the level map nobody else learns the level count; the last level must be known to stop there.
+        if (LevelConfig.total_level == 0) LevelConfig.total_level = GameTrackHost.ReadLevelList(GameConfig.LocalConfig).Count;
+        page.GameObject.AddComponent<Starter>().Level = level;
+        return page;
+    }
+
+    /// <summary>Shows the page once the stage (made first) has run its start-up.</summary>
+    private sealed class Starter : Component
+    {
+        public int Level;
+
+        protected override void Start()
+        {
+            Scene.Camera.GameObject.GetComponent<ScreenAdaptation>()?.Adaptation();
+            var page = GameObject.GetComponent<MainPage>()!;
+            var data = GameData.getInstance();
+            if (page.Sound is { } sound)
+            {
+                if (data.sound) sound.UnMute();
+                else sound.Mute();
+            }
+            if (page.Music is { } music)
+            {
+                if (data.music) music.UnMute();
+                else music.Mute();
+                music.Resume();
+            }
+            page.OnInit(GameConfig.MAIN_INDEX);
+            page.OnShow(new Dictionary<string, object?> { ["LevelNum"] = Level });
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using Brackenlow.Core.Display;
+using Brackenlow.Core.Events;
+using Brackenlow.Core.Window;
+using Orvenda.Services;
+
+namespace Orvenda.Screens;
+
+/// <summary>
+/// Opens one in-game window for the <see cref="MenuManager"/>, listens for its close, and turns the reason it
+/// was closed into the manager's event. It lives only until its window has closed.
+/// </summary>
+public class PopupText
+{
+    /// <summary>A text popup has left the screen.</summary>
+    public const string POPWIN_CLOSE = "poptxt_close";
+
+    /// <summary>A level window has left the screen; the data is the reason.</summary>
+    public const string POPPARAWIN_CLOSE = "popparatxt_close";
+
+    public const int POPUP_TEXT = 1;
+    public const int POPUP_LEVELTIP = 2;
+    public const int POPUP_LEVELFAIL = 3;
+    public const int POPUP_LEVELCOMPLETED = 4;
+    public const int POPUP_LEVEL_PAUSED = 5;
+
+    /// <summary>The text popups now open, oldest first.</summary>
+    public static List<PopObject> winArrs = [];
+
+    public DisplayObjectContainer? _container_mc;
+    public string _text;
+    public bool destroyed;
+    public WindowsBase? windows_obejct;
+    public MenuManager? _menuManager;
+    public string? _event_txt;
+    public int _popupType;
+
+    public PopupText(int popupType, DisplayObjectContainer contianer_mc, MenuManager menuManager, string text, string? event_txt)
+    {
+        _popupType = popupType;
+        _container_mc = contianer_mc;
+        _menuManager = menuManager;
+        _text = text;
+        _event_txt = event_txt;
+
+        // A new popup pushes the open text popup off the screen. Every one still showing goes, so that two quick
+        // popups in a row cannot leave an older one standing behind the newest.
+        winArrs.RemoveAll(p => p.deleted || p.IsDestroyed);
+        foreach (var open in winArrs.ToArray()) open.closePop();
+
+        var page = contianer_mc.root as MainPage;
+        var data = GameData.getInstance();
+        switch (popupType)
+        {
+            case POPUP_TEXT:
+                if (page?.addLinkMc("PopObject_mc") is not PopObject pop) break;
+                contianer_mc.addChild(pop, false, "");
+                pop.init(text);
+                pop.addEventListener(POPWIN_CLOSE, closeHandle);
+                windows_obejct = pop;
+                winArrs.Add(pop);
+                break;
+            case POPUP_LEVELFAIL:
+                data.ShowAd();
+                contianer_mc.Sound?.PlaySound(GameConfig.LevelFailClip, 1, 0, 0);
+                if (page?.addLinkMc("levelFail_mc") is not levelFail fail) break;
+                contianer_mc.addChild(fail, false, "");
+                fail.init(menuManager.level);
+                fail.addEventListener(POPPARAWIN_CLOSE, closeLevelFailHandle);
+                windows_obejct = fail;
+                menuManager.levelWindow = fail;
+                break;
+            case POPUP_LEVELCOMPLETED:
+                data.ShowAd();
+                contianer_mc.Sound?.PlaySound(GameConfig.LevelChearClip, 1, 0, 0);
+                if (page?.addLinkMc("levelClear_mc") is not levelClear clear) break;
+                contianer_mc.addChild(clear, false, "");
+                clear.init(menuManager.level);
+                clear.addEventListener(POPPARAWIN_CLOSE, closeLevelClearHandle);
+                windows_obejct = clear;
+                menuManager.levelWindow = clear;
+                break;
+            case POPUP_LEVEL_PAUSED:
+                data.ShowAd();
+                if (page?.addLinkMc("winPaused_mc") is not winPaused paused) break;
+                contianer_mc.addChild(paused, false, "");
+                paused.init(menuManager.level);
+                paused.addEventListener(POPPARAWIN_CLOSE, closeLevelPausedHandle);
+                windows_obejct = paused;
+                menuManager.pauseWindow = paused;
+                menuManager.levelWindow = paused;
+                break;
+            default:
+                Stage.Trace("error:popupType undefine", true);
+                Dispose();
+                break;
+        }
+    }
+
+    /// <summary>A text popup has left.</summary>
+    public void closeHandle()
+    {
+        if (_event_txt is not null && _menuManager is not null) _menuManager.dispatchEvent(_event_txt);
+        Close();
+    }
+
+    public void closeLevelFailHandle(Event e)
+    {
+        _menuManager?.dispatchEvent(Reason(e) == levelFail.RetryReason ? MenuManager.RETRY_LEVEL : MenuManager.BACK_MENU);
+        Close();
+    }
+
+    public void closeLevelClearHandle(Event e)
+    {
+        _menuManager?.dispatchEvent(Reason(e) == levelClear.NextReason ? MenuManager.LEVEL_COMLPETE_FINISHED : MenuManager.BACK_MENU);
+        Close();
+    }
+
+    public void closeLevelPausedHandle(Event e)
+    {
+        var manager = _menuManager;
+        if (manager is not null && manager.pauseWindow == windows_obejct) manager.pauseWindow = null;
+        if (Reason(e) == winPaused.ResumeReason)
+        {
+            GameData.getInstance().HideAd();
+            manager?.dispatchEvent(MenuManager.RESUME_GAME);
+        }
+        else
+        {
+            manager?.dispatchEvent(MenuManager.BACK_MENU);
+        }
+        Close();
+    }
+
+    private static string Reason(Event e) => e.data as string ?? "";
+
+    private void Close()
+    {
+        if (_menuManager is { } manager && manager.levelWindow == windows_obejct) manager.levelWindow = null;
+        if (windows_obejct is { } w)
+        {
+            if (w is PopObject pop) winArrs.Remove(pop);
+            w.clearEvents();
+            w.Dispose();
+        }
+        windows_obejct = null;
+        _menuManager = null;
+        Dispose();
+    }
+
+    /// <summary>Lets go of the container.</summary>
+    public void Dispose()
+    {
+        destroyed = true;
+        _container_mc = null;
+    }
+}

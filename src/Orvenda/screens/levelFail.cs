@@ -1,0 +1,25 @@
+using Brackenlow.Core.Display;
+
+namespace Orvenda.Screens;
+
+/// <summary>The level-failed window: "replay" plays the level again, "back menu" returns to the map.</summary>
+public class levelFail : LevelWindow
+{
+    /// <summary>The reason of the first button.</summary>
+    public const string RetryReason = "retry";
+
+    public SimpleButton? retryBtn;
+    public SimpleButton? menuBtn;
+    public DisplayObjectContainer? retryTxt;
+    public DisplayObjectContainer? menuTxt;
+
+    protected override string TitleText => "level fail!!";
+    protected override string FirstLabel => "replay";
+    protected override string FirstReason => RetryReason;
+    protected override string SecondLabel => "back menu";
+    protected override string InfoText => "you lost game! click replay game or view our team more pellix game!!";
+    protected override SimpleButton? FirstButton => retryBtn;
+    protected override SimpleButton? SecondButton => menuBtn;
+    protected override DisplayObjectContainer? FirstText => retryTxt;
+    protected override DisplayObjectContainer? SecondText => menuTxt;
+}

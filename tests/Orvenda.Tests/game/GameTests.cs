@@ -1,0 +1,200 @@
+using System.Text.Json.Nodes;
+using Brackenlow.Core.Utils;
+using Orvenda.Screens;
+using Orvenda.Services;
+using GameController = Orvenda.Game.Game;
+
+namespace Orvenda.Tests.Game;
+
+/// <summary>The game controller on the whole game page: clock, pause, the ends of a level, saving and the choices after.</summary>
+public sealed class GameTests : IDisposable
+{
+    private PlayWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private static string LevelWithTime(int seconds)
+    {
+        var level = JsonNode.Parse(LevelFiles.Read(LevelFiles.BuiltIn[0]))!;
+        level["baseinfo"]!["time"] = seconds;
+        return level.ToJsonString();
+    }
+
+    private void Use(PlayWorld w)
+    {
+        _w.Dispose();
+        _w = w;
+    }
+
+    // Ticks the clock alone, as the tick timer would, without moving the chain.
+    private static int TicksUntilLost(GameController game, int limit)
+    {
+        var world = game._world;
+        game._world = null;
+        var n = 0;
+        while (game.result is null && n < limit)
+        {
+            game.update();
+            n++;
+        }
+        game._world = world;
+        return n;
+    }
+
+    [Fact]
+    public void A_90_second_level_shows_1_30_and_is_lost_on_the_first_tick_past_90()
+    {
+        Use(new PlayWorld(1, LevelWithTime(90)));
+        Assert.True(_w.RunUntil(() => _w.Page.LevelTip_object is not null));
+        Assert.Equal((1, 30), (_w.Game.hud._mc.MinNum!.currentScore, _w.Game.hud._mc.SecNum!.currentScore));
+        _w.StartPlaying();
+        _w.Game._timeGone = 0;
+
+        var ticks = TicksUntilLost(_w.Game, 4000);
+
+        Assert.Equal(GameController.RESULT_LOST_TIME, _w.Game.result);
+        Assert.InRange(ticks, 3000, 3001);
+        Assert.True(_w.Game._timeGone > 90);
+        Assert.True(_w.Game._timeGone - 0.03f <= 90);
+        Assert.Equal(0, _w.Game.secondsLeft);
+    }
+
+    [Fact]
+    public void A_win_with_37_6_seconds_left_and_no_animation_pays_1850_and_is_saved()
+    {
+        _w.StartPlaying();
+        var game = _w.Game;
+        game._timeGone = game._levelTime - 37.6f;
+        game.levelScore = 1200;
+
+        _w.World.dispatchEvent(GameController.LEVEL_COMPLETE);
+        _w.World.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
+
+        Assert.Equal(1850, game.timeBonus);
+        Assert.Equal(3050, game.levelScore);
+        Assert.Equal(3050, GameData.getInstance().getScoreOflevel(1));
+        Assert.Equal(GameController.RESULT_WON, game.result);
+        Assert.True(_w.RunUntil(() => _w.Menu.levelWindow is levelClear, 3));
+    }
+
+    [Fact]
+    public void The_clock_runs_during_the_win_animation_and_can_use_up_the_bonus()
+    {
+        _w.StartPlaying();
+        var game = _w.Game;
+        game._timeGone = game._levelTime - 2;
+        var world = _w.World;
+
+        world.dispatchEvent(GameController.LEVEL_COMPLETE);
+        Assert.False(game.paused);
+        game._world = null;
+        for (var i = 0; i < 100; i++) game.update();
+        game._world = world;
+        world.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
+
+        Assert.Equal(0, game.timeBonus);
+        Assert.Equal(GameController.RESULT_WON, game.result);
+    }
+
+    [Fact]
+    public void Pause_is_ignored_once_the_level_is_over()
+    {
+        _w.StartPlaying();
+
+        _w.World.dispatchEvent(GameController.LEVEL_COMPLETE);
+        var paused = _w.Game.requestPause();
+        _w.Run(0.5f);
+
+        Assert.False(paused);
+        Assert.Null(_w.Menu.pauseWindow);
+    }
+
+    [Fact]
+    public void Pause_stops_the_clock_and_resume_goes_on()
+    {
+        _w.StartPlaying();
+        Assert.True(_w.Game.requestPause());
+        var clock = _w.Game._timeGone;
+
+        _w.Run(2);
+        Assert.Equal(clock, _w.Game._timeGone);
+        Assert.True(_w.Menu.pauseWindow!.buttonsLive);
+        _w.Menu.pauseWindow.Answer(winPaused.ResumeReason);
+        _w.Run(1);
+
+        Assert.False(_w.Game.paused);
+        Assert.True(_w.Game._timeGone > clock);
+    }
+
+    [Fact]
+    public void A_lost_level_saves_nothing_and_ends_with_the_level_failed_window()
+    {
+        _w.StartPlaying();
+        _w.Game.levelScore = 900;
+
+        _w.World.dispatchEvent(GameController.LEVEL_FAILED);
+        Assert.True(_w.Game.paused);
+        Assert.True(_w.RunUntil(() => _w.Game.endWindowShown, 30));
+
+        Assert.Equal(GameController.RESULT_LOST_POCKET, _w.Game.result);
+        Assert.IsType<levelFail>(_w.Menu.levelWindow);
+        Assert.Equal(0, GameData.getInstance().getScoreOflevel(1));
+        Assert.Equal("", publicMethods.ReadStringPrefs("levelScoreString", ""));
+    }
+
+    [Fact]
+    public void Next_after_the_last_level_goes_back_instead_of_past_the_end()
+    {
+        _w.StartPlaying();
+        LevelConfig.total_level = 1;
+
+        _w.Menu.dispatchEvent(MenuManager.LEVEL_COMLPETE_FINISHED);
+
+        Assert.True(_w.WentBack);
+        Assert.Equal(1, _w.Game.level);
+        Assert.Null(_w.Game.world);
+    }
+
+    [Fact]
+    public void Next_loads_the_following_level_and_retry_the_same_one()
+    {
+        _w.StartPlaying();
+
+        _w.Menu.dispatchEvent(MenuManager.LEVEL_COMLPETE_FINISHED);
+        Assert.Equal(2, _w.Game.level);
+        _w.StartPlaying();
+        _w.Menu.dispatchEvent(MenuManager.RETRY_LEVEL);
+
+        Assert.Equal(2, _w.Game.level);
+        Assert.True(_w.Game.paused);
+        Assert.False(_w.WentBack);
+        _w.StartPlaying();
+        Assert.Equal(0, _w.Game.levelScore);
+    }
+
+    [Fact]
+    public void Back_menu_leaves_for_the_level_map()
+    {
+        _w.StartPlaying();
+
+        _w.Menu.dispatchEvent(MenuManager.BACK_MENU);
+
+        Assert.True(_w.WentBack);
+        Assert.Null(_w.Game.world);
+    }
+
+    [Fact]
+    public void A_second_show_of_the_page_does_nothing_and_disposing_it_clears_the_visit()
+    {
+        var game = _w.Game;
+        var menu = _w.Menu;
+
+        _w.Page.OnShow(new Dictionary<string, object?> { ["LevelNum"] = 5 });
+        Assert.Same(game, _w.Page._game);
+        _w.Page.Dispose();
+
+        Assert.Null(_w.Page._game);
+        Assert.Null(_w.Page._menuManager);
+        Assert.Null(menu._container_mc);
+    }
+}
