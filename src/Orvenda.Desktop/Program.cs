@@ -102,6 +102,10 @@ internal static class Program
             }
             else
             {
+                var levelsDir = paths.LevelsDir;
+                var dataDir = paths.DataDir;
+                Orvenda.Screens.MenuPage.EditorRequested = menu =>
+                    EditorScene.OpenFromMenu(menu, levelsDir, (page, text) => LevelRater.Start(page, text, dataDir));
                 stage = GameScene.Build(scene);
             }
 
@@ -114,11 +118,11 @@ internal static class Program
                 foreach (var (at, shotFile) in options.Shots)
                     if (at == frames && !SaveScreenshot(scene, shotFile)) return 1;
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
-                if (backend.IsKeyPressed(Key.M) && stage is not null && editor?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
+                if (backend.IsKeyPressed(Key.M) && stage is not null && (editor ?? EditorScene.Opened)?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 
-            if (editor is not null) EditorScene.KeepUnsaved(editor);
+            if ((editor ?? EditorScene.Opened) is { } open) EditorScene.KeepUnsaved(open);
             stage?.OnApplicationQuit();
 
             if (options.Screenshot is { } file && !SaveScreenshot(scene, file)) return 1;

@@ -24,7 +24,7 @@ public static class EditorScene
         var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
         stage.Tip_link = WindowTemplates.Tip(art);
         SoundTemplates.AddPlayers(scene, stage);
-        scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
+        if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
 
         var page = scene.CreateObject("LevelEditorPage").AddComponent<LevelEditorPage>();
         stage.addChild(page, true, "LevelEditorPage");
@@ -68,10 +68,40 @@ public static class EditorScene
         }
     }
 
+    /// <summary>
+    /// Opens the editor from the menu: the game's stage steps aside until the player leaves the editor, and the
+    /// editor's Play and Rate work as in <c>--edit</c>. <paramref name="rate"/> runs a rating (the desktop's).
+    /// </summary>
+    public static LevelEditorPage OpenFromMenu(MenuPage menu, string levelsFolder, Action<LevelEditorPage, string>? rate)
+    {
+        var scene = menu.Scene;
+        var gameStage = menu.stage.GameObject;
+        gameStage.SetActive(false);
+        var (stage, page) = Build(scene, levelsFolder, null);
+        page.PlayRequested = text => EditorPlay.Start(scene, page, text);
+        if (rate is not null) page.RateRequested = text => rate(page, text);
+        page.LeaveRequested = () =>
+        {
+            Opened = null;
+            scene.Destroy(stage.GameObject);
+            gameStage.SetActive(true);
+            Left?.Invoke();
+        };
+        Opened = page;
+        return page;
+    }
+
+    /// <summary>The editor opened from the menu, while it is open.</summary>
+    public static LevelEditorPage? Opened { get; private set; }
+
+    /// <summary>Runs when the player has left the editor opened from the menu (the map may list a new level).</summary>
+    public static Action? Left { get; set; }
+
     /// <summary>Keeps an unsaved level for the next start; nothing when everything is saved.</summary>
     public static void KeepUnsaved(LevelEditorPage page)
     {
-        if (!page.Editor.Dirty) return;
+        // A level the player chose to lose is not kept behind their back.
+        if (!page.Editor.Dirty || page.LeftWithoutSaving) return;
         var path = RecoveryPath(page.LevelsFolder);
         try
         {

@@ -151,7 +151,14 @@ public partial class LevelEditorPage : PageInterface
     });
 
     /// <summary>Asks to leave the editor; <see cref="LeaveRequested"/> runs once nothing unsaved is in the way.</summary>
-    public void Leave() => AskBeforeLosing(() => LeaveRequested?.Invoke());
+    public void Leave() => AskBeforeLosing(() =>
+    {
+        LeftWithoutSaving = _editor.Dirty;
+        LeaveRequested?.Invoke();
+    });
+
+    /// <summary>True once the player has left agreeing to lose the changes.</summary>
+    public bool LeftWithoutSaving { get; private set; }
 
     /// <summary>Shows a line under the table.</summary>
     public void SetStatus(string text)
