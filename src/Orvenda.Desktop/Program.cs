@@ -103,6 +103,7 @@ internal static class Program
             else
             {
                 var levelsDir = paths.LevelsDir;
+                UserLevels.Folder = levelsDir;
                 var dataDir = paths.DataDir;
                 Orvenda.Screens.MenuPage.EditorRequested = menu =>
                     EditorScene.OpenFromMenu(menu, levelsDir, (page, text) => LevelRater.Start(page, text, dataDir));

@@ -65,6 +65,7 @@ internal sealed class TestWorld : IDisposable
         GameConfig.Reset();
         LevelConfig.Reset();
         ServerHosts.Reset();
+        UserLevels.Reset();
         TimerGroup.timers = [];
         Brackenlow.Core.Window.WindowsBase.ResetIds();
         ScreenAdaptation.Reset();

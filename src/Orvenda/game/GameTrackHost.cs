@@ -30,6 +30,7 @@ public sealed class GameTrackHost : ITrackHost
 
     public TrackLevelEntry? GetLevelEntry(int level)
     {
+        if (UserLevels.Get(level) is { } own) return new TrackLevelEntry(UserLevels.ENTRY_PREFIX + own.Name, false, false);
         _levelFiles ??= ReadLevelList(GameConfig.LocalConfig);
         if (level < 1 || level > _levelFiles.Count) return null;
         // The built-in list names files that ship with the game.
@@ -68,6 +69,16 @@ public sealed class GameTrackHost : ITrackHost
 
     public IDisposable ReadLevelFile(string fileName, bool check, bool isResources, Action<string> completed, Action failed)
     {
+        // The player's own levels are files on this machine, read as they are.
+        if (fileName.StartsWith(UserLevels.ENTRY_PREFIX, StringComparison.Ordinal))
+        {
+            var name = fileName[UserLevels.ENTRY_PREFIX.Length..];
+            if (name.EndsWith(".txt", StringComparison.Ordinal)) name = name[..^".txt".Length];
+            var own = UserLevels.Levels.FirstOrDefault(l => l.Name == name);
+            if (own is not null && UserLevels.Read(own, out _) is { } text) completed(text);
+            else failed();
+            return new Disposer(() => { });
+        }
         var http = _scene.CreateObject("UHttp").AddComponent<UHttp>();
         http.addEventListener(UHttp.EVENT_HTTP_LOCDCOMPLTE, (Event e) =>
         {

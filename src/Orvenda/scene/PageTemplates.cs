@@ -19,7 +19,7 @@ public static class PageTemplates
     public static readonly System.Numerics.Vector2 MenuRankAt = new(750, 48);
 
     /// <summary>The menu's small level-editor button, in the bottom right corner.</summary>
-    public static readonly System.Numerics.Vector2 MenuEditorAt = new(735, 455);
+    public static readonly System.Numerics.Vector2 MenuEditorAt = new(738, 464);
 
     /// <summary>Where the map's buttons sit, in design pixels.</summary>
     public static readonly System.Numerics.Vector2 FlipPrevAt = new(44, 245);
