@@ -38,7 +38,8 @@ public sealed class EditorSmokeTests : IDisposable
         var felt = Orvenda.Game.TablePainter.FeltColor(6);
         AssertNear(new Color(felt.X, felt.Y, felt.Z), editor.GetPixel(225, 150), 0.12f);
         Assert.True(Brightness(editor.GetPixel(300, 75)) < Brightness(editor.GetPixel(225, 150)) - 0.1f, "no groove along the top stretch");
-        Assert.Equal(0, BallPixels(editor, (420, 100), (760, 100)));
+        // No marbles yet: the top stretch (table y 100, three quarters on screen) holds only arrows and dots.
+        Assert.Equal(0, BallPixels(editor, (315, 75), (570, 75)));
 
         // Play: the table at full size, balls along the top stretch, and more of them down the left one later on.
         var play = Load(Shot("play"));

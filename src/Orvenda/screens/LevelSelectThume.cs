@@ -38,6 +38,8 @@ public class LevelSelectThume : SelectPointBase
         {
             if (slock is not null) slock.Enable = true;
             if (ScoreBG is not null) ScoreBG.Enable = false;
+            // Dimmed, so that it reads as broken rather than not reached yet.
+            alpha = 0.55f;
             return;
         }
         if (LevelConfig.unlock_level < levelId && own is null)
@@ -105,7 +107,7 @@ public class LevelSelectThume : SelectPointBase
     {
         if (UserLevels.Get(levelId) is { Problem: { } problem })
         {
-            (root as PageInterface)?.ShowTip("font2", "This level is broken: " + problem, null);
+            (root as PageInterface)?.ShowTip("font2", "Broken level: " + UserLevels.ShortReason(problem), null);
             return;
         }
         if (deleted || !colliderEnable || LevelConfig.unlock_level < levelId && !UserLevels.IsUserLevel(levelId)) return;

@@ -142,6 +142,13 @@ public static class UserLevels
         }
     }
 
+    /// <summary>The reason in a few words for a toast: the parser's own detail after a colon is left out, and a long reason is cut.</summary>
+    public static string ShortReason(string problem)
+    {
+        var s = problem.StartsWith("the level file is not valid JSON", StringComparison.Ordinal) ? "the file is not valid JSON" : problem;
+        return s.Length > 48 ? s[..45] + "..." : s;
+    }
+
     /// <summary>Back to a fresh process's state.</summary>
     public static void Reset()
     {
