@@ -34,7 +34,7 @@ internal sealed class LevelTablePage : Component
     public TableGame? Game => _game;
 
     /// <summary>Puts level <paramref name="level"/> of the built-in list on the table; none (with a message) when it cannot.</summary>
-    public static GameStage? Show(Scene scene, int level, string? forcedSpecial, float? triggerSpecialAt, int? autoFireFrames = null)
+    public static GameStage? Show(Scene scene, int level, string? forcedSpecial, float? triggerSpecialAt)
     {
         DesignScreen.UseLandscape();
         var names = GameTrackHost.ReadLevelList(GameConfig.LocalConfig);
@@ -72,7 +72,7 @@ internal sealed class LevelTablePage : Component
         host._stage = stage;
         host._forcedSpecial = forcedSpecial;
         host._triggerAt = triggerSpecialAt;
-        host._autoFireFrames = autoFireFrames;
+        host._autoFireFrames = AutoFireFrames;
         host._input = input;
         host._game = new TableGame(worldLayer, input);
         host._game.PopupShown += host.ShowPopup;
@@ -83,6 +83,9 @@ internal sealed class LevelTablePage : Component
         Log.Info($"Playing level {level}: {names[level - 1]}");
         return stage;
     }
+
+    /// <summary>When set, the launcher fires by itself every so many frames (for screenshots of shots).</summary>
+    public static int? AutoFireFrames { get; set; }
 
     private static readonly string[] SpecialKinds = ["StopBall", "ReverseBall", "ExplodeBall", "BombBall", "LaserBall"];
 

@@ -67,6 +67,7 @@ internal static class Program
                 };
             }
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
+            LevelTablePage.AutoFireFrames = options.AutoFireFrames;
             // The loader keeps downloads under the player's data folder and asks the configured servers.
             UHttp.PersistentDataPath = paths.DataDir;
             UHttp.TxtServiceHost = Constant.TxtServiceHost;
@@ -84,7 +85,7 @@ internal static class Program
             }
             else if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
-                stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt, options.AutoFireFrames);
+                stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt);
                 if (stage is null) return 1;
             }
             else if (options.PlayLevel is not null || options.Autoplay)

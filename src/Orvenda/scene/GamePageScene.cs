@@ -38,13 +38,7 @@ public static class GamePageScene
         SoundTemplates.AddPlayers(scene, stage);
         if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
 
-        var page = scene.CreateObject(PageName).AddComponent<MainPage>();
-        GamePageTemplates.Fill(page, art);
-        GameWindowTemplates.Fill(page, art);
-        var input = scene.CreateObject("Inputs").AddComponent<Inputs>();
-        // Far larger than any window: every press on the table lands on it, unless a window or button is above.
-        input.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
-        page.input = input;
+        var page = scene.Instantiate(PageTemplate(art)).GetComponent<MainPage>()!;
         stage.addChild(page, true, PageName);
 
         Track.DefaultHost = host ?? new GameTrackHost(scene, art) { LoadFailed = loadFailed };
@@ -53,6 +47,23 @@ public static class GamePageScene
         page.GameObject.AddComponent<Starter>().Level = level;
         return page;
     }
+
+    /// <summary>
+    /// The game page's template: the page with every template field of the table, the balls, the HUD and the
+    /// windows set, and its pointer catcher over the whole table. The page switcher makes page 3 from it.
+    /// </summary>
+    public static Prefab PageTemplate(ArtLibrary art) => new(PageName, s =>
+    {
+        var go = s.CreateObject(PageName);
+        var page = go.AddComponent<MainPage>();
+        GamePageTemplates.Fill(page, art);
+        GameWindowTemplates.Fill(page, art);
+        var input = s.CreateObject("Inputs", go.Transform).AddComponent<Inputs>();
+        // Far larger than any window: every press on the table lands on it, unless a window or button is above.
+        input.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
+        page.input = input;
+        return go;
+    });
 
     /// <summary>Shows the page once the stage (made first) has run its start-up.</summary>
     private sealed class Starter : Component

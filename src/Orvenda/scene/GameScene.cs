@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
@@ -36,20 +35,16 @@ public static class GameScene
         return stage;
     }
 
-    // The game page with every template of the table, the balls, the HUD and the windows, and the pointer
-    // catcher over the table.
-    private static Prefab GamePage(ArtLibrary art) => new(GamePageScene.PageName, s =>
+    // The game page's own template, with the felt under everything so that the page slides in as a table; the
+    // level draws its own table over it once the page has arrived.
+    private static Prefab GamePage(ArtLibrary art)
     {
-        var go = s.CreateObject(GamePageScene.PageName);
-        var page = go.AddComponent<MainPage>();
-        // The felt under everything, so the page slides in as a table; the level draws its own over it.
-        PageParts.Picture<DisplayObject>(s, art, go, "backGroudimg_mc", 400, 240, -10);
-        GamePageTemplates.Fill(page, art);
-        GameWindowTemplates.Fill(page, art);
-        var input = s.CreateObject("Inputs").AddComponent<Inputs>();
-        // Far larger than any window: every press on the table lands on it, unless a window or button is above.
-        input.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
-        page.input = input;
-        return go;
-    });
+        var template = GamePageScene.PageTemplate(art);
+        return new Prefab(GamePageScene.PageName, s =>
+        {
+            var go = template.Instantiate(s);
+            PageParts.Picture<DisplayObject>(s, art, go, "backGroudimg_mc", 400, 240, -10);
+            return go;
+        });
+    }
 }

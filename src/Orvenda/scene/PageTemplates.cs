@@ -70,7 +70,7 @@ public static class PageTemplates
             var page = go.AddComponent<HighPage>();
             Picture<DisplayObject>(s, art, go, "HighPage.bg", 400, 240, 0);
             Picture<DisplayObject>(s, art, go, "HighPage.HighNumBack", 400, 172, 1);
-            page.HighNum = Number(s, go, digit, GameScoreScript.BigNumSet, 7, "center", 445, 191, 2);
+            page.HighNum = Number(s, go, digit, GameScoreScript.BigNumSet, 9, "center", 445, 191, 2, 0.75f);
             page.ButtonBg = Picture<DisplayObject>(s, art, go, "HighPage.ButtonBg", 400, 400, 1);
             page.RankButtom = Button<SimpleButton>(s, rank, go, HighRankAt.X, HighRankAt.Y);
             page.PlayButtom = Button<SimpleButton>(s, play, go, HighPlayAt.X, HighPlayAt.Y);
@@ -105,7 +105,7 @@ public static class PageTemplates
             page.MenuButton = Button<TweenButton>(s, menu, go, MapMenuAt.X, MapMenuAt.Y);
             var plaque = Picture<Sprite>(s, art, go, "LevelPage.ScoreTxt", 400, 432, 1);
             page.ScoreTxt = Holder(s, plaque.GameObject, "ScoreTxt", -85, 0);
-            page.levelHighScore = Number(s, plaque.GameObject, digit, GameScoreScript.LevelScoreNumSet, 7, "left", 12, 0, 2);
+            page.levelHighScore = Number(s, plaque.GameObject, digit, GameScoreScript.LevelScoreNumSet, 9, "left", 12, 0, 2, 0.7f);
             return go;
         });
     }
@@ -125,7 +125,7 @@ public static class PageTemplates
             t.star2 = Views(s, art, go, "LevelSelectThume.star", 0, 30, 3, 0);
             t.star3 = Views(s, art, go, "LevelSelectThume.star", 26, 26, 3, 0);
             t.ScoreBG = Picture<DisplayObject>(s, art, go, "LevelSelectThume.ScoreBG", 0, 58, 2);
-            t.ScoreNum = Number(s, go, digit, GameScoreScript.LevelScoreNumSet, 6, "center", 0, 58, 3, 0.6f);
+            t.ScoreNum = Number(s, go, digit, GameScoreScript.LevelScoreNumSet, 8, "center", 0, 58, 3, 0.6f);
             t.slock = Picture<DisplayObject>(s, art, go, "LevelSelectThume.slock", 0, -6, 4);
             return go;
         });

@@ -68,10 +68,16 @@ public partial class MainPage
             throw new ArgumentException("The game page needs the level to play under \"LevelNum\".", nameof(Para));
         tmpLevel = level;
         input?.init();
+        BuildVisit(tmpLevel);
+    }
+
+    // The two layers, the menu manager and the game of a level.
+    private void BuildVisit(int level)
+    {
         _gameContainer_mc = Container("gameContainer");
         _menuContainer_mc = Container("menuContainer");
         _menuManager = new MenuManager(_menuContainer_mc);
-        _game = new Game.Game(_gameContainer_mc, _menuManager, tmpLevel);
+        _game = new Game.Game(_gameContainer_mc, _menuManager, level);
         if (GameObject.GetComponent<PlayKeys>() is null) GameObject.AddComponent<PlayKeys>();
     }
 
@@ -109,8 +115,7 @@ public partial class MainPage
         LevelTip_object = null;
         _menuContainer_mc?.Dispose();
         _gameContainer_mc?.Dispose();
-        init = false;
-        OnShow(new Dictionary<string, object?> { ["LevelNum"] = level });
+        BuildVisit(level);
     }
 
     /// <summary>Tears the visit down: the menu manager, the game and the pointer catcher.</summary>

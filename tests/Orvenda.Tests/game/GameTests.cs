@@ -197,4 +197,24 @@ public sealed class GameTests : IDisposable
         Assert.Null(_w.Page._menuManager);
         Assert.Null(menu._container_mc);
     }
+
+    [Fact]
+    public void Starting_over_on_the_same_page_builds_a_fresh_game_of_the_level()
+    {
+        _w.StartPlaying();
+        var old = _w.Game;
+        _w.Game.levelScore = 700;
+
+        _w.Page.RestartLevel(1);
+        _w.Run(0.1f);
+
+        Assert.NotSame(old, _w.Game);
+        Assert.True(_w.Game.paused);
+        Assert.NotNull(_w.Page.LevelTip_object);
+        _w.StartPlaying();
+        Assert.Equal(0, _w.Game.levelScore);
+        var keys = new List<PlayKeys>();
+        _w.Page.GameObject.GetComponents(keys);
+        Assert.Single(keys);
+    }
 }

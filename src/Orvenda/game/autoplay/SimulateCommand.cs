@@ -106,9 +106,14 @@ public static class SimulateCommand
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
+            if (a is not ("--level" or "--seed" or "--max-seconds" or "--level-file"))
+            {
+                error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}";
+                return null;
+            }
             if (i + 1 >= args.Count)
             {
-                error = a.StartsWith("--", StringComparison.Ordinal) ? $"{a} needs a value" : $"unexpected argument {a}";
+                error = $"{a} needs a value";
                 return null;
             }
             var v = args[++i];
@@ -126,11 +131,8 @@ public static class SimulateCommand
                 case "--level-file":
                     file = v;
                     break;
-                case "--level" or "--seed" or "--max-seconds":
-                    error = $"{a} does not take '{v}'";
-                    return null;
                 default:
-                    error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}";
+                    error = $"{a} does not take '{v}'";
                     return null;
             }
         }

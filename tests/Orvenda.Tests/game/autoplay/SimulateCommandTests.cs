@@ -105,6 +105,8 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData(new[] { "--level", "0" }, "--level does not take '0'")]
     [InlineData(new[] { "--level", "99" }, "--level takes a level from 1 to 37")]
     [InlineData(new[] { "--level", "1", "--bogus", "1" }, "unknown option --bogus")]
+    [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
+    [InlineData(new[] { "1" }, "unexpected argument 1")]
     [InlineData(new[] { "--level" }, "--level needs a value")]
     [InlineData(new[] { "--level", "1", "--max-seconds", "-3" }, "--max-seconds does not take '-3'")]
     public void A_bad_command_line_gives_exit_2(string[] args, string message)
