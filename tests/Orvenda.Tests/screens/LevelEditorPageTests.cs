@@ -217,6 +217,28 @@ public sealed class LevelEditorPageTests : IDisposable
     }
 
     [Fact]
+    public void PlayTriesTheLevelOnTheGamePageAndEscapeBringsTheEditorBackAsItWas()
+    {
+        foreach (var p in LevelEditorTests.SoundPath) Click(OnScreen(p));
+        var text = _page.Editor.ToFileText();
+        var play = EditorPlay.Start(_scene, _page, text);
+        Run(1.5f);
+        Assert.False(_page.stage.GameObject.ActiveSelf);
+        Assert.Equal(LevelEditorTests.SoundPath[0].X, play.Page!._game!.world!.track!.trackPoints[0].x);
+        Assert.False(play.Page!._game!.keepsProgress);
+
+        Press(Key.Escape);
+        Run(0.2f);
+        Assert.True(_page.stage.GameObject.ActiveSelf);
+        Assert.Null(EditorPlay.Current);
+        Assert.Equal(text, _page.Editor.ToFileText());
+        Assert.True(_page.Editor.Dirty);
+        Assert.True(_page.Editor.CanUndo);
+        Press(Key.Z, ctrl: true);
+        Assert.Equal(LevelEditorTests.SoundPath.Length - 1, _page.Editor.Draft.Points.Count);
+    }
+
+    [Fact]
     public void ProblemsAreListedUnderTheTableWithSightsAtTheirPlaces()
     {
         foreach (var p in LevelEditorTests.SoundPath) Click(OnScreen(p));
