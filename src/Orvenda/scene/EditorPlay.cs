@@ -2,6 +2,7 @@ using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
 using Orvenda.Screens;
+using Orvenda.Services;
 
 namespace Orvenda.Templates;
 
@@ -23,6 +24,7 @@ public sealed class EditorPlay : Component
     private LevelEditorPage? _editor;
     private MainPage? _page;
     private ITrackHost? _hostBefore;
+    private int _levelCountBefore;
     private bool _back;
 
     /// <summary>The game page playing the level.</summary>
@@ -40,6 +42,7 @@ public sealed class EditorPlay : Component
         var editorStage = editor.stage.GameObject;
         editorStage.SetActive(false);
         var hostBefore = Track.DefaultHost;
+        var levelCountBefore = LevelConfig.total_level;
         EditorPlay? play = null;
         var art = ArtLibrary.For(scene);
         var host = new TextLevelHost(new GameTrackHost(scene, art) { LoadFailed = m => play?.Back("The game could not load the level: " + m) }, levelText, LevelName);
@@ -48,6 +51,7 @@ public sealed class EditorPlay : Component
         play._editor = editor;
         play._page = page;
         play._hostBefore = hostBefore;
+        play._levelCountBefore = levelCountBefore;
         page.StandaloneBack = () => play.Back(null);
         Current = play;
         Log.Info("Trying the editor's level on the game page");
@@ -80,7 +84,9 @@ public sealed class EditorPlay : Component
             if (gameStage is not null && !gameStage.deleted) Scene.Destroy(gameStage.GameObject);
         }
         if (Current == this) Current = null;
+        // The game page by itself counts the built-in levels when nobody has; the map must count its own again.
         Track.DefaultHost = _hostBefore;
+        LevelConfig.total_level = _levelCountBefore;
         if (editor is null) yield break;
         editor.stage.GameObject.SetActive(true);
         editor.SetStatus(status ?? "Back from playing");
