@@ -66,6 +66,7 @@ internal sealed class TestWorld : IDisposable
         LevelConfig.Reset();
         ServerHosts.Reset();
         UserLevels.Reset();
+        Orvenda.Screens.MenuPage.EditorRequested = null;
         TimerGroup.timers = [];
         Brackenlow.Core.Window.WindowsBase.ResetIds();
         ScreenAdaptation.Reset();

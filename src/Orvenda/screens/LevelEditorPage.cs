@@ -375,6 +375,16 @@ public partial class LevelEditorPage : PageInterface
 
     private string NamePromptText() => "Name:@" + (_typedName.Length > 0 ? _typedName : "type a name") + (_typedName.Length > 0 ? "" : "");
 
-    /// <summary>Stays true while a drag is under way; the program waits for it before it saves a screenshot.</summary>
+    /// <summary>True while a point or the launcher is being dragged.</summary>
     public bool Dragging => _dragPoint is not null || _dragShooter;
+
+    public override void Dispose()
+    {
+        if (deleted) return;
+        _editor.Changed -= OnChanged;
+        // The painted felt is the editor's own texture; give it back rather than leave it to the end of the run.
+        _feltTexture?.Release();
+        _feltTexture = null;
+        base.Dispose();
+    }
 }
