@@ -22,6 +22,7 @@ public sealed record DesktopOptions
           --msaa on|off       smooth polygon edges with 4x multisampling (default off: the art's
                               edges are smooth already, and it doubles the drawing work)
           --workshop          show the workshop page of buttons, windows and toasts
+          --edit [FILE]       open the level editor, on FILE or on a new level
           --help              show this text
 
         For tests: --input "FRAME:click:X,Y;FRAME:key:NAME;..." plays clicks at design points and
@@ -37,6 +38,8 @@ public sealed record DesktopOptions
         Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table.
         On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
         goes back to the menu.
+        Editor: click lays a point, drag moves it, right click or Delete removes it;
+        Ctrl+Z undo, Ctrl+Y redo, Ctrl+S save; the player's levels go to DATA/levels.
         """;
 
     public string? DataDir { get; init; }
@@ -73,6 +76,12 @@ public sealed record DesktopOptions
 
     /// <summary>Polygon edges smoothed by 4x multisampling.</summary>
     public bool Msaa { get; init; }
+
+    /// <summary>True to open the level editor.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The level file the editor opens; none for a new level.</summary>
+    public string? EditFile { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -113,6 +122,10 @@ public sealed record DesktopOptions
                         break;
                     case "--screenshot":
                         o = o with { Screenshot = Value() };
+                        break;
+                    case "--edit":
+                        var file = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                        o = o with { Edit = true, EditFile = file };
                         break;
                     case "--input":
                         o = o with { Input = ScriptedInput.Parse(Value()) };

@@ -81,7 +81,17 @@ internal static class Program
                 options.NativeReview is null ? new NativeStore(paths.NativeFile) : new NativeStore(),
                 new SystemUrlOpener(), new TcpNetworkProbe());
             Brackenlow.Core.Display.Stage? stage = null;
-            if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
+            Orvenda.Screens.LevelEditorPage? editor = null;
+            var quit = false;
+            if (options.Edit)
+            {
+                (stage, editor) = EditorScene.Build(scene, paths.LevelsDir, options.EditFile);
+                editor.LeaveRequested = () => quit = true;
+                var page = editor;
+                editor.PlayRequested = text => EditorPlay.Start(scene, page, text);
+                editor.RateRequested = text => LevelRater.Start(page, text, paths.DataDir);
+            }
+            else if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
                 stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt);
                 if (stage is null) return 1;
@@ -105,11 +115,16 @@ internal static class Program
             }
             else
             {
+                var levelsDir = paths.LevelsDir;
+                UserLevels.Folder = levelsDir;
+                var playerData = paths.DataDir;
+                Orvenda.Screens.MenuPage.EditorRequested = menu =>
+                    EditorScene.OpenFromMenu(menu, levelsDir, (page, text) => LevelRater.Start(page, text, playerData));
                 stage = GameScene.Build(scene);
             }
 
             var frames = 0;
-            while (!backend.CloseRequested)
+            while (!backend.CloseRequested && !quit)
             {
                 manual?.Advance(1.0 / 60.0);
                 scene.Step();
@@ -118,10 +133,11 @@ internal static class Program
                 foreach (var (at, shotFile) in options.Shots)
                     if (at == frames && !SaveScreenshot(scene, shotFile)) return 1;
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
-                if (backend.IsKeyPressed(Key.M) && stage is not null) Orvenda.Sound.SoundSwitch.Toggle(stage);
+                if (backend.IsKeyPressed(Key.M) && stage is not null && (editor ?? EditorScene.Opened)?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 
+            if ((editor ?? EditorScene.Opened) is { } open) EditorScene.KeepUnsaved(open);
             stage?.OnApplicationQuit();
             native.Store.WaitForWrites();
 

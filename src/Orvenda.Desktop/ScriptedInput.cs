@@ -34,6 +34,9 @@ public sealed class ScriptedInput : IBackend
     public bool CloseRequested => _inner.CloseRequested;
     public IAudioDevice Audio => _inner.Audio;
     public bool IsFocused => _inner.IsFocused;
+    public bool IsKeyDown(Key key) => _inner.IsKeyDown(key);
+    public bool IsSecondaryPressed => _inner.IsSecondaryPressed;
+    public string TypedText => _inner.TypedText;
 
     public PointerState Pointer => _pointer ?? _inner.Pointer;
 

@@ -53,6 +53,18 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("--edit", null)]
+    [InlineData("--edit mine.txt --fixed-step", "mine.txt")]
+    [InlineData("--edit --fixed-step", null)]
+    public void The_editor_opens_on_a_file_or_on_a_new_level(string line, string? file)
+    {
+        var o = DesktopOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.True(o!.Edit);
+        Assert.Equal(file, o.EditFile);
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option --bogus")]
     [InlineData("stray", "unexpected argument stray")]
     [InlineData("--frames", "--frames needs a value")]

@@ -20,4 +20,11 @@ public enum Key
     M,
     R,
     S,
+    Delete,
+    Z,
+    Y,
+    Control,
+    Tab,
+    Minus,
+    Plus,
 }

@@ -18,6 +18,9 @@ public static class PageTemplates
     public static readonly System.Numerics.Vector2 MenuSoundAt = new(50, 48);
     public static readonly System.Numerics.Vector2 MenuRankAt = new(750, 48);
 
+    /// <summary>The menu's small level-editor button, in the bottom right corner.</summary>
+    public static readonly System.Numerics.Vector2 MenuEditorAt = new(738, 464);
+
     /// <summary>Where the map's buttons sit, in design pixels.</summary>
     public static readonly System.Numerics.Vector2 FlipPrevAt = new(44, 245);
     public static readonly System.Numerics.Vector2 FlipNextAt = new(756, 245);
@@ -33,6 +36,7 @@ public static class PageTemplates
         var play = ButtonTemplates.Button<SimpleButton>(art, "MenuPage.PlayButton", Layer, 2);
         var sound = ButtonTemplates.Button<TweenButton>(art, "MenuPage.SoundBtn", Layer, 2);
         var rank = ButtonTemplates.Button<TweenButton>(art, "MenuPage.RankBtn", Layer, 2);
+        var editor = ButtonTemplates.Button<SimpleButton>(art, "winButtomButton.ButtonBG", Layer, 2);
         return new Prefab("MenuPage", s =>
         {
             var go = s.CreateObject("MenuPage");
@@ -44,6 +48,11 @@ public static class PageTemplates
             page.SoundBtn = Button<TweenButton>(s, sound, go, MenuSoundAt.X, MenuSoundAt.Y);
             page.SoundX = Picture<DisplayObject>(s, art, page.SoundBtn.GameObject, "MenuPage.SoundX", 0, 0, 3);
             page.RankBtn = Button<TweenButton>(s, rank, go, MenuRankAt.X, MenuRankAt.Y);
+            if (MenuPage.EditorRequested is not null)
+            {
+                page.EditorBtn = Button<SimpleButton>(s, editor, go, MenuEditorAt.X, MenuEditorAt.Y);
+                page.EditorTxt = Holder(s, page.EditorBtn.GameObject, "EditorTxt", 0, 0);
+            }
             return go;
         });
     }

@@ -188,7 +188,13 @@ public class LevelPage : PageInterface
     /// <summary>Builds the sliding strip, the marker and the screen of the level to play next.</summary>
     public void Init()
     {
+        // The player's own levels follow the built-in ones, on screens of their own; the folder is read anew
+        // each time the map is shown, so a level just saved in the editor is there.
+        UserLevels.Sync([.. LevelConfig.map.Select(s => s.Count)]);
+        LevelConfig.mapLength = 0;
         LevelConfig.SetMapLength();
+        GameData.getInstance().ReInitLevelStarAry();
+        GameData.getInstance().ReInitLevelScoreAry();
         var data = GameData.getInstance();
         levelHighScore?.setNumber(data.getHighScore(data.levelMode_Index));
         var strip = stage.GetObject().AddComponent<Sprite>();
@@ -266,7 +272,7 @@ public class LevelPage : PageInterface
         for (var i = 0; i < slots.Count; i++)
         {
             var levelid = start_id + i;
-            if (levelid > LevelConfig.total_level) continue;
+            if (levelid > LevelConfig.total_level || UserLevels.IsGap(levelid)) continue;
             var numbers = slots[i].Split('|');
             for (var j = 0; j + 1 < numbers.Length; j += 2)
             {
@@ -297,7 +303,7 @@ public class LevelPage : PageInterface
 
         if (flipPrev is not null) flipPrev.visible = prevEnable;
         if (flipNext is not null) flipNext.visible = nextEnable;
-        if (LevelConfig.unlock_level < start_id && PageLock_link is not null
+        if (LevelConfig.unlock_level < start_id && !UserLevels.IsUserLevel(start_id) && PageLock_link is not null
             && Scene.Instantiate(PageLock_link).GetComponent<DisplayObject>() is { } lockObj)
             screen.addChildAdapte(lockObj, true);
 

@@ -32,7 +32,17 @@ public class LevelSelectThume : SelectPointBase
     public override void init(int levelid)
     {
         base.init(levelid);
-        if (LevelConfig.unlock_level < levelId)
+        // The player's own levels are always open; one the game refuses looks locked and says why when pressed.
+        var own = UserLevels.Get(levelId);
+        if (own is { Problem: not null })
+        {
+            if (slock is not null) slock.Enable = true;
+            if (ScoreBG is not null) ScoreBG.Enable = false;
+            // Dimmed, so that it reads as broken rather than not reached yet.
+            alpha = 0.55f;
+            return;
+        }
+        if (LevelConfig.unlock_level < levelId && own is null)
         {
             colliderEnable = false;
             if (slock is not null) slock.Enable = true;
@@ -95,7 +105,12 @@ public class LevelSelectThume : SelectPointBase
     /// <summary>Chooses the level: the thumbnail wobbles, takes no further press, and then the level starts.</summary>
     public void Choose()
     {
-        if (deleted || !colliderEnable || LevelConfig.unlock_level < levelId) return;
+        if (UserLevels.Get(levelId) is { Problem: { } problem })
+        {
+            (root as PageInterface)?.ShowTip("font2", "Broken level: " + UserLevels.ShortReason(problem), null);
+            return;
+        }
+        if (deleted || !colliderEnable || LevelConfig.unlock_level < levelId && !UserLevels.IsUserLevel(levelId)) return;
         colliderEnable = false;
         EngineTween.ShakePosition(GameObject, TweenTable.Hash(
             "amount", new Vector3(0, 0.08f, 0), "time", ShakeTime, "oncomplete", nameof(ShakeComplete)));

@@ -28,6 +28,18 @@ public class MenuPage : PageInterface
     /// <summary>The label of the play button.</summary>
     public const string PlayLabel = "PLAY GAME";
 
+    /// <summary>The small button that opens the level editor; none when the editor is not offered.</summary>
+    public SimpleButton? EditorBtn;
+
+    /// <summary>Holds the editor button's label.</summary>
+    public DisplayObjectContainer? EditorTxt;
+
+    /// <summary>The label of the editor button.</summary>
+    public const string EditorLabel = "EDITOR";
+
+    /// <summary>What the editor button opens; set by whoever can show the editor.</summary>
+    public static Action<MenuPage>? EditorRequested;
+
     public override void OnInit(int PAGE_INDEX)
     {
         root = this;
@@ -54,6 +66,14 @@ public class MenuPage : PageInterface
         }
         if (PlayTxt is not null)
             PageText.Write(this, PlayTxt, "font2", PlayLabel, PageText.Para(-13, 0, 18, "GroundLayer", 3, ImageText.alignCenter));
+        if (EditorBtn is not null)
+        {
+            addChildAdapte(EditorBtn, false);
+            EditorBtn.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, EditorBtn._button_waittime, 0));
+            EditorBtn.addEventListener(MouseEvent.MOUSE_UP, () => EditorRequested?.Invoke(this));
+            if (EditorTxt is not null)
+                PageText.Write(this, EditorTxt, "font2", EditorLabel, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
+        }
     }
 
     public override void OnShow(Dictionary<string, object?> Para)

@@ -309,7 +309,8 @@ public partial class GameBaseData
         if (stars[i] < strNum || stars[i] == 0)
         {
             CanSubmitToServer![levelMode_Index] = true;
-            if (lev >= LevelConfig.unlock_level)
+            // Winning one of the player's own levels opens no built-in one.
+            if (lev >= LevelConfig.unlock_level && !UserLevels.IsUserLevel(lev))
             {
                 LevelConfig.unlock_level = lev + 1;
                 LevelConfig.current_level = LevelConfig.unlock_level;
