@@ -40,6 +40,13 @@ internal static class KeyMap
                 Key.E => KeyboardKey.E,
                 Key.R => KeyboardKey.R,
                 Key.S => KeyboardKey.S,
+                Key.Delete => KeyboardKey.Delete,
+                Key.Z => KeyboardKey.Z,
+                Key.Y => KeyboardKey.Y,
+                Key.Control => KeyboardKey.LeftControl,
+                Key.Tab => KeyboardKey.Tab,
+                Key.Minus => KeyboardKey.Minus,
+                Key.Plus => KeyboardKey.Equal,
                 _ => throw new InvalidOperationException($"{nameof(Key)}.{key} has no keyboard key."),
             };
         }

@@ -47,6 +47,9 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _focused = true;
     private readonly uint _whiteTexture;
     private PointerState _pointer;
+    private bool _secondaryPressed;
+    private string _typed = "";
+    private readonly System.Text.StringBuilder _typedBuilder = new();
     private bool _inFrame;
     private bool _disposed;
 
@@ -139,7 +142,27 @@ public sealed unsafe class RaylibBackend : IBackend
             _down[i] = Raylib.IsKeyDown(k);
         }
         _focused = Raylib.IsWindowFocused();
+        PollEditingInput();
     }
+
+    // Either Ctrl counts as Control; the right button and typed characters serve editing and text entry.
+    private void PollEditingInput()
+    {
+        _down[(int)Key.Control] |= Raylib.IsKeyDown(KeyboardKey.RightControl);
+        _pressed[(int)Key.Control] |= Raylib.IsKeyPressed(KeyboardKey.RightControl);
+        _secondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        // A steady frame types nothing and allocates nothing.
+        _typedBuilder.Clear();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and < 0x110000 and not (>= 0xD800 and <= 0xDFFF)) _typedBuilder.Append(char.ConvertFromUtf32(c));
+        _typed = _typedBuilder.Length == 0 ? "" : _typedBuilder.ToString();
+    }
+
+    /// <inheritdoc/>
+    public bool IsSecondaryPressed => _secondaryPressed;
+
+    /// <inheritdoc/>
+    public string TypedText => _typed;
 
     /// <inheritdoc/>
     public bool IsKeyPressed(Key key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];

@@ -24,7 +24,12 @@ public sealed record DesktopOptions
           --review N          show built-in level N by itself, for review
           --msaa on|off       smooth polygon edges with 4x multisampling (default off: the art's
                               edges are smooth already, and it doubles the drawing work)
+          --workshop          show the workshop page of buttons, windows and toasts
+          --edit [FILE]       open the level editor, on FILE or on a new level
           --help              show this text
+
+        For tests: --input "FRAME:click:X,Y;FRAME:key:NAME;..." plays clicks at design points and
+        keys on given frames; --shot FRAME:FILE (repeatable) saves a PNG after that frame.
 
         validate-level checks level files and prints one line "FILE: problem" per problem;
         it exits 0 when every file is sound, 1 otherwise.
@@ -41,7 +46,11 @@ public sealed record DesktopOptions
 
         Keys: F11 fullscreen, M sound on and off, Escape pauses and resumes (or closes a window),
         Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table;
-        E switches easy on and off (from the next level start).
+        E switches easy on and off (from the next level start; not in the editor).
+        On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
+        goes back to the menu.
+        Editor: click lays a point, drag moves it, right click or Delete removes it;
+        Ctrl+Z undo, Ctrl+Y redo, Ctrl+S save; the player's levels go to DATA/levels.
         """;
 
     public string? DataDir { get; init; }
@@ -53,6 +62,9 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
+    public bool Workshop { get; init; }
+    public IReadOnlyList<ScriptedStep>? Input { get; init; }
+    public IReadOnlyList<(int Frame, string File)> Shots { get; init; } = [];
     public int? PlayLevel { get; init; }
 
     /// <summary>The built-in player plays.</summary>
@@ -84,6 +96,12 @@ public sealed record DesktopOptions
 
     /// <summary>Switch the stored easy setting on or off before playing.</summary>
     public bool? Easy { get; init; }
+
+    /// <summary>True to open the level editor.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The level file the editor opens; none for a new level.</summary>
+    public string? EditFile { get; init; }
 
     /// <summary>Reads the options; on a bad command line <paramref name="error"/> says what is wrong in one line.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -124,6 +142,19 @@ public sealed record DesktopOptions
                         break;
                     case "--screenshot":
                         o = o with { Screenshot = Value() };
+                        break;
+                    case "--edit":
+                        var file = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                        o = o with { Edit = true, EditFile = file };
+                        break;
+                    case "--input":
+                        o = o with { Input = ScriptedInput.Parse(Value()) };
+                        break;
+                    case "--shot":
+                        o = o with { Shots = [.. o.Shots, ParseShot(Value())] };
+                        break;
+                    case "--workshop":
+                        o = o with { Workshop = true };
                         break;
                     case "--level":
                         o = o with { PlayLevel = ParseInt(a, Value(), 1) };
@@ -181,6 +212,14 @@ public sealed record DesktopOptions
             }
         }
         return o;
+    }
+
+    private static (int, string) ParseShot(string text)
+    {
+        var colon = text.IndexOf(':');
+        if (colon > 0 && int.TryParse(text[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame >= 1 && colon + 1 < text.Length)
+            return (frame, text[(colon + 1)..]);
+        throw new FormatException($"--shot takes FRAME:FILE, not '{text}'");
     }
 
     private static int ParseInt(string option, string text, int min)

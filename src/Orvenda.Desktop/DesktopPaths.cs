@@ -6,6 +6,9 @@ public sealed record DesktopPaths(string DataDir, string ConfigDir, string Asset
     public string PreferencesFile => Path.Combine(DataDir, "preferences.json");
     public string LogFile => Path.Combine(DataDir, "logs", "orvenda.log");
     public string CacheDir => Path.Combine(DataDir, "Resources");
+
+    /// <summary>The player's own levels, made in the level editor.</summary>
+    public string LevelsDir => Path.Combine(DataDir, "levels");
     public string SettingsFile => Path.Combine(ConfigDir, "settings.json");
     public string NativeFile => Path.Combine(DataDir, "native-layer.json");
 

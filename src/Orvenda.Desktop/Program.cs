@@ -61,7 +61,7 @@ internal static class Program
                 return 1;
             }
         }
-        RaylibBackend backend;
+        IBackend backend;
         try
         {
             backend = new RaylibBackend(new RaylibWindowOptions("Orvenda", options.WindowWidth, options.WindowHeight) { Msaa = options.Msaa }, Log.Info);
@@ -72,6 +72,8 @@ internal static class Program
             return 1;
         }
 
+        ScriptedInput? script = null;
+        if (options.Input is { } steps) backend = script = new ScriptedInput(backend, steps);
         using (backend)
         {
             var playback = replay is null ? null : new Orvenda.Game.Replays.ReplayPlayback(replay, backend);
@@ -85,6 +87,15 @@ internal static class Program
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
             });
+            if (script is not null)
+            {
+                script.ToWindow = p =>
+                {
+                    var vp = scene.Camera.GetViewport(backend.WindowWidth, backend.WindowHeight);
+                    var k = vp.Width / 800f;
+                    return new System.Numerics.Vector2(vp.X + p.X * k, vp.Y + p.Y * k);
+                };
+            }
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
             if (playback is not null) playback.Scene = scene;
             if (options.Easy is { } easy) scene.Preferences.SetInt(Difficulty.EasyKey, easy ? 1 : 0);
@@ -98,7 +109,17 @@ internal static class Program
                 options.NativeReview is null ? new NativeStore(paths.NativeFile) : new NativeStore(),
                 new SystemUrlOpener(), new TcpNetworkProbe());
             Brackenlow.Core.Display.Stage? stage = null;
-            if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
+            Orvenda.Screens.LevelEditorPage? editor = null;
+            var quit = false;
+            if (options.Edit)
+            {
+                (stage, editor) = EditorScene.Build(scene, paths.LevelsDir, options.EditFile);
+                editor.LeaveRequested = () => quit = true;
+                var page = editor;
+                editor.PlayRequested = text => EditorPlay.Start(scene, page, text);
+                editor.RateRequested = text => LevelRater.Start(page, text, paths.DataDir);
+            }
+            else if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
                 stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt);
                 if (stage is null) return 1;
@@ -122,13 +143,22 @@ internal static class Program
             {
                 stage = PromoReviewPage.Build(scene, dialog);
             }
-            else
+            else if (options.Workshop)
             {
                 stage = ShowcasePage.Build(scene);
             }
+            else
+            {
+                var levelsDir = paths.LevelsDir;
+                UserLevels.Folder = levelsDir;
+                var playerData = paths.DataDir;
+                Orvenda.Screens.MenuPage.EditorRequested = menu =>
+                    EditorScene.OpenFromMenu(menu, levelsDir, (page, text) => LevelRater.Start(page, text, playerData));
+                stage = GameScene.Build(scene);
+            }
 
             var frames = 0;
-            while (!backend.CloseRequested)
+            while (!backend.CloseRequested && !quit)
             {
                 // A replay that has run out holds its last reading: the end window stays.
                 if (playback is null) manual?.Advance(1.0 / 60.0);
@@ -136,28 +166,36 @@ internal static class Program
                 scene.Step();
                 frames++;
                 if (frames == NativeReview.Frame && options.NativeReview is { } kind && stage is not null) NativeReview.Run(kind, stage, native);
+                foreach (var (at, shotFile) in options.Shots)
+                    if (at == frames && !SaveScreenshot(scene, shotFile)) return 1;
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
-                if (backend.IsKeyPressed(Key.M) && stage is not null) Orvenda.Sound.SoundSwitch.Toggle(stage);
-                if (backend.IsKeyPressed(Key.E) && replay is null) ToggleEasy(scene);
+                if (backend.IsKeyPressed(Key.M) && stage is not null && (editor ?? EditorScene.Opened)?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
+                if (backend.IsKeyPressed(Key.E) && replay is null && (editor ?? EditorScene.Opened) is null) ToggleEasy(scene);
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 
+            if ((editor ?? EditorScene.Opened) is { } open) EditorScene.KeepUnsaved(open);
+            stage?.OnApplicationQuit();
             native.Store.WaitForWrites();
-            if (options.Screenshot is { } file)
-            {
-                try
-                {
-                    var full = Path.GetFullPath(file);
-                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                    File.WriteAllBytes(full, scene.CaptureScreen().ToPng());
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"Orvenda: could not save the screenshot {file}: {e.Message}");
-                    return 1;
-                }
-            }
+
+            if (options.Screenshot is { } file && !SaveScreenshot(scene, file)) return 1;
         }
         return 0;
+    }
+
+    private static bool SaveScreenshot(Scene scene, string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, scene.CaptureScreen().ToPng());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Orvenda: could not save the screenshot {file}: {e.Message}");
+            return false;
+        }
     }
 }

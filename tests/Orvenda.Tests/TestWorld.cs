@@ -68,6 +68,8 @@ internal sealed class TestWorld : IDisposable
         SaveWarning.Reset();
         Orvenda.Game.GameTrackHost.BackToLevelMap = null;
         Orvenda.Game.Track.DefaultHost = null;
+        UserLevels.Reset();
+        Orvenda.Screens.MenuPage.EditorRequested = null;
         TimerGroup.timers = [];
         Brackenlow.Core.Window.WindowsBase.ResetIds();
         ScreenAdaptation.Reset();

@@ -37,6 +37,12 @@ public interface IBackend : IDisposable
     /// <summary>True while the window has the keyboard focus, as of the last <see cref="PollEvents"/>.</summary>
     bool IsFocused => true;
 
+    /// <summary>True when the pointer's secondary (right) button went down since the previous frame.</summary>
+    bool IsSecondaryPressed => false;
+
+    /// <summary>The characters typed since the previous frame, in order (text entry; keys that type nothing give none).</summary>
+    string TypedText => "";
+
     /// <summary>Switches between windowed and fullscreen.</summary>
     void ToggleFullscreen();
 

@@ -21,4 +21,11 @@ public enum Key
     E,
     R,
     S,
+    Delete,
+    Z,
+    Y,
+    Control,
+    Tab,
+    Minus,
+    Plus,
 }

@@ -47,6 +47,10 @@ public sealed class HeadlessBackend : IBackend
         _pressedThisFrame.Clear();
         foreach (var k in _queuedKeys) _pressedThisFrame.Add(k);
         _queuedKeys.Clear();
+        IsSecondaryPressed = _secondaryQueued;
+        _secondaryQueued = false;
+        TypedText = _typedQueued;
+        _typedQueued = "";
     }
 
     public bool IsKeyPressed(Key key) => _pressedThisFrame.Contains(key);
@@ -62,6 +66,19 @@ public sealed class HeadlessBackend : IBackend
 
     /// <summary>Whether the window has the focus; a test sets it to see the game pause.</summary>
     public bool IsFocused { get; set; } = true;
+
+    private bool _secondaryQueued;
+    private string _typedQueued = "";
+
+    /// <summary>Makes the secondary (right) button read as pressed in the next frame.</summary>
+    public void PressSecondary() => _secondaryQueued = true;
+
+    public bool IsSecondaryPressed { get; private set; }
+
+    /// <summary>Makes <paramref name="text"/> read as typed in the next frame.</summary>
+    public void Type(string text) => _typedQueued += text;
+
+    public string TypedText { get; private set; } = "";
 
     public int FullscreenToggles { get; private set; }
 

@@ -40,6 +40,17 @@ public sealed class Texture2D
         return true;
     }
 
+    /// <summary>
+    /// Gives the uploaded copy back to the backend (a picture painted anew replaces this one); drawing the
+    /// texture again uploads it again.
+    /// </summary>
+    public void Release()
+    {
+        _uploaded?.Dispose();
+        _uploaded = null;
+        _uploadedTo = null;
+    }
+
     internal ITexture GetUploaded(IBackend backend)
     {
         if (_uploaded is null || _uploadedTo != backend)

@@ -134,6 +134,9 @@ public class Game : EventDispatcherBase, IGame
 
     public int level => _level;
 
+    /// <summary>False for a level tried out from the editor: its result is not stored, and a won level does not go on to the next.</summary>
+    public bool keepsProgress { get; set; } = true;
+
     public World? world => _world;
 
     public Inputs? input => _input;
@@ -313,7 +316,7 @@ public class Game : EventDispatcherBase, IGame
         _timeBonus = GameConstants.TIME_LEFT_POINTS_PER_SECOND * secondsLeft;
         // Added to the total only; the HUD keeps showing the level's score without it.
         _levelScore = Score.Add(_levelScore, _timeBonus);
-        GameData.getInstance().SaveLeveStarAndScore(_level, 0, _levelScore);
+        if (keepsProgress) GameData.getInstance().SaveLeveStarAndScore(_level, 0, _levelScore);
         StartMenuDelay(showCompleteWindow);
     }
 
@@ -345,7 +348,7 @@ public class Game : EventDispatcherBase, IGame
 
     public void levelCompleteFinished()
     {
-        if (_level < LevelConfig.total_level)
+        if (keepsProgress && _level < LevelConfig.total_level)
         {
             destroyLevel();
             _level += 1;

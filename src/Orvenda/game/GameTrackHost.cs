@@ -52,6 +52,7 @@ public sealed class GameTrackHost : ITrackHost
     /// <summary>The entry of level <paramref name="level"/> in <see cref="GameConfig.levelList"/>, flags as they stand there.</summary>
     public TrackLevelEntry? GetLevelEntry(int level)
     {
+        if (UserLevels.Get(level) is { } own) return new TrackLevelEntry(UserLevels.ENTRY_PREFIX + own.Name, false, false);
         var list = GameConfig.levelList;
         if (list is null || level < 1 || level > list.Count) return null;
         var entry = list[level - 1];
@@ -112,6 +113,16 @@ public sealed class GameTrackHost : ITrackHost
 
     public IDisposable ReadLevelFile(DisplayObjectContainer? container, string fileName, bool check, bool isResources, Action<string> completed, Action failed)
     {
+        // The player's own levels are files on this machine, read as they are.
+        if (fileName.StartsWith(UserLevels.ENTRY_PREFIX, StringComparison.Ordinal))
+        {
+            var name = fileName[UserLevels.ENTRY_PREFIX.Length..];
+            if (name.EndsWith(".txt", StringComparison.Ordinal)) name = name[..^".txt".Length];
+            var own = UserLevels.Levels.FirstOrDefault(l => l.Name == name);
+            if (own is not null && UserLevels.Read(own, out _) is { } text) completed(text);
+            else failed();
+            return new Disposer(() => { });
+        }
         var go = NewObject("UHttp");
         if (container is not null) go.Transform.SetParent(container.Transform, worldPositionStays: false);
         var http = go.AddComponent<UHttp>();

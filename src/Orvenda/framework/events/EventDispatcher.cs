@@ -42,45 +42,8 @@ public class EventDispatcher : Component, IDispatcher
     /// Both handler lists are copied (into pooled arrays) before the first handler runs, so handlers that add or
     /// remove handlers change the next dispatch, not this one; with nobody listening no event is touched.
     /// </remarks>
-    protected void dispatchReused(ref Event? cache, string name, object? data)
-    {
-        var id = EventIds.Of(name);
-        var dataSnapshot = Snapshot(dataListners, id, out var dataCount);
-        var plainSnapshot = Snapshot(listners, id, out var plainCount);
-        if (dataSnapshot is null && plainSnapshot is null) return;
-        try
-        {
-            if (cache is null || cache.id != id) cache = new Event(id, name, data, this);
-            else cache.Reuse(data);
-            var e = cache;
-            for (var i = 0; i < dataCount; i++)
-                if (e.canBeDisptached(dataSnapshot![i].Target)) dataSnapshot[i](e);
-            for (var i = 0; i < plainCount; i++)
-                if (e.canBeDisptached(plainSnapshot![i].Target)) plainSnapshot[i]();
-        }
-        finally
-        {
-            Return(dataSnapshot, dataCount);
-            Return(plainSnapshot, plainCount);
-        }
-    }
-
-    private static T[]? Snapshot<T>(Dictionary<int, List<T>> map, int id, out int count)
-    {
-        count = 0;
-        if (!map.TryGetValue(id, out var list) || list.Count == 0) return null;
-        count = list.Count;
-        var snapshot = System.Buffers.ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(snapshot);
-        return snapshot;
-    }
-
-    private static void Return<T>(T[]? snapshot, int count)
-    {
-        if (snapshot is null) return;
-        System.Array.Clear(snapshot, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(snapshot);
-    }
+    protected void dispatchReused(ref Event? cache, string name, object? data) =>
+        ListenerTable.Dispatch(this, dataListners, listners, EventIds.Of(name), data, name, ref cache, reuse: true);
 
     private void AddPlain(int id, EventHandlerFunction handler, string displayName) =>
         ListenerTable.Add(listners, id, handler, true, displayName, false);

@@ -43,6 +43,17 @@ internal static class ListenerTable
     public static void Dispatch(IDispatcher dispatcher, Dictionary<int, List<DataEventHandlerFunction>> dataListners,
         Dictionary<int, List<EventHandlerFunction>> listners, int id, object? data, string name)
     {
+        Event? none = null;
+        Dispatch(dispatcher, dataListners, listners, id, data, name, ref none, reuse: false);
+    }
+
+    /// <summary>
+    /// The same dispatch, through the event kept in <paramref name="cache"/> when <paramref name="reuse"/> is set
+    /// (made on the first dispatch that has a listener, then reused), for events raised every frame.
+    /// </summary>
+    public static void Dispatch(IDispatcher dispatcher, Dictionary<int, List<DataEventHandlerFunction>> dataListners,
+        Dictionary<int, List<EventHandlerFunction>> listners, int id, object? data, string name, ref Event? cache, bool reuse)
+    {
         // Both lists are copied before the first handler runs: a data handler that removes plain handlers, clears
         // the dispatcher or adds handlers changes the next dispatch, never this one.
         var dataSnapshot = Snapshot(dataListners, id, out var dataCount);
@@ -50,7 +61,14 @@ internal static class ListenerTable
         if (dataSnapshot is null && plainSnapshot is null) return;
         try
         {
-            var e = new Event(id, name, data, dispatcher);
+            Event e;
+            if (!reuse) e = new Event(id, name, data, dispatcher);
+            else
+            {
+                if (cache is null || cache.id != id) cache = new Event(id, name, data, dispatcher);
+                else cache.Reuse(data);
+                e = cache;
+            }
             for (var i = 0; i < dataCount; i++)
                 if (e.canBeDisptached(dataSnapshot![i].Target)) dataSnapshot[i](e);
             for (var i = 0; i < plainCount; i++)

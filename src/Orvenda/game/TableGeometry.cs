@@ -1,13 +1,13 @@
-namespace Orvenda.LevelForge;
+namespace Orvenda.Game;
 
 /// <summary>
 /// The cushion lines of each table layout kind: rails 28 units deep on the cushion sides, a pocket gap in the
 /// middle of a side that has two pieces, and corner pockets where a piece stops short of the corner.
 /// </summary>
-internal static class TableGeometry
+public static class TableGeometry
 {
     /// <summary>One cushion line: its ends and whether its second end stretches on a wider screen.</summary>
-    internal readonly record struct Line(int X1, int Y1, int X2, int Y2, int Adapt);
+    public readonly record struct Line(int X1, int Y1, int X2, int Y2, int Adapt);
 
     private static readonly Line Unused = new(0, 0, 0, 0, 0);
 

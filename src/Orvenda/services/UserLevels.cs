@@ -1,0 +1,161 @@
+using Brackenlow.Engine;
+using Orvenda.Game;
+
+namespace Orvenda.Services;
+
+/// <summary>
+/// The player's own levels (made in the editor, kept as level files in the levels folder), as the map and the game
+/// see them: after the built-in levels, starting on a map screen of their own, always open to play, with stars and
+/// best scores kept like any level's. A file the game refuses stays on the map as a broken level with the reason.
+/// </summary>
+/// <remarks>
+/// Level numbers between the last built-in level and the first of the player's are left empty, so that the
+/// player's levels start a new screen; the map shows nothing in those places.
+/// </remarks>
+public static class UserLevels
+{
+    /// <summary>The most files listed; more are left out with a log line.</summary>
+    public const int MAX_LEVELS = 200;
+
+    /// <summary>A level file larger than this is refused unread.</summary>
+    public const long MAX_FILE_BYTES = 1 << 20;
+
+    /// <summary>The names of the player's levels in the level list start with this (never a built-in name).</summary>
+    public const string ENTRY_PREFIX = "user:";
+
+    /// <summary>One of the player's levels: its file name (without ".txt"), its path, and why the game refuses it, if it does.</summary>
+    public sealed record Level(string Name, string Path, string? Problem);
+
+    private static readonly List<Level> _levels = [];
+    private static List<levelConfigUO>? _synced;
+
+    /// <summary>The folder of the player's levels; none while the game has no such folder (tests, tools).</summary>
+    public static string? Folder { get; set; }
+
+    /// <summary>The player's levels found by the last <see cref="Sync"/>, in name order.</summary>
+    public static IReadOnlyList<Level> Levels => _levels;
+
+    /// <summary>The level number of the player's first level; 0 while there are none.</summary>
+    public static int FirstLevel { get; private set; }
+
+    /// <summary>The number of built-in levels before the player's.</summary>
+    public static int BuiltInCount { get; private set; }
+
+    /// <summary>True for the level number of one of the player's levels.</summary>
+    public static bool IsUserLevel(int level) => FirstLevel > 0 && level >= FirstLevel && level < FirstLevel + _levels.Count;
+
+    /// <summary>True for a number between the built-in levels and the player's, which no level has.</summary>
+    public static bool IsGap(int level) => FirstLevel > 0 && level > BuiltInCount && level < FirstLevel;
+
+    /// <summary>The player's level of a level number, if it is one.</summary>
+    public static Level? Get(int level) => IsUserLevel(level) ? _levels[level - FirstLevel] : null;
+
+    /// <summary>
+    /// Reads the folder again and puts the player's levels after the built-in ones in the game's level list, on a
+    /// new screen of the map whose screens hold <paramref name="screenSizes"/> levels (repeating the last); sets the
+    /// level count. A folder that cannot be read gives no levels, with a log line.
+    /// </summary>
+    public static void Sync(IReadOnlyList<int> screenSizes)
+    {
+        var list = GameConfig.levelList ??= [];
+        // A list synced before carries the gap and the player's levels after its own; they are laid anew.
+        if (ReferenceEquals(list, _synced) && list.Count >= BuiltInCount) list.RemoveRange(BuiltInCount, list.Count - BuiltInCount);
+        else BuiltInCount = list.Count;
+        _synced = list;
+        _levels.Clear();
+        FirstLevel = 0;
+        foreach (var level in Scan(Folder)) _levels.Add(level);
+        if (_levels.Count > 0)
+        {
+            // The first number on the screen after the one that holds the last built-in level.
+            var end = 0;
+            for (var k = 0; end < BuiltInCount; k++) end += screenSizes.Count == 0 ? 8 : Math.Max(1, screenSizes[k % screenSizes.Count]);
+            FirstLevel = end + 1;
+            while (list.Count < end) list.Add(new levelConfigUO { levelFile = "", Check = false, isResources = false });
+            foreach (var l in _levels) list.Add(new levelConfigUO { levelFile = ENTRY_PREFIX + l.Name, Check = false, isResources = false });
+        }
+        LevelConfig.total_level = list.Count;
+    }
+
+    /// <summary>The level files of <paramref name="folder"/>, each checked by the game's own parser.</summary>
+    public static List<Level> Scan(string? folder)
+    {
+        var levels = new List<Level>();
+        if (folder is null || !Directory.Exists(folder)) return levels;
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder, "*.txt");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("The player's levels could not be listed: " + e.Message);
+            return levels;
+        }
+        System.Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            if (levels.Count == MAX_LEVELS)
+            {
+                Log.Warn($"Only the first {MAX_LEVELS} of the player's levels are on the map");
+                break;
+            }
+            var name = System.IO.Path.GetFileNameWithoutExtension(file);
+            levels.Add(new Level(name, file, Check(file)));
+        }
+        return levels;
+    }
+
+    /// <summary>The text of one of the player's levels; none (with the reason) when it cannot be read.</summary>
+    public static string? Read(Level level, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (new FileInfo(level.Path).Length > MAX_FILE_BYTES)
+            {
+                problem = "the file is too large";
+                return null;
+            }
+            return File.ReadAllText(level.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = "the file cannot be read";
+            Log.Warn($"The level {level.Path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string? Check(string file)
+    {
+        var level = new Level(System.IO.Path.GetFileNameWithoutExtension(file), file, null);
+        if (Read(level, out var problem) is not { } text) return problem;
+        try
+        {
+            SvgParser.FromText(text, new LevelInfo(), 0, true);
+            return null;
+        }
+        catch (LevelFileException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>The reason in a few words for a toast: the parser's own detail after a colon is left out, and a long reason is cut.</summary>
+    public static string ShortReason(string problem)
+    {
+        var s = problem.StartsWith("the level file is not valid JSON", StringComparison.Ordinal) ? "the file is not valid JSON" : problem;
+        return s.Length > 48 ? s[..45] + "..." : s;
+    }
+
+    /// <summary>Back to a fresh process's state.</summary>
+    public static void Reset()
+    {
+        _levels.Clear();
+        FirstLevel = 0;
+        BuiltInCount = 0;
+        Folder = null;
+        _synced = null;
+    }
+}
