@@ -3,7 +3,8 @@ namespace Orvenda.LevelForge;
 /// <summary>
 /// The 37 built-in levels in order, and the ball supply of each. Difficulty rises with the level number
 /// through the supply alone: more colours, more balls, a faster chain, a little more chance of a special ball,
-/// and a clock that grows more slowly than the work.
+/// and a clock that grows more slowly than the work; a measured factor per level on the speed and the colours
+/// evens out what the path shapes do to it (docs/balance.md).
 /// </summary>
 internal static class LevelPlan
 {
@@ -36,7 +37,10 @@ internal static class LevelPlan
     /// </summary>
     private static readonly double[] SpeedScale =
     [
-        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
+        1.15, 1.09, 1.36, 0.78, 0.67, 1.33, 1.37, 1.40, 1.32, 1.66,
+        1.81, 0.63, 1.18, 1.92, 0.99, 1.96, 0.96, 2.36, 0.80, 0.80,
+        0.91, 0.73, 1.06, 0.80, 1.34, 1.53, 0.87, 1.44, 0.57, 1.43,
+        1.50, 0.52, 1.28, 0.74, 0.69, 0.73, 0.82,
     ];
 
     /// <summary>
@@ -45,7 +49,8 @@ internal static class LevelPlan
     /// </summary>
     private static readonly int[] ColorDelta =
     [
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, -1, 0, 0, 0, 0, -1, 0, 0, 0, 0, 0, -2, 0, -1, 0, -3,
+        -2, -1, -1, 0, -3, 0, 0, 0, 0, -2, 0, 0, -1, 0, -2, -1, -1, 0,
     ];
 
     /// <summary>The layout kind a file name gives ("traceK").</summary>
