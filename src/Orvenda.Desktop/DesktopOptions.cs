@@ -21,7 +21,11 @@ public sealed record DesktopOptions
           --review N          show built-in level N by itself, for review
           --msaa on|off       smooth polygon edges with 4x multisampling (default off: the art's
                               edges are smooth already, and it doubles the drawing work)
+          --workshop          show the workshop page of buttons, windows and toasts
           --help              show this text
+
+        For tests: --input "FRAME:click:X,Y;FRAME:key:NAME;..." plays clicks at design points and
+        keys on given frames; --shot FRAME:FILE (repeatable) saves a PNG after that frame.
 
         validate-level checks level files and prints one line "FILE: problem" per problem;
         it exits 0 when every file is sound, 1 otherwise.
@@ -31,6 +35,8 @@ public sealed record DesktopOptions
 
         Keys: F11 fullscreen, M sound on and off, Escape pauses and resumes (or closes a window),
         Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table.
+        On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
+        goes back to the menu.
         """;
 
     public string? DataDir { get; init; }
@@ -42,6 +48,9 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
     public int? ReviewLevel { get; init; }
+    public bool Workshop { get; init; }
+    public IReadOnlyList<ScriptedStep>? Input { get; init; }
+    public IReadOnlyList<(int Frame, string File)> Shots { get; init; } = [];
     public int? PlayLevel { get; init; }
 
     /// <summary>The built-in player plays.</summary>
@@ -105,6 +114,15 @@ public sealed record DesktopOptions
                     case "--screenshot":
                         o = o with { Screenshot = Value() };
                         break;
+                    case "--input":
+                        o = o with { Input = ScriptedInput.Parse(Value()) };
+                        break;
+                    case "--shot":
+                        o = o with { Shots = [.. o.Shots, ParseShot(Value())] };
+                        break;
+                    case "--workshop":
+                        o = o with { Workshop = true };
+                        break;
                     case "--level":
                         o = o with { PlayLevel = ParseInt(a, Value(), 1) };
                         break;
@@ -149,6 +167,14 @@ public sealed record DesktopOptions
             }
         }
         return o;
+    }
+
+    private static (int, string) ParseShot(string text)
+    {
+        var colon = text.IndexOf(':');
+        if (colon > 0 && int.TryParse(text[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame >= 1 && colon + 1 < text.Length)
+            return (frame, text[(colon + 1)..]);
+        throw new FormatException($"--shot takes FRAME:FILE, not '{text}'");
     }
 
     private static int ParseInt(string option, string text, int min)

@@ -40,7 +40,7 @@ internal static class Program
             : options.DataDir;
         var paths = DesktopPaths.Resolve(dataDir);
         using var logFile = DesktopLog.Open(paths.LogFile);
-        RaylibBackend backend;
+        IBackend backend;
         try
         {
             backend = new RaylibBackend(new RaylibWindowOptions("Orvenda", options.WindowWidth, options.WindowHeight) { Msaa = options.Msaa }, Log.Info);
@@ -51,6 +51,8 @@ internal static class Program
             return 1;
         }
 
+        ScriptedInput? script = null;
+        if (options.Input is { } steps) backend = script = new ScriptedInput(backend, steps);
         using (backend)
         {
             var manual = options.FixedStep ? new ManualClock() : null;
@@ -62,6 +64,15 @@ internal static class Program
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
             });
+            if (script is not null)
+            {
+                script.ToWindow = p =>
+                {
+                    var vp = scene.Camera.GetViewport(backend.WindowWidth, backend.WindowHeight);
+                    var k = vp.Width / 800f;
+                    return new System.Numerics.Vector2(vp.X + p.X * k, vp.Y + p.Y * k);
+                };
+            }
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
             OnlineSettings.LoadAndApply(paths.SettingsFile);
             LevelTablePage.AutoFireFrames = options.AutoFireFrames;
@@ -90,9 +101,13 @@ internal static class Program
             {
                 stage = PromoReviewPage.Build(scene, dialog);
             }
-            else
+            else if (options.Workshop)
             {
                 stage = ShowcasePage.Build(scene);
+            }
+            else
+            {
+                stage = GameScene.Build(scene);
             }
 
             var frames = 0;
@@ -102,27 +117,34 @@ internal static class Program
                 scene.Step();
                 frames++;
                 if (frames == NativeReview.Frame && options.NativeReview is { } kind && stage is not null) NativeReview.Run(kind, stage, native);
+                foreach (var (at, shotFile) in options.Shots)
+                    if (at == frames && !SaveScreenshot(scene, shotFile)) return 1;
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
                 if (backend.IsKeyPressed(Key.M) && stage is not null) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 
+            stage?.OnApplicationQuit();
             native.Store.WaitForWrites();
-            if (options.Screenshot is { } file)
-            {
-                try
-                {
-                    var full = Path.GetFullPath(file);
-                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                    File.WriteAllBytes(full, scene.CaptureScreen().ToPng());
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"Orvenda: could not save the screenshot {file}: {e.Message}");
-                    return 1;
-                }
-            }
+
+            if (options.Screenshot is { } file && !SaveScreenshot(scene, file)) return 1;
         }
         return 0;
+    }
+
+    private static bool SaveScreenshot(Scene scene, string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, scene.CaptureScreen().ToPng());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Orvenda: could not save the screenshot {file}: {e.Message}");
+            return false;
+        }
     }
 }

@@ -82,4 +82,28 @@ public class DesktopOptionsTests
         Assert.StartsWith("/tmp/orvenda-test-data/", p.SettingsFile, StringComparison.Ordinal);
         Assert.Equal("assets", Path.GetFileName(p.AssetsDir));
     }
+
+    [Fact]
+    public void The_workshop_and_the_test_scripts_are_read()
+    {
+        var o = DesktopOptions.Parse(["--workshop", "--input", "5:click:400,300;9:key:Escape", "--shot", "4:a.png", "--shot", "12:b/c.png"], out var error);
+
+        Assert.Null(error);
+        Assert.True(o!.Workshop);
+        Assert.Equal(
+            [new ScriptedStep(5, new System.Numerics.Vector2(400, 300), null), new ScriptedStep(9, default, Brackenlow.Engine.Key.Escape)],
+            o.Input!);
+        Assert.Equal([(4, "a.png"), (12, "b/c.png")], o.Shots);
+    }
+
+    [Theory]
+    [InlineData("--shot", "a.png", "--shot takes FRAME:FILE, not 'a.png'")]
+    [InlineData("--shot", "0:a.png", "--shot takes FRAME:FILE, not '0:a.png'")]
+    [InlineData("--input", "3:key:Banana", "--input step '3:key:Banana' is not FRAME:click:X,Y or FRAME:key:NAME")]
+    [InlineData("--input", "3:click:1", "--input step '3:click:1' is not FRAME:click:X,Y or FRAME:key:NAME")]
+    public void A_bad_test_script_is_named(string option, string value, string message)
+    {
+        Assert.Null(DesktopOptions.Parse([option, value], out var error));
+        Assert.Equal($"Orvenda: {message} (see --help)", error);
+    }
 }

@@ -10,13 +10,13 @@ public sealed class WindowSmokeTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-smoke-").FullName;
 
     [Fact]
-    public void The_window_opens_runs_and_shows_the_showcase_page()
+    public void The_workshop_option_opens_the_showcase_page()
     {
         using var display = XvfbDisplay.Ensure(1600, 1000);
         var shot = Path.Combine(_dir, "shot.png");
 
         var run = DesktopRun.Run(
-            ["--frames", "120", "--fixed-step", "--seed", "1", "--window", "1000x720", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
+            ["--workshop", "--frames", "120", "--fixed-step", "--seed", "1", "--window", "1000x720", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
             display.Display, TimeSpan.FromMinutes(2));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");

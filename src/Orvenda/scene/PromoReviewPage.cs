@@ -71,6 +71,8 @@ public class PromoReviewPage : PageInterface
         // The stage's server work takes the floating advert into the stage a moment after start-up.
         if (stage.FlowAdsObject is not { } ads) return;
         if (!_prepared) Prepare();
+        // The review shows the promotions whatever the data server answered (most often: nothing is listening).
+        GameData.getInstance().NetAvailable = 1;
         if (!ads.loadAds || ads.Btn is { visible: false }) ads.ShowFlowAds(FlowAds.MenuPosition.X, FlowAds.MenuPosition.Y);
         if (ads.loadAds && !_dialogAsked)
         {

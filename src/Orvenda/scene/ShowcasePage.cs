@@ -156,9 +156,6 @@ public class ShowcasePage : PageInterface
     {
         base.Update();
         if (Scene.Backend.IsKeyPressed(Key.Escape)) CloseWindow("escape");
-        // Once a run, as soon as the preferences report it, and while no other toast is up.
-        if (!SaveWarning.Told && !WindowsBase.ContainWindow(Tip.WindowId) && SaveWarning.TakePending(out var text))
-            StageToast.Show(stage, text);
     }
 
     /// <summary>Opens the pause window, unless it is already open.</summary>

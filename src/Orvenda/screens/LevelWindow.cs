@@ -129,6 +129,7 @@ public abstract class LevelWindow : WindowsBase
             else page.ShowPopUpRate(false);
         }
         if (publicMethods.getRandom(0, 10) >= InterstitialFrom(level)) GameData.getInstance().ShowInterstitial();
+        (hasStage ? stage.FlowAdsObject : null)?.ShowFlowAds(100, 60);
     }
 
     private void FirstHandle() => Answer(FirstReason);
@@ -157,6 +158,7 @@ public abstract class LevelWindow : WindowsBase
         if (deleted) return;
         FirstButton?.removeEventListener(MouseEvent.MOUSE_UP, FirstHandle);
         SecondButton?.removeEventListener(MouseEvent.MOUSE_UP, SecondHandle);
+        (hasStage ? stage.FlowAdsObject : null)?.HideFlowAds();
         base.Dispose();
     }
 }

@@ -43,14 +43,6 @@ public partial class MainPage
     /// <summary>The level number received in "LevelNum".</summary>
     public int tmpLevel;
 
-    /// <summary>The page's index among the pages.</summary>
-    public int PAGE_INDEX;
-
-    /// <summary>The page has been shown once; a second show does nothing.</summary>
-    public bool init;
-
-    public string PageName = "PageInterface";
-
     /// <summary>
     /// What "back" does when the game page runs by itself, without a level map to return to; none leads back
     /// through the stage's page switcher.
@@ -58,7 +50,7 @@ public partial class MainPage
     public Action? StandaloneBack;
 
     /// <summary>Makes the page its own root, stores its index and puts the pointer catcher on it.</summary>
-    public void OnInit(int PAGE_INDEX)
+    public override void OnInit(int PAGE_INDEX)
     {
         SetRoot(this);
         this.PAGE_INDEX = PAGE_INDEX;
@@ -66,11 +58,12 @@ public partial class MainPage
     }
 
     /// <summary>Builds the level given under "LevelNum": the two layers, the menu manager and the game.</summary>
-    public void OnShow(Dictionary<string, object?> Para)
+    public override void OnShow(Dictionary<string, object?> Para)
     {
         if (init) return;
         init = true;
         PageName = "MainPage";
+        ScreenAdaptation.curPage = this;
         if (!Para.TryGetValue("LevelNum", out var n) || n is not int level)
             throw new ArgumentException("The game page needs the level to play under \"LevelNum\".", nameof(Para));
         tmpLevel = level;

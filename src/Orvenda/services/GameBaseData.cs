@@ -17,10 +17,10 @@ public partial class GameBaseData
     /// <summary>The device bridge.</summary>
     public PhoneInterface? GameInterface;
 
-    /// <summary>Music on; not stored.</summary>
+    /// <summary>Music on; stored under "music" (1 on, 0 off).</summary>
     public bool music = true;
 
-    /// <summary>Sound effects on; not stored.</summary>
+    /// <summary>Sound effects on; stored under "sound" (1 on, 0 off).</summary>
     public bool sound = true;
 
     /// <summary>Whether start-up asks for the online configuration.</summary>
@@ -200,11 +200,21 @@ public partial class GameBaseData
         flowAppInfo = publicMethods.ReadStringPrefs("flowAppInfo", "");
         tuijian_Rate = publicMethods.ReadIntPrefs("tuijian_Rate", 0);
         ServerHost = publicMethods.ReadStringPrefs("ServerHost", ServerHosts.DataServer);
+        // 0 is a real value here (switched off), not a missing one.
+        sound = publicMethods.Prefs.GetInt("sound", 1) != 0;
+        music = publicMethods.Prefs.GetInt("music", 1) != 0;
         InitHintAry("HintString");
         levelStarAry = InitLevelAry("levelStarString");
         levelScoreAry = InitLevelAry("levelScoreString");
         FixUnlockLevel();
         if (check_sign) CheckSignIn();
+    }
+
+    /// <summary>Stores the sound and music switches: a player expects a mute switch to stay where it was left.</summary>
+    public void StoreSoundSwitches()
+    {
+        publicMethods.SaveIntPrefs("sound", sound ? 1 : 0);
+        publicMethods.SaveIntPrefs("music", music ? 1 : 0);
     }
 
     private void InitHintAry(string key)

@@ -1,26 +1,24 @@
-using Brackenlow.Engine;
-
 namespace Orvenda.Services;
 
 /// <summary>
-/// The seam between the promotions and the device bridge. Until the bridge's store-page and statistics calls are
-/// wired in, <see cref="Current"/> only writes log lines; wiring them in means replacing <see cref="Unwired"/>
-/// (or setting <see cref="Current"/> at start-up), and nothing in the promotions changes.
+/// The seam between the promotions and the device: store pages and the rating page go through the platform's
+/// bridge (<see cref="GameBaseData.GameInterface"/>), the statistics message through its online half. Tests put a
+/// recording bridge in <see cref="Current"/>.
 /// </summary>
 public static class PromotionBridge
 {
-    /// <summary>The stand-in that logs each call and does nothing else.</summary>
-    public static readonly IPromotionBridge Unwired = new LoggingBridge();
+    /// <summary>The bridge of the running game: whatever <see cref="GameBaseData.GameInterface"/> is at the time of the call.</summary>
+    public static readonly IPromotionBridge Unwired = new DeviceBridge();
 
-    /// <summary>The bridge the promotions call; tests put a recording one here.</summary>
+    /// <summary>The bridge the promotions call.</summary>
     public static IPromotionBridge Current { get; set; } = Unwired;
 
-    private sealed class LoggingBridge : IPromotionBridge
+    private sealed class DeviceBridge : IPromotionBridge
     {
-        public void OpenStoreApp(string appId) => Log.Debug("OpenStoreApp===" + appId);
+        public void OpenStoreApp(string appId) => GameData.getInstance().GameInterface?.OpenStoreApp(appId);
 
-        public void OpenRatePage() => Log.Debug("OpenRatePage");
+        public void OpenRatePage() => GameData.getInstance().GameInterface?.OpenRatePage();
 
-        public void SubmitStatistics(string appId, int adType) => Log.Debug("SubmitStatistics===" + appId + "," + adType);
+        public void SubmitStatistics(string appId, int adType) => GameData.getInstance().GameInterface?.SubmitTuiStatistics(appId, adType);
     }
 }

@@ -14,6 +14,7 @@ public static class SoundSwitch
         var on = !(data.sound || data.music);
         data.sound = on;
         data.music = on;
+        data.StoreSoundSwitches();
         if (on)
         {
             stage.Sound?.UnMute();

@@ -37,6 +37,9 @@ internal sealed class PromoWorld : IDisposable
         Constant.ImageServiceHost = Server.BaseUrl;
         PromotionBridge.Current = Bridge;
         Scene = new EngineScene(Backend, new SceneOptions { Clock = _clock, Seed = 1, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
+        // The promotions are tested without the online half: a refused saved-data request would mark the
+        // network as down in the middle of a test.
+        GameData.getInstance().GameInterface = Scene.CreateObject(AndroidInterface.ObjectName).AddComponent<OfflineBridge>();
         var art = ArtLibrary.For(Scene);
         var font1 = ArtFonts.Load(art, Scene.Resources, "font1");
         var font2 = ArtFonts.Load(art, Scene.Resources, "font2");
@@ -166,5 +169,15 @@ internal sealed class PromoWorld : IDisposable
 
         public void SubmitStatistics(string appId, int adType) =>
             Calls.Add($"stats:{appId},{adType},flowmark={publicMethods.Prefs.GetInt(appId + "_flowtui")},tuimark={publicMethods.Prefs.GetInt(appId + "_tui")}");
+    }
+
+    /// <summary>A device bridge that never talks to the data server.</summary>
+    private sealed class OfflineBridge : AndroidInterface
+    {
+        public override void RequestGameData() { }
+
+        public override void UpdateOnlineConfig() { }
+
+        public override void SaveLeveStarAndScore(int score, string stardata, string scoredata) { }
     }
 }

@@ -1,7 +1,27 @@
+using Brackenlow.Core.Window;
+using Orvenda.Services;
+
 namespace Brackenlow.Core.Display;
 
-/// <summary>The scene's one stage object: it runs the start-up sequence on its first frame.</summary>
+/// <summary>
+/// The scene's one stage object: it runs the start-up sequence on its first frame, and tells the stage when
+/// the window loses or regains focus, and tells the player once when progress cannot be saved.
+/// </summary>
 public class GameStage : Stage
 {
+    private bool _focused = true;
+
     protected override void Start() => Init();
+
+    protected override void Update()
+    {
+        base.Update();
+        // Once a run, as soon as the preferences say that saving fails, and while no other toast is up.
+        if (!SaveWarning.Told && !WindowsBase.ContainWindow(Tip.WindowId) && SaveWarning.TakePending(out var text))
+            StageToast.Show(this, text);
+        var focused = Scene.Backend.IsFocused;
+        if (focused == _focused) return;
+        _focused = focused;
+        OnApplicationFocus(focused);
+    }
 }

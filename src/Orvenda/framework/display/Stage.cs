@@ -49,6 +49,9 @@ public class Stage : DisplayObjectContainer
     /// <summary>The one-shot timer that defers the server work after start-up.</summary>
     public Timer? DelayTimer;
 
+    /// <summary>The page switcher, made by <see cref="Init"/>.</summary>
+    public PageEffectsManager? pageManager;
+
     /// <summary>Seconds from start-up to the server work.</summary>
     public const float ServiceDelay = 0.3f;
 
@@ -132,8 +135,12 @@ public class Stage : DisplayObjectContainer
         if (!data.Init)
         {
             data.Init = true;
+            CreateDeviceBridge();
             data.InitGameData();
         }
+        ApplyStoredSound();
+        // A stage without page templates (a tool's, or one page run by itself) has nothing to switch between.
+        if (Pages.Length > 0) pageManager = new PageEffectsManager(this);
         var timer = GetObject().AddComponent<Timer>();
         addChild(timer, true, "");
         timer.init(Timer.TIMER_LOOP_TIMES, ServiceDelay, 1, null);
@@ -145,6 +152,27 @@ public class Stage : DisplayObjectContainer
         {
             Log.Debug("ShowloadConfigView==========");
             ShowloadConfigView();
+        }
+    }
+
+    /// <summary>
+    /// Makes the device bridge, on a new empty object under the stage, keeps it in the game data and starts it.
+    /// </summary>
+    protected virtual void CreateDeviceBridge() => PhoneInterface.Create(this);
+
+    // The players start as the stored switches say.
+    private void ApplyStoredSound()
+    {
+        var data = GameData.getInstance();
+        if (Sound is { } sound)
+        {
+            if (data.sound) sound.UnMute();
+            else sound.Mute();
+        }
+        if (Music is { } music)
+        {
+            if (data.music) music.UnMute();
+            else music.Mute();
         }
     }
 
@@ -205,6 +233,46 @@ public class Stage : DisplayObjectContainer
         }
         updateView_object?.Dispose();
         updateView_object = null;
+    }
+
+    // ---- pages -----------------------------------------------------------------------------------------------
+
+    /// <summary>Forward page change; nothing before the page switcher exists.</summary>
+    public void GoToPage(int Page_id, Dictionary<string, object?>? Para) => pageManager?.GoToPage(Page_id, Para);
+
+    /// <summary>Backward page change; nothing before the page switcher exists.</summary>
+    public void BackToPage(int Page_id, Dictionary<string, object?>? Para) => pageManager?.BackToPage(Page_id, Para);
+
+    /// <summary>A level was chosen on the map: button sound, then the game page with that level.</summary>
+    public void LevelSelectHandle(int LevelNum)
+    {
+        Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
+        GoToPage(GameConfig.MAIN_INDEX, new Dictionary<string, object?> { ["LevelNum"] = LevelNum });
+    }
+
+    /// <summary>The end of a page slide (the camera tween's completion).</summary>
+    public void ChangeSceneComplete(Dictionary<string, object?>? Para) => pageManager?.ChangeScene(false, "Come", Para ?? []);
+
+    /// <summary>Hides the floating advert while pages change; there is none yet.</summary>
+    public virtual void HideFlowAds() => _flowAds?.HideFlowAds();
+
+    // ---- leaving -----------------------------------------------------------------------------------------------
+
+    /// <summary>The application is about to quit: upload progress that has not been sent.</summary>
+    public virtual void OnApplicationQuit() => UploadPending();
+
+    /// <summary>The application gained (<paramref name="focus"/> true) or lost focus; a loss uploads progress that has not been sent.</summary>
+    public virtual void OnApplicationFocus(bool focus)
+    {
+        if (!focus) UploadPending();
+    }
+
+    /// <summary>Uploads when gems changed or the level progress changed since the last upload; nothing is stored here.</summary>
+    public void UploadPending()
+    {
+        var data = GameData.getInstance();
+        var pending = data.CanSubmitToServer is { } flags && data.levelMode_Index >= 0 && data.levelMode_Index < flags.Count && flags[data.levelMode_Index];
+        if (GameConfig.GEMCHANGE || pending) data.SaveDataToServer();
     }
 
     /// <summary>Clears the handlers and disposes the whole display tree and the scene object.</summary>

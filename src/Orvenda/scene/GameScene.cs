@@ -1,0 +1,53 @@
+using Brackenlow.Core.Display;
+using Brackenlow.Engine;
+using Orvenda.Game;
+using Orvenda.Screens;
+
+namespace Orvenda.Templates;
+
+/// <summary>
+/// The game's scene: the stage with every template and player it hands out, the four pages in page order (menu,
+/// level map, game page, high scores) and the camera's fitting. The stage starts the game on its first frame.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Builds the scene's stage; the pages appear once the scene runs.</summary>
+    public static GameStage Build(Scene scene)
+    {
+        DesignScreen.UseLandscape();
+        var art = ArtLibrary.For(scene);
+        var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
+        stage.Tip_link = WindowTemplates.Tip(art);
+        stage.updateView_link = UpdateViewTemplates.UpdateView(art);
+        SoundTemplates.AddPlayers(scene, stage);
+        // The popup dialog's template and the floating advert, which waits off screen until a page shows it.
+        PromoTemplates.Install(scene, stage, art);
+        // The music plays from the start, looping; the stored switch may mute it at once.
+        stage.Music!.Resume();
+        if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
+        // A level file that cannot be read leads back to the map, which tells the player why.
+        Track.DefaultHost = new GameTrackHost(scene, art) { LoadFailed = message => LevelLoadFailure.Back(stage, message) };
+        var digit = GameWindowTemplates.Num(art);
+        stage.Pages =
+        [
+            PageTemplates.Menu(art),
+            PageTemplates.Level(art, digit),
+            GamePage(art),
+            PageTemplates.High(art, digit),
+        ];
+        return stage;
+    }
+
+    // The game page's own template, with the felt under everything so that the page slides in as a table; the
+    // level draws its own table over it once the page has arrived.
+    private static Prefab GamePage(ArtLibrary art)
+    {
+        var template = GamePageScene.PageTemplate(art);
+        return new Prefab(GamePageScene.PageName, s =>
+        {
+            var go = template.Instantiate(s);
+            PageParts.Picture<DisplayObject>(s, art, go, "backGroudimg_mc", 400, 240, -10);
+            return go;
+        });
+    }
+}

@@ -1,0 +1,165 @@
+using Brackenlow.Core.Display;
+using Brackenlow.Core.Display.Anim;
+using Brackenlow.Engine;
+using Orvenda.Game;
+using Orvenda.Screens;
+using static Orvenda.Templates.PageParts;
+
+namespace Orvenda.Templates;
+
+/// <summary>
+/// The menu, level-map and high-score page templates, and the map's thumbnail, road dot, marker and lock. A page
+/// is laid out on the 800 x 480 design screen from its top-left corner.
+/// </summary>
+public static class PageTemplates
+{
+    /// <summary>Where the menu's buttons sit, in design pixels.</summary>
+    public static readonly System.Numerics.Vector2 PlayButtonAt = new(400, 300);
+    public static readonly System.Numerics.Vector2 MenuSoundAt = new(50, 48);
+    public static readonly System.Numerics.Vector2 MenuRankAt = new(750, 48);
+
+    /// <summary>Where the map's buttons sit, in design pixels.</summary>
+    public static readonly System.Numerics.Vector2 FlipPrevAt = new(44, 245);
+    public static readonly System.Numerics.Vector2 FlipNextAt = new(756, 245);
+    public static readonly System.Numerics.Vector2 MapMenuAt = new(50, 48);
+
+    /// <summary>Where the high-score page's buttons sit, in design pixels.</summary>
+    public static readonly System.Numerics.Vector2 HighRankAt = new(235, 398);
+    public static readonly System.Numerics.Vector2 HighPlayAt = new(400, 398);
+    public static readonly System.Numerics.Vector2 HighMenuAt = new(565, 398);
+
+    public static Prefab Menu(ArtLibrary art)
+    {
+        var play = ButtonTemplates.Button<SimpleButton>(art, "MenuPage.PlayButton", Layer, 2);
+        var sound = ButtonTemplates.Button<TweenButton>(art, "MenuPage.SoundBtn", Layer, 2);
+        var rank = ButtonTemplates.Button<TweenButton>(art, "MenuPage.RankBtn", Layer, 2);
+        return new Prefab("MenuPage", s =>
+        {
+            var go = s.CreateObject("MenuPage");
+            var page = go.AddComponent<MenuPage>();
+            page.bg = Picture<DisplayObject>(s, art, go, "MenuPage.bg", 400, 240, 0);
+            page.Icon = Picture<DisplayObject>(s, art, go, "MenuPage.Icon", 400, 108, 1);
+            page.PlayButton = Button<SimpleButton>(s, play, go, PlayButtonAt.X, PlayButtonAt.Y);
+            page.PlayTxt = Holder(s, page.PlayButton.GameObject, "PlayTxt", 12, 0);
+            page.SoundBtn = Button<TweenButton>(s, sound, go, MenuSoundAt.X, MenuSoundAt.Y);
+            page.SoundX = Picture<DisplayObject>(s, art, page.SoundBtn.GameObject, "MenuPage.SoundX", 0, 0, 3);
+            page.RankBtn = Button<TweenButton>(s, rank, go, MenuRankAt.X, MenuRankAt.Y);
+            return go;
+        });
+    }
+
+    public static Prefab High(ArtLibrary art, Prefab digit)
+    {
+        var sound = ButtonTemplates.Button<TweenButton>(art, "MenuPage.SoundBtn", Layer, 2);
+        var feedback = ButtonTemplates.Button<TweenButton>(art, "HighPage.FeedBackBtn", Layer, 2);
+        var rank = ButtonTemplates.Button<SimpleButton>(art, "HighPage.RankButtom", Layer, 2);
+        var play = ButtonTemplates.Button<SimpleButton>(art, "HighPage.PlayButtom", Layer, 2);
+        var menu = ButtonTemplates.Button<SimpleButton>(art, "HighPage.MenuButtom", Layer, 2);
+        return new Prefab("HighPage", s =>
+        {
+            var go = s.CreateObject("HighPage");
+            var page = go.AddComponent<HighPage>();
+            Picture<DisplayObject>(s, art, go, "HighPage.bg", 400, 240, 0);
+            Picture<DisplayObject>(s, art, go, "HighPage.HighNumBack", 400, 172, 1);
+            page.HighNum = Number(s, go, digit, GameScoreScript.BigNumSet, 9, "center", 445, 191, 2, 0.75f);
+            page.ButtonBg = Picture<DisplayObject>(s, art, go, "HighPage.ButtonBg", 400, 400, 1);
+            page.RankButtom = Button<SimpleButton>(s, rank, go, HighRankAt.X, HighRankAt.Y);
+            page.PlayButtom = Button<SimpleButton>(s, play, go, HighPlayAt.X, HighPlayAt.Y);
+            page.MenuButtom = Button<SimpleButton>(s, menu, go, HighMenuAt.X, HighMenuAt.Y);
+            page.SoundBtn = Button<TweenButton>(s, sound, go, MenuSoundAt.X, MenuSoundAt.Y);
+            page.SoundX = Picture<DisplayObject>(s, art, page.SoundBtn.GameObject, "MenuPage.SoundX", 0, 0, 3);
+            page.FeedBackBtn = Button<TweenButton>(s, feedback, go, MenuRankAt.X, MenuRankAt.Y);
+            return go;
+        });
+    }
+
+    public static Prefab Level(ArtLibrary art, Prefab digit)
+    {
+        var prev = ButtonTemplates.Button<SimpleButton>(art, "LevelPage.flipPrev", Layer, 2);
+        var next = ButtonTemplates.Button<SimpleButton>(art, "LevelPage.flipNext", Layer, 2);
+        var menu = ButtonTemplates.Button<TweenButton>(art, "LevelPage.MenuButton", Layer, 2);
+        var thumb = Thumbnail(art, digit);
+        var dot = RoadDot(art);
+        var marker = Marker(art);
+        var screenLock = ScreenLock(art);
+        return new Prefab("LevelPage", s =>
+        {
+            var go = s.CreateObject("LevelPage");
+            var page = go.AddComponent<LevelPage>();
+            page.selectThume_link = thumb;
+            page.selectPoint_link = dot;
+            page.YouIcon_link = marker;
+            page.PageLock_link = screenLock;
+            page.bg = Picture<DisplayObject>(s, art, go, "LevelPage.bg", 400, 240, 0);
+            page.flipPrev = Button<SimpleButton>(s, prev, go, FlipPrevAt.X, FlipPrevAt.Y);
+            page.flipNext = Button<SimpleButton>(s, next, go, FlipNextAt.X, FlipNextAt.Y);
+            page.MenuButton = Button<TweenButton>(s, menu, go, MapMenuAt.X, MapMenuAt.Y);
+            var plaque = Picture<Sprite>(s, art, go, "LevelPage.ScoreTxt", 400, 432, 1);
+            page.ScoreTxt = Holder(s, plaque.GameObject, "ScoreTxt", -85, 0);
+            page.levelHighScore = Number(s, plaque.GameObject, digit, GameScoreScript.LevelScoreNumSet, 9, "left", 12, 0, 2, 0.7f);
+            return go;
+        });
+    }
+
+    /// <summary>A level thumbnail: the back, the number in its middle, three stars below, the best score under it and the lock.</summary>
+    public static Prefab Thumbnail(ArtLibrary art, Prefab digit)
+    {
+        var picture = art.Picture("LevelSelectThume.BackGrooud_Obj");
+        return new Prefab("LevelSelectThume", s =>
+        {
+            var go = s.CreateObject("LevelSelectThume");
+            var t = go.AddComponent<LevelSelectThume>();
+            go.AddComponent<BoxCollider2D>().Size = new System.Numerics.Vector2(picture.CellWidth / 100f, picture.CellHeight / 100f);
+            t.BackGrooud_Obj = Views(s, art, go, "LevelSelectThume.BackGrooud_Obj", 0, 0, 1, 0);
+            t.levelNum = Number(s, go, digit, GameScoreScript.LevelScoreNumSet, 2, "center", 0, -8, 3, 1.2f);
+            t.star1 = Views(s, art, go, "LevelSelectThume.star", -26, 26, 3, 0);
+            t.star2 = Views(s, art, go, "LevelSelectThume.star", 0, 30, 3, 0);
+            t.star3 = Views(s, art, go, "LevelSelectThume.star", 26, 26, 3, 0);
+            t.ScoreBG = Picture<DisplayObject>(s, art, go, "LevelSelectThume.ScoreBG", 0, 58, 2);
+            t.ScoreNum = Number(s, go, digit, GameScoreScript.LevelScoreNumSet, 8, "center", 0, 58, 3, 0.6f);
+            t.slock = Picture<DisplayObject>(s, art, go, "LevelSelectThume.slock", 0, -6, 4);
+            return go;
+        });
+    }
+
+    /// <summary>A road dot between thumbnails.</summary>
+    public static Prefab RoadDot(ArtLibrary art) => new("SelectPointBase", s =>
+    {
+        var go = s.CreateObject("SelectPointBase");
+        var dot = go.AddComponent<SelectPointBase>();
+        dot.BackGrooud_Obj = Views(s, art, go, "SelectPointBase.BackGrooud_Obj", 0, 0, 1, 0);
+        return go;
+    });
+
+    /// <summary>The marker with its glow behind it; the pin's point sits on the marker's origin.</summary>
+    public static Prefab Marker(ArtLibrary art) => new("LevelIcon", s =>
+    {
+        var go = s.CreateObject("LevelIcon");
+        var icon = go.AddComponent<LevelIcon>();
+        var lift = art.Picture("LevelIcon").CellHeight / 2;
+        var light = Child(s, go, "light", 0, -lift);
+        var r = art.AddSprite(light, "LevelIcon.light");
+        r.SortingOrder = 6;
+        icon.light = light.AddComponent<AnimRotation>();
+        var body = Child(s, go, "body", 0, -lift);
+        art.AddSprite(body, "LevelIcon").SortingOrder = 7;
+        return go;
+    });
+
+    /// <summary>The lock over a locked screen: a veil over the screen and the bobbing padlock in its middle.</summary>
+    public static Prefab ScreenLock(ArtLibrary art) => new("LevelLock", s =>
+    {
+        var go = s.CreateObject("LevelLock");
+        var lockObj = go.AddComponent<LevelLock>();
+        lockObj.x = 400;
+        lockObj.y = 245;
+        var veil = Child(s, go, "veil", 0, 0);
+        var v = art.AddSprite(veil, "LevelLock.veil");
+        v.Size = new System.Numerics.Vector2(5.9f, 2.65f);
+        v.SortingOrder = 5;
+        var bob = Child(s, go, "MoveLock", 0, 0);
+        art.AddSprite(bob, "LevelLock").SortingOrder = 6;
+        lockObj.MoveLock = bob.AddComponent<AnimUpDown>();
+        return go;
+    });
+}

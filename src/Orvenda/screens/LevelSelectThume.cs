@@ -1,0 +1,118 @@
+using System.Numerics;
+using Brackenlow.Core.Display;
+using Brackenlow.Engine;
+using Orvenda.Game;
+using Orvenda.Services;
+using Event = Brackenlow.Core.Events.Event;
+
+namespace Orvenda.Screens;
+
+/// <summary>
+/// A level's thumbnail on the map: its number, stars and best score once unlocked, a lock before. The level to
+/// play next gives a little jolt every 1.5 s. A press wobbles it for 0.3 s and then starts the level; it takes
+/// no second press.
+/// </summary>
+public class LevelSelectThume : SelectPointBase
+{
+    /// <summary>Seconds between two jolts of the level to play next.</summary>
+    public const float NudgeInterval = 1.5f;
+
+    /// <summary>Seconds of the wobble before a chosen level starts.</summary>
+    public const float ShakeTime = 0.3f;
+
+    public GameScoreScript? levelNum;
+    public GameScoreScript? ScoreNum;
+    public DisplayObject? ScoreBG;
+    public DisplayObject? slock;
+    public MultipleView? star1;
+    public MultipleView? star2;
+    public MultipleView? star3;
+
+    /// <summary>Shows the thumbnail of level <paramref name="levelid"/> as the progress stands.</summary>
+    public override void init(int levelid)
+    {
+        base.init(levelid);
+        if (LevelConfig.unlock_level < levelId)
+        {
+            colliderEnable = false;
+            if (slock is not null) slock.Enable = true;
+            if (ScoreBG is not null) ScoreBG.Enable = false;
+            return;
+        }
+        if (slock is not null) slock.Enable = false;
+        if (levelNum is not null)
+        {
+            if (levelNum.NumList.Count == 0) levelNum.init();
+            levelNum.setNumber(levelId);
+        }
+        if (ScoreNum is { NumList.Count: 0 }) ScoreNum.init();
+        setStarValue();
+        setScoreValue();
+        if (levelid == LevelConfig.current_level)
+        {
+            framespeed = NudgeInterval;
+            addEventListener(Event.ENTER_FRAME, UpdateAnim);
+        }
+    }
+
+    /// <summary>Lights as many stars as the level earned; none earned leaves them as they are.</summary>
+    public void setStarValue()
+    {
+        var s = GameData.getInstance().getStarOfLevel(levelId);
+        if (s <= 0) return;
+        var stars = new[] { star1, star2, star3 };
+        foreach (var v in stars)
+            if (v is not null) v.Enable = true;
+        if (s > 3) return;
+        for (var i = 0; i < stars.Length; i++) stars[i]?.SetView(i < s ? 1 : 0);
+    }
+
+    /// <summary>Shows the best score, or no score at all while there is none.</summary>
+    public void setScoreValue()
+    {
+        var sc = GameData.getInstance().getScoreOflevel(levelId);
+        if (sc <= 0)
+        {
+            if (ScoreNum is not null) ScoreNum.Enable = false;
+            if (ScoreBG is not null) ScoreBG.Enable = false;
+            return;
+        }
+        if (ScoreNum is null) return;
+        ScoreNum.Enable = true;
+        ScoreNum.setNumber(sc);
+    }
+
+    /// <summary>The periodic jolt of the level to play next.</summary>
+    public void UpdateAnim() =>
+        EngineTween.ShakeScale(GameObject, TweenTable.Hash("amount", new Vector3(0.25f, 0.25f, 0), "time", 0.2f));
+
+    protected override void OnPointerDown()
+    {
+        base.OnPointerDown();
+        Choose();
+    }
+
+    /// <summary>Chooses the level: the thumbnail wobbles, takes no further press, and then the level starts.</summary>
+    public void Choose()
+    {
+        if (deleted || !colliderEnable || LevelConfig.unlock_level < levelId) return;
+        colliderEnable = false;
+        EngineTween.ShakePosition(GameObject, TweenTable.Hash(
+            "amount", new Vector3(0, 0.08f, 0), "time", ShakeTime, "oncomplete", nameof(ShakeComplete)));
+    }
+
+    /// <summary>The wobble has ended: start the level.</summary>
+    public void ShakeComplete()
+    {
+        if (deleted || !hasStage) return;
+        stage.LevelSelectHandle(levelId);
+    }
+
+    public override void Dispose()
+    {
+        if (deleted) return;
+        removeEventListener(Event.ENTER_FRAME, UpdateAnim);
+        if (GameObject is { IsDestroyed: false } go) EngineTween.Stop(go);
+        base.Dispose();
+    }
+}

@@ -1,0 +1,8 @@
+using Brackenlow.Engine;
+
+namespace Orvenda.Screens;
+
+/// <summary>Marks a page template of a <see cref="SwipePages"/> flipper; it carries nothing.</summary>
+public class SwipeOne : Component
+{
+}

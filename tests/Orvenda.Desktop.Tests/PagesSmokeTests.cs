@@ -1,0 +1,95 @@
+using Brackenlow.Engine;
+using Brackenlow.Testing;
+
+namespace Orvenda.Desktop.Tests;
+
+/// <summary>
+/// The real program from its menu to a level, with clicks played in at the buttons' places, in an 800 x 480
+/// window (one window pixel to the design pixel). Set ORVENDA_SMOKE_SHOTS to a folder to keep the screenshots.
+/// </summary>
+public sealed class PagesSmokeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-pages-").FullName;
+
+    [Fact]
+    public void A_new_player_clicks_play_game_then_level_one_and_gets_the_game_page_and_the_mute_switch_stays_put()
+    {
+        using var display = XvfbDisplay.Ensure(1280, 800);
+        var data = Path.Combine(_dir, "data");
+        string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+        // Frame 20 mutes, 60 clicks "PLAY GAME" (the map slides in from frame 64), 150 clicks level 1.
+        var run = DesktopRun.Run(
+            ["--frames", "250", "--fixed-step", "--seed", "1", "--window", "800x480", "--data-dir", data,
+             "--input", "20:click:50,48;60:click:400,300;150:click:188,175",
+             "--shot", "50:" + Shot("menu"), "--shot", "70:" + Shot("slide"), "--shot", "140:" + Shot("map"), "--shot", "245:" + Shot("game")],
+            display.Display, TimeSpan.FromMinutes(2));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Keep("menu", "slide", "map", "game");
+
+        var menu = Load(Shot("menu"));
+        AssertNear(ArtPixel("menu/MenuPage.PlayButton.png", 120 + 70, 36 - 14), menu.GetPixel(400 + 70, 300 - 14), 0.12f);
+        AssertNear(ArtPixel("menu/MenuPage.SoundX.png", 22, 22), menu.GetPixel(50, 48), 0.12f);
+
+        // Halfway through the slide the menu's felt is above and the map's wall is coming up from below.
+        var slide = Load(Shot("slide"));
+        Assert.NotEqual(menu.GetPixel(400, 470), slide.GetPixel(400, 470));
+
+        var map = Load(Shot("map"));
+        // Level 1 in its unlocked look, level 2 in the locked one; both away from the lock, the stars and the marker.
+        AssertNear(ArtPixel("levelmap/LevelSelectThume.BackGrooud_Obj.png", 96 + 13, 48 + 12), map.GetPixel(188 - 35, 175 + 12), 0.12f);
+        AssertNear(ArtPixel("levelmap/LevelSelectThume.BackGrooud_Obj.png", 13, 48 + 12), map.GetPixel(325 - 35, 175 + 12), 0.12f);
+
+        // Level 1's table: open felt to the right of its spiral, clear of the track, the HUD and the start tip.
+        var game = Load(Shot("game"));
+        var felt = Orvenda.Game.TablePainter.FeltColor(1);
+        AssertNear(new Color(felt.X, felt.Y, felt.Z), game.GetPixel(700, 300), 0.12f);
+
+        // A restart keeps the switch: the cross is over the sound button from the first frame on.
+        var again = DesktopRun.Run(
+            ["--frames", "30", "--fixed-step", "--window", "800x480", "--data-dir", data, "--screenshot", Shot("restart")],
+            display.Display, TimeSpan.FromMinutes(2));
+        Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}: {again.Error}");
+        AssertNear(ArtPixel("menu/MenuPage.SoundX.png", 22, 22), Load(Shot("restart")).GetPixel(50, 48), 0.12f);
+    }
+
+    [Fact]
+    public void A_bad_input_script_is_refused_before_a_window_opens()
+    {
+        var run = DesktopRun.Run(["--input", "ten:click:1,2"], null, TimeSpan.FromMinutes(1));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--input step 'ten:click:1,2'", run.Error, StringComparison.Ordinal);
+    }
+
+    private void Keep(params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("ORVENDA_SMOKE_SHOTS") is not { Length: > 0 } keep) return;
+        Directory.CreateDirectory(keep);
+        foreach (var n in names) File.Copy(Path.Combine(_dir, n + ".png"), Path.Combine(keep, n + ".png"), overwrite: true);
+    }
+
+    private static Image Load(string file) => Image.FromPng(File.ReadAllBytes(file));
+
+    // The art is drawn at two pixels per design pixel.
+    private static Color ArtPixel(string file, float x, float y)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Orvenda.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var picture = Image.FromPng(File.ReadAllBytes(Path.Combine(dir.FullName, "assets", "art", file)));
+        return picture.GetPixel((int)(x * 2), (int)(y * 2));
+    }
+
+    private static void AssertNear(Color expected, Color actual, float tolerance)
+    {
+        var ok = MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance
+            && MathF.Abs(expected.B - actual.B) <= tolerance;
+        Assert.True(ok, $"expected about {expected}, saw {actual}");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+}

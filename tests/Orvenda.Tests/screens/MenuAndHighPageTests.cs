@@ -1,0 +1,92 @@
+using Orvenda.Screens;
+using Orvenda.Services;
+using Orvenda.Templates;
+
+namespace Orvenda.Tests.Screens;
+
+/// <summary>The menu and high-score pages: the sound switch and its cross, the feedback button, play and menu.</summary>
+public sealed class MenuAndHighPageTests : IDisposable
+{
+    private PagesWorld? _w;
+
+    public void Dispose() => _w?.Dispose();
+
+    private PagesWorld World(Action? beforeStart = null) => _w = new PagesWorld(beforeStart: beforeStart);
+
+    private static HighPage OpenHigh(PagesWorld w)
+    {
+        w.Stage.GoToPage(GameConfig.HIGH_INDEX, null);
+        w.Run(0.8f);
+        return Assert.IsType<HighPage>(w.Page);
+    }
+
+    [Fact]
+    public void With_sound_off_the_cross_shows_on_both_pages_and_one_press_turns_sound_on()
+    {
+        var w = World(() => Brackenlow.Engine.Scene.Current!.Preferences.SetInt("sound", 0));
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        Assert.True(menu.SoundX!.Enable);
+        Assert.True(w.Stage.Sound!.source.Mute);
+
+        var high = OpenHigh(w);
+        Assert.True(high.SoundX!.Enable);
+        w.Click(PageTemplates.MenuSoundAt);
+        Assert.False(high.SoundX.Enable);
+        Assert.True(GameData.getInstance().sound);
+        Assert.False(w.Stage.Sound.source.Mute);
+        Assert.Equal(1, w.Scene.Preferences.GetInt("sound", -1));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_feedback_button_shows_only_where_feedback_is_offered(int inAdShow, bool shown)
+    {
+        var w = World(() => Brackenlow.Engine.Scene.Current!.Preferences.SetInt("InAdShow", inAdShow));
+        Assert.Equal(shown, OpenHigh(w).FeedBackBtn!.Enable);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 4)]
+    [InlineData(37, 37)]
+    public void Play_on_the_high_score_page_starts_the_next_level_to_play(int beaten, int expected)
+    {
+        var w = World();
+        var data = GameData.getInstance();
+        for (var lev = 1; lev <= beaten; lev++) data.SaveLeveStarAndScore(lev, 3, 100);
+        // The map reads the level list; the page can be opened before or after it.
+        w.OpenMap();
+        var high = OpenHigh(w);
+        Assert.Equal(beaten * 100, high.HighNum!.currentScore);
+        w.Click(PageTemplates.HighPlayAt);
+        w.Run(0.8f);
+        Assert.Equal(expected, Assert.IsType<MainPage>(w.Page).tmpLevel);
+    }
+
+    [Fact]
+    public void The_menu_button_of_the_high_score_page_slides_back_to_the_menu()
+    {
+        var w = World();
+        OpenHigh(w);
+        w.Click(PageTemplates.HighMenuAt);
+        w.Run(0.2f);
+        Assert.True(w.Scene.Camera.Transform.Position.Y > 0);
+        w.Run(0.6f);
+        Assert.IsType<MenuPage>(w.Page);
+        Assert.Equal(0, w.Scene.Camera.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void The_cross_follows_the_keyboards_sound_switch()
+    {
+        var w = World();
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        Orvenda.Sound.SoundSwitch.Toggle(w.Stage);
+        w.Run(PagesWorld.Frame * 2);
+        Assert.True(menu.SoundX!.Enable);
+        Orvenda.Sound.SoundSwitch.Toggle(w.Stage);
+        w.Run(PagesWorld.Frame * 2);
+        Assert.False(menu.SoundX.Enable);
+    }
+}

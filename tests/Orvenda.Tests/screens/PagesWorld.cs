@@ -1,0 +1,77 @@
+using System.Numerics;
+using Brackenlow.Core.Display;
+using Brackenlow.Engine;
+using Orvenda.Screens;
+using Orvenda.Templates;
+using Orvenda.Tests.Game;
+using EngineScene = Brackenlow.Engine.Scene;
+
+namespace Orvenda.Tests.Screens;
+
+/// <summary>
+/// The game's scene on the real art, headless on a manual clock at 60 frames a second, with the player's verbs:
+/// click at a design point, press a key, run for a while.
+/// </summary>
+internal sealed class PagesWorld : IDisposable
+{
+    public const float Frame = 1f / 60;
+    public readonly ManualClock Clock = new();
+    public readonly HeadlessBackend Backend = new(800, 480);
+    public readonly EngineScene Scene;
+    public readonly GameStage Stage;
+
+    /// <summary>Builds the scene; <paramref name="beforeStart"/> runs after the process-wide reset, before the stage starts.</summary>
+    public PagesWorld(string? preferencesPath = null, Action? beforeStart = null, bool resetStatics = true)
+    {
+        if (resetStatics) TestWorld.ResetStatics();
+        Scene = new EngineScene(Backend, new SceneOptions
+        {
+            Clock = Clock,
+            Seed = 1,
+            AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets"),
+            PreferencesPath = preferencesPath,
+        });
+        beforeStart?.Invoke();
+        Stage = GameScene.Build(Scene);
+        Run(0.1f);
+    }
+
+    public PageEffectsManager Pages => Stage.pageManager!;
+    public PageInterface? Page => Pages.CurGameView;
+
+    public void Run(float seconds)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += Frame)
+        {
+            Clock.Advance(Frame);
+            Scene.Step();
+        }
+    }
+
+    /// <summary>Presses at a design point, holds a moment and lets go.</summary>
+    public void Click(Vector2 design, float hold = 0.05f)
+    {
+        Backend.SetPointer(design, down: true);
+        Run(hold);
+        Backend.SetPointer(design, down: false);
+        Run(Frame);
+    }
+
+    public void Key(Key key)
+    {
+        Backend.PressKey(key);
+        Run(Frame * 2);
+    }
+
+    /// <summary>Clicks "PLAY GAME" and waits for the map.</summary>
+    public LevelPage OpenMap()
+    {
+        Click(PageTemplates.PlayButtonAt);
+        Run(0.8f);
+        return Assert.IsType<LevelPage>(Page);
+    }
+
+    public int Sounds(string clip) => Backend.HeadlessAudio.Played.Count(p => p.Clip == clip);
+
+    public void Dispose() => Scene.Dispose();
+}
