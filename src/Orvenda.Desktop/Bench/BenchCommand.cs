@@ -130,16 +130,31 @@ internal static partial class BenchCommand
             UHttp.PersistentDataPath = dataDir;
             string? failure = null;
             var text = BusyLevelText(assets, options.Balls * 3);
-            var host = new TextLevelHost(new GameTrackHost(scene, ArtLibrary.For(scene)) { LoadFailed = m => failure = m }, text, "bench-level");
 
-            // Launch: from the process's start to the first frame presented.
-            var page = GamePageScene.Build(scene, 37, m => failure = m, host);
-            Step(scene, clock);
+            // Launch: from the process's start to the first frame presented with the menu on it.
+            var stage = GameScene.Build(scene);
+            var frames = 0;
+            do Step(scene, clock);
+            while (stage.pageManager?.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX && frames++ < 600);
             report.LaunchMs = ProcessMeter.SinceLaunchMs();
-            report.LaunchPage = "level page";
+            report.LaunchPage = "menu";
+            for (var i = 0; i < 60; i++) Step(scene, clock);
+
+            // Whatever level the map starts, the busy one is played.
+            var inner = Track.DefaultHost!;
+            Track.DefaultHost = new TextLevelHost(inner, text, "bench-level");
+            var (worst, build) = ChangePage(scene, clock, stage, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null));
+            report.PageChanges.Add(("menu to map", worst, build));
+            (worst, build) = ChangePage(scene, clock, stage, () => stage.LevelSelectHandle(1));
+            report.PageChanges.Add(("map to level", worst, build));
+            if (stage.pageManager?.CurGameView is not MainPage page)
+            {
+                stderr.WriteLine("Orvenda: the bench level's page did not open");
+                return 1;
+            }
 
             // The level-start tip, then the chain rolling in untouched until the table is busy.
-            var frames = 0;
+            frames = 0;
             while (page._game is not { paused: false, world: not null } && frames++ < 1200) Step(scene, clock);
             var game = page._game;
             var manager = game?.world?.ballManager;
@@ -201,8 +216,51 @@ internal static partial class BenchCommand
                 }
             }
         }
+        MeasureSimulate(report, assets);
         report.Write(stdout);
         return 0;
+    }
+
+    // The simulate command's play of every built-in level, headless: game ticks a second of wall time, level
+    // loading included.
+    private static void MeasureSimulate(BenchReport report, string assets)
+    {
+        var count = GameTrackHost.ReadLevelList(GameConfig.LocalConfig).Count;
+        long ticks = 0;
+        long frames = 0;
+        var started = Stopwatch.GetTimestamp();
+        for (var level = 1; level <= count; level++)
+        {
+            var outcome = SimulateCommand.Play(new SimulateCommand.Options(level, 1, SimulateCommand.DefaultMaxSeconds, null), assets, null, out _);
+            ticks += outcome.ticks;
+            frames += (long)Math.Round(outcome.gameSeconds / FrameSeconds);
+        }
+        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        report.SimulateLevels = count;
+        report.SimulateTicksPerSecond = ticks / seconds;
+        report.SimulateFramesPerSecond = frames / seconds;
+    }
+
+    // Frames from the request of a page change until a second after the new page has arrived: the worst one, and
+    // the frame that built the page.
+    private static (double Worst, double Build) ChangePage(Scene scene, ManualClock clock, Brackenlow.Core.Display.GameStage stage, Action request)
+    {
+        var worst = 0.0;
+        var started = Stopwatch.GetTimestamp();
+        request();
+        var build = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
+        var after = 0;
+        for (var i = 0; i < 600 && after < 60; i++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            Step(scene, clock);
+            var ms = (Stopwatch.GetTimestamp() - t) * 1000.0 / Stopwatch.Frequency;
+            // The request runs between two frames, so it is counted into the frame after it.
+            if (i == 0) ms += build;
+            worst = Math.Max(worst, ms);
+            if (stage.pageManager is { IsSliding: false }) after++;
+        }
+        return (worst, build);
     }
 
     private static void Step(Scene scene, ManualClock clock)

@@ -24,6 +24,9 @@ internal sealed class BenchReport(BenchCommand.Options options)
     public int[] Collections = [0, 0, 0];
     public long ResidentBytes;
     public long PeakResidentBytes;
+    public int SimulateLevels;
+    public double SimulateTicksPerSecond;
+    public double SimulateFramesPerSecond;
 
     public void Write(TextWriter o)
     {
@@ -38,6 +41,8 @@ internal sealed class BenchReport(BenchCommand.Options options)
         o.WriteLine(string.Create(c, $"allocated per frame: {AllocatedPerFrame:F0} bytes on the game's thread, {AllocatedAllThreadsPerFrame:F0} bytes in all threads"));
         o.WriteLine(string.Create(c, $"collections during the run: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]}"));
         o.WriteLine(string.Create(c, $"resident memory: {ResidentBytes / 1048576.0:F0} MB now, {PeakResidentBytes / 1048576.0:F0} MB at the peak"));
+        if (SimulateLevels > 0)
+            o.WriteLine(string.Create(c, $"simulate, all {SimulateLevels} levels with the built-in player: {SimulateTicksPerSecond:F0} game ticks a second ({SimulateFramesPerSecond:F0} frames of 1/60 s a second), level loading included"));
         if (RawCpu.Count == 0) return;
         o.WriteLine(string.Create(c, $"raw Raylib, the same {RawSprites} sprites: CPU per frame median {RawCpu.Median:F2} ms, p99 {RawCpu.P99:F2} ms (wall: median {RawWall.Median:F2} ms)"));
         o.WriteLine(string.Create(c, $"ratio game / raw: CPU median {Cpu.Median / RawCpu.Median:F2}, p99 {Cpu.P99 / RawCpu.P99:F2}; wall median {Wall.Median / RawWall.Median:F2}"));

@@ -155,7 +155,8 @@ public static class SimulateCommand
         string? loadError = null;
         var backend = new HeadlessBackend(800, 480) { RecordDrawing = false };
         var clock = new ManualClock();
-        using var scene = new Scene(backend, new SceneOptions { Clock = clock, Seed = options.Seed, AssetsRoot = assetsRoot });
+        // Nothing is looked at, so frames are not drawn: the play is the same, and several times faster.
+        using var scene = new Scene(backend, new SceneOptions { Clock = clock, Seed = options.Seed, AssetsRoot = assetsRoot, Draws = false });
         ITrackHost? host = null;
         if (levelText is not null)
             host = new TextLevelHost(new GameTrackHost(scene, ArtLibrary.For(scene)) { LoadFailed = m => loadError = m }, levelText, "level-file");
