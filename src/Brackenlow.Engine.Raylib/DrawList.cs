@@ -160,7 +160,7 @@ internal sealed class DrawList
     }
 
     /// <summary>The recorded commands as plain sprites for <see cref="RawSpriteFrame"/>.</summary>
-    public RawSpriteFrame CopyRaw(uint whiteTextureId)
+    public RawSpriteFrame CopyRaw(uint whiteTextureId, IReadOnlyList<RaylibTexture> textures)
     {
         var sprites = new List<RawSpriteFrame.Sprite>(_count);
         for (var i = 0; i < _count; i++)
@@ -174,7 +174,9 @@ internal sealed class DrawList
                 _ => new RawSpriteFrame.Sprite(RawSpriteFrame.Kind.Unclip, 0, default, default, false, default),
             });
         }
-        return new RawSpriteFrame(new RlColor(_clear.R8, _clear.G8, _clear.B8, _clear.A8), sprites);
+        var pictures = new Dictionary<uint, (string, int, int)>();
+        foreach (var t in textures) pictures[t.Texture.Id] = (t.Name, t.Width, t.Height);
+        return new RawSpriteFrame(new RlColor(_clear.R8, _clear.G8, _clear.B8, _clear.A8), sprites, whiteTextureId, pictures);
     }
 
     private ref Command Next()

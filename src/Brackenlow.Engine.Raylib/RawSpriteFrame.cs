@@ -19,11 +19,113 @@ public sealed class RawSpriteFrame
 {
     private readonly RlColor _clear;
     private readonly Sprite[] _sprites;
+    private readonly uint _white;
+    private readonly Dictionary<uint, (string Name, int Width, int Height)> _pictures;
 
-    internal RawSpriteFrame(RlColor clear, List<Sprite> sprites)
+    internal RawSpriteFrame(RlColor clear, List<Sprite> sprites, uint white, Dictionary<uint, (string, int, int)> pictures)
     {
         _clear = clear;
         _sprites = [.. sprites];
+        _white = white;
+        _pictures = pictures;
+    }
+
+    /// <summary>
+    /// Writes the frame to a file that <see cref="RunProgram"/> reads back in a process of its own: the clear colour,
+    /// every sprite, and the name and size of every picture they draw.
+    /// </summary>
+    public void Save(string path)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write(_clear.R); w.Write(_clear.G); w.Write(_clear.B); w.Write(_clear.A);
+        var used = _sprites.Where(s => s.What == Kind.Quad && s.TextureId != _white && _pictures.ContainsKey(s.TextureId)).Select(s => s.TextureId).Distinct().ToList();
+        w.Write(used.Count);
+        foreach (var id in used)
+        {
+            var (name, width, height) = _pictures[id];
+            w.Write(id); w.Write(name); w.Write(width); w.Write(height);
+        }
+        w.Write(_sprites.Length);
+        foreach (var s in _sprites)
+        {
+            w.Write((byte)s.What); w.Write(s.TextureId == _white ? 0u : s.TextureId);
+            var q = s.Quad;
+            foreach (var v in (ReadOnlySpan<System.Numerics.Vector2>)[q.P0, q.P1, q.P2, q.P3, q.Uv0, q.Uv1, q.Uv2, q.Uv3]) { w.Write(v.X); w.Write(v.Y); }
+            w.Write(s.Color.R); w.Write(s.Color.G); w.Write(s.Color.B); w.Write(s.Color.A);
+            w.Write(s.Additive);
+            w.Write(s.Clip.X); w.Write(s.Clip.Y); w.Write(s.Clip.Width); w.Write(s.Clip.Height);
+        }
+    }
+
+    /// <summary>
+    /// A plain Raylib program, for comparison: opens a window, loads the pictures of a frame saved by
+    /// <see cref="Save"/> from <paramref name="assets"/> (a picture the game paints itself becomes a blank one of
+    /// its size), draws the frame <paramref name="frames"/> times, and returns the milliseconds from
+    /// <paramref name="launched"/> to the first frame shown and the CPU milliseconds of each later frame.
+    /// </summary>
+    public static (double FirstFrameMs, List<double> FrameCpuMs) RunProgram(string path, string assets, int width, int height, int frames,
+        Func<double> sinceLaunchMs, Func<double> cpuMs)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "raw");
+        try
+        {
+            using var r = new BinaryReader(File.OpenRead(path));
+            var clear = new RlColor(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte());
+            var ids = new Dictionary<uint, uint>();
+            var loaded = new List<Raylib_cs.Texture2D>();
+            for (var n = r.ReadInt32(); n > 0; n--)
+            {
+                var id = r.ReadUInt32();
+                var name = r.ReadString();
+                var w = r.ReadInt32();
+                var h = r.ReadInt32();
+                var file = Path.Combine(assets, name);
+                if (!File.Exists(file) && File.Exists(file + ".png")) file += ".png";
+                Raylib_cs.Texture2D t;
+                if (File.Exists(file)) t = Raylib.LoadTexture(file);
+                else
+                {
+                    var blank = Raylib.GenImageColor(w, h, RlColor.Blank);
+                    t = Raylib.LoadTextureFromImage(blank);
+                    Raylib.UnloadImage(blank);
+                }
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                loaded.Add(t);
+                ids[id] = t.Id;
+            }
+            var white = Rlgl.GetTextureIdDefault();
+            var sprites = new List<Sprite>();
+            var v = new System.Numerics.Vector2[8];
+            for (var n = r.ReadInt32(); n > 0; n--)
+            {
+                var what = (Kind)r.ReadByte();
+                var id = r.ReadUInt32();
+                for (var k = 0; k < 8; k++) v[k] = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle());
+                var color = new RlColor(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte());
+                var additive = r.ReadBoolean();
+                var clip = new Rect(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                var quad = new Quad { P0 = v[0], P1 = v[1], P2 = v[2], P3 = v[3], Uv0 = v[4], Uv1 = v[5], Uv2 = v[6], Uv3 = v[7] };
+                sprites.Add(new Sprite(what, id == 0 ? white : ids.GetValueOrDefault(id, white), quad, color, additive, clip));
+            }
+            var frame = new RawSpriteFrame(clear, sprites, white, []);
+            frame.Draw();
+            var first = sinceLaunchMs();
+            var cpu = new List<double>();
+            for (var i = 1; i < frames; i++)
+            {
+                var c = cpuMs();
+                frame.Draw();
+                cpu.Add(cpuMs() - c);
+            }
+            foreach (var t in loaded) Raylib.UnloadTexture(t);
+            return (first, cpu);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 
     /// <summary>Quads and lines in the frame.</summary>

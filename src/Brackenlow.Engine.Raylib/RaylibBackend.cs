@@ -297,7 +297,7 @@ public sealed unsafe class RaylibBackend : IBackend
     public RawSpriteFrame CopyLastFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        return _frame.CopyRaw(_whiteTexture);
+        return _frame.CopyRaw(_whiteTexture, _textures);
     }
 
     /// <inheritdoc/>

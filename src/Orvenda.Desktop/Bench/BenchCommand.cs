@@ -138,6 +138,8 @@ internal static partial class BenchCommand
             while (stage.pageManager?.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX && frames++ < 600);
             report.LaunchMs = ProcessMeter.SinceLaunchMs();
             report.LaunchPage = "menu";
+            var menuFrame = Path.Combine(dataDir, "menu.frame");
+            if (options.Baseline) backend.CopyLastFrame().Save(menuFrame);
             for (var i = 0; i < 60; i++) Step(scene, clock);
 
             // Whatever level the map starts, the busy one is played.
@@ -201,9 +203,11 @@ internal static partial class BenchCommand
             report.ResidentBytes = ProcessMeter.ResidentBytes();
             report.PeakResidentBytes = ProcessMeter.PeakResidentBytes();
 
+            var levelFrame = Path.Combine(dataDir, "level.frame");
             if (options.Baseline)
             {
                 var raw = backend.CopyLastFrame();
+                raw.Save(levelFrame);
                 report.RawSprites = raw.Count;
                 for (var i = 0; i < 30; i++) raw.Draw();
                 for (var i = 0; i < options.Frames; i++)
@@ -215,6 +219,12 @@ internal static partial class BenchCommand
                     report.RawCpu.Add((ProcessMeter.CpuSeconds() - cpu) * 1000);
                 }
             }
+        }
+        if (options.Baseline)
+        {
+            // Separate processes, one after the other, so that neither window nor memory is shared with the game's.
+            report.RawMenu = RawProgram.Run(Path.Combine(dataDir, "menu.frame"), options.Width, options.Height, 2);
+            report.RawLevel = RawProgram.Run(Path.Combine(dataDir, "level.frame"), options.Width, options.Height, 120);
         }
         MeasureSimulate(report, assets);
         report.Write(stdout);

@@ -24,6 +24,8 @@ internal sealed class BenchReport(BenchCommand.Options options)
     public int[] Collections = [0, 0, 0];
     public long ResidentBytes;
     public long PeakResidentBytes;
+    public RawProgram.Result? RawMenu;
+    public RawProgram.Result? RawLevel;
     public int SimulateLevels;
     public double SimulateTicksPerSecond;
     public double SimulateFramesPerSecond;
@@ -46,6 +48,10 @@ internal sealed class BenchReport(BenchCommand.Options options)
         if (RawCpu.Count == 0) return;
         o.WriteLine(string.Create(c, $"raw Raylib, the same {RawSprites} sprites: CPU per frame median {RawCpu.Median:F2} ms, p99 {RawCpu.P99:F2} ms (wall: median {RawWall.Median:F2} ms)"));
         o.WriteLine(string.Create(c, $"ratio game / raw: CPU median {Cpu.Median / RawCpu.Median:F2}, p99 {Cpu.P99 / RawCpu.P99:F2}; wall median {Wall.Median / RawWall.Median:F2}"));
+        if (RawMenu is { } menu)
+            o.WriteLine(string.Create(c, $"raw program, the menu's pictures: launch to first frame {menu.FirstFrameMs:F0} ms; ratio game / raw {LaunchMs / menu.FirstFrameMs:F2}"));
+        if (RawLevel is { } level)
+            o.WriteLine(string.Create(c, $"raw program, the busy level's pictures: peak resident memory {level.PeakResidentMb:F0} MB, CPU per frame median {level.CpuMedianMs:F2} ms; peak memory ratio game / raw {PeakResidentBytes / 1048576.0 / level.PeakResidentMb:F2}"));
     }
 
     private static string LoadAverage()
