@@ -24,12 +24,12 @@ namespace Orvenda.Desktop.Bench;
 /// </remarks>
 internal static partial class BenchCommand
 {
-    public const string Usage = "usage: bench [--frames N] [--baseline] [--window WxH] [--seed S] [--balls N]";
+    public const string Usage = "usage: bench [--frames N] [--baseline] [--window WxH] [--seed S] [--balls N] [--screenshot FILE]";
 
     private const float FrameSeconds = 1f / 60;
 
     /// <summary>What one run is asked to do.</summary>
-    public sealed record Options(int Frames, bool Baseline, int Width, int Height, int Seed, int Balls);
+    public sealed record Options(int Frames, bool Baseline, int Width, int Height, int Seed, int Balls, string? Screenshot = null);
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -64,7 +64,7 @@ internal static partial class BenchCommand
                 o = o with { Baseline = true };
                 continue;
             }
-            if (a is not ("--frames" or "--window" or "--seed" or "--balls"))
+            if (a is not ("--frames" or "--window" or "--seed" or "--balls" or "--screenshot"))
             {
                 error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}";
                 return null;
@@ -90,6 +90,9 @@ internal static partial class BenchCommand
                                      && int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) is >= 320 and <= 16384 and var w
                                      && int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) is >= 192 and <= 16384 and var h:
                     o = o with { Width = w, Height = h };
+                    break;
+                case "--screenshot":
+                    o = o with { Screenshot = v };
                     break;
                 default:
                     error = $"{a} does not take '{v}'";
@@ -202,6 +205,8 @@ internal static partial class BenchCommand
             report.Ended = game.endWindowShown;
             report.ResidentBytes = ProcessMeter.ResidentBytes();
             report.PeakResidentBytes = ProcessMeter.PeakResidentBytes();
+            // The last measured frame, to see that the table was as busy as it says.
+            if (options.Screenshot is { } shot) File.WriteAllBytes(Path.GetFullPath(shot), scene.CaptureScreen().ToPng());
 
             var levelFrame = Path.Combine(dataDir, "level.frame");
             if (options.Baseline)
