@@ -87,21 +87,17 @@ public sealed class SoakTests
             var outcome = PlayOne(stage, level, random, Step, Run);
             played[outcome] = played.GetValueOrDefault(outcome) + 1;
 
+            // A level that was left is already sliding back to the map; a request during a slide would be ignored.
+            Settle();
             if (stage.pageManager!.CurGameView?.PAGE_INDEX != GameConfig.LEVEL_INDEX)
             {
                 stage.BackToPage(GameConfig.LEVEL_INDEX, null);
                 Settle();
             }
-            var trail = new List<string>();
-            for (var k = 0; k < 3 && stage.pageManager.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX; k++)
-            {
-                trail.Add($"{stage.pageManager.CurGameView?.PAGE_INDEX}/{stage.pageManager.IsSliding}");
-                stage.BackToPage(GameConfig.MENU_INDEX, null);
-                Settle();
-            }
-            trail.Add($"{stage.pageManager.CurGameView?.PAGE_INDEX}/{stage.pageManager.IsSliding}");
+            stage.BackToPage(GameConfig.MENU_INDEX, null);
+            Settle();
             Assert.True(stage.pageManager.CurGameView?.PAGE_INDEX == GameConfig.MENU_INDEX,
-                $"after level {level} ({outcome}, round {i}) the menu did not come back: pages {string.Join(" ", trail)}");
+                $"after level {level} ({outcome}, round {i}) the menu did not come back: page {stage.pageManager.CurGameView?.PAGE_INDEX}");
         }
         Assert.True(played.Keys.Any(k => k.StartsWith("won", StringComparison.Ordinal)), string.Join(", ", played));
     }
