@@ -159,6 +159,26 @@ internal sealed class DrawList
         return p >= max ? max : (int)p;
     }
 
+    /// <summary>The recorded commands as plain sprites for <see cref="RawSpriteFrame"/>.</summary>
+    public RawSpriteFrame CopyRaw(uint whiteTextureId, IReadOnlyList<RaylibTexture> textures)
+    {
+        var sprites = new List<RawSpriteFrame.Sprite>(_count);
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            sprites.Add(c.Kind switch
+            {
+                CommandKind.Quad => new RawSpriteFrame.Sprite(RawSpriteFrame.Kind.Quad, c.TextureId, c.Quad, c.Color, c.Blend == BlendMode.Additive, default),
+                CommandKind.Line => new RawSpriteFrame.Sprite(RawSpriteFrame.Kind.Line, whiteTextureId, c.Quad, c.Color, false, default),
+                CommandKind.Clip => new RawSpriteFrame.Sprite(RawSpriteFrame.Kind.Clip, 0, default, default, false, c.Clip),
+                _ => new RawSpriteFrame.Sprite(RawSpriteFrame.Kind.Unclip, 0, default, default, false, default),
+            });
+        }
+        var pictures = new Dictionary<uint, (string, int, int)>();
+        foreach (var t in textures) pictures[t.Texture.Id] = (t.Name, t.Width, t.Height);
+        return new RawSpriteFrame(new RlColor(_clear.R8, _clear.G8, _clear.B8, _clear.A8), sprites, whiteTextureId, pictures);
+    }
+
     private ref Command Next()
     {
         if (_count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);

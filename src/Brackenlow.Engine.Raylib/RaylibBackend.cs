@@ -52,6 +52,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly System.Text.StringBuilder _typedBuilder = new();
     private bool _inFrame;
     private bool _disposed;
+    private long _driverTicks;
 
     /// <summary>Opens the window and the sound device.</summary>
     /// <exception cref="InvalidOperationException">There is no display to open a window on, or another backend is open.</exception>
@@ -129,11 +130,19 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <inheritdoc/>
     public PointerState Pointer => _pointer;
 
+    /// <summary>
+    /// <see cref="System.Diagnostics.Stopwatch"/> ticks spent so far in the window system and the GL driver: reading
+    /// input, uploading textures, and sending, drawing and presenting frames. The rest of a frame is the game's and
+    /// the engine's own work.
+    /// </summary>
+    public long DriverTicks => _driverTicks;
+
     /// <inheritdoc/>
     /// <remarks>Reads what the window gathered while the previous <see cref="EndFrame"/> presented.</remarks>
     public void PollEvents()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _pointer = new PointerState(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         for (var i = 1; i < _pressed.Length; i++)
         {
@@ -143,6 +152,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         _focused = Raylib.IsWindowFocused();
         PollEditingInput();
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     // Either Ctrl counts as Control; the right button and typed characters serve editing and text entry.
@@ -204,6 +214,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (image.Width == 0 || image.Height == 0)
             throw new ArgumentException($"{name}: a texture needs at least one pixel, not {image.Width}x{image.Height}.", nameof(image));
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var length = image.Rgba.Length;
         var pixels = ArrayPool<byte>.Shared.Rent(length);
         Texture2D texture;
@@ -241,6 +252,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var handle = new RaylibTexture(this, texture, name);
         _textures.Add(handle);
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         return handle;
     }
 
@@ -293,10 +305,22 @@ public sealed unsafe class RaylibBackend : IBackend
     public void EndFrame()
     {
         ThrowIfNotInFrame();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _frame.Replay(_whiteTexture);
         Raylib.EndDrawing();
         _inFrame = false;
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>
+    /// A copy of the last finished frame's quads, lines and clips, with the textures they draw, for
+    /// <see cref="RawSpriteFrame.Draw"/>: the same sprites drawn straight through Raylib, for comparison.
+    /// </summary>
+    public RawSpriteFrame CopyLastFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _frame.CopyRaw(_whiteTexture, _textures);
     }
 
     /// <inheritdoc/>

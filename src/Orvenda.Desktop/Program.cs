@@ -18,6 +18,10 @@ internal static class Program
             return Orvenda.Game.Autoplay.SimulateCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "balance")
             return BalanceCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
+        if (args.Length == 5 && args[0] == "bench-raw")
+            return Bench.RawProgram.RunCommand(args[1..], Console.Out);
+        if (args.Length > 0 && args[0] == "bench")
+            return Bench.BenchCommand.Run(args[1..], Console.Out, Console.Error);
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

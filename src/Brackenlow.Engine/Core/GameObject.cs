@@ -146,37 +146,61 @@ public sealed class GameObject
             var m = MessageTable.Find(c.GetType(), methodName, argument);
             if (m is null) continue;
             any = true;
-            m.Invoke(c, m.GetParameters().Length == 0 ? null : [argument]);
+            m.Call(c, argument);
         }
         return any;
     }
 
     public override string ToString() => Name;
 
-    /// <summary>Methods found by name, cached per type.</summary>
+    /// <summary>Methods found by name, cached per type, each with an invoker made once.</summary>
     private static class MessageTable
     {
-        private static readonly Dictionary<(Type, string), MethodInfo[]> Cache = [];
+        private static readonly Dictionary<(Type, string), Receiver[]> Cache = [];
 
-        public static MethodInfo? Find(Type type, string name, object? argument)
+        public static Receiver? Find(Type type, string name, object? argument)
         {
             if (!Cache.TryGetValue((type, name), out var methods))
             {
                 methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                     .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
                     .OrderByDescending(m => m.GetParameters().Length)
+                    .Select(m => new Receiver(m))
                     .ToArray();
                 Cache[(type, name)] = methods;
             }
             foreach (var m in methods)
             {
-                var ps = m.GetParameters();
-                if (ps.Length == 0) return m;
-                if (argument is null ? !ps[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(ps[0].ParameterType) is not null
-                                     : ps[0].ParameterType.IsInstanceOfType(argument))
+                if (m.Parameter is not { } p) return m;
+                if (argument is null ? !p.IsValueType || Nullable.GetUnderlyingType(p) is not null : p.IsInstanceOfType(argument))
                     return m;
             }
             return null;
+        }
+    }
+
+    /// <summary>
+    /// A message method and its parameter type (none for no parameter); a call neither copies the parameter list
+    /// nor builds an argument array, so messages sent every frame make no garbage.
+    /// </summary>
+    private sealed class Receiver(MethodInfo method)
+    {
+        private readonly MethodInvoker _invoker = MethodInvoker.Create(method);
+
+        public Type? Parameter { get; } = method.GetParameters() is [var p] ? p.ParameterType : null;
+
+        public void Call(object target, object? argument)
+        {
+            try
+            {
+                if (Parameter is null) _invoker.Invoke(target);
+                else _invoker.Invoke(target, argument);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                // The receiver's own fault reaches the caller, not the reflection wrapper around it.
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
         }
     }
 }

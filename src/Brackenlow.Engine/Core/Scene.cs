@@ -28,6 +28,7 @@ public sealed class Scene : IDisposable
     private int _itemCount;
     private readonly DrawContext _draw = new();
     private readonly bool _containExceptions;
+    private readonly bool _draws;
     private int _nextCreationIndex;
     private int _destroyedSinceCompact;
     private bool _orderDirty = true;
@@ -54,6 +55,7 @@ public sealed class Scene : IDisposable
         Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
         _containExceptions = options.ContainHookExceptions;
+        _draws = options.Draws;
         Current = this;
         Camera = CreateObject("Main Camera").AddComponent<Camera>();
     }
@@ -229,7 +231,7 @@ public sealed class Scene : IDisposable
         Coroutines.Step();
         RunHook(_lateUpdaters, HookTable.Hooks.LateUpdate);
         Audio.Update();
-        Draw();
+        if (_draws) Draw();
         Compact();
     }
 

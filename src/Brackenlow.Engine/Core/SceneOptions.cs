@@ -26,4 +26,11 @@ public sealed record SceneOptions
     /// <see cref="Scene.Step"/>. The game sets it; tests leave it off so that faults surface.
     /// </summary>
     public bool ContainHookExceptions { get; init; }
+
+    /// <summary>
+    /// Whether frames are drawn. A run that only plays (a headless simulation, a long soak) turns it off: the tree
+    /// is not walked for drawing, the backend's frame is neither begun nor ended, and after-draw hooks do not run.
+    /// Everything else in the frame runs as usual.
+    /// </summary>
+    public bool Draws { get; init; } = true;
 }

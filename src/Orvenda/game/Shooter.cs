@@ -61,6 +61,13 @@ public class Shooter : EventDispatcherBase
 
     private readonly List<DynamicObject> _laserLines = [];
 
+    // The guide is recomputed and redrawn every tick while it shows; its tables, points and strokes are kept and
+    // refilled, so that a tick with the guide on makes no garbage. Line i runs from point i to point i + 1.
+    private readonly List<DynamicObject> _laserLinePool = [];
+    private readonly List<Point> _laserPoints = [];
+    private readonly List<Sprite> _laserStrokes = [];
+    private int _laserStrokesShown;
+
     public Shooter(DisplayObjectContainer container_mc, Inputs? input, Point position, float track)
     {
         this.container_mc = container_mc;
@@ -161,6 +168,11 @@ public class Shooter : EventDispatcherBase
         laserGuideOn = false;
         if (laser_mc is not null) laserContainer_mc?.removeChild(laser_mc, true);
         laser_mc = null;
+        // Strokes kept off the guide go with it.
+        foreach (var stroke in _laserStrokes)
+            if (!stroke.deleted) stroke.Dispose();
+        _laserStrokes.Clear();
+        _laserStrokesShown = 0;
     }
 
     /// <summary>
@@ -178,61 +190,114 @@ public class Shooter : EventDispatcherBase
             return _laserLines;
         }
         var a = fireAngleRad;
-        var start = new Point(position.x + LASER_START * MathF.Cos(a), position.y + LASER_START * MathF.Sin(a));
+        var sx = position.x + LASER_START * MathF.Cos(a);
+        var sy = position.y + LASER_START * MathF.Sin(a);
+        LaserPoint(0).set(sx, sy);
         // A reflection needs a line of its own; the six layouts end within two, this bound is only a guard.
         for (var step = 0; step < 16; step++)
         {
-            var end = new Point(start.x + LASER_LENGTH * MathF.Cos(a), start.y + LASER_LENGTH * MathF.Sin(a));
-            var hit = Intersect(start, end, lineA);
+            var ex = sx + LASER_LENGTH * MathF.Cos(a);
+            var ey = sy + LASER_LENGTH * MathF.Sin(a);
             var w = 0f;
-            var crossed = hit is not null;
+            var crossed = Intersect(sx, sy, ex, ey, lineA, out var hx, out var hy);
             if (crossed) w = MathF.Atan2(lineA.y2 - lineA.y1, lineA.x2 - lineA.x1);
             else
             {
-                hit = Intersect(start, end, lineB);
-                crossed = hit is not null;
+                crossed = Intersect(sx, sy, ex, ey, lineB, out hx, out hy);
                 if (crossed) w = MathF.Atan2(lineB.y2 - lineB.y1, lineB.x2 - lineB.x1);
             }
-            var h = hit ?? end;
-            var p2 = new Point(start.x + 0.99f * (h.x - start.x), start.y + 0.99f * (h.y - start.y));
-            var line = new DynamicObject();
-            line.Add("p1", start);
-            line.Add("p2", p2);
-            _laserLines.Add(line);
+            if (!crossed)
+            {
+                hx = ex;
+                hy = ey;
+            }
+            var p2x = sx + 0.99f * (hx - sx);
+            var p2y = sy + 0.99f * (hy - sy);
+            LaserPoint(step + 1).set(p2x, p2y);
+            _laserLines.Add(LaserLine(step));
             if (!crossed) break;
-            start = p2;
+            sx = p2x;
+            sy = p2y;
             a = publicMethods.to2PI(2 * publicMethods.to2PI(w) - publicMethods.to2PI(a));
         }
         return _laserLines;
     }
 
-    private static Point? Intersect(Point s, Point e, LaserGuideLines.Segment l)
+    private Point LaserPoint(int i)
     {
-        var r = LineIntersection.lineIntersection(s.x, s.y, e.x, e.y, l.x1, l.y1, l.x2, l.y2, false);
-        return r["type", null] as string == LineIntersection.SEGMENTS_INTERSECTING ? r["intersectionPoint", null] as Point : null;
+        while (_laserPoints.Count <= i) _laserPoints.Add(new Point());
+        return _laserPoints[i];
+    }
+
+    private DynamicObject LaserLine(int i)
+    {
+        while (_laserLinePool.Count <= i)
+        {
+            var n = _laserLinePool.Count;
+            var line = new DynamicObject();
+            line.Add("p1", LaserPoint(n));
+            line.Add("p2", LaserPoint(n + 1));
+            _laserLinePool.Add(line);
+        }
+        return _laserLinePool[i];
+    }
+
+    // The segment test of LineIntersection, with the same arithmetic, without a result table.
+    private static bool Intersect(float x0, float y0, float x1, float y1, LaserGuideLines.Segment l, out float x, out float y)
+    {
+        x = y = 0;
+        var dxA = x1 - x0;
+        var dyA = y1 - y0;
+        var d = dxA * (l.y2 - l.y1) - dyA * (l.x2 - l.x1);
+        if (d == 0) return false;
+        var ua = ((y0 - l.y1) * (l.x2 - l.x1) - (x0 - l.x1) * (l.y2 - l.y1)) / d;
+        var ub = (dxA * (y0 - l.y1) - dyA * (x0 - l.x1)) / d;
+        if (!(ua >= 0 && ua <= 1 && ub >= 0 && ub <= 1)) return false;
+        x = x0 + ua * dxA;
+        y = y0 + ua * dyA;
+        return true;
     }
 
     /// <summary>Redraws the guide: four strokes per line in the loaded ball's colour, thinner each.</summary>
     public void updateLaser(List<DynamicObject> lines)
     {
         if (!laserGuideOn || laserContainer_mc is null) return;
-        if (laser_mc is not null) laserContainer_mc.removeChild(laser_mc, true);
-        laser_mc = container_mc.stage.GetObject().AddComponent<Sprite>();
-        laserContainer_mc.addChild(laser_mc, true, "laser_mc");
+        if (laser_mc is null || laser_mc.deleted)
+        {
+            laser_mc = container_mc.stage.GetObject().AddComponent<Sprite>();
+            laserContainer_mc.addChild(laser_mc, true, "laser_mc");
+            _laserStrokes.Clear();
+            _laserStrokesShown = 0;
+        }
         var color = publicMethods.ConvertAndroidColor(unchecked((int)0xFF000000) | (loadedBallColor & 0xFFFFFF));
+        var used = 0;
         foreach (var line in lines)
         {
             if (line["p1", null] is not Point p1 || line["p2", null] is not Point p2) continue;
             for (var i = 0; i < 4; i++)
             {
-                var stroke = container_mc.stage.GetObject().AddComponent<Sprite>();
-                laser_mc.addChild(stroke, true, "");
+                var stroke = LaserStroke(used++);
                 var g = stroke.graphics;
+                g.clear();
                 g.lineStyle(color, DisplayObject.GraphicsLineType.graphicscolorLine, (4 - i) / 100f, 1, "GroundLayer", 6);
                 g.lineTo(p1.x, p1.y, false, false);
                 g.lineTo(p2.x, p2.y, false, false);
             }
         }
+        // Strokes the guide needs no more are taken off and kept for a guide that reflects again.
+        while (_laserStrokesShown > used) laser_mc.removeChild(_laserStrokes[--_laserStrokesShown], false);
+    }
+
+    private Sprite LaserStroke(int i)
+    {
+        if (i == _laserStrokes.Count) _laserStrokes.Add(container_mc.stage.GetObject().AddComponent<Sprite>());
+        var stroke = _laserStrokes[i];
+        if (i >= _laserStrokesShown)
+        {
+            laser_mc!.addChild(stroke, true, "");
+            _laserStrokesShown = i + 1;
+        }
+        return stroke;
     }
 
     /// <summary>Drops the handlers; the launcher's display objects go with the world's layers.</summary>
@@ -240,6 +305,10 @@ public class Shooter : EventDispatcherBase
     {
         if (laserGuideTimer is not null && !laserGuideTimer.deleted) laserGuideTimer.Dispose();
         if (fireTimer is not null && !fireTimer.deleted) fireTimer.Dispose();
+        // Strokes taken off the guide belong to no layer, so they would outlive the level.
+        foreach (var stroke in _laserStrokes)
+            if (!stroke.deleted) stroke.Dispose();
+        _laserStrokes.Clear();
         clearEvents();
     }
 }

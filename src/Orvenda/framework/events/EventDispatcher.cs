@@ -57,6 +57,18 @@ public class EventDispatcher : Component, IDispatcher
     /// <summary>True when an equal data handler is registered for the id.</summary>
     public bool hasListener(int id, DataEventHandlerFunction handler) => ListenerTable.Has(dataListners, id, handler);
 
+    /// <summary>Handlers registered, of every event: what a long run watches for leaks.</summary>
+    internal int ListenerCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var list in listners.Values) n += list.Count;
+            foreach (var list in dataListners.Values) n += list.Count;
+            return n;
+        }
+    }
+
     /// <summary>Drops every handler.</summary>
     public virtual void clearEvents()
     {

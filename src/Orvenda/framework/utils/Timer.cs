@@ -52,6 +52,10 @@ public class Timer : Sprite
     // A running timer raises its event every period or every frame; one event, reused, keeps that garbage-free.
     private Event? _timerEvent;
 
+    // "Percent" changes every frame; one box, written in place, keeps a float from being boxed anew each time.
+    // A handler that keeps the value past its call sees it move on, as it would with the table itself.
+    private object? _percent;
+
     public int repeatCount
     {
         get => timer_repeatCount;
@@ -168,7 +172,10 @@ public class Timer : Sprite
             if (_easetype != EaseType.linear) p = ApplyEasing(0, 1, p);
             updatePara ??= [];
             udateEventData ??= new TimerEvent(updatePara);
-            updatePara["Percent"] = p;
+            _percent ??= 0f;
+            System.Runtime.CompilerServices.Unsafe.Unbox<float>(_percent) = p;
+            // Stored again only when it is not already there, so the table's entry is not rewritten each frame.
+            if (!updatePara.TryGetValue("Percent", out var held) || !ReferenceEquals(held, _percent)) updatePara["Percent"] = _percent;
             dispatchReused(ref _timerEvent, TimerEvent.TIMER, udateEventData);
         }
         else if (timer_type == TIMER_LOOP_TIMES)

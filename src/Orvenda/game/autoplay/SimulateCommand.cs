@@ -269,7 +269,8 @@ public static class SimulateCommand
             backend = replay.Backend;
             clock = replay.Clock;
         }
-        using var scene = new Scene(backend, new SceneOptions { Clock = clock, Seed = options.Seed, AssetsRoot = assetsRoot });
+        // Nothing is looked at, so frames are not drawn: the play is the same, and several times faster.
+        using var scene = new Scene(backend, new SceneOptions { Clock = clock, Seed = options.Seed, AssetsRoot = assetsRoot, Draws = false });
         if (replay is not null) replay.Scene = scene;
         ITrackHost? host = null;
         if (levelText is not null)

@@ -1,0 +1,320 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Brackenlow.Engine;
+using Brackenlow.Engine.RaylibBackend;
+using Orvenda.Game;
+using Orvenda.Game.Autoplay;
+using Orvenda.Screens;
+using Orvenda.Services;
+using Orvenda.Templates;
+
+namespace Orvenda.Desktop.Bench;
+
+/// <summary>
+/// The "bench" command: plays a busy level in the real window, uncapped, for a fixed number of frames and prints
+/// what each frame cost: CPU time, the game's own share of it, garbage, memory, and the time from launch to the
+/// first frame. With --baseline it also draws the same sprites straight through Raylib in the same run.
+/// </summary>
+/// <remarks>
+/// The busy level is a built-in one on a longer, winding path, so that about 120 balls stand on the table at once;
+/// the laser guide is switched on and the built-in player fires. Game time moves 1/60 s a frame, so every run
+/// plays the same frames however fast the machine draws them.
+/// </remarks>
+internal static partial class BenchCommand
+{
+    public const string Usage = "usage: bench [--frames N] [--baseline] [--window WxH] [--seed S] [--balls N] [--screenshot FILE]";
+
+    private const float FrameSeconds = 1f / 60;
+
+    /// <summary>What one run is asked to do.</summary>
+    public sealed record Options(int Frames, bool Baseline, int Width, int Height, int Seed, int Balls, string? Screenshot = null);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (Parse(args, out var error) is not { } options)
+        {
+            stderr.WriteLine("Orvenda: " + error);
+            stderr.WriteLine(Usage);
+            return 2;
+        }
+        var data = Directory.CreateTempSubdirectory("orvenda-bench-");
+        try
+        {
+            return Measure(options, data.FullName, stdout, stderr);
+        }
+        finally
+        {
+            try { data.Delete(true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>The options, or none with <paramref name="error"/> saying what is wrong.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options(600, false, 1200, 720, 1, 120);
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            if (a == "--baseline")
+            {
+                o = o with { Baseline = true };
+                continue;
+            }
+            if (a is not ("--frames" or "--window" or "--seed" or "--balls" or "--screenshot"))
+            {
+                error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}";
+                return null;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"{a} needs a value";
+                return null;
+            }
+            var v = args[++i];
+            switch (a)
+            {
+                case "--frames" when int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 10:
+                    o = o with { Frames = n };
+                    break;
+                case "--seed" when int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
+                    o = o with { Seed = s };
+                    break;
+                case "--balls" when int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && b >= 1:
+                    o = o with { Balls = b };
+                    break;
+                case "--window" when WindowSize().Match(v) is { Success: true } m
+                                     && int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) is >= 320 and <= 16384 and var w
+                                     && int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) is >= 192 and <= 16384 and var h:
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--screenshot":
+                    o = o with { Screenshot = v };
+                    break;
+                default:
+                    error = $"{a} does not take '{v}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    [GeneratedRegex("^([0-9]{1,5})[xX]([0-9]{1,5})$")]
+    private static partial Regex WindowSize();
+
+    private static int Measure(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        var assets = DesktopPaths.FindAssets();
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new RaylibWindowOptions("Orvenda bench", options.Width, options.Height) { VSync = false, Resizable = false }, _ => { });
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        {
+            stderr.WriteLine($"Orvenda: {e.Message}");
+            return 1;
+        }
+        var report = new BenchReport(options);
+        using (backend)
+        {
+            var clock = new ManualClock();
+            using var scene = new Scene(backend, new SceneOptions
+            {
+                Clock = clock,
+                Seed = options.Seed,
+                AssetsRoot = assets,
+                PreferencesPath = Path.Combine(dataDir, "prefs.json"),
+                ContainHookExceptions = true,
+            });
+            UHttp.PersistentDataPath = dataDir;
+            string? failure = null;
+            var text = BusyLevelText(assets, options.Balls * 3);
+
+            // Launch: from the process's start to the first frame presented with the menu on it.
+            var stage = GameScene.Build(scene);
+            var frames = 0;
+            do Step(scene, clock);
+            while (stage.pageManager?.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX && frames++ < 600);
+            report.LaunchMs = ProcessMeter.SinceLaunchMs();
+            report.LaunchPage = "menu";
+            var menuFrame = Path.Combine(dataDir, "menu.frame");
+            if (options.Baseline) backend.CopyLastFrame().Save(menuFrame);
+            for (var i = 0; i < 60; i++) Step(scene, clock);
+
+            // Whatever level the map starts, the busy one is played.
+            var inner = Track.DefaultHost!;
+            Track.DefaultHost = new TextLevelHost(inner, text, "bench-level");
+            var (worst, build) = ChangePage(scene, clock, stage, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null));
+            report.PageChanges.Add(("menu to map", worst, build));
+            (worst, build) = ChangePage(scene, clock, stage, () => stage.LevelSelectHandle(1));
+            report.PageChanges.Add(("map to level", worst, build));
+            if (stage.pageManager?.CurGameView is not MainPage page)
+            {
+                stderr.WriteLine("Orvenda: the bench level's page did not open");
+                return 1;
+            }
+
+            // The level-start tip, then the chain rolling in untouched until the table is busy.
+            frames = 0;
+            while (page._game is not { paused: false, world: not null } && frames++ < 1200) Step(scene, clock);
+            var game = page._game;
+            var manager = game?.world?.ballManager;
+            if (failure is not null || game is null || manager is null)
+            {
+                stderr.WriteLine("Orvenda: the bench level did not start" + (failure is null ? "" : ": " + failure));
+                return 1;
+            }
+            frames = 0;
+            while (manager.trackBalls.Count < options.Balls && frames++ < 7200) Step(scene, clock);
+            game.startlaserGuide(3600);
+            var player = page.GameObject.AddComponent<AutoPlayer>();
+            for (var i = 0; i < 120; i++) Step(scene, clock);
+
+            report.BallsAtStart = manager.trackBalls.Count;
+            report.MinBalls = int.MaxValue;
+            var gc0 = GC.CollectionCount(0);
+            var gc1 = GC.CollectionCount(1);
+            var gc2 = GC.CollectionCount(2);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var allocatedAll = GC.GetTotalAllocatedBytes(true);
+            var shots = player.Shots;
+            for (var i = 0; i < options.Frames; i++)
+            {
+                clock.Advance(FrameSeconds);
+                var cpu = ProcessMeter.CpuSeconds();
+                var driver = backend.DriverTicks;
+                var wall = Stopwatch.GetTimestamp();
+                scene.Step();
+                var wallTicks = Stopwatch.GetTimestamp() - wall;
+                var driverTicks = backend.DriverTicks - driver;
+                report.Cpu.Add((ProcessMeter.CpuSeconds() - cpu) * 1000);
+                report.Wall.Add(wallTicks * 1000.0 / Stopwatch.Frequency);
+                report.Own.Add((wallTicks - driverTicks) * 1000.0 / Stopwatch.Frequency);
+                var balls = manager.trackBalls.Count;
+                report.MinBalls = Math.Min(report.MinBalls, balls);
+                report.MaxBalls = Math.Max(report.MaxBalls, balls);
+            }
+            report.AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)options.Frames;
+            report.AllocatedAllThreadsPerFrame = (GC.GetTotalAllocatedBytes(true) - allocatedAll) / (double)options.Frames;
+            report.Collections = [GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2];
+            report.Shots = player.Shots - shots;
+            report.Ended = game.endWindowShown;
+            report.ResidentBytes = ProcessMeter.ResidentBytes();
+            report.PeakResidentBytes = ProcessMeter.PeakResidentBytes();
+            // The last measured frame, to see that the table was as busy as it says.
+            if (options.Screenshot is { } shot) File.WriteAllBytes(Path.GetFullPath(shot), scene.CaptureScreen().ToPng());
+
+            var levelFrame = Path.Combine(dataDir, "level.frame");
+            if (options.Baseline)
+            {
+                var raw = backend.CopyLastFrame();
+                raw.Save(levelFrame);
+                report.RawSprites = raw.Count;
+                for (var i = 0; i < 30; i++) raw.Draw();
+                for (var i = 0; i < options.Frames; i++)
+                {
+                    var cpu = ProcessMeter.CpuSeconds();
+                    var wall = Stopwatch.GetTimestamp();
+                    raw.Draw();
+                    report.RawWall.Add((Stopwatch.GetTimestamp() - wall) * 1000.0 / Stopwatch.Frequency);
+                    report.RawCpu.Add((ProcessMeter.CpuSeconds() - cpu) * 1000);
+                }
+            }
+        }
+        if (options.Baseline)
+        {
+            // Separate processes, one after the other, so that neither window nor memory is shared with the game's.
+            report.RawMenu = RawProgram.Run(Path.Combine(dataDir, "menu.frame"), options.Width, options.Height, 2);
+            report.RawLevel = RawProgram.Run(Path.Combine(dataDir, "level.frame"), options.Width, options.Height, 120);
+        }
+        MeasureSimulate(report, assets);
+        report.Write(stdout);
+        return 0;
+    }
+
+    // The simulate command's play of every built-in level, headless: game ticks a second of wall time, level
+    // loading included.
+    private static void MeasureSimulate(BenchReport report, string assets)
+    {
+        var count = GameTrackHost.ReadLevelList(GameConfig.LocalConfig).Count;
+        long ticks = 0;
+        long frames = 0;
+        var started = Stopwatch.GetTimestamp();
+        for (var level = 1; level <= count; level++)
+        {
+            var outcome = SimulateCommand.Play(new SimulateCommand.Options(level, 1, SimulateCommand.DefaultMaxSeconds, null), assets, null, out _);
+            ticks += outcome.ticks;
+            frames += (long)Math.Round(outcome.gameSeconds / FrameSeconds);
+        }
+        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        report.SimulateLevels = count;
+        report.SimulateTicksPerSecond = ticks / seconds;
+        report.SimulateFramesPerSecond = frames / seconds;
+    }
+
+    // Frames from the request of a page change until a second after the new page has arrived: the worst one, and
+    // the frame that built the page.
+    private static (double Worst, double Build) ChangePage(Scene scene, ManualClock clock, Brackenlow.Core.Display.GameStage stage, Action request)
+    {
+        var worst = 0.0;
+        var started = Stopwatch.GetTimestamp();
+        request();
+        var build = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
+        var after = 0;
+        for (var i = 0; i < 600 && after < 60; i++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            Step(scene, clock);
+            var ms = (Stopwatch.GetTimestamp() - t) * 1000.0 / Stopwatch.Frequency;
+            // The request runs between two frames, so it is counted into the frame after it.
+            if (i == 0) ms += build;
+            worst = Math.Max(worst, ms);
+            if (stage.pageManager is { IsSliding: false }) after++;
+        }
+        return (worst, build);
+    }
+
+    private static void Step(Scene scene, ManualClock clock)
+    {
+        clock.Advance(FrameSeconds);
+        scene.Step();
+    }
+
+    // A built-in level's colours, cushions and pace on a path that winds over the whole table in seven lanes, so
+    // that a chain of well over a hundred balls fits on it, and with enough balls that the dispenser never runs dry.
+    private static string BusyLevelText(string assets, int totalBalls)
+    {
+        var names = GameTrackHost.ReadLevelList(GameConfig.LocalConfig);
+        var name = names[33];
+        var file = Path.Combine(assets, "levels", name.EndsWith(".txt", StringComparison.Ordinal) ? name : name + ".txt");
+        var level = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        level["baseinfo"]!["totalballs"] = totalBalls;
+        var polyline = level["polyline"]!.AsObject();
+        var points = new List<(float X, float Y)>();
+        void To(float x, float y)
+        {
+            var (px, py) = points.Count == 0 ? (x, y) : points[^1];
+            var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Max(MathF.Abs(x - px), MathF.Abs(y - py)) / 5));
+            for (var i = points.Count == 0 ? 0 : 1; i <= steps; i++) points.Add((px + (x - px) * i / steps, py + (y - py) * i / steps));
+        }
+        float[] lanes = [455, 405, 355, 305, 175, 125, 75];
+        To(815, lanes[0]);
+        for (var i = 0; i < lanes.Length; i++)
+        {
+            var left = i % 2 == 0;
+            To(left ? 60 : 740, lanes[i]);
+            if (i + 1 < lanes.Length) To(left ? 60 : 740, lanes[i + 1]);
+        }
+        polyline["points"] = string.Join(' ', points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.X:0.##},{p.Y:0.##}")));
+        polyline["shooterposition_x"] = 400;
+        polyline["shooterposition_y"] = 240;
+        polyline["pocketpostion_x"] = (int)points[^1].X;
+        polyline["pocketpostion_y"] = (int)points[^1].Y;
+        return level.ToJsonString();
+    }
+
+}

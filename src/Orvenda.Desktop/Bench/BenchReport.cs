@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Orvenda.Desktop.Bench;
+
+/// <summary>The figures of one bench run, and how they are printed.</summary>
+internal sealed class BenchReport(BenchCommand.Options options)
+{
+    public double LaunchMs;
+    public string LaunchPage = "";
+    public readonly List<(string Change, double WorstMs, double BuildMs)> PageChanges = [];
+    public readonly FrameSamples Cpu = new();
+    public readonly FrameSamples Wall = new();
+    public readonly FrameSamples Own = new();
+    public readonly FrameSamples RawCpu = new();
+    public readonly FrameSamples RawWall = new();
+    public int RawSprites;
+    public int BallsAtStart;
+    public int MinBalls;
+    public int MaxBalls;
+    public int Shots;
+    public bool Ended;
+    public double AllocatedPerFrame;
+    public double AllocatedAllThreadsPerFrame;
+    public int[] Collections = [0, 0, 0];
+    public long ResidentBytes;
+    public long PeakResidentBytes;
+    public RawProgram.Result? RawMenu;
+    public RawProgram.Result? RawLevel;
+    public int SimulateLevels;
+    public double SimulateTicksPerSecond;
+    public double SimulateFramesPerSecond;
+
+    public void Write(TextWriter o)
+    {
+        var c = CultureInfo.InvariantCulture;
+        o.WriteLine(string.Create(c, $"bench: {options.Frames} frames at {options.Width}x{options.Height}, uncapped, seed {options.Seed}, {Environment.ProcessorCount} processors, load {LoadAverage()}"));
+        o.WriteLine(string.Create(c, $"table: {BallsAtStart} balls at the start, {MinBalls}-{MaxBalls} during the run, {Shots} shots by the built-in player, laser guide on{(Ended ? ", the level ended during the run" : "")}"));
+        o.WriteLine(string.Create(c, $"launch to first frame ({LaunchPage}): {LaunchMs:F0} ms"));
+        foreach (var (change, worst, build) in PageChanges)
+            o.WriteLine(string.Create(c, $"page change {change}: worst frame {worst:F1} ms (building the page {build:F1} ms)"));
+        o.WriteLine(string.Create(c, $"CPU per frame: median {Cpu.Median:F2} ms, p99 {Cpu.P99:F2} ms (wall: median {Wall.Median:F2} ms, p99 {Wall.P99:F2} ms)"));
+        o.WriteLine(string.Create(c, $"game's own work per frame (engine and game, outside the driver): median {Own.Median:F3} ms, p99 {Own.P99:F3} ms, max {Own.Max:F3} ms"));
+        o.WriteLine(string.Create(c, $"allocated per frame: {AllocatedPerFrame:F0} bytes on the game's thread, {AllocatedAllThreadsPerFrame:F0} bytes in all threads"));
+        o.WriteLine(string.Create(c, $"collections during the run: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]}"));
+        o.WriteLine(string.Create(c, $"resident memory: {ResidentBytes / 1048576.0:F0} MB now, {PeakResidentBytes / 1048576.0:F0} MB at the peak"));
+        if (SimulateLevels > 0)
+            o.WriteLine(string.Create(c, $"simulate, all {SimulateLevels} levels with the built-in player: {SimulateTicksPerSecond:F0} game ticks a second ({SimulateFramesPerSecond:F0} frames of 1/60 s a second), level loading included"));
+        if (RawCpu.Count == 0) return;
+        o.WriteLine(string.Create(c, $"raw Raylib, the same {RawSprites} sprites: CPU per frame median {RawCpu.Median:F2} ms, p99 {RawCpu.P99:F2} ms (wall: median {RawWall.Median:F2} ms)"));
+        o.WriteLine(string.Create(c, $"ratio game / raw: CPU median {Cpu.Median / RawCpu.Median:F2}, p99 {Cpu.P99 / RawCpu.P99:F2}; wall median {Wall.Median / RawWall.Median:F2}"));
+        if (RawMenu is { } menu)
+            o.WriteLine(string.Create(c, $"raw program, the menu's pictures: launch to first frame {menu.FirstFrameMs:F0} ms; ratio game / raw {LaunchMs / menu.FirstFrameMs:F2}"));
+        if (RawLevel is { } level)
+            o.WriteLine(string.Create(c, $"raw program, the busy level's pictures: peak resident memory {level.PeakResidentMb:F0} MB, CPU per frame median {level.CpuMedianMs:F2} ms; peak memory ratio game / raw {PeakResidentBytes / 1048576.0 / level.PeakResidentMb:F2}"));
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "unknown";
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Orvenda.Desktop.Bench;
+
+namespace Orvenda.Desktop.Tests;
+
+public sealed class BenchCommandTests
+{
+    [Theory]
+    [InlineData("", 600, false, 1200, 720, 1, 120)]
+    [InlineData("--frames 300 --baseline", 300, true, 1200, 720, 1, 120)]
+    [InlineData("--window 800x480 --seed -4 --balls 60", 600, false, 800, 480, -4, 60)]
+    public void The_options_read_as_given(string line, int frames, bool baseline, int width, int height, int seed, int balls)
+    {
+        var o = BenchCommand.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new BenchCommand.Options(frames, baseline, width, height, seed, balls), o);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 5", "--frames does not take '5'")]
+    [InlineData("--window 100x100", "--window does not take '100x100'")]
+    [InlineData("--balls 0", "--balls does not take '0'")]
+    [InlineData("--fast", "unknown option --fast")]
+    [InlineData("now", "unexpected argument now")]
+    public void A_bad_command_line_is_named(string line, string message)
+    {
+        Assert.Null(BenchCommand.Parse(line.Split(' '), out var error));
+        Assert.Equal(message, error);
+    }
+}
