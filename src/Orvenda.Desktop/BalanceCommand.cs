@@ -76,7 +76,7 @@ internal static class BalanceCommand
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(doc))!);
                 File.WriteAllText(svg, BalanceReport.Svg(rows));
-                File.WriteAllText(doc, BalanceReport.Markdown(rows, o.Seeds, o.Skill, command, Path.GetFileName(svg)));
+                File.WriteAllText(doc, BalanceReport.Markdown(rows, o.Seeds, o.Skill, command, Path.GetFileName(svg), !o.NoEasy));
                 stderr.WriteLine($"balance: wrote {doc} and {svg}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

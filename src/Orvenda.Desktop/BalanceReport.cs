@@ -56,7 +56,7 @@ internal static class BalanceReport
     }
 
     /// <summary>The markdown page: how it was made, the rules' state, the plot and the table.</summary>
-    public static string Markdown(IReadOnlyList<BalanceRow> rows, int seeds, float skill, string command, string svgName)
+    public static string Markdown(IReadOnlyList<BalanceRow> rows, int seeds, float skill, string command, string svgName, bool easy = true)
     {
         var b = new StringBuilder();
         b.AppendLine("# Level balance");
@@ -84,6 +84,12 @@ internal static class BalanceReport
             foreach (var line in broken) b.AppendLine("- " + line);
         }
         b.AppendLine();
+        if (easy && EasyBelow(rows) is { Count: > 0 } below)
+        {
+            b.AppendLine(CultureInfo.InvariantCulture, $"Easy is won less often than the balanced speed on {(below.Count == 1 ? "level" : "levels")} {Join(below)}.");
+            b.AppendLine(EasyNote);
+            b.AppendLine();
+        }
         b.AppendLine(CultureInfo.InvariantCulture, $"![Win rate by level]({svgName})");
         b.AppendLine();
         b.AppendLine("| level | won | median score | median seconds | lost to pocket | lost to clock | easy won |");
@@ -132,6 +138,25 @@ internal static class BalanceReport
             b.AppendLine(CultureInfo.InvariantCulture, $"<circle cx=\"{X(i)}\" cy=\"{Y(rows[i].WinRate)}\" r=\"3\" fill=\"#2a5db0\"><title>level {rows[i].Level}: {Pct(rows[i].WinRate)} %</title></circle>");
         b.AppendLine("</svg>");
         return b.ToString();
+    }
+
+    /// <summary>Why easy can lose more often than the balanced speed, as measured with the built-in player.</summary>
+    public const string EasyNote =
+        "That is the built-in player's way, not the game's: it shoots at a steady pace (about two shots a second), and some\n" +
+        "three shots in five are aimed where they complete no run, so each of them puts one more ball into the chain and\n" +
+        "pushes the balls ahead of it on by a ball's width. On a slow chain these shots carry the front towards the pocket\n" +
+        "more than the chain's own roll does, and at 80 % of the speed the player fires more of them for every ball the\n" +
+        "chain brings in. Where the two rates differ by a run or two, it is as much the luck of the seeds.";
+
+    /// <summary>The levels whose easy runs are won less often than their runs at the balanced speed.</summary>
+    public static List<int> EasyBelow(IReadOnlyList<BalanceRow> rows) =>
+        [.. rows.Where(r => r.EasyWinRate < r.WinRate - 1e-9).Select(r => r.Level)];
+
+    // "4", "4 and 9", "4, 9 and 12".
+    private static string Join(List<int> levels)
+    {
+        var names = levels.Select(l => l.ToString(CultureInfo.InvariantCulture)).ToList();
+        return names.Count == 1 ? names[0] : string.Join(", ", names[..^1]) + " and " + names[^1];
     }
 
     private static int Pct(double share) => (int)Math.Round(share * 100, MidpointRounding.AwayFromZero);
