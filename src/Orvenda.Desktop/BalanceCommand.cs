@@ -67,7 +67,7 @@ internal static class BalanceCommand
 
         if (!o.NoDoc)
         {
-            var doc = o.Doc ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assetsRoot))!, "docs", "balance.md");
+            var doc = o.Doc ?? DefaultDoc(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
             var svg = Path.ChangeExtension(doc, ".svg");
             var command = "dotnet run --project src/Orvenda.Desktop -- balance --seeds " + o.Seeds.ToString(CultureInfo.InvariantCulture)
                 + (o.From is null && o.To is null ? "" : $" --levels {from}-{to}")
@@ -156,6 +156,17 @@ internal static class BalanceCommand
             return null;
         }
         return new Options(seeds.Value, from, to, skill, jobs, doc, noDoc, noEasy);
+    }
+
+    /// <summary>
+    /// Where the page goes without --doc: the repository's docs folder when the program runs from a build folder
+    /// inside it (as with "dotnet run"), else docs under the current folder.
+    /// </summary>
+    public static string DefaultDoc(string baseDirectory, string currentDirectory)
+    {
+        for (var d = new DirectoryInfo(baseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Orvenda.slnx"))) return Path.Combine(d.FullName, "docs", "balance.md");
+        return Path.Combine(currentDirectory, "docs", "balance.md");
     }
 
     private static int? Int(string v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;

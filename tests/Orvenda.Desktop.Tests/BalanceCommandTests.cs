@@ -34,6 +34,19 @@ public sealed class BalanceCommandTests : IDisposable
         Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(_dir, "balance.svg")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Without_doc_the_page_goes_to_the_repository_docs_folder_else_under_the_current_folder()
+    {
+        var repo = Directory.CreateDirectory(Path.Combine(_dir, "repo")).FullName;
+        File.WriteAllText(Path.Combine(repo, "Orvenda.slnx"), "<Solution />");
+        var build = Directory.CreateDirectory(Path.Combine(repo, "src", "Orvenda.Desktop", "bin", "Debug", "net10.0")).FullName;
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
+        var installed = Directory.CreateDirectory(Path.Combine(_dir, "installed")).FullName;
+
+        Assert.Equal(Path.Combine(repo, "docs", "balance.md"), BalanceCommand.DefaultDoc(build, elsewhere));
+        Assert.Equal(Path.Combine(elsewhere, "docs", "balance.md"), BalanceCommand.DefaultDoc(installed, elsewhere));
+    }
+
     [Theory]
     [InlineData("--levels", "1-3")]
     [InlineData("--seeds", "0")]
