@@ -42,7 +42,7 @@ public sealed record DesktopOptions
         on all cores and writes docs/balance.md with its plot.
 
         The level-complete and level-failed windows keep the level's replay as last.replay in the
-        data folder (the first level of a session).
+        data folder, however the level was reached (the map, next, retry, --level); not in the editor.
 
         Keys: F11 fullscreen, M sound on and off, Escape pauses and resumes (or closes a window),
         Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table;

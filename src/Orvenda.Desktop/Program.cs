@@ -166,9 +166,9 @@ internal static class Program
             var frames = 0;
             while (!backend.CloseRequested && !quit)
             {
-                // A replay that has run out holds its last reading: the end window stays.
+                // A replay that has run out goes on with no input, so its end window comes in and stays.
                 if (playback is null) manual?.Advance(1.0 / 60.0);
-                else playback.BeforeStep();
+                else if (!playback.BeforeStep()) playback.Idle(1.0 / 60.0);
                 scene.Step();
                 frames++;
                 if (frames == NativeReview.Frame && options.NativeReview is { } kind && stage is not null) NativeReview.Run(kind, stage, native);
