@@ -42,11 +42,12 @@ public sealed record DesktopOptions
         on all cores and writes docs/balance.md with its plot.
 
         The level-complete and level-failed windows keep the level's replay as last.replay in the
-        data folder (the first level of a session).
+        data folder, however the level was reached (the map, next, retry, --level); not in the editor.
 
         Keys: F11 fullscreen, M sound on and off, Escape pauses and resumes (or closes a window),
         Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table;
-        E switches easy on and off (from the next level start; not in the editor).
+        E switches easy on and off (from the next level start; not in the editor), as does the
+        EASY switch under the sound switch on the menu.
         On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
         goes back to the menu.
         Editor: click lays a point, drag moves it, right click or Delete removes it;

@@ -104,6 +104,9 @@ internal static class Program
             if (playback is not null) playback.Scene = scene;
             if (options.Easy is { } easy) scene.Preferences.SetInt(Difficulty.EasyKey, easy ? 1 : 0);
             Difficulty.Forced = replay?.Easy;
+            // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
+            // in the editor keeps none.
+            Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;
             OnlineSettings.LoadAndApply(paths.SettingsFile);
             LevelTablePage.AutoFireFrames = options.AutoFireFrames;
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
@@ -130,13 +133,12 @@ internal static class Program
             }
             else if (replay is not null)
             {
-                stage = StandaloneGamePage.Show(scene, replay.Level, false, null, null);
+                stage = StandaloneGamePage.Show(scene, replay.Level, false, null, replay.Seed, replay);
                 if (stage is null) return 1;
             }
             else if (options.PlayLevel is not null || options.Autoplay)
             {
-                var lastReplay = Path.Combine(paths.DataDir, "last.replay");
-                stage = StandaloneGamePage.Show(scene, options.PlayLevel ?? 1, options.Autoplay, options.Skill, (seed, lastReplay));
+                stage = StandaloneGamePage.Show(scene, options.PlayLevel ?? 1, options.Autoplay, options.Skill, seed);
                 if (stage is null) return 1;
             }
             else if (options.ReviewLevel is { } level)
@@ -164,9 +166,9 @@ internal static class Program
             var frames = 0;
             while (!backend.CloseRequested && !quit)
             {
-                // A replay that has run out holds its last reading: the end window stays.
+                // A replay that has run out goes on with no input, so its end window comes in and stays.
                 if (playback is null) manual?.Advance(1.0 / 60.0);
-                else playback.BeforeStep();
+                else if (!playback.BeforeStep()) playback.Idle(1.0 / 60.0);
                 scene.Step();
                 frames++;
                 if (frames == NativeReview.Frame && options.NativeReview is { } kind && stage is not null) NativeReview.Run(kind, stage, native);

@@ -16,10 +16,10 @@ internal static class StandaloneGamePage
 {
     /// <summary>Puts level <paramref name="level"/> on the game page; none (with a message) when there is no such level.</summary>
     /// <remarks>
-    /// With <paramref name="record"/> the level is recorded from the scene's seed, and its end window keeps the
-    /// replay in the given file.
+    /// <paramref name="seed"/> is the scene's, written in the replays the page records; with <paramref name="restore"/>
+    /// the level starts from that replay's scene state, to be played back.
     /// </remarks>
-    public static Stage? Show(Scene scene, int level, bool autoplay, float? skill, (int seed, string file)? record)
+    public static Stage? Show(Scene scene, int level, bool autoplay, float? skill, int? seed, Replay? restore = null)
     {
         var count = GameTrackHost.ReadLevelList(GameConfig.LocalConfig).Count;
         if (level < 1 || level > count)
@@ -29,33 +29,19 @@ internal static class StandaloneGamePage
         }
         var page = GamePageScene.Build(scene, level, m => Console.Error.WriteLine("Orvenda: " + m));
         page.StandaloneBack = () => page.RestartLevel(page._game?.level ?? level);
-        // The player stops at the end-of-level window, so that the result can be read; the buttons go on from there.
-        if (record is { } r)
+        // The page records every level it plays; the end windows keep the replay (see ReplayRecorder.KeepFile).
+        if (page.GameObject.GetComponent<ReplayRecorder>() is { } recorder)
         {
-            var recorder = page.GameObject.AddComponent<ReplayRecorder>();
-            recorder.Begin(level, r.seed, Difficulty.Easy);
-            recorder.Ended = replay => SaveReplay(replay, r.file);
+            recorder.Seed = seed ?? 0;
+            recorder.Restore = restore;
         }
         if (autoplay)
         {
             var player = page.GameObject.AddComponent<AutoPlayer>();
             player.Skill = skill ?? AutoPlayer.DefaultSkill;
-            player.Seed = record?.seed ?? 1;
+            player.Seed = seed ?? 1;
         }
         Log.Info($"Playing level {level}{(autoplay ? " with the built-in player" : "")}");
         return page.stage;
-    }
-
-    private static void SaveReplay(Replay replay, string file)
-    {
-        try
-        {
-            replay.Save(file);
-            Log.Info($"The level's replay is in {file}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not keep the replay in {file}: {e.Message}");
-        }
     }
 }

@@ -7,6 +7,7 @@ using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Orvenda.Game;
+using Orvenda.Services;
 
 namespace Orvenda.Fuzz.Tests;
 
@@ -17,6 +18,7 @@ namespace Orvenda.Fuzz.Tests;
 public class ParserProperties : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-prefs-props-").FullName;
+    private readonly OnlineAnswersTarget _answers = new();
 
     public ParserProperties() => Log.Capture = false;
 
@@ -24,6 +26,7 @@ public class ParserProperties : IDisposable
     {
         Log.Capture = true;
         Directory.Delete(_dir, true);
+        _answers.Dispose();
     }
 
     // ---- inputs ---------------------------------------------------------------------------------------------
@@ -74,6 +77,28 @@ public class ParserProperties : IDisposable
             var text = level.ToJsonString();
             for (var i = 0; i < raw.Count; i++) text = text.Replace($"\"@@{i}@@\"", raw[i], StringComparison.Ordinal);
             return text;
+        }).ToArbitrary();
+    }
+
+    /// <summary>The local server's real answers, one member at a time replaced by an odd value, renamed oddly, or removed.</summary>
+    private static Arbitrary<string> DamagedAnswer()
+    {
+        var answers = Directory.GetFiles(Path.Combine(FuzzInputs.FuzzRoot, "corpus", "answers")).Order(StringComparer.Ordinal)
+            .Select(File.ReadAllText).ToArray();
+        var change = Gen.Zip(Gen.Choose(0, 63), Gen.Elements(OddValues.Append("(removed)").Append("(renamed)").ToArray()));
+        return Gen.Zip(Gen.Elements(answers), change.ListOf()).Select(pick =>
+        {
+            var (answer, changes) = pick;
+            var members = JsonNode.Parse(answer)!.AsObject().Select(m => (m.Key, Raw: m.Value?.ToJsonString() ?? "null")).ToList();
+            foreach (var (at, value) in changes)
+            {
+                if (members.Count == 0) break;
+                var i = at % members.Count;
+                if (value == "(removed)") members.RemoveAt(i);
+                else if (value == "(renamed)") members[i] = ("\\ud800" + members[i].Key, members[i].Raw);
+                else members[i] = (members[i].Key, value);
+            }
+            return "{" + string.Join(",", members.Select(m => $"\"{m.Key}\":{m.Raw}")) + "}";
         }).ToArbitrary();
     }
 
@@ -149,6 +174,9 @@ public class ParserProperties : IDisposable
         });
     }
 
+    // Parsed and applied key by key as the online routines do; a refused key must have changed nothing stored.
+    private bool AnswerAppliesOrIsRefused(string text) => WithinMemory(text, () => _answers.Run(Encoding.UTF8.GetBytes(text)));
+
     // ---- properties -----------------------------------------------------------------------------------------
 
     [Property(MaxTest = 300)]
@@ -166,6 +194,21 @@ public class ParserProperties : IDisposable
 
     [Property(MaxTest = 200)]
     public Property A_damaged_preference_file_loads() => Prop.ForAll(DamagedPreferences(), PreferencesLoad);
+
+    [Property(MaxTest = 200)]
+    public Property Any_text_as_an_online_answer_applies_or_is_refused() => Prop.ForAll(AnyText(), AnswerAppliesOrIsRefused);
+
+    [Property(MaxTest = 200)]
+    public Property A_damaged_online_answer_applies_or_is_refused() => Prop.ForAll(DamagedAnswer(), AnswerAppliesOrIsRefused);
+
+    [Fact]
+    public void The_damaged_answer_generator_really_damages_answers()
+    {
+        var samples = DamagedAnswer().Generator.Sample(60, 20);
+
+        Assert.Contains(samples, s => OnlineAnswer.Parse(s, out _) is null);
+        Assert.Contains(samples, s => OnlineAnswer.Parse(s, out _) is { } root && root.TryGetProperty("score", out var v) && v.ValueKind != JsonValueKind.String);
+    }
 
     [Fact]
     public void The_damaged_level_generator_really_damages_levels()

@@ -3,7 +3,7 @@ namespace Orvenda.Fuzz;
 /// <summary>Every fuzz target by name.</summary>
 public static class FuzzTargets
 {
-    /// <summary>The names of the targets, the pending answers slot included.</summary>
+    /// <summary>The names of the targets.</summary>
     public static readonly string[] Names = ["level", "prefs", "levellist", "answers"];
 
     /// <summary>A new target by name; none for an unknown name.</summary>
@@ -16,6 +16,6 @@ public static class FuzzTargets
         _ => null,
     };
 
-    /// <summary>Whether a target's parser exists and the target runs.</summary>
-    public static bool IsReady(string name) => name != "answers" || OnlineAnswersTarget.Ready;
+    /// <summary>Whether a target's parser exists and the target runs (every one does now; the slot stays for new ones).</summary>
+    public static bool IsReady(string name) => Names.Contains(name);
 }

@@ -1,21 +1,69 @@
+using System.Text;
+using Brackenlow.Core.Utils;
+using Brackenlow.Engine;
+using Orvenda.Services;
+
 namespace Orvenda.Fuzz;
 
 /// <summary>
-/// The data server's answers. The answer parser is being written on another branch; until it is in, this target is
-/// listed but not run (<see cref="Ready"/> is false). To fill the slot: in <see cref="Run"/>, parse the input as an
-/// answer and apply every key of it with an in-memory preference store in <c>publicMethods.Store</c> (the parser
-/// reports a missing or mistyped member by returning false, which is fine; any exception is a failure); set
-/// <see cref="Ready"/>; put a few real answers in corpus/answers. CI and the saved-input tests pick it up by itself.
+/// The data server's answers, read as the game's online routines read them: <see cref="OnlineAnswer.Parse"/> (a
+/// refusal must say why), then every key the routines apply is
+/// applied to a fresh game data with its own preference file. <see cref="OnlineAnswer.Apply"/> answers false for a
+/// member that is missing or of the wrong type, and must then have changed nothing stored; any exception is a failure.
 /// </summary>
-public sealed class OnlineAnswersTarget : IFuzzTarget
+public sealed class OnlineAnswersTarget : IFuzzTarget, IDisposable
 {
-    /// <summary>Whether the parser is in and the target runs.</summary>
-    public static bool Ready => false;
+    /// <summary>Every key the routines apply: the saved-data answer's, the configuration's version, then the rest of the configuration.</summary>
+    public static readonly string[] Keys =
+        ["iosid", "activate", "score", "LevelScoreString", "LevelStarString", "CongfigVersion", .. PhoneInterface.ConfigKeys];
+
+    // The store flushes every write to the disk; in memory-backed /dev/shm that costs nothing (thirty times the inputs a second).
+    private readonly string _dir = Directory.Exists("/dev/shm")
+        ? Directory.CreateDirectory(Path.Combine("/dev/shm", "orvenda-fuzz-answers-" + Guid.NewGuid().ToString("N"))).FullName
+        : Directory.CreateTempSubdirectory("orvenda-fuzz-answers-").FullName;
 
     public string Name => "answers";
 
     public void Run(ReadOnlySpan<byte> input)
     {
-        if (!Ready) throw new NotSupportedException("The online answers parser is not in yet.");
+        var text = Encoding.UTF8.GetString(input);
+        if (OnlineAnswer.Parse(text, out var problem) is not { } root)
+        {
+            if (problem is null) throw new FuzzFailure("an answer was refused without a reason");
+            return;
+        }
+
+        var path = Path.Combine(_dir, "prefs.json");
+        foreach (var f in Directory.EnumerateFiles(_dir)) File.Delete(f);
+        var previous = publicMethods.Store;
+        try
+        {
+            // The game data starts on a store in memory (it writes much, and a file store writes at every change);
+            // the answer is applied to one with a file, whose bytes show what a key changed.
+            publicMethods.Store = new PreferenceStore();
+            GameData.single = null;
+            var data = GameData.getInstance();
+            data.InitAry();
+            data.InitGameData();
+            var store = new PreferenceStore(path);
+            publicMethods.Store = store;
+            // The file is there from the start, so whatever a refused key changed shows in its bytes.
+            store.SetString("RateAppId", "before");
+            foreach (var key in Keys)
+            {
+                var before = File.Exists(path) ? File.ReadAllBytes(path) : [];
+                if (OnlineAnswer.Apply(key, text, root)) continue;
+                var after = File.Exists(path) ? File.ReadAllBytes(path) : [];
+                if (!before.AsSpan().SequenceEqual(after)) throw new FuzzFailure($"\"{key}\" was refused, yet it changed the stored preferences");
+            }
+            if (store.LastWriteError is not null) throw new FuzzFailure("a preference write failed: " + store.LastWriteError);
+        }
+        finally
+        {
+            publicMethods.Store = previous;
+            GameData.single = null;
+        }
     }
+
+    public void Dispose() => Directory.Delete(_dir, true);
 }

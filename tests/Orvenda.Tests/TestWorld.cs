@@ -70,6 +70,7 @@ internal sealed class TestWorld : IDisposable
         Orvenda.Game.Track.DefaultHost = null;
         UserLevels.Reset();
         Orvenda.Screens.MenuPage.EditorRequested = null;
+        Orvenda.Game.Replays.ReplayRecorder.KeepFile = null;
         TimerGroup.timers = [];
         Brackenlow.Core.Window.WindowsBase.ResetIds();
         ScreenAdaptation.Reset();

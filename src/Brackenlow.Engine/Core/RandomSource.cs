@@ -20,6 +20,16 @@ public sealed class RandomSource
         _state = (z ^ (z >> 31)) | 1UL;
     }
 
+    /// <summary>
+    /// The whole state of the sequence: reading it and setting it back later repeats the draws from that point.
+    /// Never zero; a zero given is taken as one.
+    /// </summary>
+    public ulong State
+    {
+        get => _state;
+        set => _state = value == 0 ? 1UL : value;
+    }
+
     private ulong Next()
     {
         // xorshift64*

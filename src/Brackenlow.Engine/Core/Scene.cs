@@ -104,6 +104,25 @@ public sealed class Scene : IDisposable
     /// <summary>The clock's reading this frame's time was taken from (0 before the first frame).</summary>
     public double ClockReading => _lastClock;
 
+    /// <summary>Game seconds since the scene started, in full precision (<see cref="GameTime.Time"/> is this as a float).</summary>
+    public double GameSeconds => _gameTime;
+
+    /// <summary>Clock seconds since the scene started, in full precision.</summary>
+    public double RealSeconds => _realTime;
+
+    /// <summary>
+    /// Sets the seconds since the scene started, and this frame's step, as if the scene had run that long: a
+    /// replay goes on from a recorded scene's time. Frames after it add their steps as usual.
+    /// </summary>
+    public void SetElapsed(double gameSeconds, double realSeconds, float deltaTime)
+    {
+        _gameTime = gameSeconds;
+        _realTime = realSeconds;
+        Time.Time = (float)gameSeconds;
+        Time.RealTime = (float)realSeconds;
+        Time.DeltaTime = deltaTime;
+    }
+
     /// <summary>The root objects in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 

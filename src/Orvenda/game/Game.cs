@@ -342,6 +342,13 @@ public class Game : EventDispatcherBase, IGame
 
     public void retryLevel()
     {
+        // On the game page the level starts over in a fresh game, as one reached from the map does: nothing of the
+        // level before (its timers' phase, the HUD) carries over, so every level start can be replayed.
+        if (_container_mc.root is MainPage page)
+        {
+            page.RestartLevel(_level);
+            return;
+        }
         destroyLevel();
         loadLevel();
     }
@@ -350,6 +357,11 @@ public class Game : EventDispatcherBase, IGame
     {
         if (keepsProgress && _level < LevelConfig.total_level)
         {
+            if (_container_mc.root is MainPage page)
+            {
+                page.RestartLevel(_level + 1);
+                return;
+            }
             destroyLevel();
             _level += 1;
             loadLevel();

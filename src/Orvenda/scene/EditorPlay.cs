@@ -47,6 +47,8 @@ public sealed class EditorPlay : Component
         var art = ArtLibrary.For(scene);
         var host = new TextLevelHost(new GameTrackHost(scene, art) { LoadFailed = m => play?.Back("The game could not load the level: " + m) }, levelText, LevelName);
         var page = GamePageScene.Build(scene, 1, null, host);
+        // The editor's level is not one of the game's: a replay of it could not be played back.
+        if (page.GameObject.GetComponent<Orvenda.Game.Replays.ReplayRecorder>() is { } recorder) recorder.Records = false;
         play = page.GameObject.AddComponent<EditorPlay>();
         play._editor = editor;
         play._page = page;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
+using Orvenda.Game.Replays;
 using Orvenda.Screens;
 using Orvenda.Services;
 using EngineScene = Brackenlow.Engine.Scene;
@@ -63,6 +64,8 @@ public static class GamePageScene
         // Far larger than any window: every press on the table lands on it, unless a window or button is above.
         input.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
         page.input = input;
+        // Every level played on the page is recorded, so its end window can keep the replay.
+        go.AddComponent<ReplayRecorder>();
         return go;
     });
 

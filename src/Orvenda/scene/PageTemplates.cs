@@ -21,6 +21,9 @@ public static class PageTemplates
     /// <summary>The menu's small level-editor button, in the bottom right corner.</summary>
     public static readonly System.Numerics.Vector2 MenuEditorAt = new(738, 464);
 
+    /// <summary>The easy switch, a small plaque under the sound switch.</summary>
+    public static readonly System.Numerics.Vector2 MenuEasyAt = new(62, 104);
+
     /// <summary>Where the map's buttons sit, in design pixels.</summary>
     public static readonly System.Numerics.Vector2 FlipPrevAt = new(44, 245);
     public static readonly System.Numerics.Vector2 FlipNextAt = new(756, 245);
@@ -48,6 +51,8 @@ public static class PageTemplates
             page.SoundBtn = Button<TweenButton>(s, sound, go, MenuSoundAt.X, MenuSoundAt.Y);
             page.SoundX = Picture<DisplayObject>(s, art, page.SoundBtn.GameObject, "MenuPage.SoundX", 0, 0, 3);
             page.RankBtn = Button<TweenButton>(s, rank, go, MenuRankAt.X, MenuRankAt.Y);
+            page.EasyBtn = Button<SimpleButton>(s, editor, go, MenuEasyAt.X, MenuEasyAt.Y);
+            page.EasyTxt = Holder(s, page.EasyBtn.GameObject, "EasyTxt", 0, 0);
             if (MenuPage.EditorRequested is not null)
             {
                 page.EditorBtn = Button<SimpleButton>(s, editor, go, MenuEditorAt.X, MenuEditorAt.Y);

@@ -2,6 +2,7 @@ using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Engine;
 using Orvenda.Game;
+using Orvenda.Game.Replays;
 using Orvenda.Services;
 
 namespace Orvenda.Screens;
@@ -77,6 +78,7 @@ public partial class MainPage
         _gameContainer_mc = Container("gameContainer");
         _menuContainer_mc = Container("menuContainer");
         _menuManager = new MenuManager(_menuContainer_mc);
+        GameObject.GetComponent<ReplayRecorder>()?.LevelStarting(level);
         _game = new Game.Game(_gameContainer_mc, _menuManager, level);
         if (GameObject.GetComponent<PlayKeys>() is null) GameObject.AddComponent<PlayKeys>();
     }

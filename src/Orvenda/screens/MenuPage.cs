@@ -1,13 +1,16 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
+using Brackenlow.Engine;
+using Orvenda.Game;
 using Orvenda.Services;
 
 namespace Orvenda.Screens;
 
 /// <summary>
 /// The title page the game opens with: the background, the game's logo, "PLAY GAME" (to the level map), the
-/// sound switch with its cross and the leaderboard button. Every button answers the release and sounds first.
+/// sound switch with its cross, the easy switch under it and the leaderboard button. Every button answers the
+/// release and sounds first.
 /// </summary>
 public class MenuPage : PageInterface
 {
@@ -36,6 +39,22 @@ public class MenuPage : PageInterface
 
     /// <summary>The label of the editor button.</summary>
     public const string EditorLabel = "EDITOR";
+
+    /// <summary>The easy switch: a small plaque that says whether easy is on, and turns it on or off.</summary>
+    public SimpleButton? EasyBtn;
+
+    /// <summary>Holds the easy switch's label.</summary>
+    public DisplayObjectContainer? EasyTxt;
+
+    /// <summary>The easy switch's labels.</summary>
+    public const string EasyOnLabel = "EASY: ON";
+    public const string EasyOffLabel = "EASY: OFF";
+
+    /// <summary>The easy switch's label as shown now.</summary>
+    public string? EasyLabel { get; private set; }
+
+    private ImageText? _easyLabel;
+    private bool _easyShown;
 
     /// <summary>What the editor button opens; set by whoever can show the editor.</summary>
     public static Action<MenuPage>? EditorRequested;
@@ -66,6 +85,13 @@ public class MenuPage : PageInterface
         }
         if (PlayTxt is not null)
             PageText.Write(this, PlayTxt, "font2", PlayLabel, PageText.Para(-13, 0, 18, "GroundLayer", 3, ImageText.alignCenter));
+        if (EasyBtn is not null)
+        {
+            addChild(EasyBtn, false, "EasyBtn");
+            EasyBtn.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, EasyBtn._button_waittime, 0));
+            EasyBtn.addEventListener(MouseEvent.MOUSE_UP, EasyBtnHandle);
+            ShowEasyLabel();
+        }
         if (EditorBtn is not null)
         {
             addChildAdapte(EditorBtn, false);
@@ -101,6 +127,29 @@ public class MenuPage : PageInterface
         SoundSelectHandle();
     }
 
+    /// <summary>
+    /// Turns easy on or off, stored at once; like the E key, it takes effect from the next level start, with the
+    /// HUD's mark.
+    /// </summary>
+    public void EasyBtnHandle()
+    {
+        var on = !Difficulty.Easy;
+        Difficulty.Easy = on;
+        Log.Info(on ? "Easy on: the chain rolls at 80 % from the next level start" : "Easy off");
+        ShowEasyLabel();
+    }
+
+    // The label says the setting now in force.
+    private void ShowEasyLabel()
+    {
+        if (EasyTxt is null) return;
+        _easyShown = Difficulty.Easy;
+        _easyLabel?.Dispose();
+        EasyLabel = _easyShown ? EasyOnLabel : EasyOffLabel;
+        _easyLabel = PageText.Write(this, EasyTxt, "font2", EasyLabel,
+            PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
+    }
+
     /// <summary>The device's leaderboard.</summary>
     public void RankHandle()
     {
@@ -134,6 +183,8 @@ public class MenuPage : PageInterface
     {
         base.Update();
         if (SoundX is not null && SoundX.Enable == GameData.getInstance().sound) SoundX.Enable = !GameData.getInstance().sound;
+        // So may its E key, the easy switch; the label follows it.
+        if (EasyTxt is not null && _easyShown != Difficulty.Easy) ShowEasyLabel();
     }
 
     public override void Dispose()
@@ -142,6 +193,7 @@ public class MenuPage : PageInterface
         SoundBtn?.removeEventListener(MouseEvent.MOUSE_UP, SoundBtnHandle);
         RankBtn?.removeEventListener(MouseEvent.MOUSE_UP, RankHandle);
         PlayButton?.removeEventListener(MouseEvent.MOUSE_UP, PlayHandle);
+        EasyBtn?.removeEventListener(MouseEvent.MOUSE_UP, EasyBtnHandle);
         base.Dispose();
     }
 }

@@ -20,6 +20,31 @@ public class RandomSourceTests
     }
 
     [Fact]
+    public void A_state_read_and_set_back_repeats_the_draws_from_there_on_another_source()
+    {
+        var a = new RandomSource(9);
+        for (var i = 0; i < 17; i++) a.Range(0, 100);
+        var b = new RandomSource(1) { State = a.State };
+
+        Assert.Equal(Enumerable.Range(0, 30).Select(_ => a.Value), Enumerable.Range(0, 30).Select(_ => b.Value));
+        // A zero state would draw zeros for ever; it is taken as one.
+        Assert.Equal(1UL, new RandomSource(1) { State = 0 }.State);
+    }
+
+    [Fact]
+    public void Setting_a_scenes_elapsed_time_carries_on_from_it()
+    {
+        using var h = new SceneHarness();
+        h.Frame();
+        h.Scene.SetElapsed(100.25, 101.5, 0.02f);
+
+        Assert.Equal((100.25f, 101.5f, 0.02f), (h.Scene.Time.Time, h.Scene.Time.RealTime, h.Scene.Time.DeltaTime));
+        h.Frame();
+        Assert.Equal(100.25 + h.Scene.Time.DeltaTime, h.Scene.GameSeconds, 9);
+        Assert.True(h.Scene.RealSeconds > 101.5);
+    }
+
+    [Fact]
     public void A_scene_seed_fixes_its_random_numbers()
     {
         using var h1 = new SceneHarness();

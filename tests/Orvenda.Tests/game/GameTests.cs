@@ -160,12 +160,19 @@ public sealed class GameTests : IDisposable
     {
         _w.StartPlaying();
 
+        var first = _w.Game;
         _w.Menu.dispatchEvent(MenuManager.LEVEL_COMLPETE_FINISHED);
+        // The page starts the level in a fresh game on the next frame, after the window's own handlers.
+        _w.Step();
         Assert.Equal(2, _w.Game.level);
+        Assert.NotSame(first, _w.Game);
         _w.StartPlaying();
+        var second = _w.Game;
         _w.Menu.dispatchEvent(MenuManager.RETRY_LEVEL);
+        _w.Step();
 
         Assert.Equal(2, _w.Game.level);
+        Assert.NotSame(second, _w.Game);
         Assert.True(_w.Game.paused);
         Assert.False(_w.WentBack);
         _w.StartPlaying();

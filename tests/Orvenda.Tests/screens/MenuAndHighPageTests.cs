@@ -4,7 +4,7 @@ using Orvenda.Templates;
 
 namespace Orvenda.Tests.Screens;
 
-/// <summary>The menu and high-score pages: the sound switch and its cross, the feedback button, play and menu.</summary>
+/// <summary>The menu and high-score pages: the sound and easy switches, the feedback button, play and menu.</summary>
 public sealed class MenuAndHighPageTests : IDisposable
 {
     private PagesWorld? _w;
@@ -12,6 +12,8 @@ public sealed class MenuAndHighPageTests : IDisposable
     public void Dispose() => _w?.Dispose();
 
     private PagesWorld World(Action? beforeStart = null) => _w = new PagesWorld(beforeStart: beforeStart);
+
+    private PagesWorld World(string preferencesPath) => _w = new PagesWorld(preferencesPath);
 
     private static HighPage OpenHigh(PagesWorld w)
     {
@@ -88,5 +90,43 @@ public sealed class MenuAndHighPageTests : IDisposable
         Orvenda.Sound.SoundSwitch.Toggle(w.Stage);
         w.Run(PagesWorld.Frame * 2);
         Assert.False(menu.SoundX.Enable);
+    }
+
+    [Fact]
+    public void The_easy_switch_flips_the_setting_stores_it_at_once_and_says_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("orvenda-easy-").FullName;
+        try
+        {
+            var prefs = Path.Combine(dir, "preferences.json");
+            var w = World(prefs);
+            var menu = Assert.IsType<MenuPage>(w.Page);
+            Assert.Equal(MenuPage.EasyOffLabel, menu.EasyLabel);
+
+            w.Click(PageTemplates.MenuEasyAt);
+
+            Assert.True(Orvenda.Game.Difficulty.Easy);
+            Assert.Equal(MenuPage.EasyOnLabel, menu.EasyLabel);
+            Assert.Equal(1, new Brackenlow.Engine.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
+            var clicks = w.Sounds("ButtonClip");
+            Assert.True(clicks >= 1, "the switch sounds like a button");
+
+            // A button takes one press at a time.
+            w.Run(1);
+            w.Click(PageTemplates.MenuEasyAt);
+
+            Assert.False(Orvenda.Game.Difficulty.Easy);
+            Assert.Equal(MenuPage.EasyOffLabel, menu.EasyLabel);
+            Assert.Equal(0, new Brackenlow.Engine.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
+
+            // The E key switches the stored setting behind the page's back; the label follows it.
+            w.Scene.Preferences.SetInt(Orvenda.Game.Difficulty.EasyKey, 1);
+            w.Run(PagesWorld.Frame * 2);
+            Assert.Equal(MenuPage.EasyOnLabel, menu.EasyLabel);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -105,6 +105,12 @@ public class WindowsBase : AdapteInterface
         _winpool = [];
     }
 
+    /// <summary>With every pooled id free, puts the pool back in a fresh process's order; else leaves it.</summary>
+    public static void ResetIdsIfAllFree()
+    {
+        if (_win_ids.Count == LastPooledId + 1) _win_ids = FreshIds();
+    }
+
     private static List<int> FreshIds()
     {
         var ids = new List<int>(LastPooledId + 1);

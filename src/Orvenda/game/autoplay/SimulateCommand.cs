@@ -277,8 +277,9 @@ public static class SimulateCommand
             host = new TextLevelHost(new GameTrackHost(scene, ArtLibrary.For(scene)) { LoadFailed = m => loadError = m }, levelText, "level-file");
         var page = GamePageScene.Build(scene, options.Level, m => loadError = m, host);
         scene.Preferences.SetInt(Difficulty.EasyKey, options.Easy ? 1 : 0);
-        var recorder = page.GameObject.AddComponent<ReplayRecorder>();
-        recorder.Begin(options.Level, options.Seed, options.Easy);
+        var recorder = page.GameObject.GetComponent<ReplayRecorder>()!;
+        recorder.Seed = options.Seed;
+        recorder.Restore = playback;
         if (replay is null)
         {
             var player = page.GameObject.AddComponent<AutoPlayer>();
@@ -362,5 +363,6 @@ public static class SimulateCommand
         LevelDefs.getInstance().Dispose();
         Track.DefaultHost = null;
         Difficulty.Forced = null;
+        ReplayRecorder.KeepFile = null;
     }
 }

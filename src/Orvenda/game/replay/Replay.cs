@@ -6,18 +6,24 @@ using System.Text;
 namespace Orvenda.Game.Replays;
 
 /// <summary>
-/// A played level as a small file: the level, the seed, the easy setting, the clock's reading at the first
-/// frame and the step and input of every frame after, and what the level ended in. Playing the frames back on a
-/// fresh scene repeats the level exactly.
+/// A played level as a small file: the level, the seed, the easy setting, the clock's reading at the frame the
+/// level started in, the scene's random state and elapsed time at that moment, the step and input of every frame
+/// after, and what the level ended in. Playing the frames back on a fresh scene, with the random state and time
+/// set back at the level's start, repeats the level exactly, however the level was reached when it was recorded.
 /// </summary>
 /// <remarks>
 /// The file is gzip-compressed text, one frame a line (a line repeated n times is written once with "*n"), and
 /// ends with a SHA-256 of everything above it, so a damaged or edited file is refused with a clear message.
+/// Files of the first version ("orvenda replay 1") hold no scene state: they were recorded from a fresh scene's
+/// first level and still play back as they were.
 /// </remarks>
 public sealed class Replay
 {
     /// <summary>The first line of every replay.</summary>
-    public const string Magic = "orvenda replay 1";
+    public const string Magic = "orvenda replay 2";
+
+    /// <summary>The first line of the first version's files, which hold no scene state.</summary>
+    public const string MagicVersion1 = "orvenda replay 1";
 
     /// <summary>The largest number of frames a replay may hold (about 55 hours at 60 frames a second).</summary>
     public const int MaxFrames = 12_000_000;
@@ -37,17 +43,25 @@ public sealed class Replay
 
     public List<ReplayFrame> Frames { get; init; } = [];
 
+    /// <summary>The scene state at the level's start; none in a first-version file.</summary>
+    public ReplaySceneState? State { get; init; }
+
     /// <summary>The replay as file bytes.</summary>
     public byte[] ToBytes()
     {
         var text = new StringBuilder();
-        text.Append(Magic).Append('\n');
+        text.Append(State is null ? MagicVersion1 : Magic).Append('\n');
         Line(text, "level", Level);
         Line(text, "seed", Seed);
         Line(text, "easy", Easy ? 1 : 0);
         text.Append("result ").Append(Result.Length == 0 ? "-" : Result).Append('\n');
         Line(text, "score", Score);
         text.Append("start ").Append(Start.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+        if (State is { } state)
+        {
+            text.Append("random ").Append(state.Random.ToString("x16", CultureInfo.InvariantCulture)).Append('\n');
+            text.Append("elapsed ").Append(string.Create(CultureInfo.InvariantCulture, $"{state.GameSeconds:R} {state.RealSeconds:R} {state.DeltaTime:R}")).Append('\n');
+        }
         Line(text, "frames", Frames.Count);
         for (var i = 0; i < Frames.Count;)
         {
@@ -103,7 +117,13 @@ public sealed class Replay
         {
             throw new ReplayFormatException("not a replay file (it does not unpack): " + e.Message);
         }
-        if (!text.StartsWith(Magic + "\n", StringComparison.Ordinal)) throw new ReplayFormatException("not a replay file: it does not start with \"" + Magic + "\"");
+        var version1 = text.StartsWith(MagicVersion1 + "\n", StringComparison.Ordinal);
+        if (!version1 && !text.StartsWith(Magic + "\n", StringComparison.Ordinal))
+        {
+            throw new ReplayFormatException(text.StartsWith("orvenda replay ", StringComparison.Ordinal)
+                ? "the replay was made by a newer version of the game, which this one cannot play"
+                : "not a replay file: it does not start with \"" + Magic + "\"");
+        }
         var sumAt = text.LastIndexOf("sum ", StringComparison.Ordinal);
         if (sumAt < 0 || sumAt > 0 && text[sumAt - 1] != '\n') throw new ReplayFormatException("the replay has no checksum line: it is cut short");
         var body = text[..sumAt];
@@ -129,6 +149,19 @@ public sealed class Replay
         var score = IntField("score");
         if (!double.TryParse(Field("start"), NumberStyles.Float, CultureInfo.InvariantCulture, out var start) || !double.IsFinite(start))
             throw new ReplayFormatException($"line {at}: \"start\" is not a number");
+        ReplaySceneState? state = null;
+        if (!version1)
+        {
+            if (!ulong.TryParse(Field("random"), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var random) || random == 0)
+                throw new ReplayFormatException($"line {at}: \"random\" is not a random state");
+            var elapsed = Field("elapsed").Split(' ');
+            if (elapsed.Length != 3
+                || !double.TryParse(elapsed[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var game) || !double.IsFinite(game) || game < 0
+                || !double.TryParse(elapsed[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var real) || !double.IsFinite(real) || real < 0
+                || !float.TryParse(elapsed[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var delta) || !float.IsFinite(delta) || delta < 0)
+                throw new ReplayFormatException($"line {at}: \"elapsed\" is \"game real step\", in seconds");
+            state = new ReplaySceneState(random, game, real, delta);
+        }
         var count = IntField("frames");
         if (level < 1 || easy is not (0 or 1) || count < 0 || count > MaxFrames)
             throw new ReplayFormatException("the replay's level, easy setting or frame count is out of range");
@@ -160,6 +193,7 @@ public sealed class Replay
             Result = result == "-" ? "" : result,
             Score = score,
             Frames = frames,
+            State = state,
         };
     }
 

@@ -19,6 +19,7 @@ public sealed class ReplayPlayback
     private readonly Replay _replay;
     private readonly InputBackend _backend;
     private int _next;
+    private bool _idle;
 
     public ReplayPlayback(Replay replay, IBackend inner)
     {
@@ -40,6 +41,16 @@ public sealed class ReplayPlayback
 
     /// <summary>True when every frame has been played.</summary>
     public bool Finished => _next >= _replay.Frames.Count;
+
+    /// <summary>
+    /// After the last frame: moves the clock on by <paramref name="seconds"/> with the pointer let go and no key,
+    /// so the end window's entrance plays out in the window.
+    /// </summary>
+    public void Idle(double seconds)
+    {
+        _idle = true;
+        Clock.Now += seconds;
+    }
 
     private ReplayFrame Current => _replay.Frames[Math.Clamp(_next - 1, 0, Math.Max(0, _replay.Frames.Count - 1))];
 
@@ -68,13 +79,13 @@ public sealed class ReplayPlayback
             {
                 if (owner._replay.Frames.Count == 0 || owner.Scene is not { } scene) return new PointerState(Vector2.Zero, false);
                 var f = owner.Current;
-                return new PointerState(scene.Camera.WorldToScreen(new Vector2(f.X, f.Y)), f.Down);
+                return new PointerState(scene.Camera.WorldToScreen(new Vector2(f.X, f.Y)), f.Down && !owner._idle);
             }
         }
 
-        public bool IsKeyPressed(Key key) => key == Key.Escape && owner._replay.Frames.Count > 0 && owner.Current.Escape;
+        public bool IsKeyPressed(Key key) => key == Key.Escape && owner._replay.Frames.Count > 0 && !owner._idle && owner.Current.Escape;
         public bool IsKeyDown(Key key) => false;
-        public bool IsFocused => owner._replay.Frames.Count == 0 || owner.Current.Focused;
+        public bool IsFocused => owner._replay.Frames.Count == 0 || owner._idle || owner.Current.Focused;
         public void ToggleFullscreen() => inner.ToggleFullscreen();
         public ITexture CreateTexture(Image image, string name) => inner.CreateTexture(image, name);
         public void BeginFrame(Color clear) => inner.BeginFrame(clear);

@@ -10,12 +10,78 @@ namespace Orvenda.Services;
 /// </summary>
 public static class OnlineAnswer
 {
+    /// <summary>How deep an answer's JSON may nest.</summary>
+    public const int MaxDepth = 16;
+
+    /// <summary>
+    /// Reads an answer's text: a JSON object, at most <see cref="MaxDepth"/> deep, every name and string of which
+    /// is text. None otherwise, with <paramref name="problem"/> saying why ("the answer is not JSON …", "… not a JSON
+    /// object …", "… holds a name or string that is not text …"); the answer is then not applied.
+    /// </summary>
+    public static JsonElement? Parse(string text, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the answer is not a JSON object; it is not applied.";
+                return null;
+            }
+            // An escape of half a UTF-16 pair ("\ud800") is valid JSON but makes no text: every read of that name or
+            // string, and every look-up among the names beside it, would throw.
+            if (!AllText(doc.RootElement))
+            {
+                problem = "the answer holds a name or string that is not text (half of a UTF-16 pair); it is not applied.";
+                return null;
+            }
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            problem = "the answer is not JSON; it is not applied: " + e.Message;
+            return null;
+        }
+    }
+
+    private static bool AllText(JsonElement e)
+    {
+        try
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                    {
+                        _ = p.Name;
+                        if (!AllText(p.Value)) return false;
+                    }
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray())
+                        if (!AllText(item)) return false;
+                    return true;
+                case JsonValueKind.String:
+                    _ = e.GetString();
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// Applies <paramref name="key"/> from <paramref name="root"/>; false when the member it reads is missing or of
-    /// the wrong type (nothing is changed then).
+    /// the wrong type (nothing is changed then). An answer that <see cref="Parse"/> would refuse applies nothing.
     /// </summary>
     public static bool Apply(string key, string raw, JsonElement root)
     {
+        if (root.ValueKind != JsonValueKind.Object || !AllText(root)) return false;
         var data = GameData.getInstance();
         switch (key)
         {

@@ -287,17 +287,9 @@ public partial class PhoneInterface
 
     private static JsonElement? Parse(string text)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
-            if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc.RootElement.Clone();
-            Log.Info("Online: the answer is not a JSON object; it is not applied.");
-        }
-        catch (JsonException e)
-        {
-            Log.Info("Online: the answer is not JSON; it is not applied: " + e.Message);
-        }
-        return null;
+        var root = OnlineAnswer.Parse(text, out var problem);
+        if (problem is not null) Log.Info("Online: " + problem);
+        return root;
     }
 
     private static string State(JsonElement root) =>

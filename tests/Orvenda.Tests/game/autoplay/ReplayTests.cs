@@ -50,10 +50,52 @@ public sealed class ReplayTests : IDisposable
         for (var i = 0; i < 3; i++) replay.Frames.Add(new ReplayFrame(1.0 / 60, 400, 300, true, false, true));
         replay.Frames.Add(new ReplayFrame(0.1, -3, 1e-3f, false, true, false));
 
+        var withState = new Replay
+        {
+            Level = replay.Level,
+            Seed = replay.Seed,
+            Easy = true,
+            Start = 12.5,
+            Result = "lost_time",
+            Score = int.MaxValue,
+            Frames = replay.Frames,
+            State = new ReplaySceneState(0xfedcba9876543211UL, 1234.5678901234567, 1300.0000000000002, 1f / 60),
+        };
+
         var back = Replay.FromBytes(replay.ToBytes());
+        var backWithState = Replay.FromBytes(withState.ToBytes());
 
         Assert.Equal((4, -7, true, 12.5, "lost_time", int.MaxValue), (back.Level, back.Seed, back.Easy, back.Start, back.Result, back.Score));
         Assert.Equal(replay.Frames, back.Frames);
+        // A replay without the scene's state is written, and read, as the first version's files were.
+        Assert.StartsWith(Replay.MagicVersion1 + "\n", Unpacked(replay.ToBytes()), StringComparison.Ordinal);
+        Assert.Null(back.State);
+        Assert.StartsWith(Replay.Magic + "\n", Unpacked(withState.ToBytes()), StringComparison.Ordinal);
+        Assert.Equal(withState.State, backWithState.State);
+        Assert.Equal(replay.Frames, backWithState.Frames);
+    }
+
+    [Fact]
+    public void A_first_version_file_still_plays_back_to_its_end()
+    {
+        // Recorded from a fresh scene, as every first-version file was, and stripped of the state lines.
+        SimulateCommand.Play(new SimulateCommand.Options(1, 2, 600, null), Assets, null, out var failure, out var recorded);
+        Assert.Null(failure);
+        var old = new Replay
+        {
+            Level = recorded.Level,
+            Seed = recorded.Seed,
+            Easy = recorded.Easy,
+            Start = recorded.Start,
+            Result = recorded.Result,
+            Score = recorded.Score,
+            Frames = recorded.Frames,
+        };
+
+        var back = SimulateCommand.PlayBack(Replay.FromBytes(old.ToBytes()), Assets, out failure);
+
+        Assert.Null(failure);
+        Assert.Equal((recorded.Result, recorded.Score), (back.result, back.levelScore));
     }
 
     private static byte[] Packed(string text)
@@ -62,6 +104,10 @@ public sealed class ReplayTests : IDisposable
         using (var gz = new GZipStream(buffer, CompressionLevel.Fastest, leaveOpen: true)) gz.Write(Encoding.UTF8.GetBytes(text));
         return buffer.ToArray();
     }
+
+    // The text with a checksum line that matches it.
+    private static string Summed(string body) =>
+        body + "sum " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(body))) + "\n";
 
     private static string Unpacked(byte[] bytes)
     {
@@ -84,6 +130,8 @@ public sealed class ReplayTests : IDisposable
             (Encoding.UTF8.GetBytes(text), "not a replay file"),
             (Packed("hello\nsum 00\n"), "not a replay file"),
             ([], "not a replay file"),
+            (Packed(text.Replace(Replay.MagicVersion1, "orvenda replay 9", StringComparison.Ordinal)), "made by a newer version"),
+            (Packed(Summed(text[..text.IndexOf("sum ", StringComparison.Ordinal)].Replace(Replay.MagicVersion1, Replay.Magic, StringComparison.Ordinal))), "\"random\" expected"),
         };
         foreach (var (bytes, message) in cases)
         {

@@ -84,6 +84,8 @@ public class OnlineFaultTests
         { "version of the wrong type", """{"state":"success","type":1,"CongfigVersion":"3"}""", "", 1, 1, "0||com.example.kept" },
         { "error with its code", """{"state":"error","type":1,"error_type":4,"CongfigVersion":2}""", "4:error", 1, 2, "0||com.example.kept" },
         { "unknown state", """{"state":"later","type":1,"CongfigVersion":2}""", "", 1, 2, "0||com.example.kept" },
+        { "a name that is not text refuses it all", """{"state":"success","type":1,"CongfigVersion":3,"iosid":"r1","\ud800x":1}""", "", 1, 1, "0||com.example.kept" },
+        { "a string that is not text refuses it all", """{"state":"success","type":1,"CongfigVersion":3,"iosid":"\udc00"}""", "", 1, 1, "0||com.example.kept" },
         { "a lower version is ignored", """{"state":"success","type":5,"CongfigVersion":0}""", "1:success", 1, 1, "0||com.example.kept" },
     };
 
