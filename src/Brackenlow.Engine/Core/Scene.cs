@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Brackenlow.Engine;
 
@@ -24,6 +25,7 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _afterDrawers = [];
     private Component[] _snapshot = new Component[64];
+    private readonly List<Component> _renewing = [];
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
     private readonly DrawContext _draw = new();
@@ -197,6 +199,54 @@ public sealed class Scene : IDisposable
         c.OnDestroy();
     }
 
+    /// <summary>
+    /// Puts a kept object tree back into the frame loop as if it had just been made: every component of the tree
+    /// moves to the end of the creation order (keeping its order among the tree's components) and waits for the
+    /// next start phase, getting no update, late update or after-draw before it. <c>Start</c> does not run again.
+    /// A pool that hands out a kept copy of a template calls this, so the copy runs its hooks in the place a new
+    /// copy would.
+    /// </summary>
+    public void Renew(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        if (go.IsDestroyed) return;
+        if (go.Scene != this) throw new InvalidOperationException("The object belongs to another scene.");
+        _renewing.Clear();
+        CollectComponents(go, _renewing);
+        CollectionsMarshal.AsSpan(_renewing).Sort(ByCreation);
+        foreach (var c in _renewing)
+        {
+            var hooks = HookTable.For(c.GetType());
+            if ((hooks & HookTable.Hooks.Update) != 0) _updaters.Remove(c);
+            if ((hooks & HookTable.Hooks.LateUpdate) != 0) _lateUpdaters.Remove(c);
+            if ((hooks & HookTable.Hooks.AfterDraw) != 0) _afterDrawers.Remove(c);
+            c.CreationIndex = _nextCreationIndex++;
+            if ((hooks & HookTable.Hooks.Update) != 0) _updaters.Add(c);
+            if ((hooks & HookTable.Hooks.LateUpdate) != 0) _lateUpdaters.Add(c);
+            if ((hooks & HookTable.Hooks.AfterDraw) != 0) _afterDrawers.Add(c);
+            if (c.Started)
+            {
+                // Held back until the next start phase, as a new component is; its Start is not run again.
+                c.Started = false;
+                c.StartDone = true;
+                if (!_starters.Contains(c)) _starters.Add(c);
+            }
+        }
+        _renewing.Clear();
+        _orderDirty = true;
+    }
+
+    private static void CollectComponents(GameObject go, List<Component> into)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (!comps[i].IsDestroyed) into.Add(comps[i]);
+        var kids = go.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) CollectComponents(kids[i].GameObject, into);
+    }
+
+    private static readonly Comparison<Component> ByCreation = static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex);
+
     internal void AddRoot(GameObject go) => _roots.Add(go);
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
@@ -327,6 +377,7 @@ public sealed class Scene : IDisposable
             _snapshot[i] = null!;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            if (c.StartDone) continue;
             try { c.Start(); }
             catch (Exception e) when (_containExceptions)
             {
