@@ -24,7 +24,7 @@ public sealed class BallBodyPool
     /// <summary>A kept body of the picture, or none.</summary>
     public BallBody? Take(string picture)
     {
-        if (_disposed || !_kept.TryGetValue(picture, out var stack)) return null;
+        if (_disposed || !DisplayPools.Enabled || !_kept.TryGetValue(picture, out var stack)) return null;
         while (stack.Count > 0)
         {
             var body = stack.Pop();
@@ -37,7 +37,7 @@ public sealed class BallBodyPool
     /// <summary>Keeps a body that has been taken off its container; after <see cref="Dispose"/> it is disposed instead.</summary>
     public void Give(BallBody body)
     {
-        if (_disposed || body.Main.deleted)
+        if (_disposed || !DisplayPools.Enabled || body.Main.deleted)
         {
             if (!body.Main.deleted) body.Main.Dispose();
             return;

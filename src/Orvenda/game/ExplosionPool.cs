@@ -20,7 +20,7 @@ public sealed class ExplosionPool
     /// <summary>A kept explosion, or none.</summary>
     public MovieClip? Take()
     {
-        while (!_disposed && _kept.Count > 0)
+        while (!_disposed && DisplayPools.Enabled && _kept.Count > 0)
         {
             var clip = _kept.Pop();
             if (!clip.deleted) return clip;
@@ -32,7 +32,7 @@ public sealed class ExplosionPool
     public void Give(MovieClip clip)
     {
         if (clip.deleted) return;
-        if (_disposed)
+        if (_disposed || !DisplayPools.Enabled)
         {
             clip.Dispose();
             return;
