@@ -82,6 +82,11 @@ public partial class BallManager : EventDispatcherBase
     private readonly List<BallGroup> _groupPool = [];
     private readonly BallProperties _spot = new(new Point(), 0);
 
+    // Track spots a hit and a join are worked out in, refilled every time.
+    private readonly BallProperties _behind = new(new Point(), 0);
+    private readonly BallProperties _ahead = new(new Point(), 0);
+    private readonly BallProperties _joinSpot = new(new Point(), 0);
+
     // Display objects of balls and explosions that are done, for the next ones of the level.
     private readonly BallBodyPool _bodies = new();
     private readonly ExplosionPool _explosions = new();
