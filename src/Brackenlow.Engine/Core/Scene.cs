@@ -27,6 +27,7 @@ public sealed class Scene : IDisposable
     private Component[] _snapshot = new Component[64];
     private readonly List<Component> _renewing = [];
     private DrawItem[] _items = new DrawItem[256];
+    private long[] _order = new long[256];
     private int _itemCount;
     private readonly DrawContext _draw = new();
     private readonly bool _containExceptions;
@@ -467,8 +468,7 @@ public sealed class Scene : IDisposable
         var index = 0;
         foreach (var r in _roots) Collect(r, Matrix3x2.Identity, 0, 0, null, ref index);
         _orderDirty = false;
-        // A span sort with a cached delegate: Array.Sort with a comparer makes a new delegate on every call.
-        _items.AsSpan(0, _itemCount).Sort(DrawOrder);
+        SortDrawOrder();
 
         Backend.BeginFrame(Camera.BarColor);
         _draw.SetClip(null);
@@ -483,7 +483,7 @@ public sealed class Scene : IDisposable
                 Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Camera.BackgroundColor, BlendMode.Alpha);
         for (var i = 0; i < _itemCount; i++)
         {
-            ref var item = ref _items[i];
+            ref var item = ref _items[(int)(_order[i] & 0xFFFFFFFF)];
             _draw.SetClip(item.Clip);
             try { item.Renderer.Draw(_draw, item.World); }
             catch (Exception e) when (_containExceptions)
@@ -498,6 +498,38 @@ public sealed class Scene : IDisposable
         Immediate.Open = false;
         Backend.EndFrame();
     }
+
+    // The drawing order: sorting layer, then sorting order, then the order of collection (tree order). Each item
+    // becomes one number holding the three, so that plain numbers are sorted rather than the items themselves;
+    // an order outside what the number holds falls back to sorting the items.
+    private void SortDrawOrder()
+    {
+        if (_order.Length < _itemCount) _order = new long[Math.Max(_itemCount, _order.Length * 2)];
+        var packed = true;
+        for (var i = 0; i < _itemCount; i++)
+        {
+            ref readonly var item = ref _items[i];
+            var order = (long)item.Order + OrderBias;
+            if (item.Layer is < 0 or > MaxLayer || order is < 0 or > MaxOrder)
+            {
+                packed = false;
+                break;
+            }
+            _order[i] = ((long)item.Layer << 56) | (order << 32) | (uint)item.Sequence;
+        }
+        if (packed)
+        {
+            _order.AsSpan(0, _itemCount).Sort();
+            return;
+        }
+        // A span sort with a cached delegate: Array.Sort with a comparer makes a new delegate on every call.
+        _items.AsSpan(0, _itemCount).Sort(DrawOrder);
+        for (var i = 0; i < _itemCount; i++) _order[i] = i;
+    }
+
+    private const int MaxLayer = 127;
+    private const long OrderBias = 1L << 23;
+    private const long MaxOrder = (1L << 24) - 1;
 
     private bool ViewIsCovered(Vector2 viewMin, Vector2 viewMax)
     {
