@@ -60,6 +60,7 @@ internal sealed class TestWorld : IDisposable
     public static void ResetStatics()
     {
         DisplayObject.OBEJCT_ID = 0;
+        Orvenda.Game.DisplayPools.Enabled = true;
         GameData.single = null;
         GameData.IsDebug = false;
         GameConfig.Reset();

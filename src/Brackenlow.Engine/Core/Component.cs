@@ -21,6 +21,9 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
 
     internal bool Started;
+
+    // Renewed by Scene.Renew: it waits for the next start phase like a new component, but its Start has run.
+    internal bool StartDone;
     internal int CreationIndex;
 
     /// <summary>A disabled component gets no updates, and a disabled renderer or collider does nothing.</summary>

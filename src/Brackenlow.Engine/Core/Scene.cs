@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Brackenlow.Engine;
 
@@ -24,7 +25,9 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _afterDrawers = [];
     private Component[] _snapshot = new Component[64];
+    private readonly List<Component> _renewing = [];
     private DrawItem[] _items = new DrawItem[256];
+    private long[] _order = new long[256];
     private int _itemCount;
     private readonly DrawContext _draw = new();
     private readonly bool _containExceptions;
@@ -216,6 +219,54 @@ public sealed class Scene : IDisposable
         c.OnDestroy();
     }
 
+    /// <summary>
+    /// Puts a kept object tree back into the frame loop as if it had just been made: every component of the tree
+    /// moves to the end of the creation order (keeping its order among the tree's components) and waits for the
+    /// next start phase, getting no update, late update or after-draw before it. <c>Start</c> does not run again.
+    /// A pool that hands out a kept copy of a template calls this, so the copy runs its hooks in the place a new
+    /// copy would.
+    /// </summary>
+    public void Renew(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        if (go.IsDestroyed) return;
+        if (go.Scene != this) throw new InvalidOperationException("The object belongs to another scene.");
+        _renewing.Clear();
+        CollectComponents(go, _renewing);
+        CollectionsMarshal.AsSpan(_renewing).Sort(ByCreation);
+        foreach (var c in _renewing)
+        {
+            var hooks = HookTable.For(c.GetType());
+            if ((hooks & HookTable.Hooks.Update) != 0) _updaters.Remove(c);
+            if ((hooks & HookTable.Hooks.LateUpdate) != 0) _lateUpdaters.Remove(c);
+            if ((hooks & HookTable.Hooks.AfterDraw) != 0) _afterDrawers.Remove(c);
+            c.CreationIndex = _nextCreationIndex++;
+            if ((hooks & HookTable.Hooks.Update) != 0) _updaters.Add(c);
+            if ((hooks & HookTable.Hooks.LateUpdate) != 0) _lateUpdaters.Add(c);
+            if ((hooks & HookTable.Hooks.AfterDraw) != 0) _afterDrawers.Add(c);
+            if (c.Started)
+            {
+                // Held back until the next start phase, as a new component is; its Start is not run again.
+                c.Started = false;
+                c.StartDone = true;
+                if (!_starters.Contains(c)) _starters.Add(c);
+            }
+        }
+        _renewing.Clear();
+        _orderDirty = true;
+    }
+
+    private static void CollectComponents(GameObject go, List<Component> into)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (!comps[i].IsDestroyed) into.Add(comps[i]);
+        var kids = go.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) CollectComponents(kids[i].GameObject, into);
+    }
+
+    private static readonly Comparison<Component> ByCreation = static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex);
+
     internal void AddRoot(GameObject go) => _roots.Add(go);
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
@@ -346,6 +397,7 @@ public sealed class Scene : IDisposable
             _snapshot[i] = null!;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            if (c.StartDone) continue;
             try { c.Start(); }
             catch (Exception e) when (_containExceptions)
             {
@@ -435,8 +487,7 @@ public sealed class Scene : IDisposable
         var index = 0;
         foreach (var r in _roots) Collect(r, Matrix3x2.Identity, 0, 0, null, ref index);
         _orderDirty = false;
-        // A span sort with a cached delegate: Array.Sort with a comparer makes a new delegate on every call.
-        _items.AsSpan(0, _itemCount).Sort(DrawOrder);
+        SortDrawOrder();
 
         Backend.BeginFrame(Camera.BarColor);
         _draw.SetClip(null);
@@ -451,7 +502,7 @@ public sealed class Scene : IDisposable
                 Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Camera.BackgroundColor, BlendMode.Alpha);
         for (var i = 0; i < _itemCount; i++)
         {
-            ref var item = ref _items[i];
+            ref var item = ref _items[(int)(_order[i] & 0xFFFFFFFF)];
             _draw.SetClip(item.Clip);
             try { item.Renderer.Draw(_draw, item.World); }
             catch (Exception e) when (_containExceptions)
@@ -466,6 +517,38 @@ public sealed class Scene : IDisposable
         Immediate.Open = false;
         Backend.EndFrame();
     }
+
+    // The drawing order: sorting layer, then sorting order, then the order of collection (tree order). Each item
+    // becomes one number holding the three, so that plain numbers are sorted rather than the items themselves;
+    // an order outside what the number holds falls back to sorting the items.
+    private void SortDrawOrder()
+    {
+        if (_order.Length < _itemCount) _order = new long[Math.Max(_itemCount, _order.Length * 2)];
+        var packed = true;
+        for (var i = 0; i < _itemCount; i++)
+        {
+            ref readonly var item = ref _items[i];
+            var order = (long)item.Order + OrderBias;
+            if (item.Layer is < 0 or > MaxLayer || order is < 0 or > MaxOrder)
+            {
+                packed = false;
+                break;
+            }
+            _order[i] = ((long)item.Layer << 56) | (order << 32) | (uint)item.Sequence;
+        }
+        if (packed)
+        {
+            _order.AsSpan(0, _itemCount).Sort();
+            return;
+        }
+        // A span sort with a cached delegate: Array.Sort with a comparer makes a new delegate on every call.
+        _items.AsSpan(0, _itemCount).Sort(DrawOrder);
+        for (var i = 0; i < _itemCount; i++) _order[i] = i;
+    }
+
+    private const int MaxLayer = 127;
+    private const long OrderBias = 1L << 23;
+    private const long MaxOrder = (1L << 24) - 1;
 
     private bool ViewIsCovered(Vector2 viewMin, Vector2 viewMax)
     {

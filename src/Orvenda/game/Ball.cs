@@ -66,6 +66,20 @@ public class Ball : EventDispatcherBase
 
     private readonly EventHandlerFunction _explosionDone;
 
+    /// <summary>Where the ball's display objects come from and go back to; none builds them and disposes them.</summary>
+    public BallBodyPool? bodyPool;
+
+    /// <summary>The pool for explosions; none builds each one and disposes it.</summary>
+    public ExplosionPool? explosionPool;
+
+    private BallBody? _body;
+
+    /// <summary>The scene name of a ball's sprite in its layer.</summary>
+    public const string MC_NAME = "ball";
+
+    // The explosion's playing speed, read by every explosion's set-up.
+    private static readonly Dictionary<string, object?> ExplosionPara = new() { ["speed"] = 0.04f };
+
     public Ball() => _explosionDone = OnExplosionCompleted;
 
     /// <summary>Collision radius (19.5 once initialised); grows from 0 while the ball connects.</summary>
@@ -112,11 +126,18 @@ public class Ball : EventDispatcherBase
     protected virtual void createMc()
     {
         if (container_mc is null) return;
-        mc = container_mc.stage.GetObject().AddComponent<Sprite>();
-        container_mc.addChild(mc, true, "");
+        var name = baseMcArray![Math.Clamp(colorIndex, 0, BallColors.COUNT - 1)];
+        if (bodyPool?.Take(name) is { } kept) UseBody(kept);
+        else BuildBody(name);
+        hexColor = hexColors![Math.Clamp(colorIndex, 0, BallColors.COUNT - 1)];
+    }
+
+    private void BuildBody(string name)
+    {
+        mc = container_mc!.stage.GetObject().AddComponent<Sprite>();
+        container_mc.addChild(mc, true, MC_NAME);
         base_parent = container_mc.stage.GetObject().AddComponent<Sprite>();
         mc.addChild(base_parent, true, "base_parent");
-        var name = baseMcArray![Math.Clamp(colorIndex, 0, BallColors.COUNT - 1)];
         base_mc = Page?.addLinkMc(name) as MovieClip;
         if (base_mc is not null)
         {
@@ -125,7 +146,7 @@ public class Ball : EventDispatcherBase
             {
                 base_mc.init(5, 7, false, true, null);
                 base_mc.gotoAndStop(14);
-                if (Page?.addLinkMc(name + "_top") is { } top)
+                if (Page?.addLinkMc(BallColors.TopNameOf(name)) is { } top)
                 {
                     base_mc_top = top;
                     base_parent.addChild(top, true, "base_mc_top");
@@ -135,8 +156,55 @@ public class Ball : EventDispatcherBase
         }
         base_parent.scaleX = scale;
         base_parent.scaleY = scale;
-        if (Page?.addLinkMc("BallShine_mc") is { } shine) mc.addChild(shine, true, "shine");
-        hexColor = hexColors![Math.Clamp(colorIndex, 0, BallColors.COUNT - 1)];
+        DisplayObject? shine = null;
+        if (Page?.addLinkMc("BallShine_mc") is { } s)
+        {
+            shine = s;
+            mc.addChild(s, true, "shine");
+        }
+        _body = bodyPool is null ? null : new BallBody(name, mc, base_parent, base_mc, base_mc_top, shine);
+    }
+
+    // A kept body goes back into the layer as the last child, takes the object ids a new one would have taken, and
+    // is set as a new one is set.
+    private void UseBody(BallBody body)
+    {
+        _body = body;
+        mc = body.Main;
+        base_parent = body.Holder;
+        base_mc = body.Sheet;
+        base_mc_top = body.Top;
+        container_mc!.addChild(mc, true, MC_NAME);
+        DisplayObject.OBEJCT_ID += body.Parts - 1;
+        mc.Scene.Renew(mc.GameObject);
+        if (base_mc is not null)
+        {
+            base_mc.rotation = 0;
+            if (base_mc.hadMovie())
+            {
+                base_mc.init(5, 7, false, true, null);
+                base_mc.gotoAndStop(14);
+            }
+            base_mc.rendererLayer(LAYER, 4);
+        }
+        base_parent.scaleX = scale;
+        base_parent.scaleY = scale;
+    }
+
+    // Takes the body off the layer into the pool, with whatever a kind added to it disposed.
+    private bool KeepBody()
+    {
+        if (bodyPool is null || _body is not { } body || mc is null || mc.deleted || body.Main != mc) return false;
+        for (var i = mc.numChildren - 1; i >= 0; i--)
+        {
+            var child = mc.getChildAt(i);
+            if (child != body.Holder && child != body.Shine) mc.removeChild(child, true);
+        }
+        if (body.Sheet is { deleted: false } sheet) sheet.Rewind();
+        if (container_mc is not null && container_mc.contains(mc)) container_mc.removeChild(mc, false);
+        else if (mc.parent is { } other) other.removeChild(mc, false);
+        bodyPool.Give(body);
+        return true;
     }
 
     // ---- every tick ---------------------------------------------------------------------------------------
@@ -216,11 +284,12 @@ public class Ball : EventDispatcherBase
         exploding = true;
         exploded = true;
         if (mc is not null && container_mc is not null && container_mc.contains(mc)) mc.visible = false;
-        if (container_mc is not null && Page?.addLinkMc("BallExplosion_mc") is MovieClip boom)
+        if (container_mc is not null && (explosionPool?.Take() ?? Page?.addLinkMc("BallExplosion_mc") as MovieClip) is { } boom)
         {
             explosion_mc = boom;
             container_mc.addChild(boom, true, "explosion_mc");
-            boom.init(1, 8, false, false, new Dictionary<string, object?> { ["speed"] = 0.04f });
+            if (explosionPool is not null) boom.Scene.Renew(boom.GameObject);
+            boom.init(1, 8, false, false, ExplosionPara);
             boom.rendererLayer(LAYER, 6);
             boom.scaleX = 0.6f * scale;
             boom.scaleY = 0.6f * scale;
@@ -236,9 +305,18 @@ public class Ball : EventDispatcherBase
 
     private void OnExplosionCompleted()
     {
-        explosion_mc?.Dispose();
-        explosion_mc = null;
+        ReleaseExplosion();
         dispatchEvent(BALL_EXPLODE_FINISHED, this);
+    }
+
+    // The explosion goes back to its pool (or is disposed without one).
+    private void ReleaseExplosion()
+    {
+        var boom = explosion_mc;
+        explosion_mc = null;
+        if (boom is null || boom.deleted) return;
+        if (explosionPool is null) boom.Dispose();
+        else explosionPool.Give(boom);
     }
 
     // ---- joining the chain ------------------------------------------------------------------------------------
@@ -282,13 +360,16 @@ public class Ball : EventDispatcherBase
             if (mc is not null && !mc.deleted)
             {
                 uTween.Stop(mc);
-                if (container_mc is not null && container_mc.contains(mc)) container_mc.removeChild(mc, true);
-                else mc.Dispose();
+                if (!KeepBody())
+                {
+                    if (container_mc is not null && container_mc.contains(mc)) container_mc.removeChild(mc, true);
+                    else mc.Dispose();
+                }
             }
-            if (explosion_mc is not null && !explosion_mc.deleted) explosion_mc.Dispose();
-            explosion_mc = null;
+            ReleaseExplosion();
         }
         game = null;
+        _body = null;
         baseMcArray = null;
         hexColors = null;
         connectingDist = null;

@@ -22,6 +22,16 @@ public static class BallColors
         0xFF0000, 0x006500, 0x3265FF, 0x6500CC, 0xFF6500, 0x983200, 0x1D1D1D, 0xFFCC00, 0xFFFFFF, 0x3D3A38,
     ];
 
+    private static readonly string[] TopNames = [.. TemplateNames.Select(n => n + "_top")];
+
+    /// <summary>The template of a colour picture's highlight ("…_top"), made once per colour.</summary>
+    public static string TopNameOf(string templateName)
+    {
+        for (var i = 0; i < TopNames.Length; i++)
+            if (string.Equals(TemplateNames[i], templateName, StringComparison.Ordinal)) return TopNames[i];
+        return templateName + "_top";
+    }
+
     /// <summary>True for the two templates that have no top layer and no rolling sheet.</summary>
     public static bool IsPlain(string templateName) => templateName is "BallBaseWhite_mc" or "BallBaseSilver_mc";
 }

@@ -153,8 +153,10 @@ public partial class BallManager
         }
         var behindPos = hit.trackPosition - hit.radius;
         var aheadPos = hit.trackPosition + hit.radius;
-        var behind = track.trackPositionToBallProps(behindPos).position;
-        var ahead = track.trackPositionToBallProps(aheadPos).position;
+        track.trackPositionToBallProps(behindPos, _behind);
+        track.trackPositionToBallProps(aheadPos, _ahead);
+        var behind = _behind.position;
+        var ahead = _ahead.position;
         var join = Point.distance(ball.position, behind) < Point.distance(ball.position, ahead) ? behindPos : aheadPos;
         var index = hit.trackPosition > join ? nearest : nearest + 1;
         joinFlyingBallToTrack(ball, join, index);
@@ -244,7 +246,8 @@ public partial class BallManager
         ball.connecting = true;
         flyingBalls.Remove(ball);
         connectingBalls.Add(ball);
-        var spot = track.trackPositionToBallProps(joinPosition).position;
+        track.trackPositionToBallProps(joinPosition, _joinSpot);
+        var spot = _joinSpot.position;
         ball.startConnectingTransition(new Point(ball.position.x - spot.x, ball.position.y - spot.y));
         addBallToTrack(ball, joinPosition, index);
     }

@@ -81,6 +81,21 @@ public partial class BallManager : EventDispatcherBase
     private readonly RandomSource _random;
     private readonly List<BallGroup> _groupPool = [];
     private readonly BallProperties _spot = new(new Point(), 0);
+
+    // Track spots a hit and a join are worked out in, refilled every time.
+    private readonly BallProperties _behind = new(new Point(), 0);
+    private readonly BallProperties _ahead = new(new Point(), 0);
+    private readonly BallProperties _joinSpot = new(new Point(), 0);
+
+    // Display objects of balls and explosions that are done, for the next ones of the level.
+    private readonly BallBodyPool _bodies = new();
+    private readonly ExplosionPool _explosions = new();
+
+    /// <summary>Ball bodies kept for reuse.</summary>
+    public BallBodyPool BodyPool => _bodies;
+
+    /// <summary>Explosions kept for reuse.</summary>
+    public ExplosionPool ExplosionPool => _explosions;
     private readonly List<int> _colorsOnTrack = [];
     private readonly EventHandlerFunction _onLoadBall;
     private readonly EventHandlerFunction _onFireBall;
@@ -341,6 +356,8 @@ public partial class BallManager : EventDispatcherBase
         };
         if (special is not null)
         {
+            special.bodyPool = _bodies;
+            special.explosionPool = _explosions;
             special.initBall(ballContainer_mc, position, colorIndex, this, game);
             return special;
         }
@@ -351,7 +368,10 @@ public partial class BallManager : EventDispatcherBase
             nameof(SpreadBall) => new SpreadBall(),
             _ => null,
         };
-        ball?.initBall(ballContainer_mc, position, colorIndex, game);
+        if (ball is null) return null;
+        ball.bodyPool = _bodies;
+        ball.explosionPool = _explosions;
+        ball.initBall(ballContainer_mc, position, colorIndex, game);
         return ball;
     }
 
@@ -550,6 +570,8 @@ public partial class BallManager : EventDispatcherBase
         flyingBalls = [];
         connectingBalls = [];
         groups.Clear();
+        _bodies.Dispose();
+        _explosions.Dispose();
         StopTimer(speedMultiplierTimer, TimerEvent.TIMER_COMPLETE, _onSpeedTimerComplete);
         StopTimer(comboTimer, TimerEvent.TIMER_COMPLETE, _onComboTimerComplete);
         StopTimer(levelCompletePopupTimer, TimerEvent.TIMER, _onPopupTimer);

@@ -155,14 +155,32 @@ public class World : EventDispatcherBase
         _shooter?.update();
     }
 
+    private readonly ScorePopupPool _popups = new();
+
+    /// <summary>The scene name of a score popup in its layer.</summary>
+    public const string ScorePopupName = "score popup";
+
+    /// <summary>Score popups kept for reuse.</summary>
+    public ScorePopupPool PopupPool => _popups;
+
     /// <summary>A score popup at a copy of the position, in the popup layer.</summary>
     public void addScorePopup(Point position, int points)
     {
         // The score popup's template comes with the score effects; without it there is nothing to show.
-        if (Page is not { PopScore_link: not null } page || page.addLinkMc("PopScore_mc") is not { } popup) return;
-        _pointsPopupContainer_mc.addChild(popup, true, "");
+        if (Page is not { PopScore_link: not null } page) return;
+        if (_popups.Take() is { } kept)
+        {
+            _pointsPopupContainer_mc.addChild(kept, true, ScorePopupName);
+            kept.x = position.x;
+            kept.y = position.y;
+            kept.ShowScore(points);
+            return;
+        }
+        if (page.addLinkMc("PopScore_mc") is not { } popup) return;
+        _pointsPopupContainer_mc.addChild(popup, true, ScorePopupName);
         popup.x = position.x;
         popup.y = position.y;
+        if (popup is PopScoreStyle style) style.pool = _popups;
         // The popup's own class shows the points and leaves by itself.
         popup.GameObject.SendMessage("ShowScore", points);
     }
@@ -192,6 +210,7 @@ public class World : EventDispatcherBase
         }
         _shooter?.Dispose();
         _track?.Dispose();
+        _popups.Dispose();
         LevelDefs.getInstance().Dispose();
         for (var i = _container_mc.numChildren - 1; i >= 0; i--) _container_mc.removeChildAt(i, true);
         pocketGlow_mc = null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
+using EngineColor = Brackenlow.Engine.Color;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Screens;
@@ -22,13 +23,20 @@ public class PopScoreStyle : DisplayObject
     public int frame;
 
     /// <summary>Rise per step in scene units.</summary>
-    public float yJian = 0.015f;
+    public float yJian = NewRise;
 
     /// <summary>Slow-down per step.</summary>
-    public float Jian_add = 0.0004f;
+    public float Jian_add = NewSlowDown;
 
     /// <summary>Current scene y.</summary>
     public float y1;
+
+    /// <summary>The pool this popup goes back to when it has shrunk away; none disposes it.</summary>
+    public ScorePopupPool? pool;
+
+    // The popup's look as a new copy has it, taken at its first showing, so that a kept popup starts as a new one.
+    private Vector3 _newScale;
+    private List<(Material Material, EngineColor Color)>? _newColors;
 
     public new void SetFlashPostion(float x, float y)
     {
@@ -44,6 +52,7 @@ public class PopScoreStyle : DisplayObject
             if (txt.NumList.Count == 0) txt.init();
             txt.setNumber(score);
         }
+        if (_newColors is null) RememberLook();
         y1 = Transform.LocalPosition.Y;
         framespeed = 0.05f;
         EngineTween.ScaleFrom(GameObject, TweenTable.Hash(
@@ -72,7 +81,52 @@ public class PopScoreStyle : DisplayObject
         if (frame < RiseSteps) return;
         removeEventListener(Event.ENTER_FRAME, updateFrame);
         EngineTween.ScaleTo(GameObject, TweenTable.Hash(
-            "scale", Vector3.Zero, "easetype", "easeInBack", "time", 0.3f, "oncomplete", nameof(Dispose)));
+            "scale", Vector3.Zero, "easetype", "easeInBack", "time", 0.3f, "oncomplete", nameof(Leave)));
+    }
+
+    /// <summary>The popup has shrunk away: back to its pool, or disposed without one.</summary>
+    public void Leave()
+    {
+        if (pool is { } p) p.Give(this);
+        else Dispose();
+    }
+
+    /// <summary>
+    /// Puts a kept popup back as a new copy is before its first showing: the steps, the rise, the scale and the
+    /// colours of every picture under it, and the digits back to 0 as a new popup's are.
+    /// </summary>
+    public void Restore()
+    {
+        clearEvents();
+        frame = 0;
+        yJian = NewRise;
+        Jian_add = NewSlowDown;
+        display_mc_alpha = 1;
+        Transform.LocalScale = _newScale;
+        if (_newColors is not null)
+            foreach (var (m, c) in _newColors) m.Color = c;
+        Txt?.setNumber(0);
+    }
+
+    private const float NewRise = 0.015f;
+    private const float NewSlowDown = 0.0004f;
+
+    private void RememberLook()
+    {
+        _newScale = Transform.LocalScale;
+        _newColors = [];
+        RememberColors(GameObject, _newColors);
+    }
+
+    private static void RememberColors(GameObject go, List<(Material, EngineColor)> into)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Renderer r) continue;
+            foreach (var m in r.Materials) into.Add((m, m.Color));
+        }
+        for (var i = 0; i < go.Transform.ChildCount; i++) RememberColors(go.Transform.GetChild(i).GameObject, into);
     }
 
     public void stop() => removeEventListener(Event.ENTER_FRAME, updateFrame);

@@ -45,6 +45,23 @@ public class DrawOrderTests
         Assert.Equal(["low", "parent", "child", "second-at-1", "high", "higher-layer"], DrawnNames(h));
     }
 
+    [Theory]
+    [InlineData(8_388_607, -8_388_608)]
+    [InlineData(int.MaxValue, int.MinValue)]
+    public void Sorting_order_sorts_over_the_whole_range_of_orders(int highest, int lowest)
+    {
+        using var h = new SceneHarness();
+        Named(h, "top", order: highest);
+        var parent = Named(h, "bottom", order: lowest);
+        Named(h, "bottom-child", order: lowest, parent: parent.Transform);
+        Named(h, "middle", order: 0);
+        Named(h, "ground", "GroundLayer", order: lowest);
+
+        h.Frame();
+
+        Assert.Equal(["bottom", "bottom-child", "middle", "top", "ground"], DrawnNames(h));
+    }
+
     [Fact]
     public void Changing_order_or_layer_after_a_frame_reorders_the_next_frame()
     {

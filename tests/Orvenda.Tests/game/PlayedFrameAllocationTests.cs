@@ -1,9 +1,13 @@
+using Orvenda.Game;
+using Orvenda.Game.Autoplay;
+
 namespace Orvenda.Tests.Game;
 
 /// <summary>
 /// A level being played makes no garbage from one frame to the next: the page, the HUD, the rolling chain, the
 /// running timers and the laser guide. Only a frame in which something new appears (a ball dispensed, or one
-/// joining the chain) builds objects.
+/// joining the chain) builds objects; and once a level has been played for a while, balls, explosions and score
+/// popups are taken from what earlier ones left, so a stretch of real play makes little.
 /// </summary>
 public sealed class PlayedFrameAllocationTests
 {
@@ -38,4 +42,41 @@ public sealed class PlayedFrameAllocationTests
         Assert.Equal(0, worst);
         Assert.False(w.Game.endWindowShown);
     }
+
+    [Fact]
+    public void A_stretch_of_play_with_shots_explosions_and_popups_builds_no_display_objects_once_warm()
+    {
+        using var w = new PlayWorld(level: 37);
+        w.StartPlaying();
+        w.Game.startlaserGuide(600);
+        var player = w.Page.GameObject.AddComponent<AutoPlayer>();
+        var manager = w.World.ballManager!;
+        // Pictures are decoded the first time they are used, which is the pages' business, not the play's: every
+        // kind of ball is shown once before. Then shots go in, balls explode and popups shrink away, so the pools
+        // hold some.
+        foreach (var kind in Kinds) manager.makeBall(kind, 0, new Brackenlow.Core.Utils.Point(-100, -100))!.Dispose();
+        w.Run(20);
+        Assert.True(manager.BodyPool.Count + manager.ExplosionPool.Count > 0 && w.World.PopupPool.Count > 0,
+            $"pools after the warm-up: bodies {manager.BodyPool.Count}, explosions {manager.ExplosionPool.Count}, popups {w.World.PopupPool.Count}");
+
+        const int frames = 1200;
+        var shots = player.Shots;
+        var score = w.Game.levelScore;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++) w.Step();
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+
+        Assert.False(w.Game.endWindowShown);
+        Assert.True(player.Shots - shots >= 10, $"{player.Shots - shots} shots");
+        Assert.True(w.Game.levelScore - score >= 500, $"{w.Game.levelScore - score} points scored");
+        // Built new, a ball body is ~5.7 KB and a score popup ~37 KB, which comes to ~2.4 KB a frame here; kept,
+        // what is left (~0.8 KB) is each shot's tweens and ball object, the events, a special's overlay, the text
+        // banners of combos and the built-in player's own search.
+        Assert.True(perFrame < Budget, $"{perFrame:0} bytes a frame");
+    }
+
+    private const double Budget = 1200;
+
+    private static readonly string[] Kinds =
+        [nameof(Ball), nameof(StopBall), nameof(ReverseBall), nameof(ExplodeBall), nameof(BombBall), nameof(LaserBall), nameof(PowerBall), nameof(SpreadBall)];
 }

@@ -349,6 +349,23 @@ public class MovieClip : Sprite
         dispatchEvent(MOVIE_COMPLETED, _moviecompletedata is null ? null : new EventData(_moviecompletedata));
     }
 
+    /// <summary>
+    /// Stops the clip and puts its playing state back as a new copy has it (forwards, no stop frame, no delay,
+    /// nothing pending, no end event payload, no listeners), for a copy that is kept and used again. The sheet,
+    /// the speed and the frame shown stay until the next <c>init</c> or frame call.
+    /// </summary>
+    public void Rewind()
+    {
+        clearEvents();
+        _movie_stopframe = -1;
+        _movie_isreverse = false;
+        _movie_end = false;
+        _movie_delay = 0;
+        _movie_nexttime = 0;
+        _moviecompletedata = null;
+        ShowDrawing(true);
+    }
+
     // ---- teardown -----------------------------------------------------------------------------------------------
 
     public override void Dispose()
