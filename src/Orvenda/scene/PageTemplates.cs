@@ -19,7 +19,7 @@ public static class PageTemplates
     public static readonly System.Numerics.Vector2 MenuRankAt = new(750, 48);
 
     /// <summary>The menu's small level-editor button, in the bottom right corner.</summary>
-    public static readonly System.Numerics.Vector2 MenuEditorAt = new(738, 464);
+    public static readonly System.Numerics.Vector2 MenuEditorAt = new(738, 456);
 
     /// <summary>The easy switch, a small plaque under the sound switch.</summary>
     public static readonly System.Numerics.Vector2 MenuEasyAt = new(62, 104);
