@@ -50,7 +50,8 @@ public sealed class Scene : IDisposable
         Coroutines = new CoroutineRunner(this);
         Physics = new Physics2D(this);
         Audio = new AudioSystem(backend.Audio);
-        Resources = new ResourceStore(options.AssetsRoot);
+        // A scene that never draws never looks at a picture's pixels, only at its size.
+        Resources = new ResourceStore(options.AssetsRoot) { DefersDecoding = !options.Draws };
         Preferences = new PreferenceStore(options.PreferencesPath);
         Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
@@ -78,6 +79,9 @@ public sealed class Scene : IDisposable
 
     /// <summary>The platform's current activity (the native layer beside the game); none where there is none.</summary>
     public INativeActivity? Activity { get; set; }
+
+    /// <summary>Whether frames are drawn (<see cref="SceneOptions.Draws"/>); a scene that does not draw can skip work whose only use is drawing.</summary>
+    public bool Draws => _draws;
 
     /// <summary>Whether a fault in game code run by the frame is logged rather than thrown; see <see cref="SceneOptions.ContainHookExceptions"/>.</summary>
     internal bool ContainExceptions => _containExceptions;

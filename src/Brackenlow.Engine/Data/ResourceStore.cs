@@ -12,6 +12,13 @@ public sealed class ResourceStore
 
     public ResourceStore(string? root) => Root = root is null ? null : Path.GetFullPath(root);
 
+    /// <summary>
+    /// Pictures are read only as far as their size, and decoded the first time their pixels are asked for: for a
+    /// scene that never draws. A picture whose header does not read is missing as before; one whose pixels turn
+    /// out damaged then is logged and left blank.
+    /// </summary>
+    public bool DefersDecoding { get; init; }
+
     /// <summary>The assets folder, none when the scene has no built-in files.</summary>
     public string? Root { get; }
 
@@ -45,11 +52,28 @@ public sealed class ResourceStore
         var p = Resolve(name) ?? Resolve(name + ".png");
         if (p is not null)
         {
-            try { t = Texture2D.FromPng(name, File.ReadAllBytes(p)); }
+            try { t = DefersDecoding ? Deferred(name, p) : Texture2D.FromPng(name, File.ReadAllBytes(p)); }
             catch (InvalidDataException e) { Log.Error($"Picture {name} could not be read: {e.Message}"); }
         }
         _textures[name] = t;
         return t;
+    }
+
+    private static Texture2D Deferred(string name, string path)
+    {
+        Span<byte> head = stackalloc byte[PngCodec.HeaderBytes];
+        int read;
+        using (var f = File.OpenRead(path)) read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        var (width, height) = PngCodec.ReadDeclaredSize(head[..read]);
+        return new Texture2D(name, width, height, () =>
+        {
+            try { return PngCodec.Decode(File.ReadAllBytes(path)); }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Picture {name} could not be read: {e.Message}");
+                return new Image(width, height);
+            }
+        });
     }
 
     /// <summary>A built-in sound, cached; none when missing or unreadable (logged).</summary>
