@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace Brackenlow.Engine;
 
@@ -30,7 +31,10 @@ public static class WavCodec
             else if (id.SequenceEqual("data"u8))
             {
                 samples = new short[len / 2];
-                for (var i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(i * 2)..]);
+                var bytes = body[..(samples.Length * 2)];
+                // On a little-endian machine the samples are the file's bytes as they stand.
+                if (BitConverter.IsLittleEndian) bytes.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
+                else for (var i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 2)..]);
             }
             pos += 8 + len + (len & 1);
         }

@@ -369,7 +369,9 @@ public sealed class Scene : IDisposable
     {
         var n = list.Count;
         if (_snapshot.Length < n) _snapshot = new Component[Math.Max(n, _snapshot.Length * 2)];
-        for (var i = 0; i < n; i++) _snapshot[i] = list[i];
+        // A list copies as one block; element by element each store would be type-checked.
+        if (list is List<Component> l) l.CopyTo(_snapshot);
+        else for (var i = 0; i < n; i++) _snapshot[i] = list[i];
         return n;
     }
 
