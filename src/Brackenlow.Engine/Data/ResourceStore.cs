@@ -13,9 +13,10 @@ public sealed class ResourceStore
     public ResourceStore(string? root) => Root = root is null ? null : Path.GetFullPath(root);
 
     /// <summary>
-    /// Pictures are read only as far as their size, and decoded the first time their pixels are asked for: for a
-    /// scene that never draws. A picture whose header does not read is missing as before; one whose pixels turn
-    /// out damaged then is logged and left blank.
+    /// Pictures and sounds are read only as far as their headers, and decoded the first time their pixels or
+    /// samples are asked for: for a scene that never draws (and has no one listening). A file whose header does
+    /// not read is missing as before; one whose pixels or samples turn out damaged then is logged and left blank
+    /// or silent.
     /// </summary>
     public bool DefersDecoding { get; init; }
 
@@ -76,6 +77,22 @@ public sealed class ResourceStore
         });
     }
 
+    private static AudioClip DeferredSound(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        int rate, channels, samples;
+        using (var f = File.OpenRead(path)) (rate, channels, samples) = WavCodec.ReadLayout(name, f);
+        return new AudioClip(name, rate, channels, samples, () =>
+        {
+            try { return WavCodec.Decode(name, File.ReadAllBytes(path)).Samples; }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Sound {name} could not be read: {e.Message}");
+                return new short[samples];
+            }
+        });
+    }
+
     /// <summary>A built-in sound, cached; none when missing or unreadable (logged).</summary>
     public AudioClip? LoadAudio(string name)
     {
@@ -84,7 +101,7 @@ public sealed class ResourceStore
         var p = Resolve(name) ?? Resolve(name + ".wav");
         if (p is not null)
         {
-            try { c = WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)); }
+            try { c = DefersDecoding ? DeferredSound(p) : WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)); }
             catch (InvalidDataException e) { Log.Error($"Sound {name} could not be read: {e.Message}"); }
         }
         _clips[name] = c;
