@@ -41,6 +41,9 @@ public sealed class SoakTests
         var levels = int.TryParse(Environment.GetEnvironmentVariable("ORVENDA_SOAK_LEVELS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 120;
         TestWorld.ResetStatics();
         var backend = new HeadlessBackend(800, 480) { RecordDrawing = false };
+        // No device either, as in the simulate command: a headless voice never ends, so a thousand levels of
+        // sounds would pile up in the test device and slow every frame.
+        backend.HeadlessAudio.Available = false;
         var clock = new ManualClock();
         using var scene = new EngineScene(backend, new SceneOptions
         {
