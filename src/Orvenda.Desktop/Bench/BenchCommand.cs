@@ -268,7 +268,6 @@ internal static partial class BenchCommand
             frames += (long)Math.Round(outcome.gameSeconds / FrameSeconds);
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        if (Environment.GetEnvironmentVariable("TMPDIAG") is not null) Console.Error.WriteLine($"DIAG ticks {ticks} frames {frames} s {seconds:F2} alloc {GC.GetTotalAllocatedBytes() / 1e6:F0} MB gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} pause {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms");
         report.SimulateLevels = count;
         report.SimulateTicksPerSecond = ticks / seconds;
         report.SimulateFramesPerSecond = frames / seconds;

@@ -78,6 +78,13 @@ public sealed class SoakTests
         for (var i = 0; i < levels; i++)
         {
             var level = 1 + i % count;
+            // A request the menu sent (to a server that is not there) is answered in real time, which frames this
+            // fast may outrun: its coroutine is let finish before counting.
+            for (var k = 0; k < 10 && scene.Web.PendingCount > 0; k++)
+            {
+                Assert.True(scene.Web.WaitAll(TimeSpan.FromSeconds(20)), "a web request did not finish in time");
+                Step();
+            }
             var census = Census.Take(scene);
             // The first rounds fill the caches (texts, pictures, pools); from then on a round leaves nothing behind.
             if (i == 3) first = census;
