@@ -22,8 +22,8 @@ namespace Orvenda.Tests.Soak;
 /// tweens and coroutines.
 /// </summary>
 /// <remarks>
-/// ORVENDA_SOAK_LEVELS sets how many levels are played. The suite plays 120 (a few minutes, every level three
-/// times over); the full soak of 1,000 levels, about twenty minutes, is run by hand with ORVENDA_SOAK_LEVELS=1000.
+/// ORVENDA_SOAK_LEVELS sets how many levels are played. The suite plays 120 (about half a minute, every level
+/// three times over); CI sets ORVENDA_SOAK_LEVELS=1000 for the full soak, about four and a half minutes.
 /// Frames are not drawn, as in the simulate command, and game time is stepped at 60 frames a second on the
 /// manual clock.
 /// </remarks>
