@@ -303,8 +303,17 @@ public class Track : EventDispatcherBase
         }
         l = new SegmentLookup
         {
-            Points = trackPoints, Distances = pointDistances, Count = n, DistanceCount = pointDistances.Count, Ends = ends, StartX = startX, StartY = startY,
-            Heading = heading, Cos = cos, Sin = sin, Sorted = sorted,
+            Points = trackPoints,
+            Distances = pointDistances,
+            Count = n,
+            DistanceCount = pointDistances.Count,
+            Ends = ends,
+            StartX = startX,
+            StartY = startY,
+            Heading = heading,
+            Cos = cos,
+            Sin = sin,
+            Sorted = sorted,
         };
         _lookup = l;
         return l;
