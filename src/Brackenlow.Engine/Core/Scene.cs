@@ -24,6 +24,13 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _afterDrawers = [];
     private Component[] _snapshot = new Component[64];
+    // The update phase in progress: how many components its snapshot holds, the one being visited, and the
+    // first creation index after the snapshot was taken.
+    private bool _updating;
+    private int _updateCount;
+    private int _updateIndex;
+    private int _updateVisiting;
+    private int _updateCreationLimit;
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
     private readonly DrawContext _draw = new();
@@ -342,6 +349,11 @@ public sealed class Scene : IDisposable
 
     private void RunHook(List<Component> list, HookTable.Hooks hook)
     {
+        if (hook == HookTable.Hooks.Update)
+        {
+            RunUpdates(list);
+            return;
+        }
         var n = TakeSnapshot(list);
         for (var i = 0; i < n; i++)
         {
@@ -363,6 +375,81 @@ public sealed class Scene : IDisposable
                 Log.Error($"{hook} of {c.GetType().Name} on {c.GameObject.Name} failed: {e}");
             }
         }
+    }
+
+    // The update phase: as the other hooks, over a snapshot that a component woken from dormancy may join (see
+    // SetUpdateDormant).
+    private void RunUpdates(List<Component> list)
+    {
+        _updateCount = TakeSnapshot(list);
+        _updateCreationLimit = _nextCreationIndex;
+        _updating = true;
+        try
+        {
+            for (_updateIndex = 0; _updateIndex < _updateCount; _updateIndex++)
+            {
+                var c = _snapshot[_updateIndex];
+                _snapshot[_updateIndex] = null!;
+                _updateVisiting = c.CreationIndex;
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                try { c.Update(); }
+                catch (Exception e) when (_containExceptions)
+                {
+                    Log.Error($"{HookTable.Hooks.Update} of {c.GetType().Name} on {c.GameObject.Name} failed: {e}");
+                }
+            }
+        }
+        finally
+        {
+            _updating = false;
+        }
+    }
+
+    /// <summary>
+    /// Takes a component off the update list or puts it back, in creation order. One woken during the update
+    /// phase that existed when the phase began and comes after the component being updated joins this phase too,
+    /// as it would have had it stayed on the list.
+    /// </summary>
+    internal void SetUpdateDormant(Component c, bool dormant)
+    {
+        if (c.UpdateDormant == dormant || c.IsDestroyed || (HookTable.For(c.GetType()) & HookTable.Hooks.Update) == 0) return;
+        c.UpdateDormant = dormant;
+        var at = LowerBound(_updaters, c.CreationIndex);
+        var listed = at < _updaters.Count && _updaters[at] == c;
+        if (dormant)
+        {
+            if (listed) _updaters.RemoveAt(at);
+            return;
+        }
+        if (!listed) _updaters.Insert(at, c);
+        if (!_updating || c.CreationIndex >= _updateCreationLimit || c.CreationIndex <= _updateVisiting) return;
+        var lo = _updateIndex + 1;
+        var hi = _updateCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_snapshot[mid].CreationIndex < c.CreationIndex) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo < _updateCount && _snapshot[lo] == c) return;
+        if (_updateCount == _snapshot.Length) Array.Resize(ref _snapshot, _snapshot.Length * 2);
+        Array.Copy(_snapshot, lo, _snapshot, lo + 1, _updateCount - lo);
+        _snapshot[lo] = c;
+        _updateCount++;
+    }
+
+    // The first position in a list in creation order whose component was created at or after the index.
+    private static int LowerBound(List<Component> list, int creationIndex)
+    {
+        var lo = 0;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].CreationIndex < creationIndex) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private int TakeSnapshot(IReadOnlyList<Component> list)
