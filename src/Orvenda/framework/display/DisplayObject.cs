@@ -575,10 +575,14 @@ public class DisplayObject : EventDispatcher, IAdapte
     /// <summary>Tells the engine whether <see cref="Update"/> has anything to do; call after every change of the running flag.</summary>
     protected void FrameRunningChanged()
     {
-        if (PlainUpdate.GetOrAdd(GetType(), static t =>
-                t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, null, Type.EmptyTypes, null)?.DeclaringType == typeof(DisplayObject)))
-            SetUpdateDormant(!display_mc_runing);
+        if (_plainUpdate == 0)
+            _plainUpdate = (sbyte)(PlainUpdate.GetOrAdd(GetType(), static t =>
+                t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, null, Type.EmptyTypes, null)?.DeclaringType == typeof(DisplayObject)) ? 1 : -1);
+        if (_plainUpdate > 0) SetUpdateDormant(!display_mc_runing);
     }
+
+    // Whether this kind keeps the plain Update: 0 not known yet, 1 yes, −1 no.
+    private sbyte _plainUpdate;
 
     protected void DoMcEnterEvent()
     {
