@@ -16,6 +16,15 @@ public sealed class BenchCommandTests
         Assert.Equal(new BenchCommand.Options(frames, baseline, width, height, seed, balls), o);
     }
 
+    [Fact]
+    public void Simulate_only_is_a_switch()
+    {
+        var o = BenchCommand.Parse(["--simulate-only"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new BenchCommand.Options(600, false, 1200, 720, 1, 120) { SimulateOnly = true }, o);
+    }
+
     [Theory]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames 5", "--frames does not take '5'")]

@@ -3,26 +3,64 @@ namespace Brackenlow.Engine;
 /// <summary>A decoded sound: 16-bit samples, interleaved when there is more than one channel.</summary>
 public sealed class AudioClip
 {
+    private short[]? _samples;
+    private Func<short[]>? _decode;
+    private readonly int _sampleCount;
+
     public AudioClip(string name, int sampleRate, int channels, short[] samples)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentNullException.ThrowIfNull(samples);
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        Samples = samples;
+        _samples = samples;
+        _sampleCount = samples.Length;
+    }
+
+    /// <summary>
+    /// A sound of a known length whose samples are made by <paramref name="decode"/> the first time they are asked
+    /// for (a scene with no one listening may never ask).
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int channels, int sampleCount, Func<short[]> decode)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        ArgumentNullException.ThrowIfNull(decode);
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        _sampleCount = sampleCount;
+        _decode = decode;
     }
 
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }
-    public short[] Samples { get; }
+
+    /// <summary>The samples, interleaved by channel.</summary>
+    public short[] Samples => _samples ?? Decode();
+
+    /// <summary>Whether the samples are in memory yet (a clip made with a decoder has them only once asked for).</summary>
+    public bool IsDecoded => _samples is not null;
 
     /// <summary>Frames (one sample for each channel).</summary>
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => _sampleCount / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
+
+    private short[] Decode()
+    {
+        var samples = _decode!();
+        if (samples.Length != _sampleCount)
+            throw new InvalidDataException($"Sound {Name} decoded as {samples.Length} samples, not the {_sampleCount} it declared.");
+        _samples = samples;
+        _decode = null;
+        return samples;
+    }
 
     /// <summary>Decodes a 16-bit PCM WAV file.</summary>
     public static AudioClip FromWav(string name, ReadOnlySpan<byte> wav) => WavCodec.Decode(name, wav);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace Brackenlow.Engine;
 
@@ -30,13 +31,55 @@ public static class WavCodec
             else if (id.SequenceEqual("data"u8))
             {
                 samples = new short[len / 2];
-                for (var i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(i * 2)..]);
+                var bytes = body[..(samples.Length * 2)];
+                // On a little-endian machine the samples are the file's bytes as they stand.
+                if (BitConverter.IsLittleEndian) bytes.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
+                else for (var i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 2)..]);
             }
             pos += 8 + len + (len & 1);
         }
         if (format != 1 || bits != 16 || channels < 1 || rate < 1 || samples is null)
             throw new InvalidDataException($"{name}: only 16-bit PCM WAV files are supported.");
         return new AudioClip(name, rate, channels, samples);
+    }
+
+    /// <summary>
+    /// The sample rate, channels and number of samples of a WAV file, after the same checks as <see cref="Decode"/>,
+    /// reading only the chunk headers and the format chunk.
+    /// </summary>
+    /// <exception cref="InvalidDataException">Not a 16-bit PCM WAV file.</exception>
+    public static (int SampleRate, int Channels, int Samples) ReadLayout(string name, Stream file)
+    {
+        var length = file.Length;
+        Span<byte> head = stackalloc byte[16];
+        if (length < 12 || file.ReadAtLeast(head[..12], 12, throwOnEndOfStream: false) < 12
+            || !head[..4].SequenceEqual("RIFF"u8) || !head.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException($"{name}: not a WAV file.");
+        long pos = 12;
+        int channels = 0, rate = 0, bits = 0, format = 0, samples = -1;
+        while (pos + 8 <= length)
+        {
+            file.Position = pos;
+            if (file.ReadAtLeast(head[..8], 8, throwOnEndOfStream: false) < 8) throw new InvalidDataException($"{name}: truncated WAV chunk.");
+            var len = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+            if (len < 0 || len > length - pos - 8) throw new InvalidDataException($"{name}: truncated WAV chunk.");
+            if (head[..4].SequenceEqual("fmt "u8) && len >= 16)
+            {
+                if (file.ReadAtLeast(head, 16, throwOnEndOfStream: false) < 16) throw new InvalidDataException($"{name}: truncated WAV chunk.");
+                format = BinaryPrimitives.ReadUInt16LittleEndian(head);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(head[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(head[14..]);
+            }
+            else if (head[..4].SequenceEqual("data"u8))
+            {
+                samples = len / 2;
+            }
+            pos += 8L + len + (len & 1);
+        }
+        if (format != 1 || bits != 16 || channels < 1 || rate < 1 || samples < 0)
+            throw new InvalidDataException($"{name}: only 16-bit PCM WAV files are supported.");
+        return (rate, channels, samples);
     }
 
     /// <summary>Encodes samples as a 16-bit PCM WAV file.</summary>

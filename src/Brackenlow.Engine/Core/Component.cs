@@ -25,6 +25,18 @@ public abstract class Component
     // Renewed by Scene.Renew: it waits for the next start phase like a new component, but its Start has run.
     internal bool StartDone;
     internal int CreationIndex;
+    internal bool UpdateDormant;
+
+    /// <summary>
+    /// Takes the component off the frame's update list while its <see cref="Update"/> has nothing to do, or puts it
+    /// back in its place in creation order. Only for an <see cref="Update"/> that would do nothing at all while
+    /// dormant: the frame then goes exactly as if it were called (one woken during the update phase is still
+    /// updated in that phase when the phase has not reached it yet).
+    /// </summary>
+    protected void SetUpdateDormant(bool dormant)
+    {
+        if (GameObject is not null) GameObject.Scene.SetUpdateDormant(this, dormant);
+    }
 
     /// <summary>A disabled component gets no updates, and a disabled renderer or collider does nothing.</summary>
     public bool Enabled

@@ -26,6 +26,13 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _afterDrawers = [];
     private Component[] _snapshot = new Component[64];
     private readonly List<Component> _renewing = [];
+    // The update phase in progress: how many components its snapshot holds, the one being visited, and the
+    // first creation index after the snapshot was taken.
+    private bool _updating;
+    private int _updateCount;
+    private int _updateIndex;
+    private int _updateVisiting;
+    private int _updateCreationLimit;
     private DrawItem[] _items = new DrawItem[256];
     private long[] _order = new long[256];
     private int _itemCount;
@@ -53,7 +60,8 @@ public sealed class Scene : IDisposable
         Coroutines = new CoroutineRunner(this);
         Physics = new Physics2D(this);
         Audio = new AudioSystem(backend.Audio);
-        Resources = new ResourceStore(options.AssetsRoot);
+        // A scene that never draws never looks at a picture's pixels, only at its size.
+        Resources = new ResourceStore(options.AssetsRoot) { DefersDecoding = !options.Draws };
         Preferences = new PreferenceStore(options.PreferencesPath);
         Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
@@ -81,6 +89,9 @@ public sealed class Scene : IDisposable
 
     /// <summary>The platform's current activity (the native layer beside the game); none where there is none.</summary>
     public INativeActivity? Activity { get; set; }
+
+    /// <summary>Whether frames are drawn (<see cref="SceneOptions.Draws"/>); a scene that does not draw can skip work whose only use is drawing.</summary>
+    public bool Draws => _draws;
 
     /// <summary>Whether a fault in game code run by the frame is logged rather than thrown; see <see cref="SceneOptions.ContainHookExceptions"/>.</summary>
     internal bool ContainExceptions => _containExceptions;
@@ -241,7 +252,8 @@ public sealed class Scene : IDisposable
             if ((hooks & HookTable.Hooks.LateUpdate) != 0) _lateUpdaters.Remove(c);
             if ((hooks & HookTable.Hooks.AfterDraw) != 0) _afterDrawers.Remove(c);
             c.CreationIndex = _nextCreationIndex++;
-            if ((hooks & HookTable.Hooks.Update) != 0) _updaters.Add(c);
+            // A dormant component stays off the update list; woken, it goes back in its new place.
+            if ((hooks & HookTable.Hooks.Update) != 0 && !c.UpdateDormant) _updaters.Add(c);
             if ((hooks & HookTable.Hooks.LateUpdate) != 0) _lateUpdaters.Add(c);
             if ((hooks & HookTable.Hooks.AfterDraw) != 0) _afterDrawers.Add(c);
             if (c.Started)
@@ -409,6 +421,11 @@ public sealed class Scene : IDisposable
 
     private void RunHook(List<Component> list, HookTable.Hooks hook)
     {
+        if (hook == HookTable.Hooks.Update)
+        {
+            RunUpdates(list);
+            return;
+        }
         var n = TakeSnapshot(list);
         for (var i = 0; i < n; i++)
         {
@@ -432,11 +449,88 @@ public sealed class Scene : IDisposable
         }
     }
 
+    // The update phase: as the other hooks, over a snapshot that a component woken from dormancy may join (see
+    // SetUpdateDormant).
+    private void RunUpdates(List<Component> list)
+    {
+        _updateCount = TakeSnapshot(list);
+        _updateCreationLimit = _nextCreationIndex;
+        _updating = true;
+        try
+        {
+            for (_updateIndex = 0; _updateIndex < _updateCount; _updateIndex++)
+            {
+                var c = _snapshot[_updateIndex];
+                _snapshot[_updateIndex] = null!;
+                _updateVisiting = c.CreationIndex;
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                try { c.Update(); }
+                catch (Exception e) when (_containExceptions)
+                {
+                    Log.Error($"{HookTable.Hooks.Update} of {c.GetType().Name} on {c.GameObject.Name} failed: {e}");
+                }
+            }
+        }
+        finally
+        {
+            _updating = false;
+        }
+    }
+
+    /// <summary>
+    /// Takes a component off the update list or puts it back, in creation order. One woken during the update
+    /// phase that existed when the phase began and comes after the component being updated joins this phase too,
+    /// as it would have had it stayed on the list.
+    /// </summary>
+    internal void SetUpdateDormant(Component c, bool dormant)
+    {
+        if (c.UpdateDormant == dormant || c.IsDestroyed || (HookTable.For(c.GetType()) & HookTable.Hooks.Update) == 0) return;
+        c.UpdateDormant = dormant;
+        var at = LowerBound(_updaters, c.CreationIndex);
+        var listed = at < _updaters.Count && _updaters[at] == c;
+        if (dormant)
+        {
+            if (listed) _updaters.RemoveAt(at);
+            return;
+        }
+        if (!listed) _updaters.Insert(at, c);
+        if (!_updating || c.CreationIndex >= _updateCreationLimit || c.CreationIndex <= _updateVisiting) return;
+        var lo = _updateIndex + 1;
+        var hi = _updateCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_snapshot[mid].CreationIndex < c.CreationIndex) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo < _updateCount && _snapshot[lo] == c) return;
+        if (_updateCount == _snapshot.Length) Array.Resize(ref _snapshot, _snapshot.Length * 2);
+        Array.Copy(_snapshot, lo, _snapshot, lo + 1, _updateCount - lo);
+        _snapshot[lo] = c;
+        _updateCount++;
+    }
+
+    // The first position in a list in creation order whose component was created at or after the index.
+    private static int LowerBound(List<Component> list, int creationIndex)
+    {
+        var lo = 0;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].CreationIndex < creationIndex) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
     private int TakeSnapshot(IReadOnlyList<Component> list)
     {
         var n = list.Count;
         if (_snapshot.Length < n) _snapshot = new Component[Math.Max(n, _snapshot.Length * 2)];
-        for (var i = 0; i < n; i++) _snapshot[i] = list[i];
+        // A list copies as one block; element by element each store would be type-checked.
+        if (list is List<Component> l) l.CopyTo(_snapshot);
+        else for (var i = 0; i < n; i++) _snapshot[i] = list[i];
         return n;
     }
 

@@ -12,6 +12,14 @@ public sealed class ResourceStore
 
     public ResourceStore(string? root) => Root = root is null ? null : Path.GetFullPath(root);
 
+    /// <summary>
+    /// Pictures and sounds are read only as far as their headers, and decoded the first time their pixels or
+    /// samples are asked for: for a scene that never draws (and has no one listening). A file whose header does
+    /// not read is missing as before; one whose pixels or samples turn out damaged then is logged and left blank
+    /// or silent.
+    /// </summary>
+    public bool DefersDecoding { get; init; }
+
     /// <summary>The assets folder, none when the scene has no built-in files.</summary>
     public string? Root { get; }
 
@@ -45,11 +53,44 @@ public sealed class ResourceStore
         var p = Resolve(name) ?? Resolve(name + ".png");
         if (p is not null)
         {
-            try { t = Texture2D.FromPng(name, File.ReadAllBytes(p)); }
+            try { t = DefersDecoding ? Deferred(name, p) : Texture2D.FromPng(name, File.ReadAllBytes(p)); }
             catch (InvalidDataException e) { Log.Error($"Picture {name} could not be read: {e.Message}"); }
         }
         _textures[name] = t;
         return t;
+    }
+
+    private static Texture2D Deferred(string name, string path)
+    {
+        Span<byte> head = stackalloc byte[PngCodec.HeaderBytes];
+        int read;
+        using (var f = File.OpenRead(path)) read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        var (width, height) = PngCodec.ReadDeclaredSize(head[..read]);
+        return new Texture2D(name, width, height, () =>
+        {
+            try { return PngCodec.Decode(File.ReadAllBytes(path)); }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Picture {name} could not be read: {e.Message}");
+                return new Image(width, height);
+            }
+        });
+    }
+
+    private static AudioClip DeferredSound(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        int rate, channels, samples;
+        using (var f = File.OpenRead(path)) (rate, channels, samples) = WavCodec.ReadLayout(name, f);
+        return new AudioClip(name, rate, channels, samples, () =>
+        {
+            try { return WavCodec.Decode(name, File.ReadAllBytes(path)).Samples; }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Sound {name} could not be read: {e.Message}");
+                return new short[samples];
+            }
+        });
     }
 
     /// <summary>A built-in sound, cached; none when missing or unreadable (logged).</summary>
@@ -60,7 +101,7 @@ public sealed class ResourceStore
         var p = Resolve(name) ?? Resolve(name + ".wav");
         if (p is not null)
         {
-            try { c = WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)); }
+            try { c = DefersDecoding ? DeferredSound(p) : WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)); }
             catch (InvalidDataException e) { Log.Error($"Sound {name} could not be read: {e.Message}"); }
         }
         _clips[name] = c;

@@ -53,6 +53,26 @@ public static class PngCodec
         return (h.Width, h.Height);
     }
 
+    /// <summary>Bytes a PNG file needs for <see cref="ReadDeclaredSize"/>: the signature and the header chunk.</summary>
+    public const int HeaderBytes = 33;
+
+    /// <summary>
+    /// The width and height the header chunk declares, from the file's first <see cref="HeaderBytes"/> bytes: the
+    /// signature, the header's checksum and its values are checked, the rest of the file is not looked at.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes do not begin a PNG this reader accepts.</exception>
+    public static (int Width, int Height) ReadDeclaredSize(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 8 || !data[..8].SequenceEqual(Signature))
+            throw new InvalidDataException("Not a PNG file (bad signature).");
+        if (data.Length < HeaderBytes || BinaryPrimitives.ReadInt32BigEndian(data[8..]) != 13 || !data.Slice(12, 4).SequenceEqual("IHDR"u8))
+            throw new InvalidDataException("PNG header missing: the first chunk is not IHDR.");
+        if (BinaryPrimitives.ReadUInt32BigEndian(data[29..]) != Crc32(data.Slice(12, 4), data.Slice(16, 13)))
+            throw new InvalidDataException("PNG chunk IHDR is damaged (checksum mismatch).");
+        var h = ReadHeader(data.Slice(16, 13));
+        return (h.Width, h.Height);
+    }
+
     /// <summary>Encodes an image as an 8-bit RGBA PNG.</summary>
     public static byte[] Encode(Image image)
     {

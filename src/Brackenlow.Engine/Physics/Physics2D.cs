@@ -20,12 +20,23 @@ public sealed class Physics2D
     /// </summary>
     public BoxCollider2D? RaycastPoint(Vector2 point)
     {
-        _scene.EnsureOrder();
         BoxCollider2D? best = null;
+        var ordered = false;
         foreach (var c in _colliders)
         {
             if (!c.IsActiveAndEnabled || !c.OverlapPoint(point)) continue;
-            if (best is null || IsAbove(c.GameObject, best.GameObject)) best = c;
+            if (best is null)
+            {
+                best = c;
+                continue;
+            }
+            // The drawing order is walked for only when two colliders cover the point.
+            if (!ordered)
+            {
+                _scene.EnsureOrder();
+                ordered = true;
+            }
+            if (IsAbove(c.GameObject, best.GameObject)) best = c;
         }
         return best;
     }

@@ -5,20 +5,50 @@ public sealed class Texture2D
 {
     private ITexture? _uploaded;
     private IBackend? _uploadedTo;
+    private Image? _image;
+    private Func<Image>? _decode;
 
     public Texture2D(string name, Image image)
     {
         Name = name;
-        Image = image;
+        _image = image;
+        Width = image.Width;
+        Height = image.Height;
+    }
+
+    /// <summary>
+    /// A picture of a known size whose pixels are made by <paramref name="decode"/> the first time they are asked
+    /// for (a scene that never draws may never ask).
+    /// </summary>
+    public Texture2D(string name, int width, int height, Func<Image> decode)
+    {
+        ArgumentNullException.ThrowIfNull(decode);
+        Name = name;
+        Width = width;
+        Height = height;
+        _decode = decode;
     }
 
     public string Name { get; }
 
     /// <summary>The pixels; change them only before the first draw.</summary>
-    public Image Image { get; }
+    public Image Image => _image ?? Decode();
 
-    public int Width => Image.Width;
-    public int Height => Image.Height;
+    /// <summary>Whether the pixels are in memory yet (a picture made with a decoder has them only once asked for).</summary>
+    public bool IsDecoded => _image is not null;
+
+    public int Width { get; }
+    public int Height { get; }
+
+    private Image Decode()
+    {
+        var image = _decode!();
+        if (image.Width != Width || image.Height != Height)
+            throw new InvalidDataException($"Picture {Name} decoded as {image.Width} × {image.Height}, not the {Width} × {Height} it declared.");
+        _image = image;
+        _decode = null;
+        return image;
+    }
 
     /// <summary>Decodes a PNG file.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a readable PNG.</exception>

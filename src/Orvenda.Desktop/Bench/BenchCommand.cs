@@ -24,12 +24,17 @@ namespace Orvenda.Desktop.Bench;
 /// </remarks>
 internal static partial class BenchCommand
 {
-    public const string Usage = "usage: bench [--frames N] [--baseline] [--window WxH] [--seed S] [--balls N] [--screenshot FILE]";
+    public const string Usage = "usage: bench [--frames N] [--baseline] [--window WxH] [--seed S] [--balls N] [--screenshot FILE]\n" +
+        "       bench --simulate-only    only simulate's speed over every built-in level, headless, no window";
 
     private const float FrameSeconds = 1f / 60;
 
     /// <summary>What one run is asked to do.</summary>
-    public sealed record Options(int Frames, bool Baseline, int Width, int Height, int Seed, int Balls, string? Screenshot = null);
+    public sealed record Options(int Frames, bool Baseline, int Width, int Height, int Seed, int Balls, string? Screenshot = null)
+    {
+        /// <summary>Measure only simulate's speed: no window, no busy level.</summary>
+        public bool SimulateOnly { get; init; }
+    }
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -38,6 +43,13 @@ internal static partial class BenchCommand
             stderr.WriteLine("Orvenda: " + error);
             stderr.WriteLine(Usage);
             return 2;
+        }
+        if (options.SimulateOnly)
+        {
+            var only = new BenchReport(options);
+            MeasureSimulate(only, DesktopPaths.FindAssets());
+            only.WriteSimulate(stdout);
+            return 0;
         }
         var data = Directory.CreateTempSubdirectory("orvenda-bench-");
         try
@@ -62,6 +74,11 @@ internal static partial class BenchCommand
             if (a == "--baseline")
             {
                 o = o with { Baseline = true };
+                continue;
+            }
+            if (a == "--simulate-only")
+            {
+                o = o with { SimulateOnly = true };
                 continue;
             }
             if (a is not ("--frames" or "--window" or "--seed" or "--balls" or "--screenshot"))

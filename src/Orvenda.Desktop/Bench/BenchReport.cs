@@ -43,8 +43,7 @@ internal sealed class BenchReport(BenchCommand.Options options)
         o.WriteLine(string.Create(c, $"allocated per frame: {AllocatedPerFrame:F0} bytes on the game's thread, {AllocatedAllThreadsPerFrame:F0} bytes in all threads"));
         o.WriteLine(string.Create(c, $"collections during the run: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]}"));
         o.WriteLine(string.Create(c, $"resident memory: {ResidentBytes / 1048576.0:F0} MB now, {PeakResidentBytes / 1048576.0:F0} MB at the peak"));
-        if (SimulateLevels > 0)
-            o.WriteLine(string.Create(c, $"simulate, all {SimulateLevels} levels with the built-in player: {SimulateTicksPerSecond:F0} game ticks a second ({SimulateFramesPerSecond:F0} frames of 1/60 s a second), level loading included"));
+        WriteSimulate(o);
         if (RawCpu.Count == 0) return;
         o.WriteLine(string.Create(c, $"raw Raylib, the same {RawSprites} sprites: CPU per frame median {RawCpu.Median:F2} ms, p99 {RawCpu.P99:F2} ms (wall: median {RawWall.Median:F2} ms)"));
         o.WriteLine(string.Create(c, $"ratio game / raw: CPU median {Cpu.Median / RawCpu.Median:F2}, p99 {Cpu.P99 / RawCpu.P99:F2}; wall median {Wall.Median / RawWall.Median:F2}"));
@@ -52,6 +51,15 @@ internal sealed class BenchReport(BenchCommand.Options options)
             o.WriteLine(string.Create(c, $"raw program, the menu's pictures: launch to first frame {menu.FirstFrameMs:F0} ms; ratio game / raw {LaunchMs / menu.FirstFrameMs:F2}"));
         if (RawLevel is { } level)
             o.WriteLine(string.Create(c, $"raw program, the busy level's pictures: peak resident memory {level.PeakResidentMb:F0} MB, CPU per frame median {level.CpuMedianMs:F2} ms; peak memory ratio game / raw {PeakResidentBytes / 1048576.0 / level.PeakResidentMb:F2}"));
+    }
+
+    /// <summary>The line of simulate's speed, with the machine's load.</summary>
+    public void WriteSimulate(TextWriter o)
+    {
+        if (SimulateLevels == 0) return;
+        var c = CultureInfo.InvariantCulture;
+        if (options.SimulateOnly) o.WriteLine(string.Create(c, $"bench: simulate only, {Environment.ProcessorCount} processors, load {LoadAverage()}"));
+        o.WriteLine(string.Create(c, $"simulate, all {SimulateLevels} levels with the built-in player: {SimulateTicksPerSecond:F0} game ticks a second ({SimulateFramesPerSecond:F0} frames of 1/60 s a second), level loading included"));
     }
 
     private static string LoadAverage()

@@ -18,7 +18,8 @@ public class TableBackground : Sprite
     public void paint(LevelInfo info, List<Point> path)
     {
         var r = GameObject.GetComponent<SpriteRenderer>() ?? GameObject.AddComponent<SpriteRenderer>();
-        r.Texture = TablePainter.PaintTexture(info, path, PaintScale);
+        // Nothing but drawing looks at the painted table, so a scene that does not draw is spared the painting.
+        if (GameObject.Scene.Draws) r.Texture = TablePainter.PaintTexture(info, path, PaintScale);
         r.Size = new Vector2(TableLayout.SCREEN_WIDTH / 100f, TableLayout.SCREEN_HEIGHT / 100f);
         r.Pivot = new Vector2(0.5f, 0.5f);
         r.Material.MainTextureScale = Vector2.One;

@@ -195,6 +195,39 @@ public class Track : EventDispatcherBase
     {
         var p = MathF.Min(trackPosition, trackLength);
         var n = trackPoints.Count;
+        var lookup = Lookup();
+        if (!lookup.Sorted)
+        {
+            Walk(p, into);
+            return;
+        }
+        // The segment is the first whose end lies at or beyond p (the last when none does); its start is the sum of
+        // the lengths before it, added up in path order so that it is the same float the walk along the path gives.
+        var k = n - 1;
+        var lo = 1;
+        var hi = n - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (lookup.Ends[mid] >= p)
+            {
+                k = mid;
+                hi = mid - 1;
+            }
+            else lo = mid + 1;
+        }
+        var s = lookup.Ends[k - 1];
+        var x = lookup.StartX[k] + (p - s) * lookup.Cos[k];
+        var y = lookup.StartY[k] + (p - s) * lookup.Sin[k];
+        into.position.set(MathF.Round(x, MidpointRounding.ToEven), MathF.Round(y, MidpointRounding.ToEven));
+        into.rotation = lookup.Heading[k];
+    }
+
+    // The plain walk along the path, for a path the lookup cannot search (fewer than two points, lengths that are
+    // not numbers).
+    private void Walk(float p, BallProperties into)
+    {
+        var n = trackPoints.Count;
         var k = n - 1;
         var s = 0f;
         for (var i = 1; i < n; i++)
@@ -214,6 +247,76 @@ public class Track : EventDispatcherBase
         var y = a.y + (p - s) * MathF.Sin(heading);
         into.position.set(MathF.Round(x, MidpointRounding.ToEven), MathF.Round(y, MidpointRounding.ToEven));
         into.rotation = heading;
+    }
+
+    // Per segment k (from point k−1 to point k): where it ends along the track, where it starts, its heading and
+    // the heading's cosine and sine. Made again when the path or its lengths are other lists than when it was made;
+    // the lists are the path itself and are not changed in place once set.
+    private sealed class SegmentLookup
+    {
+        public required List<Point> Points;
+        public required List<float> Distances;
+        public required int Count;
+        public required int DistanceCount;
+        public required float[] Ends;
+        public required float[] StartX;
+        public required float[] StartY;
+        public required float[] Heading;
+        public required float[] Cos;
+        public required float[] Sin;
+
+        // Ends never decrease, so the first segment reaching a distance can be searched for.
+        public required bool Sorted;
+    }
+
+    private SegmentLookup? _lookup;
+
+    private SegmentLookup Lookup()
+    {
+        var l = _lookup;
+        if (l is not null && ReferenceEquals(l.Points, trackPoints) && ReferenceEquals(l.Distances, pointDistances)
+            && l.Count == trackPoints.Count && l.DistanceCount == pointDistances.Count)
+            return l;
+        var n = trackPoints.Count;
+        var ends = new float[Math.Max(n, 1)];
+        var startX = new float[n];
+        var startY = new float[n];
+        var heading = new float[n];
+        var cos = new float[n];
+        var sin = new float[n];
+        var sum = 0f;
+        var sorted = n >= 2 && pointDistances.Count >= n;
+        for (var i = 1; i < n && sorted; i++)
+        {
+            // The walk's running sum: s + d[i] at segment i, s += d[i] past it.
+            ends[i] = sum + pointDistances[i];
+            sum += pointDistances[i];
+            var a = trackPoints[i - 1];
+            var b = trackPoints[i];
+            var h = MathF.Atan2(b.y - a.y, b.x - a.x);
+            startX[i] = a.x;
+            startY[i] = a.y;
+            heading[i] = h;
+            cos[i] = MathF.Cos(h);
+            sin[i] = MathF.Sin(h);
+            if (!(pointDistances[i] >= 0) || !(ends[i] >= ends[i - 1])) sorted = false;
+        }
+        l = new SegmentLookup
+        {
+            Points = trackPoints,
+            Distances = pointDistances,
+            Count = n,
+            DistanceCount = pointDistances.Count,
+            Ends = ends,
+            StartX = startX,
+            StartY = startY,
+            Heading = heading,
+            Cos = cos,
+            Sin = sin,
+            Sorted = sorted,
+        };
+        _lookup = l;
+        return l;
     }
 
     /// <summary>

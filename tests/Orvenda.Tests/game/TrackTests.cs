@@ -48,6 +48,77 @@ public class TrackTests
         Assert.Equal(quarterTurns * MathF.PI / 2, props.rotation, 5);
     }
 
+    // The walk along the path point by point that the track's search must agree with to the last bit: a ball's
+    // place feeds the play, and the level balance is measured on runs that must not change.
+    private static (float X, float Y, float Heading) Walk(Track track, float position)
+    {
+        var p = MathF.Min(position, track.trackLength);
+        var n = track.trackPoints.Count;
+        var k = n - 1;
+        var s = 0f;
+        for (var i = 1; i < n; i++)
+        {
+            if (s + track.pointDistances[i] >= p)
+            {
+                k = i;
+                break;
+            }
+            if (i == n - 1) break;
+            s += track.pointDistances[i];
+        }
+        var a = track.trackPoints[k - 1];
+        var b = track.trackPoints[k];
+        var heading = MathF.Atan2(b.y - a.y, b.x - a.x);
+        return (MathF.Round(a.x + (p - s) * MathF.Cos(heading), MidpointRounding.ToEven),
+            MathF.Round(a.y + (p - s) * MathF.Sin(heading), MidpointRounding.ToEven), heading);
+    }
+
+    [Fact]
+    public void TheSearchForABallsSegmentGivesExactlyWhatTheWalkGives()
+    {
+        var random = new Random(5);
+        var points = new List<(float, float)> { (40, 40) };
+        for (var i = 0; i < 400; i++)
+        {
+            var (x, y) = points[^1];
+            // Short and long steps, some of no length at all, as a sampled curve has.
+            var step = i % 37 == 0 ? 0f : (float)random.NextDouble() * (i % 5 == 0 ? 40 : 3);
+            var angle = (float)(random.NextDouble() * Math.Tau);
+            points.Add((x + step * MathF.Cos(angle), y + step * MathF.Sin(angle)));
+        }
+        var track = TrackOf([.. points]);
+        var probes = new List<float> { -25, 0, track.trackLength, track.trackLength + 5, float.NaN };
+        var end = 0f;
+        for (var i = 1; i < track.pointDistances.Count; i++)
+        {
+            end += track.pointDistances[i];
+            probes.Add(end);
+            probes.Add(MathF.BitDecrement(end));
+            probes.Add(MathF.BitIncrement(end));
+        }
+        for (var i = 0; i < 2000; i++) probes.Add((float)(random.NextDouble() * track.trackLength));
+
+        var into = new BallProperties(new Point(), 0);
+        foreach (var p in probes)
+        {
+            track.trackPositionToBallProps(p, into);
+            var (x, y, heading) = Walk(track, p);
+            Assert.True(x.Equals(into.position.x) && y.Equals(into.position.y) && heading.Equals(into.rotation),
+                $"at {p}: ({into.position.x}, {into.position.y}, {into.rotation}) instead of ({x}, {y}, {heading})");
+        }
+    }
+
+    [Fact]
+    public void ANewPathIsSearchedAnew()
+    {
+        var track = TrackOf((0, 0), (100, 0));
+        Assert.Equal(50f, track.trackPositionToBallProps(50).position.x);
+
+        track.SetPath(new SvgPath { points = [new Point(0, 0), new Point(0, 100)] });
+
+        Assert.Equal((0f, 50f), (track.trackPositionToBallProps(50).position.x, track.trackPositionToBallProps(50).position.y));
+    }
+
     [Fact]
     public void EachCallGivesANewPoint()
     {

@@ -22,8 +22,8 @@ namespace Orvenda.Tests.Soak;
 /// tweens and coroutines.
 /// </summary>
 /// <remarks>
-/// ORVENDA_SOAK_LEVELS sets how many levels are played. The suite plays 120 (a few minutes, every level three
-/// times over); the full soak of 1,000 levels, about twenty minutes, is run by hand with ORVENDA_SOAK_LEVELS=1000.
+/// ORVENDA_SOAK_LEVELS sets how many levels are played. The suite plays 120 (about half a minute, every level
+/// three times over); CI sets ORVENDA_SOAK_LEVELS=1000 for the full soak, about four and a half minutes.
 /// Frames are not drawn, as in the simulate command, and game time is stepped at 60 frames a second on the
 /// manual clock.
 /// </remarks>
@@ -41,6 +41,9 @@ public sealed class SoakTests
         var levels = int.TryParse(Environment.GetEnvironmentVariable("ORVENDA_SOAK_LEVELS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 120;
         TestWorld.ResetStatics();
         var backend = new HeadlessBackend(800, 480) { RecordDrawing = false };
+        // No device either, as in the simulate command: a headless voice never ends, so a thousand levels of
+        // sounds would pile up in the test device and slow every frame.
+        backend.HeadlessAudio.Available = false;
         var clock = new ManualClock();
         using var scene = new EngineScene(backend, new SceneOptions
         {
@@ -75,6 +78,13 @@ public sealed class SoakTests
         for (var i = 0; i < levels; i++)
         {
             var level = 1 + i % count;
+            // A request the menu sent (to a server that is not there) is answered in real time, which frames this
+            // fast may outrun: its coroutine is let finish before counting.
+            for (var k = 0; k < 10 && scene.Web.PendingCount > 0; k++)
+            {
+                Assert.True(scene.Web.WaitAll(TimeSpan.FromSeconds(20)), "a web request did not finish in time");
+                Step();
+            }
             var census = Census.Take(scene);
             // The first rounds fill the caches (texts, pictures, pools); from then on a round leaves nothing behind.
             if (i == 3) first = census;

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
@@ -507,6 +509,7 @@ public class DisplayObject : EventDispatcher, IAdapte
             base.addEventListener(name, handler);
             display_mc_lastTime = 0;
             display_mc_runing = true;
+            FrameRunningChanged();
             return;
         }
         base.addEventListener(name, handler);
@@ -520,6 +523,7 @@ public class DisplayObject : EventDispatcher, IAdapte
             base.addEventListener(name, handler);
             display_mc_lastTime = 0;
             display_mc_runing = true;
+            FrameRunningChanged();
             return;
         }
         base.addEventListener(name, handler);
@@ -527,19 +531,28 @@ public class DisplayObject : EventDispatcher, IAdapte
 
     public override void removeEventListener(string name, EventHandlerFunction handler)
     {
-        if (name == Event.ENTER_FRAME) display_mc_runing = false;
+        if (name == Event.ENTER_FRAME)
+        {
+            display_mc_runing = false;
+            FrameRunningChanged();
+        }
         base.removeEventListener(name, handler);
     }
 
     public override void removeEventListener(string name, DataEventHandlerFunction handler)
     {
-        if (name == Event.ENTER_FRAME) display_mc_runing = false;
+        if (name == Event.ENTER_FRAME)
+        {
+            display_mc_runing = false;
+            FrameRunningChanged();
+        }
         base.removeEventListener(name, handler);
     }
 
     public override void clearEvents()
     {
         display_mc_runing = false;
+        FrameRunningChanged();
         base.clearEvents();
     }
 
@@ -548,6 +561,28 @@ public class DisplayObject : EventDispatcher, IAdapte
     {
         if (display_mc_runing) DoMcEnterEvent();
     }
+
+    // Kinds that keep this Update as it is do nothing in it without a frame listener, so they leave the engine's
+    // update list until they have one.
+    private static readonly ConcurrentDictionary<Type, bool> PlainUpdate = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        FrameRunningChanged();
+    }
+
+    /// <summary>Tells the engine whether <see cref="Update"/> has anything to do; call after every change of the running flag.</summary>
+    protected void FrameRunningChanged()
+    {
+        if (_plainUpdate == 0)
+            _plainUpdate = (sbyte)(PlainUpdate.GetOrAdd(GetType(), static t =>
+                t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, null, Type.EmptyTypes, null)?.DeclaringType == typeof(DisplayObject)) ? 1 : -1);
+        if (_plainUpdate > 0) SetUpdateDormant(!display_mc_runing);
+    }
+
+    // Whether this kind keeps the plain Update: 0 not known yet, 1 yes, −1 no.
+    private sbyte _plainUpdate;
 
     protected void DoMcEnterEvent()
     {
@@ -572,6 +607,7 @@ public class DisplayObject : EventDispatcher, IAdapte
         // Marked before REMOVED goes out, so that a handler which disposes the object again finds it done.
         display_mc_deleted = true;
         display_mc_runing = false;
+        FrameRunningChanged();
         dispatchEvent(Event.REMOVED);
         display_has_obejcts = null;
         display_mc_stage = null;

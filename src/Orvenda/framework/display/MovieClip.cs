@@ -373,6 +373,7 @@ public class MovieClip : Sprite
         if (deleted) return;
         interactive_moving = false;
         display_mc_runing = false;
+        FrameRunningChanged();
         frameScript = null;
         frameNames = null;
         _movie_handle_target = null;

@@ -75,7 +75,17 @@ public class AutoPlayer : Component
     private float _windowSince = -1;
     private int _lastTick = -1;
     private int _ticksAtRelease;
-    private readonly Dictionary<Ball, float> _lastPosition = [];
+    // The balls on the track and their positions at the last tick seen and at the one before; the speeds are
+    // worked out from them only when a shot is chosen.
+    private Ball[] _seenBalls = [];
+    private float[] _seenPositions = [];
+    private int _seenCount;
+    private Ball[] _priorBalls = [];
+    private float[] _priorPositions = [];
+    private int _priorCount;
+    private int _elapsed;
+    private bool _speedsKnown;
+    private readonly Dictionary<Ball, float> _priorPosition = [];
     private readonly Dictionary<Ball, float> _speed = [];
     private float _aim;
 
@@ -136,19 +146,51 @@ public class AutoPlayer : Component
         _step = Step.Watching;
     }
 
-    // The speed of every ball along the track, in units per tick, from what it did since the last tick seen.
+    // The positions of the balls along the track at each new tick; their speeds, in units per tick, follow from
+    // what they did since the tick seen before (see Speeds).
     private void Watch(Game game, BallManager manager)
     {
         if (game.ticks == _lastTick) return;
-        var elapsed = _lastTick < 0 || game.ticks < _lastTick ? 0 : game.ticks - _lastTick;
+        _elapsed = _lastTick < 0 || game.ticks < _lastTick ? 0 : game.ticks - _lastTick;
         _lastTick = game.ticks;
-        _speed.Clear();
-        foreach (var b in manager.trackBalls)
+        // The tick before last's tables take this tick's positions.
+        var stale = _priorCount;
+        (_priorBalls, _seenBalls) = (_seenBalls, _priorBalls);
+        (_priorPositions, _seenPositions) = (_seenPositions, _priorPositions);
+        _priorCount = _seenCount;
+        var balls = manager.trackBalls;
+        var n = balls.Count;
+        if (_seenBalls.Length < n)
         {
-            if (elapsed > 0 && _lastPosition.TryGetValue(b, out var before)) _speed[b] = (b.trackPosition - before) / elapsed;
+            _seenBalls = new Ball[Math.Max(n, _seenBalls.Length * 2)];
+            _seenPositions = new float[_seenBalls.Length];
+            stale = 0;
         }
-        _lastPosition.Clear();
-        foreach (var b in manager.trackBalls) _lastPosition[b] = b.trackPosition;
+        for (var i = 0; i < n; i++)
+        {
+            var b = balls[i];
+            _seenBalls[i] = b;
+            _seenPositions[i] = b.trackPosition;
+        }
+        // Balls that have left the track are let go.
+        if (stale > n) System.Array.Clear(_seenBalls, n, stale - n);
+        _seenCount = n;
+        _speedsKnown = false;
+    }
+
+    // The speed of every ball seen at the last tick that was also seen at the one before.
+    private Dictionary<Ball, float> Speeds()
+    {
+        if (_speedsKnown) return _speed;
+        _speedsKnown = true;
+        _speed.Clear();
+        if (_elapsed <= 0) return _speed;
+        _priorPosition.Clear();
+        for (var i = 0; i < _priorCount; i++) _priorPosition[_priorBalls[i]] = _priorPositions[i];
+        for (var i = 0; i < _seenCount; i++)
+            if (_priorPosition.TryGetValue(_seenBalls[i], out var before)) _speed[_seenBalls[i]] = (_seenPositions[i] - before) / _elapsed;
+        _priorPosition.Clear();
+        return _speed;
     }
 
     // Presses the window's first button ("next" or "replay") with the pointer, as a person would.
@@ -294,7 +336,7 @@ public class AutoPlayer : Component
     // Where the ball will be when a shot fired now reaches it, following the track at its present speed.
     private Vector2? Lead(BallManager manager, Ball b, Vector2 from, float flightSpeed)
     {
-        var v = _speed.TryGetValue(b, out var s) ? s : manager.currentDispenseSpeed;
+        var v = Speeds().TryGetValue(b, out var s) ? s : manager.currentDispenseSpeed;
         var at = new Vector2(b.position.x, b.position.y);
         for (var i = 0; i < 3; i++)
         {

@@ -260,7 +260,10 @@ public static class SimulateCommand
         ResetProcessState();
         failure = null;
         string? loadError = null;
-        IBackend backend = new HeadlessBackend(800, 480) { RecordDrawing = false };
+        var headless = new HeadlessBackend(800, 480) { RecordDrawing = false };
+        // Nobody listens either: with no device, sounds are not kept track of (a headless voice never ends).
+        headless.HeadlessAudio.Available = false;
+        IBackend backend = headless;
         var clock = new ManualClock();
         ReplayPlayback? replay = null;
         if (playback is not null)

@@ -1,0 +1,25 @@
+using Brackenlow.Core.Utils;
+using Brackenlow.Engine;
+using Orvenda.Game;
+
+namespace Orvenda.Tests.Game;
+
+public class TableBackgroundTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_table_is_painted_only_for_a_scene_that_draws(bool draws)
+    {
+        TestWorld.ResetStatics();
+        using var scene = new Brackenlow.Engine.Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Draws = draws });
+        var table = scene.CreateObject("backGroudimg_mc").AddComponent<TableBackground>();
+
+        table.paint(new LevelInfo(), [new Point(0, 240), new Point(400, 240), new Point(780, 240)]);
+
+        var r = table.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(draws, r.Texture is not null);
+        // Its place and size are the same either way.
+        Assert.Equal((8f, 4.8f), (r.Size.X, r.Size.Y));
+    }
+}
