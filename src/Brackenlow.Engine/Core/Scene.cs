@@ -50,7 +50,8 @@ public sealed class Scene : IDisposable
         Coroutines = new CoroutineRunner(this);
         Physics = new Physics2D(this);
         Audio = new AudioSystem(backend.Audio);
-        Resources = new ResourceStore(options.AssetsRoot);
+        Resources = new ResourceStore(options.AssetsRoot) { DecodesAhead = options.BackgroundWork };
+        BackgroundWork = options.BackgroundWork;
         Preferences = new PreferenceStore(options.PreferencesPath);
         Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
@@ -72,6 +73,9 @@ public sealed class Scene : IDisposable
     public Physics2D Physics { get; }
     public AudioSystem Audio { get; }
     public ResourceStore Resources { get; }
+
+    /// <summary>Whether slow preparation may run on worker threads (<see cref="SceneOptions.BackgroundWork"/>).</summary>
+    public bool BackgroundWork { get; }
     public PreferenceStore Preferences { get; }
     public WebClient Web { get; }
     public PrefabLibrary Prefabs { get; } = new();
@@ -411,6 +415,8 @@ public sealed class Scene : IDisposable
 
     private void Draw()
     {
+        // Pictures decoded ahead go up a few at a time, before any frame needs them.
+        if (BackgroundWork) Resources.UploadDecoded(Backend, TimeSpan.FromMilliseconds(3));
         _draw.Begin(Backend, Camera);
         _itemCount = 0;
         var index = 0;

@@ -129,6 +129,7 @@ internal static partial class BenchCommand
                 AssetsRoot = assets,
                 PreferencesPath = Path.Combine(dataDir, "prefs.json"),
                 ContainHookExceptions = true,
+                BackgroundWork = true,
             });
             UHttp.PersistentDataPath = dataDir;
             string? failure = null;
@@ -153,8 +154,8 @@ internal static partial class BenchCommand
             // Whatever level the map starts, the busy one is played.
             var inner = Track.DefaultHost!;
             Track.DefaultHost = new TextLevelHost(inner, text, "bench-level");
-            report.PageChanges.Add(ChangePage("menu to map", scene, clock, stage, backend, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null)));
-            report.PageChanges.Add(ChangePage("map to level", scene, clock, stage, backend, () => stage.LevelSelectHandle(1)));
+            report.PageChanges.Add(ChangePage("menu to map", scene, clock, stage, backend, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null), options.Screenshot));
+            report.PageChanges.Add(ChangePage("map to level", scene, clock, stage, backend, () => stage.LevelSelectHandle(1), options.Screenshot));
             if (stage.pageManager?.CurGameView is not MainPage page)
             {
                 stderr.WriteLine("Orvenda: the bench level's page did not open");
@@ -208,6 +209,9 @@ internal static partial class BenchCommand
             report.Ended = game.endWindowShown;
             report.ResidentBytes = ProcessMeter.ResidentBytes();
             report.PeakResidentBytes = ProcessMeter.PeakResidentBytes();
+            var heap = GC.GetGCMemoryInfo();
+            report.HeapBytes = heap.HeapSizeBytes;
+            report.HeapCommittedBytes = heap.TotalCommittedBytes;
             // The last measured frame, to see that the table was as busy as it says.
             if (options.Screenshot is { } shot) File.WriteAllBytes(Path.GetFullPath(shot), scene.CaptureScreen().ToPng());
 
@@ -262,34 +266,48 @@ internal static partial class BenchCommand
     // Frames from the request of a page change until a second after the new page has arrived: the worst one, the
     // frame that built the page, and every frame over the 33 ms budget (its place after the request, its time and
     // the share of it spent in the driver: uploads, drawing, presenting).
-    private static PageChange ChangePage(string name, Scene scene, ManualClock clock, Brackenlow.Core.Display.GameStage stage, RaylibBackend backend, Action request)
+    // With a screenshot file, some frames of the change are saved beside it (FILE-menu-to-map-18.png), to see
+    // what the player sees while a page slides in and after it has arrived; reading them back costs time.
+    private static readonly int[] ShotFrames = [1, 2, 18, 36, 37, 38, 40, 45, 60, 90];
+
+    private static PageChange ChangePage(string name, Scene scene, ManualClock clock, Brackenlow.Core.Display.GameStage stage, RaylibBackend backend, Action request, string? screenshot)
     {
         var worst = 0.0;
-        var slow = new List<(int Frame, double Ms, double DriverMs)>();
+        var slow = new List<(int Frame, double Ms, double DriverMs, double UploadMs)>();
         var driver0 = backend.DriverTicks;
+        var upload0 = backend.UploadTicks;
         var started = Stopwatch.GetTimestamp();
         request();
         var build = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
         var buildDriver = backend.DriverTicks - driver0;
+        var buildUpload = backend.UploadTicks - upload0;
         var after = 0;
         var frames = 0;
         for (var i = 0; i < 600 && after < 60; i++)
         {
             var driver = backend.DriverTicks;
+            var upload = backend.UploadTicks;
             var t = Stopwatch.GetTimestamp();
             Step(scene, clock);
             var ms = (Stopwatch.GetTimestamp() - t) * 1000.0 / Stopwatch.Frequency;
             var driverMs = (backend.DriverTicks - driver) * 1000.0 / Stopwatch.Frequency;
+            var uploadMs = (backend.UploadTicks - upload) * 1000.0 / Stopwatch.Frequency;
             // The request runs between two frames, so it is counted into the frame after it.
             if (i == 0)
             {
                 ms += build;
                 driverMs += buildDriver * 1000.0 / Stopwatch.Frequency;
+                uploadMs += buildUpload * 1000.0 / Stopwatch.Frequency;
             }
             worst = Math.Max(worst, ms);
-            if (ms > 33) slow.Add((i + 1, ms, driverMs));
+            if (ms > 33) slow.Add((i + 1, ms, driverMs, uploadMs));
             frames++;
             if (stage.pageManager is { IsSliding: false }) after++;
+            if (screenshot is not null && ShotFrames.Contains(i + 1))
+            {
+                var file = Path.GetFullPath(Path.ChangeExtension(screenshot, null) + "-" + name.Replace(' ', '-') + "-" + (i + 1).ToString(CultureInfo.InvariantCulture) + ".png");
+                File.WriteAllBytes(file, scene.CaptureScreen().ToPng());
+            }
         }
         return new PageChange(name, worst, build, frames, slow);
     }

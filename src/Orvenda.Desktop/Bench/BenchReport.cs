@@ -29,6 +29,8 @@ internal sealed class BenchReport(BenchCommand.Options options)
     public int[] Collections = [0, 0, 0];
     public long ResidentBytes;
     public long PeakResidentBytes;
+    public long HeapBytes;
+    public long HeapCommittedBytes;
     public RawProgram.Result? RawMenu;
     public RawProgram.Result? RawLevel;
     public int SimulateLevels;
@@ -45,14 +47,14 @@ internal sealed class BenchReport(BenchCommand.Options options)
         foreach (var p in PageChanges)
         {
             o.WriteLine(string.Create(c, $"page change {p.Change}: worst frame {p.WorstMs:F1} ms (the request itself {p.BuildMs:F1} ms), {p.Frames} frames measured"));
-            foreach (var (frame, ms, driver) in p.Slow)
-                o.WriteLine(string.Create(c, $"  frame {frame}: {ms:F1} ms, {driver:F1} ms of it in the driver"));
+            foreach (var (frame, ms, driver, upload) in p.Slow)
+                o.WriteLine(string.Create(c, $"  frame {frame}: {ms:F1} ms: {ms - driver:F1} ms the game's own work, {upload:F1} ms making textures, {driver - upload:F1} ms drawing and presenting"));
         }
         o.WriteLine(string.Create(c, $"CPU per frame: median {Cpu.Median:F2} ms, p99 {Cpu.P99:F2} ms (wall: median {Wall.Median:F2} ms, p99 {Wall.P99:F2} ms)"));
         o.WriteLine(string.Create(c, $"game's own work per frame (engine and game, outside the driver): median {Own.Median:F3} ms, p99 {Own.P99:F3} ms, max {Own.Max:F3} ms"));
         o.WriteLine(string.Create(c, $"allocated per frame: {AllocatedPerFrame:F0} bytes on the game's thread, {AllocatedAllThreadsPerFrame:F0} bytes in all threads"));
         o.WriteLine(string.Create(c, $"collections during the run: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]}"));
-        o.WriteLine(string.Create(c, $"resident memory: {ResidentBytes / 1048576.0:F0} MB now, {PeakResidentBytes / 1048576.0:F0} MB at the peak"));
+        o.WriteLine(string.Create(c, $"resident memory: {ResidentBytes / 1048576.0:F0} MB now, {PeakResidentBytes / 1048576.0:F0} MB at the peak; managed heap {HeapBytes / 1048576.0:F0} MB ({HeapCommittedBytes / 1048576.0:F0} MB committed)"));
         if (SimulateLevels > 0)
             o.WriteLine(string.Create(c, $"simulate, all {SimulateLevels} levels with the built-in player: {SimulateTicksPerSecond:F0} game ticks a second ({SimulateFramesPerSecond:F0} frames of 1/60 s a second), level loading included"));
         if (RawCpu.Count == 0) return;
