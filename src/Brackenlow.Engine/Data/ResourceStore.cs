@@ -9,6 +9,7 @@ public sealed class ResourceStore
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<(Texture2D? Texture, string? Error)>> _decoding = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> _claimed = [];
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
 
     public ResourceStore(string? root) => Root = root is null ? null : Path.GetFullPath(root);
@@ -50,7 +51,12 @@ public sealed class ResourceStore
         if (_textures.TryGetValue(name, out var cached)) return cached;
         Texture2D? t;
         string? error;
-        if (_decoding.Remove(name, out var ahead)) (t, error) = ahead.GetAwaiter().GetResult();
+        if (_decoding.Remove(name, out var ahead))
+        {
+            (t, error) = ahead.GetAwaiter().GetResult();
+            // Wanted soon: it goes up with the other pictures decoded ahead, if no frame draws it first.
+            if (t is not null) _claimed.Add(t);
+        }
         else (t, error) = Decode(name);
         if (error is not null) Log.Error(error);
         _textures[name] = t;
@@ -92,8 +98,18 @@ public sealed class ResourceStore
     /// </summary>
     public void UploadDecoded(IBackend backend, TimeSpan budget)
     {
-        if (_decoding.Count == 0) return;
+        if (_decoding.Count == 0 && _claimed.Count == 0) return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Pictures decoded ahead and already loaded, that no frame has drawn yet, go first.
+        while (_claimed.Count > 0)
+        {
+            var t = _claimed[^1];
+            _claimed.RemoveAt(_claimed.Count - 1);
+            // One given back since (its pixels gone with it) waits for a frame that draws it again.
+            if (t.IsUploadedTo(backend) || !t.HasPixels) continue;
+            t.Upload(backend);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) >= budget) return;
+        }
         List<string>? ready = null;
         foreach (var (name, task) in _decoding)
             if (task.IsCompleted) (ready ??= []).Add(name);

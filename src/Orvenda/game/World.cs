@@ -44,6 +44,7 @@ public class World : EventDispatcherBase
 
     private readonly EventHandlerFunction _onTrackCreated;
     private bool _disposed;
+    private DisplayObject? _hiddenWhilePainting;
     private readonly EventHandlerFunction _onFailed;
     private readonly EventHandlerFunction _onComplete;
     private readonly EventHandlerFunction _onFailedAni;
@@ -119,11 +120,13 @@ public class World : EventDispatcherBase
             if (bg is TableBackground table)
             {
                 // With work on other threads allowed, the table is painted there while the frames go on, and the
-                // level is built once it is done: until then the page shows its felt, without the level's track.
+                // level is built once it is done: until then the page shows only its felt, without the game (the
+                // level's track, the HUD), which appears whole.
                 if (Page is { } page && page.Scene.BackgroundWork)
                 {
                     var painting = table.paintElsewhere(_levelInfo, _track.trackPoints);
-                    _trackContainer_mc.visible = false;
+                    _hiddenWhilePainting = page._gameContainer_mc ?? (DisplayObject)_trackContainer_mc;
+                    _hiddenWhilePainting.visible = false;
                     page.StartCoroutine(FinishWhenPainted(painting, table));
                     return;
                 }
@@ -144,7 +147,8 @@ public class World : EventDispatcherBase
         yield return null;
         if (_disposed || table.deleted) yield break;
         table.show(texture);
-        _trackContainer_mc.visible = true;
+        if (_hiddenWhilePainting is { deleted: false } hidden) hidden.visible = true;
+        _hiddenWhilePainting = null;
         FinishBuilding();
     }
 
