@@ -53,6 +53,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _inFrame;
     private bool _disposed;
     private long _driverTicks;
+    private long _uploadTicks;
 
     /// <summary>Opens the window and the sound device.</summary>
     /// <exception cref="InvalidOperationException">There is no display to open a window on, or another backend is open.</exception>
@@ -137,6 +138,9 @@ public sealed unsafe class RaylibBackend : IBackend
     /// </summary>
     public long DriverTicks => _driverTicks;
 
+    /// <summary>The part of <see cref="DriverTicks"/> spent making textures (premultiplying, uploading, mipmapping).</summary>
+    public long UploadTicks => _uploadTicks;
+
     /// <inheritdoc/>
     /// <remarks>Reads what the window gathered while the previous <see cref="EndFrame"/> presented.</remarks>
     public void PollEvents()
@@ -206,7 +210,15 @@ public sealed unsafe class RaylibBackend : IBackend
     /// at its edges, so a sprite drawn smaller than its pixels stays smooth without a dark rim.
     /// </remarks>
     /// <exception cref="ArgumentException">The image has no pixels.</exception>
-    public ITexture CreateTexture(Image image, string name)
+    public ITexture CreateTexture(Image image, string name) => CreateTexture(image, name, true);
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// As <see cref="CreateTexture(Image, string)"/>; without <paramref name="mipmaps"/> the texture is filtered
+    /// bilinearly, for pictures drawn near their own size. The premultiplied copy is made outside the managed heap
+    /// and freed as soon as the GPU has it.
+    /// </remarks>
+    public ITexture CreateTexture(Image image, string name, bool mipmaps)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(image);
@@ -216,7 +228,11 @@ public sealed unsafe class RaylibBackend : IBackend
 
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var length = image.Rgba.Length;
-        var pixels = ArrayPool<byte>.Shared.Rent(length);
+        // The smaller copies are made here, on the CPU, beside the picture: asking the GL driver for them makes it
+        // wait for the frame it is still drawing.
+        var levels = mipmaps ? MipLevels(image.Width, image.Height) : 1;
+        var total = MipBytes(image.Width, image.Height, levels);
+        var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)total);
         Texture2D texture;
         try
         {
@@ -229,32 +245,83 @@ public sealed unsafe class RaylibBackend : IBackend
                 pixels[i + 2] = DrawList.Multiply(src[i + 2], a);
                 pixels[i + 3] = a;
             }
-            fixed (byte* data = pixels)
+            var (w, h) = (image.Width, image.Height);
+            var level = pixels;
+            for (var l = 1; l < levels; l++)
             {
-                var native = new RlImage
-                {
-                    Data = data,
-                    Width = image.Width,
-                    Height = image.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                texture = Raylib.LoadTextureFromImage(native);
+                var next = level + (long)w * h * 4;
+                Halve(level, w, h, next);
+                (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+                level = next;
             }
+            var native = new RlImage
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(native);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(pixels);
+            System.Runtime.InteropServices.NativeMemory.Free(pixels);
         }
         if (texture.Id == 0) throw new InvalidOperationException($"{name}: the GPU refused a {image.Width}x{image.Height} texture.");
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var handle = new RaylibTexture(this, texture, name);
         _textures.Add(handle);
         _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         return handle;
     }
+
+    // Levels of a full chain down to one pixel: sizes halve, rounding down.
+    private static int MipLevels(int width, int height)
+    {
+        var levels = 1;
+        for (var m = Math.Max(width, height); m > 1; m /= 2) levels++;
+        return levels;
+    }
+
+    private static long MipBytes(int width, int height, int levels)
+    {
+        long total = 0;
+        for (var l = 0; l < levels; l++)
+        {
+            total += (long)width * height * 4;
+            (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+        }
+        return total;
+    }
+
+    // The next smaller level of premultiplied pixels: each pixel the mean of the 2 x 2 it covers (the last row or
+    // column of an odd size is taken into the pixels beside it).
+    private static void Halve(byte* src, int w, int h, byte* dst)
+    {
+        var dw = Math.Max(1, w / 2);
+        var dh = Math.Max(1, h / 2);
+        for (var y = 0; y < dh; y++)
+        {
+            var y0 = Math.Min(2 * y, h - 1);
+            var y1 = Math.Min(2 * y + 1, h - 1);
+            for (var x = 0; x < dw; x++)
+            {
+                var x0 = Math.Min(2 * x, w - 1);
+                var x1 = Math.Min(2 * x + 1, w - 1);
+                byte* a = src + ((long)y0 * w + x0) * 4, b = src + ((long)y0 * w + x1) * 4;
+                byte* c = src + ((long)y1 * w + x0) * 4, d = src + ((long)y1 * w + x1) * 4;
+                var o = dst + ((long)y * dw + x) * 4;
+                for (var k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>The GPU keeps its own copy of every texture, so the engine need not keep the pixels.</remarks>
+    public bool RetainsPixels => false;
 
     /// <inheritdoc/>
     /// <exception cref="InvalidOperationException">A frame is already open.</exception>

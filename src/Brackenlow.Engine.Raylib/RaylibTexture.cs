@@ -4,7 +4,7 @@ namespace Brackenlow.Engine.RaylibBackend;
 
 using Texture2D = Raylib_cs.Texture2D;
 
-/// <summary>A texture on the GPU, made by <see cref="RaylibBackend.CreateTexture"/>.</summary>
+/// <summary>A texture on the GPU, made by <see cref="RaylibBackend.CreateTexture(Brackenlow.Engine.Image, string, bool)"/>.</summary>
 internal sealed class RaylibTexture : ITexture
 {
     public RaylibTexture(RaylibBackend owner, Texture2D texture, string name)

@@ -90,7 +90,12 @@ internal static class Program
                 AssetsRoot = paths.AssetsDir,
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
+                // Work on other threads changes in which frame a level is ready; a run that must give the same
+                // frames every time (a fixed step, a script, a replay) does it all on the frame's thread.
+                BackgroundWork = manual is null && script is null && playback is null,
             });
+            // Pictures decoded ahead come out the same and are waited for, so any window may have them.
+            scene.Resources.DecodesAhead = true;
             if (script is not null)
             {
                 script.ToWindow = p =>

@@ -62,6 +62,8 @@ public sealed class ScriptedInput : IBackend
 
     public void ToggleFullscreen() => _inner.ToggleFullscreen();
     public ITexture CreateTexture(Image image, string name) => _inner.CreateTexture(image, name);
+    public ITexture CreateTexture(Image image, string name, bool mipmaps) => _inner.CreateTexture(image, name, mipmaps);
+    public bool RetainsPixels => _inner.RetainsPixels;
     public void BeginFrame(Color clear) => _inner.BeginFrame(clear);
     public void SetClip(Rect? clip) => _inner.SetClip(clip);
     public void DrawQuad(ITexture? texture, in Quad quad, Color tint, BlendMode blend) => _inner.DrawQuad(texture, quad, tint, blend);

@@ -49,6 +49,15 @@ public interface IBackend : IDisposable
     /// <summary>Uploads an image; the engine keeps the handle for as long as the texture lives.</summary>
     ITexture CreateTexture(Image image, string name);
 
+    /// <summary>As <see cref="CreateTexture(Image, string)"/>; without <paramref name="mipmaps"/> no smaller copies are made (a picture drawn near its own size).</summary>
+    ITexture CreateTexture(Image image, string name, bool mipmaps) => CreateTexture(image, name);
+
+    /// <summary>
+    /// False when an uploaded texture has a copy of its own here (a GPU), so that the engine may let the pixels in
+    /// memory go; true (a backend that only records) keeps them for whoever reads them.
+    /// </summary>
+    bool RetainsPixels => true;
+
     /// <summary>Starts a frame and clears the whole window.</summary>
     void BeginFrame(Color clear);
 

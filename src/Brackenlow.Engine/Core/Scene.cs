@@ -61,7 +61,8 @@ public sealed class Scene : IDisposable
         Physics = new Physics2D(this);
         Audio = new AudioSystem(backend.Audio);
         // A scene that never draws never looks at a picture's pixels, only at its size.
-        Resources = new ResourceStore(options.AssetsRoot) { DefersDecoding = !options.Draws };
+        Resources = new ResourceStore(options.AssetsRoot) { DefersDecoding = !options.Draws, DecodesAhead = options.BackgroundWork };
+        BackgroundWork = options.BackgroundWork;
         Preferences = new PreferenceStore(options.PreferencesPath);
         Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
@@ -83,6 +84,9 @@ public sealed class Scene : IDisposable
     public Physics2D Physics { get; }
     public AudioSystem Audio { get; }
     public ResourceStore Resources { get; }
+
+    /// <summary>Whether slow preparation may run on worker threads (<see cref="SceneOptions.BackgroundWork"/>).</summary>
+    public bool BackgroundWork { get; }
     public PreferenceStore Preferences { get; }
     public WebClient Web { get; }
     public PrefabLibrary Prefabs { get; } = new();
@@ -576,6 +580,8 @@ public sealed class Scene : IDisposable
 
     private void Draw()
     {
+        // Pictures decoded ahead go up a few at a time, before any frame needs them.
+        if (BackgroundWork) Resources.UploadDecoded(Backend, TimeSpan.FromMilliseconds(3));
         _draw.Begin(Backend, Camera);
         _itemCount = 0;
         var index = 0;

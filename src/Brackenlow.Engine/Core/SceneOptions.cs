@@ -33,4 +33,11 @@ public sealed record SceneOptions
     /// Everything else in the frame runs as usual.
     /// </summary>
     public bool Draws { get; init; } = true;
+
+    /// <summary>
+    /// Lets slow preparation run on worker threads ahead of its use: pictures decoded before a page needs them, a
+    /// level's table painted while the frames go on. Its results are the same; only when they are ready differs,
+    /// so the window turns it on and tests and headless runs, which count frames, leave it off.
+    /// </summary>
+    public bool BackgroundWork { get; init; }
 }

@@ -8,6 +8,8 @@ namespace Brackenlow.Engine;
 public sealed class ResourceStore
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<(Texture2D? Texture, string? Error)>> _decoding = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> _claimed = [];
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
 
     public ResourceStore(string? root) => Root = root is null ? null : Path.GetFullPath(root);
@@ -19,6 +21,9 @@ public sealed class ResourceStore
     /// or silent.
     /// </summary>
     public bool DefersDecoding { get; init; }
+
+    /// <summary>Whether <see cref="DecodeAhead"/> starts work; off, it does nothing and every picture is decoded when loaded.</summary>
+    public bool DecodesAhead { get; set; }
 
     /// <summary>The assets folder, none when the scene has no built-in files.</summary>
     public string? Root { get; }
@@ -45,17 +50,23 @@ public sealed class ResourceStore
         return p is null ? null : File.ReadAllText(p);
     }
 
-    /// <summary>A built-in picture, cached; none when missing or unreadable (logged).</summary>
+    /// <summary>
+    /// A built-in picture, cached; none when missing or unreadable (logged). A picture being decoded ahead
+    /// (<see cref="DecodeAhead"/>) is waited for, so the result is the same either way.
+    /// </summary>
     public Texture2D? LoadTexture(string name)
     {
         if (_textures.TryGetValue(name, out var cached)) return cached;
-        Texture2D? t = null;
-        var p = Resolve(name) ?? Resolve(name + ".png");
-        if (p is not null)
+        Texture2D? t;
+        string? error;
+        if (_decoding.Remove(name, out var ahead))
         {
-            try { t = DefersDecoding ? Deferred(name, p) : Texture2D.FromPng(name, File.ReadAllBytes(p)); }
-            catch (InvalidDataException e) { Log.Error($"Picture {name} could not be read: {e.Message}"); }
+            (t, error) = ahead.GetAwaiter().GetResult();
+            // Wanted soon: it goes up with the other pictures decoded ahead, if no frame draws it first.
+            if (t is not null) _claimed.Add(t);
         }
+        else (t, error) = Decode(name);
+        if (error is not null) Log.Error(error);
         _textures[name] = t;
         return t;
     }
@@ -91,6 +102,79 @@ public sealed class ResourceStore
                 return new short[samples];
             }
         });
+    }
+
+    /// <summary>
+    /// Starts decoding built-in pictures on worker threads, so that <see cref="LoadTexture"/> later finds them
+    /// ready (or waits for the rest of the work). Pictures already loaded or on their way are skipped. Only the
+    /// decoding runs elsewhere; everything else stays on the caller's thread.
+    /// </summary>
+    public void DecodeAhead(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        DecodeAhead(names.Select(n => (n, true)));
+    }
+
+    /// <summary>As <see cref="DecodeAhead(IEnumerable{string})"/>, saying of each picture whether it wants smaller copies (<see cref="Texture2D.Mipmaps"/>).</summary>
+    public void DecodeAhead(IEnumerable<(string Name, bool Mipmaps)> pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        if (!DecodesAhead) return;
+        foreach (var (name, mipmaps) in pictures)
+        {
+            if (_textures.ContainsKey(name) || _decoding.ContainsKey(name)) continue;
+            _decoding[name] = Task.Run(() =>
+            {
+                var decoded = Decode(name);
+                if (decoded.Texture is { } t) t.Mipmaps = mipmaps;
+                return decoded;
+            });
+        }
+    }
+
+    /// <summary>
+    /// Takes pictures decoded ahead that are ready into the store and uploads them to <paramref name="backend"/>,
+    /// at least one and then as many as fit in <paramref name="budget"/>, so that the frame that first draws them
+    /// has nothing left to do. Pictures still being decoded wait for a later call.
+    /// </summary>
+    public void UploadDecoded(IBackend backend, TimeSpan budget)
+    {
+        if (_decoding.Count == 0 && _claimed.Count == 0) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Pictures decoded ahead and already loaded, that no frame has drawn yet, go first.
+        while (_claimed.Count > 0)
+        {
+            var t = _claimed[^1];
+            _claimed.RemoveAt(_claimed.Count - 1);
+            // One given back since (its pixels gone with it) waits for a frame that draws it again.
+            if (t.IsUploadedTo(backend) || !t.HasPixels) continue;
+            t.Upload(backend);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) >= budget) return;
+        }
+        List<string>? ready = null;
+        foreach (var (name, task) in _decoding)
+            if (task.IsCompleted) (ready ??= []).Add(name);
+        if (ready is null) return;
+        foreach (var name in ready)
+        {
+            if (LoadTexture(name) is { } t) t.Upload(backend);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) >= budget) break;
+        }
+    }
+
+    /// <summary>Waits until every picture started by <see cref="DecodeAhead"/> is decoded (they stay unclaimed until loaded).</summary>
+    public void WaitForDecoding()
+    {
+        foreach (var task in _decoding.Values) task.Wait();
+    }
+
+    // Safe on any thread: it reads the file and decodes, and touches nothing of the store.
+    private (Texture2D? Texture, string? Error) Decode(string name)
+    {
+        var p = Resolve(name) ?? Resolve(name + ".png");
+        if (p is null) return (null, null);
+        try { return (DefersDecoding ? Deferred(name, p) : Texture2D.FromPng(name, File.ReadAllBytes(p)), null); }
+        catch (InvalidDataException e) { return (null, $"Picture {name} could not be read: {e.Message}"); }
     }
 
     /// <summary>A built-in sound, cached; none when missing or unreadable (logged).</summary>

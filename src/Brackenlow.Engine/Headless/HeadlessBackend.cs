@@ -86,6 +86,9 @@ public sealed class HeadlessBackend : IBackend
 
     public ITexture CreateTexture(Image image, string name) => new HeadlessTexture(name, image.Width, image.Height);
 
+    /// <summary>Textures keep their pixels after the upload (the default); false behaves as a GPU backend does.</summary>
+    public bool RetainsPixels { get; set; } = true;
+
     /// <summary>The draw commands of the last finished frame, in drawing order.</summary>
     public IReadOnlyList<DrawCommand> LastFrame => _lastFrame;
 

@@ -1,15 +1,21 @@
 namespace Brackenlow.Engine;
 
-/// <summary>A picture in memory; uploaded to the backend the first time it is drawn.</summary>
+/// <summary>
+/// A picture in memory; uploaded to the backend the first time it is drawn. A backend that keeps its own copy
+/// (<see cref="IBackend.RetainsPixels"/> false: the window's GPU) lets the pixels go once they are uploaded,
+/// unless <see cref="KeepPixels"/> asks to keep them; the headless backend keeps them.
+/// </summary>
 public sealed class Texture2D
 {
     private ITexture? _uploaded;
     private IBackend? _uploadedTo;
     private Image? _image;
     private Func<Image>? _decode;
+    private bool? _opaque;
 
     public Texture2D(string name, Image image)
     {
+        ArgumentNullException.ThrowIfNull(image);
         Name = name;
         _image = image;
         Width = image.Width;
@@ -32,13 +38,15 @@ public sealed class Texture2D
     public string Name { get; }
 
     /// <summary>The pixels; change them only before the first draw.</summary>
-    public Image Image => _image ?? Decode();
+    /// <exception cref="InvalidOperationException">They were let go after the upload (see <see cref="KeepPixels"/>).</exception>
+    public Image Image => _image ?? (_decode is not null ? Decode() : throw new InvalidOperationException(
+        $"{Name}: the pixels were let go once the picture was uploaded; set {nameof(KeepPixels)} before the first draw to keep them."));
 
-    /// <summary>Whether the pixels are in memory yet (a picture made with a decoder has them only once asked for).</summary>
-    public bool IsDecoded => _image is not null;
-
-    public int Width { get; }
-    public int Height { get; }
+    /// <summary>
+    /// True while the pixels are in memory: always before the first upload, except for a picture made with a
+    /// decoder, which has them only once asked for.
+    /// </summary>
+    public bool HasPixels => _image is not null;
 
     private Image Decode()
     {
@@ -50,17 +58,33 @@ public sealed class Texture2D
         return image;
     }
 
-    /// <summary>Decodes a PNG file.</summary>
+    /// <summary>Keeps the pixels after the upload even when the backend has its own copy (pictures read back or uploaded again).</summary>
+    public bool KeepPixels { get; set; }
+
+    /// <summary>
+    /// Whether the backend should make smaller copies for drawing it small; off for pictures drawn near their own
+    /// size (full-screen backdrops), which saves the time and memory of the copies.
+    /// </summary>
+    public bool Mipmaps { get; set; } = true;
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Decodes a PNG file; whether it is opaque is found at once, while the pixels are at hand.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a readable PNG.</exception>
-    public static Texture2D FromPng(string name, ReadOnlySpan<byte> png) => new(name, PngCodec.Decode(png));
+    public static Texture2D FromPng(string name, ReadOnlySpan<byte> png)
+    {
+        var t = new Texture2D(name, PngCodec.Decode(png));
+        t._opaque = FindOpaque(t._image!);
+        return t;
+    }
 
     /// <summary>Encodes the pixels as PNG.</summary>
+    /// <exception cref="InvalidOperationException">The pixels were let go after the upload.</exception>
     public byte[] EncodeToPng() => PngCodec.Encode(Image);
 
-    /// <summary>Whether every pixel is fully opaque; found on first use, so change the pixels before that.</summary>
+    /// <summary>Whether every pixel is fully opaque; found on first use (or at the upload), so change the pixels before that.</summary>
     public bool IsOpaque => _opaque ??= FindOpaque(Image);
-
-    private bool? _opaque;
 
     private static bool FindOpaque(Image image)
     {
@@ -72,7 +96,7 @@ public sealed class Texture2D
 
     /// <summary>
     /// Gives the uploaded copy back to the backend (a picture painted anew replaces this one); drawing the
-    /// texture again uploads it again.
+    /// texture again uploads it again, which needs its pixels (<see cref="KeepPixels"/>).
     /// </summary>
     public void Release()
     {
@@ -81,12 +105,24 @@ public sealed class Texture2D
         _uploadedTo = null;
     }
 
+    /// <summary>True once the picture is on <paramref name="backend"/>.</summary>
+    public bool IsUploadedTo(IBackend backend) => _uploaded is not null && _uploadedTo == backend;
+
+    /// <summary>Uploads the picture to <paramref name="backend"/> now unless it is there already (to spread uploads over frames).</summary>
+    public void Upload(IBackend backend) => GetUploaded(backend);
+
     internal ITexture GetUploaded(IBackend backend)
     {
         if (_uploaded is null || _uploadedTo != backend)
         {
-            _uploaded = backend.CreateTexture(Image, Name);
+            var image = Image;
+            _uploaded = backend.CreateTexture(image, Name, Mipmaps);
             _uploadedTo = backend;
+            if (!backend.RetainsPixels && !KeepPixels)
+            {
+                _opaque ??= FindOpaque(image);
+                _image = null;
+            }
         }
         return _uploaded;
     }

@@ -135,7 +135,7 @@ internal static partial class BenchCommand
             stderr.WriteLine($"Orvenda: {e.Message}");
             return 1;
         }
-        var report = new BenchReport(options);
+        var report = new BenchReport(options) { WindowOpenMs = ProcessMeter.SinceLaunchMs() };
         using (backend)
         {
             var clock = new ManualClock();
@@ -146,17 +146,23 @@ internal static partial class BenchCommand
                 AssetsRoot = assets,
                 PreferencesPath = Path.Combine(dataDir, "prefs.json"),
                 ContainHookExceptions = true,
+                BackgroundWork = true,
             });
             UHttp.PersistentDataPath = dataDir;
             string? failure = null;
             var text = BusyLevelText(assets, options.Balls * 3);
 
             // Launch: from the process's start to the first frame presented with the menu on it.
+            report.SceneMs = ProcessMeter.SinceLaunchMs();
             var stage = GameScene.Build(scene);
+            report.BuiltMs = ProcessMeter.SinceLaunchMs();
             var frames = 0;
+            var launchDriver = backend.DriverTicks;
             do Step(scene, clock);
             while (stage.pageManager?.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX && frames++ < 600);
             report.LaunchMs = ProcessMeter.SinceLaunchMs();
+            report.LaunchFrames = frames + 1;
+            report.LaunchDriverMs = (backend.DriverTicks - launchDriver) * 1000.0 / Stopwatch.Frequency;
             report.LaunchPage = "menu";
             var menuFrame = Path.Combine(dataDir, "menu.frame");
             if (options.Baseline) backend.CopyLastFrame().Save(menuFrame);
@@ -165,10 +171,8 @@ internal static partial class BenchCommand
             // Whatever level the map starts, the busy one is played.
             var inner = Track.DefaultHost!;
             Track.DefaultHost = new TextLevelHost(inner, text, "bench-level");
-            var (worst, build) = ChangePage(scene, clock, stage, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null));
-            report.PageChanges.Add(("menu to map", worst, build));
-            (worst, build) = ChangePage(scene, clock, stage, () => stage.LevelSelectHandle(1));
-            report.PageChanges.Add(("map to level", worst, build));
+            report.PageChanges.Add(ChangePage("menu to map", scene, clock, stage, backend, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null), options.Screenshot));
+            report.PageChanges.Add(ChangePage("map to level", scene, clock, stage, backend, () => stage.LevelSelectHandle(1), options.Screenshot));
             if (stage.pageManager?.CurGameView is not MainPage page)
             {
                 stderr.WriteLine("Orvenda: the bench level's page did not open");
@@ -222,6 +226,9 @@ internal static partial class BenchCommand
             report.Ended = game.endWindowShown;
             report.ResidentBytes = ProcessMeter.ResidentBytes();
             report.PeakResidentBytes = ProcessMeter.PeakResidentBytes();
+            var heap = GC.GetGCMemoryInfo();
+            report.HeapBytes = heap.HeapSizeBytes;
+            report.HeapCommittedBytes = heap.TotalCommittedBytes;
             // The last measured frame, to see that the table was as busy as it says.
             if (options.Screenshot is { } shot) File.WriteAllBytes(Path.GetFullPath(shot), scene.CaptureScreen().ToPng());
 
@@ -273,26 +280,53 @@ internal static partial class BenchCommand
         report.SimulateFramesPerSecond = frames / seconds;
     }
 
-    // Frames from the request of a page change until a second after the new page has arrived: the worst one, and
-    // the frame that built the page.
-    private static (double Worst, double Build) ChangePage(Scene scene, ManualClock clock, Brackenlow.Core.Display.GameStage stage, Action request)
+    // Frames from the request of a page change until a second after the new page has arrived: the worst one, the
+    // frame that built the page, and every frame over the 33 ms budget (its place after the request, its time and
+    // the share of it spent in the driver: uploads, drawing, presenting).
+    // With a screenshot file, some frames of the change are saved beside it (FILE-menu-to-map-18.png), to see
+    // what the player sees while a page slides in and after it has arrived; reading them back costs time.
+    private static readonly int[] ShotFrames = [1, 2, 18, 36, 37, 38, 40, 45, 60, 90];
+
+    private static PageChange ChangePage(string name, Scene scene, ManualClock clock, Brackenlow.Core.Display.GameStage stage, RaylibBackend backend, Action request, string? screenshot)
     {
         var worst = 0.0;
+        var slow = new List<(int Frame, double Ms, double DriverMs, double UploadMs)>();
+        var driver0 = backend.DriverTicks;
+        var upload0 = backend.UploadTicks;
         var started = Stopwatch.GetTimestamp();
         request();
         var build = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
+        var buildDriver = backend.DriverTicks - driver0;
+        var buildUpload = backend.UploadTicks - upload0;
         var after = 0;
+        var frames = 0;
         for (var i = 0; i < 600 && after < 60; i++)
         {
+            var driver = backend.DriverTicks;
+            var upload = backend.UploadTicks;
             var t = Stopwatch.GetTimestamp();
             Step(scene, clock);
             var ms = (Stopwatch.GetTimestamp() - t) * 1000.0 / Stopwatch.Frequency;
+            var driverMs = (backend.DriverTicks - driver) * 1000.0 / Stopwatch.Frequency;
+            var uploadMs = (backend.UploadTicks - upload) * 1000.0 / Stopwatch.Frequency;
             // The request runs between two frames, so it is counted into the frame after it.
-            if (i == 0) ms += build;
+            if (i == 0)
+            {
+                ms += build;
+                driverMs += buildDriver * 1000.0 / Stopwatch.Frequency;
+                uploadMs += buildUpload * 1000.0 / Stopwatch.Frequency;
+            }
             worst = Math.Max(worst, ms);
+            if (ms > 33) slow.Add((i + 1, ms, driverMs, uploadMs));
+            frames++;
             if (stage.pageManager is { IsSliding: false }) after++;
+            if (screenshot is not null && ShotFrames.Contains(i + 1))
+            {
+                var file = Path.GetFullPath(Path.ChangeExtension(screenshot, null) + "-" + name.Replace(' ', '-') + "-" + (i + 1).ToString(CultureInfo.InvariantCulture) + ".png");
+                File.WriteAllBytes(file, scene.CaptureScreen().ToPng());
+            }
         }
-        return (worst, build);
+        return new PageChange(name, worst, build, frames, slow);
     }
 
     private static void Step(Scene scene, ManualClock clock)

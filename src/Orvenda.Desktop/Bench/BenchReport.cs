@@ -6,8 +6,13 @@ namespace Orvenda.Desktop.Bench;
 internal sealed class BenchReport(BenchCommand.Options options)
 {
     public double LaunchMs;
+    public double WindowOpenMs;
+    public double SceneMs;
+    public double BuiltMs;
+    public int LaunchFrames;
+    public double LaunchDriverMs;
     public string LaunchPage = "";
-    public readonly List<(string Change, double WorstMs, double BuildMs)> PageChanges = [];
+    public readonly List<PageChange> PageChanges = [];
     public readonly FrameSamples Cpu = new();
     public readonly FrameSamples Wall = new();
     public readonly FrameSamples Own = new();
@@ -24,6 +29,8 @@ internal sealed class BenchReport(BenchCommand.Options options)
     public int[] Collections = [0, 0, 0];
     public long ResidentBytes;
     public long PeakResidentBytes;
+    public long HeapBytes;
+    public long HeapCommittedBytes;
     public RawProgram.Result? RawMenu;
     public RawProgram.Result? RawLevel;
     public int SimulateLevels;
@@ -36,13 +43,18 @@ internal sealed class BenchReport(BenchCommand.Options options)
         o.WriteLine(string.Create(c, $"bench: {options.Frames} frames at {options.Width}x{options.Height}, uncapped, seed {options.Seed}, {Environment.ProcessorCount} processors, load {LoadAverage()}"));
         o.WriteLine(string.Create(c, $"table: {BallsAtStart} balls at the start, {MinBalls}-{MaxBalls} during the run, {Shots} shots by the built-in player, laser guide on{(Ended ? ", the level ended during the run" : "")}"));
         o.WriteLine(string.Create(c, $"launch to first frame ({LaunchPage}): {LaunchMs:F0} ms"));
-        foreach (var (change, worst, build) in PageChanges)
-            o.WriteLine(string.Create(c, $"page change {change}: worst frame {worst:F1} ms (building the page {build:F1} ms)"));
+        o.WriteLine(string.Create(c, $"  window open at {WindowOpenMs:F0} ms, scene made at {SceneMs:F0} ms, templates built at {BuiltMs:F0} ms, then {LaunchFrames} frame(s) to the menu, {LaunchDriverMs:F0} ms of them in the driver"));
+        foreach (var p in PageChanges)
+        {
+            o.WriteLine(string.Create(c, $"page change {p.Change}: worst frame {p.WorstMs:F1} ms (the request itself {p.BuildMs:F1} ms), {p.Frames} frames measured"));
+            foreach (var (frame, ms, driver, upload) in p.Slow)
+                o.WriteLine(string.Create(c, $"  frame {frame}: {ms:F1} ms: {ms - driver:F1} ms the game's own work, {upload:F1} ms making textures, {driver - upload:F1} ms drawing and presenting"));
+        }
         o.WriteLine(string.Create(c, $"CPU per frame: median {Cpu.Median:F2} ms, p99 {Cpu.P99:F2} ms (wall: median {Wall.Median:F2} ms, p99 {Wall.P99:F2} ms)"));
         o.WriteLine(string.Create(c, $"game's own work per frame (engine and game, outside the driver): median {Own.Median:F3} ms, p99 {Own.P99:F3} ms, max {Own.Max:F3} ms"));
         o.WriteLine(string.Create(c, $"allocated per frame: {AllocatedPerFrame:F0} bytes on the game's thread, {AllocatedAllThreadsPerFrame:F0} bytes in all threads"));
         o.WriteLine(string.Create(c, $"collections during the run: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]}"));
-        o.WriteLine(string.Create(c, $"resident memory: {ResidentBytes / 1048576.0:F0} MB now, {PeakResidentBytes / 1048576.0:F0} MB at the peak"));
+        o.WriteLine(string.Create(c, $"resident memory: {ResidentBytes / 1048576.0:F0} MB now, {PeakResidentBytes / 1048576.0:F0} MB at the peak; managed heap {HeapBytes / 1048576.0:F0} MB ({HeapCommittedBytes / 1048576.0:F0} MB committed)"));
         WriteSimulate(o);
         if (RawCpu.Count == 0) return;
         o.WriteLine(string.Create(c, $"raw Raylib, the same {RawSprites} sprites: CPU per frame median {RawCpu.Median:F2} ms, p99 {RawCpu.P99:F2} ms (wall: median {RawWall.Median:F2} ms)"));

@@ -26,8 +26,9 @@ public static class TablePainter
     public static Image Paint(LevelInfo info, List<Point> path, float scale) => PaintCanvas(info, path, scale).ToImage();
 
     /// <summary>The table as a texture for the background template.</summary>
+    /// <remarks>The table is drawn near its own size, so it has no smaller copies made.</remarks>
     public static Texture2D PaintTexture(LevelInfo info, List<Point> path, float scale) =>
-        new("backGroudimg_mc", Paint(info, path, scale));
+        new("backGroudimg_mc", Paint(info, path, scale)) { Mipmaps = false };
 
     /// <summary>As <see cref="Paint"/>, leaving the canvas open for more drawing (previews).</summary>
     public static TableCanvas PaintCanvas(LevelInfo info, List<Point> path, float scale)

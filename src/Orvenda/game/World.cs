@@ -43,6 +43,8 @@ public class World : EventDispatcherBase
     public LevelInfo _levelInfo = new();
 
     private readonly EventHandlerFunction _onTrackCreated;
+    private bool _disposed;
+    private DisplayObject? _hiddenWhilePainting;
     private readonly EventHandlerFunction _onFailed;
     private readonly EventHandlerFunction _onComplete;
     private readonly EventHandlerFunction _onFailedAni;
@@ -115,8 +117,45 @@ public class World : EventDispatcherBase
             _backgroundContainer_mc.addChild(bg, true, "backGroudimg_mc");
             bg.x = _levelInfo.traceBackPos.x;
             bg.y = _levelInfo.traceBackPos.y;
-            if (bg is TableBackground table) table.paint(_levelInfo, _track.trackPoints);
+            if (bg is TableBackground table)
+            {
+                // With work on other threads allowed, the table is painted there while the frames go on, and the
+                // level is built once it is done: until then the page shows only its felt, without the game (the
+                // level's track, the HUD), which appears whole.
+                if (Page is { } page && page.Scene.BackgroundWork)
+                {
+                    var painting = table.paintElsewhere(_levelInfo, _track.trackPoints);
+                    _hiddenWhilePainting = page._gameContainer_mc ?? (DisplayObject)_trackContainer_mc;
+                    _hiddenWhilePainting.visible = false;
+                    page.StartCoroutine(FinishWhenPainted(painting, table));
+                    return;
+                }
+                table.paint(_levelInfo, _track.trackPoints);
+            }
         }
+        FinishBuilding();
+    }
+
+    private System.Collections.IEnumerator FinishWhenPainted(Task<Texture2D> painting, TableBackground table)
+    {
+        while (!painting.IsCompleted) yield return null;
+        // A level left while its table was painted has nothing more to build.
+        if (_disposed || table.deleted) yield break;
+        var texture = painting.GetAwaiter().GetResult();
+        // The table goes up to the GPU in a frame of its own, the rest of the level in the next.
+        texture.Upload(table.Scene.Backend);
+        yield return null;
+        if (_disposed || table.deleted) yield break;
+        table.show(texture);
+        if (_hiddenWhilePainting is { deleted: false } hidden) hidden.visible = true;
+        _hiddenWhilePainting = null;
+        FinishBuilding();
+    }
+
+    // The rest of the level once its table is there: the pocket's glow, the launcher and the ball manager.
+    private void FinishBuilding()
+    {
+        if (_track is null) return;
         if (Page?.addLinkMc("PocketGlow_mc") is MovieClip glow)
         {
             _backgroundContainer_mc.addChild(glow, true, "pocketGlow_mc");
@@ -196,6 +235,7 @@ public class World : EventDispatcherBase
     /// <summary>Tears the level down: listeners, pausable timers, the ball manager, the track, the level record and the layers.</summary>
     public void Dispose()
     {
+        _disposed = true;
         _track?.clearEvents();
         TimerGroup.Dispose();
         clearEvents();

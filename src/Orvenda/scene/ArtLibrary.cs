@@ -27,7 +27,25 @@ public sealed class ArtLibrary
         Manifest.Find(name) ?? throw new KeyNotFoundException($"The art manifest has no picture \"{name}\".");
 
     /// <summary>The texture of a picture; none when its file is missing (logged by the loader).</summary>
-    public Texture2D? Texture(ArtPicture picture) => _resources.LoadTexture("art/" + picture.File);
+    public Texture2D? Texture(ArtPicture picture)
+    {
+        var t = _resources.LoadTexture("art/" + picture.File);
+        // A backdrop over the whole screen is drawn near its own size and needs no smaller copies.
+        if (t is not null && IsBackdrop(picture)) t.Mipmaps = false;
+        return t;
+    }
+
+    /// <summary>Whether a picture is one cell as large as the design screen (a page's backdrop).</summary>
+    public bool IsBackdrop(ArtPicture picture) =>
+        picture.Frames == 1 && picture.CellWidth >= Manifest.DesignWidth && picture.CellHeight >= Manifest.DesignHeight;
+
+    /// <summary>Starts decoding the pictures of the groups, and the pictures named, on worker threads (when the scene allows it).</summary>
+    public void DecodeAhead(IEnumerable<string> groups, IEnumerable<string>? pictures = null)
+    {
+        var g = new HashSet<string>(groups, StringComparer.Ordinal);
+        var named = new HashSet<string>(pictures ?? [], StringComparer.Ordinal);
+        _resources.DecodeAhead(Manifest.Pictures.Where(p => g.Contains(p.Group) || named.Contains(p.Name)).Select(p => ("art/" + p.File, !IsBackdrop(p))).ToList());
+    }
 
     /// <summary>The texture offset that shows frame <paramref name="frame"/> (1-based) of a sheet.</summary>
     public static Vector2 CellOffset(ArtPicture picture, int frame)

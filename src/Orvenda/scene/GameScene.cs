@@ -2,6 +2,7 @@ using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
 using Orvenda.Screens;
+using Orvenda.Services;
 
 namespace Orvenda.Templates;
 
@@ -16,6 +17,8 @@ public static class GameScene
     {
         DesignScreen.UseLandscape();
         var art = ArtLibrary.For(scene);
+        // The fonts and the menu's pictures are wanted for the first frame: decoded side by side.
+        art.DecodeAhead(["menu"], ["font1", "font2"]);
         var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
         stage.Tip_link = WindowTemplates.Tip(art);
         stage.updateView_link = UpdateViewTemplates.UpdateView(art);
@@ -28,6 +31,13 @@ public static class GameScene
         // A level file that cannot be read leads back to the map, which tells the player why.
         Track.DefaultHost = new GameTrackHost(scene, art) { LoadFailed = message => LevelLoadFailure.Back(stage, message) };
         var digit = GameWindowTemplates.Num(art);
+        // While a page is shown, the pictures of the pages it leads to are decoded (never all the art at once: the
+        // decoded pixels wait in memory until a page uploads them).
+        stage.PageArrived = page =>
+        {
+            if (page == GameConfig.MENU_INDEX) art.DecodeAhead(["levelmap"], ["LevelScoreNum"]);
+            else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter"], GamePageAhead);
+        };
         stage.Pages =
         [
             PageTemplates.Menu(art),
@@ -37,6 +47,10 @@ public static class GameScene
         ];
         return stage;
     }
+
+    // Pictures of the game page, besides its HUD and launcher groups, that a level shows from its start.
+    private static readonly string[] GamePageAhead =
+        ["backGroudimg_mc", "Direct_mc", "Point_mc", "LoadView_mc", "LevelTip_mc", "PocketGlow_mc", "BigNum"];
 
     // The game page's own template, with the felt under everything so that the page slides in as a table; the
     // level draws its own table over it once the page has arrived.

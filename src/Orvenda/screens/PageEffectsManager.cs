@@ -189,5 +189,6 @@ public class PageEffectsManager
         {
             Log.Error($"{page.GetType().Name}.OnShow failed: {e.Message}");
         }
+        stage.PageArrived?.Invoke(GAME_STATE);
     }
 }

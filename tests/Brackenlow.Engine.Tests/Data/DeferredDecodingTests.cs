@@ -24,10 +24,10 @@ public class DeferredDecodingTests
         var texture = store.LoadTexture("art/ball")!;
         var clip = store.LoadAudio("sound/pop")!;
 
-        Assert.Equal((3, 2, false), (texture.Width, texture.Height, texture.IsDecoded));
+        Assert.Equal((3, 2, false), (texture.Width, texture.Height, texture.HasPixels));
         Assert.Equal((8000, 2, 2, false), (clip.SampleRate, clip.Channels, clip.FrameCount, clip.IsDecoded));
         Assert.Equal(Color.Red, texture.Image.GetPixel(2, 1));
-        Assert.True(texture.IsDecoded);
+        Assert.True(texture.HasPixels);
         Assert.Same(texture.Image, texture.Image);
         Assert.Equal(new short[] { 1, -2, 3, -4 }, clip.Samples);
         Assert.True(clip.IsDecoded);
@@ -83,9 +83,9 @@ public class DeferredDecodingTests
         using var drawn = new Scene(new HeadlessBackend(), new SceneOptions { AssetsRoot = dir.File("assets") });
 
         Assert.False(headless.Draws);
-        Assert.False(headless.Resources.LoadTexture("art/ball")!.IsDecoded);
+        Assert.False(headless.Resources.LoadTexture("art/ball")!.HasPixels);
         Assert.True(drawn.Draws);
-        Assert.True(drawn.Resources.LoadTexture("art/ball")!.IsDecoded);
+        Assert.True(drawn.Resources.LoadTexture("art/ball")!.HasPixels);
         Assert.True(drawn.Resources.LoadAudio("sound/pop")!.IsDecoded);
     }
 

@@ -53,4 +53,24 @@ public class TablePainterTests
         Assert.Equal(new System.Numerics.Vector2(8f, 4.8f), sprite.Size);
         Assert.Throws<LevelFileException>(() => LevelReview.Show(scene, "{}"));
     }
+
+    [Fact]
+    public async Task A_table_painted_on_a_worker_is_the_table_painted_in_the_frame_and_ignores_later_changes_to_the_level()
+    {
+        using var scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Seed = 1 });
+        var table = scene.CreateObject("table").AddComponent<TableBackground>();
+        var info = new LevelInfo();
+        var path = SvgParser.FromText(LevelFiles.Read("l13_trace2_path12"), info, 0, true).paths[0].points;
+        var expected = TablePainter.Paint(info, path, TableBackground.PaintScale);
+
+        var painting = table.paintElsewhere(info, path);
+        // The shared level record is reset when a level is left; the painting has its own copy.
+        info.track = 3;
+        path.Clear();
+        var texture = await painting;
+
+        Assert.Equal(expected.Rgba, texture.Image.Rgba);
+        Assert.False(texture.Mipmaps);
+        Assert.True(texture.IsOpaque);
+    }
 }

@@ -88,6 +88,8 @@ public sealed class ReplayPlayback
         public bool IsFocused => owner._replay.Frames.Count == 0 || owner._idle || owner.Current.Focused;
         public void ToggleFullscreen() => inner.ToggleFullscreen();
         public ITexture CreateTexture(Image image, string name) => inner.CreateTexture(image, name);
+        public ITexture CreateTexture(Image image, string name, bool mipmaps) => inner.CreateTexture(image, name, mipmaps);
+        public bool RetainsPixels => inner.RetainsPixels;
         public void BeginFrame(Color clear) => inner.BeginFrame(clear);
         public void SetClip(Rect? clip) => inner.SetClip(clip);
         public void DrawQuad(ITexture? texture, in Quad quad, Color tint, BlendMode blend) => inner.DrawQuad(texture, quad, tint, blend);
