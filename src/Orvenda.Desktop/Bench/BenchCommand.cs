@@ -335,8 +335,9 @@ internal static partial class BenchCommand
         scene.Step();
     }
 
-    // A built-in level's colours, cushions and pace on a path that winds over the whole table in seven lanes, so
-    // that a chain of well over a hundred balls fits on it, and with enough balls that the dispenser never runs dry.
+    // A built-in level's colours and cushions, at a fixed pace, on a path that winds over the whole table in
+    // seven lanes, so that a chain of well over a hundred balls fits on it, and with enough balls that the
+    // dispenser never runs dry.
     private static string BusyLevelText(string assets, int totalBalls)
     {
         var names = GameTrackHost.ReadLevelList(GameConfig.LocalConfig);
@@ -344,6 +345,9 @@ internal static partial class BenchCommand
         var file = Path.Combine(assets, "levels", name.EndsWith(".txt", StringComparison.Ordinal) ? name : name + ".txt");
         var level = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
         level["baseinfo"]!["totalballs"] = totalBalls;
+        // A pace of its own, so that retuning the built-in levels does not change what the bench measures (0.8 is
+        // what level 34 had when the first figures were taken; slower, 120 balls take minutes to roll in).
+        level["baseinfo"]!["dispensespeed"] = "0.8";
         var polyline = level["polyline"]!.AsObject();
         var points = new List<(float X, float Y)>();
         void To(float x, float y)
