@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
@@ -123,30 +122,9 @@ public class LevelPage : PageInterface
             Init();
             return;
         }
-        AnalysisJson(GameConfig.LocalConfig, true);
+        LevelList.AnalysisJson(GameConfig.LocalConfig, true);
         if (GameData.getInstance().needloadWeb_Config) ReadLocalWebJson();
         else loadErrorHandle();
-    }
-
-    /// <summary>Appends one entry per level of a level list to the game's list; a list that cannot be read adds nothing.</summary>
-    public static void AnalysisJson(string JsonTxt, bool isResources)
-    {
-        GameConfig.levelList ??= [];
-        try
-        {
-            using var doc = JsonDocument.Parse(JsonTxt);
-            foreach (var e in doc.RootElement.GetProperty("Levels").EnumerateArray())
-            {
-                var entry = new levelConfigUO { isResources = isResources };
-                if (e.TryGetProperty("W", out var w) && w.ValueKind == JsonValueKind.Number && w.TryGetInt32(out var check)) entry.Check = check != 0;
-                if (e.TryGetProperty("F", out var f) && f.ValueKind == JsonValueKind.String) entry.levelFile = f.GetString() ?? "";
-                GameConfig.levelList.Add(entry);
-            }
-        }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
-        {
-            Log.Error("The level list could not be read: " + e.Message);
-        }
     }
 
     /// <summary>Reads the downloaded level list from the cache.</summary>
@@ -163,7 +141,7 @@ public class LevelPage : PageInterface
     /// <summary>The downloaded list arrived: its levels follow the built-in ones.</summary>
     public void loadCompletedHandle(Event e)
     {
-        if (e.data is EventData { data: string text }) AnalysisJson(text, false);
+        if (e.data is EventData { data: string text }) LevelList.AnalysisJson(text, false);
         LevelConfig.total_level = GameConfig.levelList?.Count ?? 0;
         var data = GameData.getInstance();
         data.ReInitLevelStarAry();
