@@ -31,6 +31,9 @@ public class MenuManager : EventDispatcherBase
 
     public MenuManager(DisplayObjectContainer contianer_mc) => _container_mc = contianer_mc;
 
+    /// <summary>The text banners of this level that have fallen out, kept for the next ones.</summary>
+    public BannerPool Banners { get; } = new();
+
     /// <summary>Asks the game page for the level-start tip.</summary>
     public void displayLevelStartMenu(int level)
     {
@@ -68,6 +71,7 @@ public class MenuManager : EventDispatcherBase
     /// <summary>Removes every listener and lets go of the container.</summary>
     public void Dispose()
     {
+        Banners.Dispose();
         clearEvents();
         _container_mc = null;
         pauseWindow = null;

@@ -24,12 +24,25 @@ public class PopObject : WindowsBase
     /// <summary>True once the popup has been asked to leave.</summary>
     public bool leaving => _leaving;
 
+    /// <summary>The text shown, once <see cref="init"/> has run.</summary>
+    public string? Text { get; private set; }
+
+    /// <summary>How many object ids building and setting up this banner took (a kept one takes as many).</summary>
+    public int Parts { get; set; }
+
+    private float _newX;
+    private float _newY;
+    private System.Numerics.Vector3 _newScale;
+    private float _newRotation;
+
     public void init(string text)
     {
-        WinInAnimType = AnimType.MoveFrom_TopToCenter;
-        WinOutAnimType = AnimType.MoveTo_CenterToButtom;
-        easeouttype = EaseType.linear;
-        WinOutTimes = 0.2f;
+        Text = text;
+        _newX = x;
+        _newY = y;
+        _newScale = Transform.LocalScale;
+        _newRotation = Transform.LocalRotation;
+        Setup();
         if (Txt is not null && stage.GetInstantiateObject("Font") is ImageText t)
         {
             Txt.addChild(t, true, "");
@@ -46,6 +59,39 @@ public class PopObject : WindowsBase
             });
         }
         Init(0, null);
+    }
+
+    /// <summary>
+    /// Shows a kept banner again, just added to its container: back where a new one starts, with its glyphs as
+    /// they are, and the entrance a new one makes.
+    /// </summary>
+    public void Reuse()
+    {
+        _leaving = false;
+        _wait = null;
+        Transform.LocalScale = _newScale;
+        Transform.LocalRotation = _newRotation;
+        x = _newX;
+        y = _newY;
+        Setup();
+        Init(0, null);
+    }
+
+    /// <summary>Stops what is left of the banner's run and gives its window id back; it is to be kept.</summary>
+    public void Keep()
+    {
+        _wait?.Stop();
+        _wait = null;
+        clearEvents();
+        GiveIdBack();
+    }
+
+    private void Setup()
+    {
+        WinInAnimType = AnimType.MoveFrom_TopToCenter;
+        WinOutAnimType = AnimType.MoveTo_CenterToButtom;
+        easeouttype = EaseType.linear;
+        WinOutTimes = 0.2f;
     }
 
     public override void WindowsIn(string para)

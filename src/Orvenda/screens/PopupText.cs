@@ -48,13 +48,29 @@ public class PopupText
         foreach (var open in winArrs.ToArray()) open.closePop();
 
         var page = contianer_mc.root as MainPage;
+        PopObject pop;
         var data = GameData.getInstance();
         switch (popupType)
         {
             case POPUP_TEXT:
-                if (page?.addLinkMc("PopObject_mc") is not PopObject pop) break;
-                contianer_mc.addChild(pop, false, "");
-                pop.init(text);
+                if (menuManager.Banners.Take(text) is { } kept)
+                {
+                    // A kept banner takes the object ids a new one would take.
+                    var first = DisplayObject.OBEJCT_ID;
+                    contianer_mc.addChild(kept, false, "");
+                    DisplayObject.OBEJCT_ID = first + kept.Parts;
+                    kept.Reuse();
+                    pop = kept;
+                }
+                else
+                {
+                    var first = DisplayObject.OBEJCT_ID;
+                    if (page?.addLinkMc("PopObject_mc") is not PopObject made) break;
+                    contianer_mc.addChild(made, false, "");
+                    made.init(text);
+                    made.Parts = DisplayObject.OBEJCT_ID - first;
+                    pop = made;
+                }
                 pop.addEventListener(POPWIN_CLOSE, closeHandle);
                 windows_obejct = pop;
                 winArrs.Add(pop);
@@ -138,9 +154,17 @@ public class PopupText
         if (_menuManager is { } manager && manager.levelWindow == windows_obejct) manager.levelWindow = null;
         if (windows_obejct is { } w)
         {
-            if (w is PopObject pop) winArrs.Remove(pop);
             w.clearEvents();
-            w.Dispose();
+            if (w is PopObject pop)
+            {
+                winArrs.Remove(pop);
+                if (_menuManager is { } m) m.Banners.Give(pop);
+                else pop.Dispose();
+            }
+            else
+            {
+                w.Dispose();
+            }
         }
         windows_obejct = null;
         _menuManager = null;

@@ -34,6 +34,7 @@ public sealed class KeptDisplayObjectsTests
             {
                 var manager = w.World.ballManager!;
                 Assert.True(manager.BodyPool.Count + manager.ExplosionPool.Count + w.World.PopupPool.Count > 0, "nothing was kept");
+                Assert.True(w.Menu.Banners.Count > 0, "no banner was kept");
             }
             return seen;
         }
@@ -128,6 +129,66 @@ public sealed class KeptDisplayObjectsTests
         Assert.False(kept!.deleted);
         Assert.False(kept.GameObject.ActiveInHierarchy);
         Assert.Equal(2, world.PopupPool.Count);
+    }
+
+    // Three banners shown one after another, the last with the first one's text: each one's path (and the
+    // object ids it took) until it has left.
+    private static List<List<(float X, float Y, int Children, int Ids)>> ThreeBanners(bool keep, out Orvenda.Screens.PopObject[] shown, out PlayWorld world)
+    {
+        var w = world = new PlayWorld(level: 1);
+        DisplayPools.Enabled = keep;
+        try
+        {
+            w.StartPlaying();
+            var layer = w.Page._menuContainer_mc!;
+            var paths = new List<List<(float, float, int, int)>>();
+            var banners = new List<Orvenda.Screens.PopObject>();
+            foreach (var text in new[] { "BANK SHOT", "COMBO X 2", "BANK SHOT" })
+            {
+                var first = Brackenlow.Core.Display.DisplayObject.OBEJCT_ID;
+                w.Menu.displaySpecialPopupMenu(text);
+                var ids = Brackenlow.Core.Display.DisplayObject.OBEJCT_ID - first;
+                var banner = Assert.IsType<Orvenda.Screens.PopObject>(layer.getChildAt(layer.numChildren - 1));
+                var path = new List<(float, float, int, int)>();
+                while (layer.contains(banner) && path.Count < 400)
+                {
+                    path.Add((banner.Transform.Position.X, banner.Transform.Position.Y, banner.Transform.ChildCount, ids));
+                    w.Step();
+                }
+                Assert.InRange(path.Count, 2, 399);
+                paths.Add(path);
+                banners.Add(banner);
+            }
+            shown = [.. banners];
+            return paths;
+        }
+        finally
+        {
+            DisplayPools.Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void A_kept_banner_falls_in_and_out_as_a_new_one_and_goes_with_the_level()
+    {
+        var fresh = ThreeBanners(keep: false, out var made, out var w1);
+        w1.Dispose();
+        var kept = ThreeBanners(keep: true, out var reused, out var w);
+        using (w)
+        {
+            Assert.NotSame(made[0], made[2]);
+            Assert.NotSame(reused[0], reused[1]);
+            Assert.Same(reused[0], reused[2]);
+            for (var i = 0; i < 3; i++) Assert.Equal(fresh[i], kept[i]);
+            Assert.Equal(2, w.Menu.Banners.Count);
+            Assert.False(reused[0].deleted);
+            Assert.False(reused[0].GameObject.ActiveInHierarchy);
+
+            // Leaving the level disposes the kept ones.
+            w.Page.ClearLevel();
+            Assert.True(reused[0].deleted);
+            Assert.True(reused[1].deleted);
+        }
     }
 
     private static int ChildIndex(Brackenlow.Core.Display.DisplayObjectContainer layer, Brackenlow.Core.Display.DisplayObject child)

@@ -56,8 +56,8 @@ public sealed class PlayedFrameAllocationTests
         // hold some.
         foreach (var kind in Kinds) manager.makeBall(kind, 0, new Brackenlow.Core.Utils.Point(-100, -100))!.Dispose();
         w.Run(20);
-        Assert.True(manager.BodyPool.Count + manager.ExplosionPool.Count > 0 && w.World.PopupPool.Count > 0,
-            $"pools after the warm-up: bodies {manager.BodyPool.Count}, explosions {manager.ExplosionPool.Count}, popups {w.World.PopupPool.Count}");
+        Assert.True(manager.BodyPool.Count + manager.ExplosionPool.Count > 0 && w.World.PopupPool.Count > 0 && w.Menu.Banners.Count > 0,
+            $"pools after the warm-up: bodies {manager.BodyPool.Count}, explosions {manager.ExplosionPool.Count}, popups {w.World.PopupPool.Count}, banners {w.Menu.Banners.Count}");
 
         const int frames = 1200;
         var shots = player.Shots;
@@ -69,13 +69,13 @@ public sealed class PlayedFrameAllocationTests
         Assert.False(w.Game.endWindowShown);
         Assert.True(player.Shots - shots >= 10, $"{player.Shots - shots} shots");
         Assert.True(w.Game.levelScore - score >= 500, $"{w.Game.levelScore - score} points scored");
-        // Built new, a ball body is ~5.7 KB and a score popup ~37 KB, which comes to ~2.4 KB a frame here; kept,
-        // what is left (~0.8 KB) is each shot's tweens and ball object, the events, a special's overlay, the text
-        // banners of combos and the built-in player's own search.
+        // Built new, a ball body is ~5.7 KB, a score popup ~37 KB and a text banner ~12 KB, which comes to ~2.5 KB a
+        // frame here; kept, what is left (~0.8 KB) is each shot's tweens and ball object, the events, a special's
+        // overlay and the built-in player's own search.
         Assert.True(perFrame < Budget, $"{perFrame:0} bytes a frame");
     }
 
-    private const double Budget = 1200;
+    private const double Budget = 900;
 
     private static readonly string[] Kinds =
         [nameof(Ball), nameof(StopBall), nameof(ReverseBall), nameof(ExplodeBall), nameof(BombBall), nameof(LaserBall), nameof(PowerBall), nameof(SpreadBall)];

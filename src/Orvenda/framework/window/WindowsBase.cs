@@ -249,8 +249,14 @@ public class WindowsBase : AdapteInterface
     public override void Dispose()
     {
         if (deleted) return;
+        GiveIdBack();
+        base.Dispose();
+    }
+
+    /// <summary>Gives the window's id back, as disposing it does (for a window kept to be shown again).</summary>
+    protected void GiveIdBack()
+    {
         if (_win_id is >= 0 and <= LastPooledId && !_win_ids.Contains(_win_id)) _win_ids.Add(_win_id);
         _winpool.Remove(_win_id);
-        base.Dispose();
     }
 }
