@@ -120,12 +120,14 @@ public class WebClientTests
         using var server = new LocalHttpServer();
         using var h = new SceneHarness();
         var host = h.Scene.CreateObject("host").AddComponent<Recorder>();
+        h.Frame();
+        // No frame runs between the request and its arrival, so the answer cannot be polled early however fast
+        // the loopback answers.
         var r = h.Scene.Web.Get(server.Url("/picture"));
         var calls = new List<(int Frame, int Thread)>();
         r.Completed += done => calls.Add((h.Scene.Time.FrameCount, Environment.CurrentManagedThreadId));
         var resumedAt = -1;
         host.StartCoroutine(Wait());
-        h.Frame();
         var frameBefore = h.Scene.Time.FrameCount;
 
         Arrive(h);
