@@ -14,64 +14,17 @@ namespace Orvenda.Game;
 /// </remarks>
 public sealed class BallBodyPool
 {
-    private readonly Dictionary<string, Stack<BallBody>> _kept = new(StringComparer.Ordinal);
-    private GameObject? _holder;
-    private bool _disposed;
+    private readonly KeptObjects<BallBody> _kept = new("kept ball bodies", static b => b.Main);
 
     /// <summary>Bodies waiting, over every colour.</summary>
-    public int Count { get; private set; }
+    public int Count => _kept.Count;
 
     /// <summary>A kept body of the picture, or none.</summary>
-    public BallBody? Take(string picture)
-    {
-        if (_disposed || !DisplayPools.Enabled || !_kept.TryGetValue(picture, out var stack)) return null;
-        while (stack.Count > 0)
-        {
-            var body = stack.Pop();
-            Count--;
-            if (!body.Main.deleted) return body;
-        }
-        return null;
-    }
+    public BallBody? Take(string picture) => _kept.Take(picture);
 
     /// <summary>Keeps a body that has been taken off its container; after <see cref="Dispose"/> it is disposed instead.</summary>
-    public void Give(BallBody body)
-    {
-        if (_disposed || !DisplayPools.Enabled || body.Main.deleted)
-        {
-            if (!body.Main.deleted) body.Main.Dispose();
-            return;
-        }
-        var scene = body.Main.Scene;
-        if (_holder is null || _holder.IsDestroyed)
-        {
-            _holder = scene.CreateObject("kept ball bodies");
-            _holder.SetActive(false);
-        }
-        body.Main.Transform.SetParent(_holder.Transform, worldPositionStays: false);
-        if (!_kept.TryGetValue(body.Picture, out var stack))
-        {
-            stack = new Stack<BallBody>(32);
-            _kept[body.Picture] = stack;
-        }
-        stack.Push(body);
-        Count++;
-    }
+    public void Give(BallBody body) => _kept.Keep(body, body.Picture);
 
     /// <summary>Disposes every kept body; bodies given later are disposed at once.</summary>
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        foreach (var stack in _kept.Values)
-            while (stack.Count > 0)
-            {
-                var body = stack.Pop();
-                if (!body.Main.deleted) body.Main.Dispose();
-            }
-        _kept.Clear();
-        Count = 0;
-        if (_holder is { IsDestroyed: false } h) h.Scene.Destroy(h);
-        _holder = null;
-    }
+    public void Dispose() => _kept.Dispose();
 }

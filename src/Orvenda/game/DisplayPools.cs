@@ -1,7 +1,7 @@
 namespace Orvenda.Game;
 
 /// <summary>
-/// Whether balls, explosions and score popups keep their display objects for the next ones (the default). Off,
+/// Whether balls, explosions, score popups and text banners keep their display objects for the next ones (the default). Off,
 /// each one is built new and disposed when done, which draws exactly the same frames; tests compare the two.
 /// </summary>
 public static class DisplayPools

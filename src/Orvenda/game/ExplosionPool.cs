@@ -11,54 +11,25 @@ namespace Orvenda.Game;
 /// </summary>
 public sealed class ExplosionPool
 {
-    private readonly Stack<MovieClip> _kept = new(32);
-    private GameObject? _holder;
-    private bool _disposed;
+    private readonly KeptObjects<MovieClip> _kept = new("kept explosions", static c => c);
 
     public int Count => _kept.Count;
 
     /// <summary>A kept explosion, or none.</summary>
-    public MovieClip? Take()
-    {
-        while (!_disposed && DisplayPools.Enabled && _kept.Count > 0)
-        {
-            var clip = _kept.Pop();
-            if (!clip.deleted) return clip;
-        }
-        return null;
-    }
+    public MovieClip? Take() => _kept.Take();
 
     /// <summary>Rewinds the clip, takes it off its container and keeps it; after <see cref="Dispose"/> it is disposed instead.</summary>
     public void Give(MovieClip clip)
     {
         if (clip.deleted) return;
-        if (_disposed || !DisplayPools.Enabled)
+        if (_kept.Keeps)
         {
-            clip.Dispose();
-            return;
+            clip.Rewind();
+            clip.parent?.removeChild(clip, false);
         }
-        clip.Rewind();
-        clip.parent?.removeChild(clip, false);
-        if (_holder is null || _holder.IsDestroyed)
-        {
-            _holder = clip.Scene.CreateObject("kept explosions");
-            _holder.SetActive(false);
-        }
-        clip.Transform.SetParent(_holder.Transform, worldPositionStays: false);
-        _kept.Push(clip);
+        _kept.Keep(clip);
     }
 
     /// <summary>Disposes every kept explosion; clips given later are disposed at once.</summary>
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        while (_kept.Count > 0)
-        {
-            var clip = _kept.Pop();
-            if (!clip.deleted) clip.Dispose();
-        }
-        if (_holder is { IsDestroyed: false } h) h.Scene.Destroy(h);
-        _holder = null;
-    }
+    public void Dispose() => _kept.Dispose();
 }

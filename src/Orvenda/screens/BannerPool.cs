@@ -11,32 +11,16 @@ namespace Orvenda.Screens;
 /// </summary>
 public sealed class BannerPool
 {
-    private readonly Dictionary<string, Stack<PopObject>> _kept = new(StringComparer.Ordinal);
-    private GameObject? _holder;
-    private bool _disposed;
+    private readonly KeptObjects<PopObject> _kept = new("kept banners", static b => b);
 
-    public int Count
-    {
-        get
-        {
-            var n = 0;
-            foreach (var s in _kept.Values) n += s.Count;
-            return n;
-        }
-    }
+    public int Count => _kept.Count;
 
     /// <summary>A kept banner with this text, renewed but not yet added anywhere; or none.</summary>
     public PopObject? Take(string text)
     {
-        if (_disposed || !DisplayPools.Enabled || !_kept.TryGetValue(text, out var stack)) return null;
-        while (stack.Count > 0)
-        {
-            var banner = stack.Pop();
-            if (banner.deleted) continue;
-            banner.Scene.Renew(banner.GameObject);
-            return banner;
-        }
-        return null;
+        if (_kept.Take(text) is not { } banner) return null;
+        banner.Scene.Renew(banner.GameObject);
+        return banner;
     }
 
     /// <summary>
@@ -46,36 +30,16 @@ public sealed class BannerPool
     public void Give(PopObject banner)
     {
         if (banner.deleted) return;
-        if (_disposed || !DisplayPools.Enabled || banner.Text is not { } text)
+        if (!_kept.Keeps || banner.Text is not { } text)
         {
             banner.Dispose();
             return;
         }
         banner.Keep();
         banner.parent?.removeChild(banner, false);
-        if (_holder is null || _holder.IsDestroyed)
-        {
-            _holder = banner.Scene.CreateObject("kept banners");
-            _holder.SetActive(false);
-        }
-        banner.Transform.SetParent(_holder.Transform, worldPositionStays: false);
-        if (!_kept.TryGetValue(text, out var stack)) _kept[text] = stack = new Stack<PopObject>(2);
-        stack.Push(banner);
+        _kept.Keep(banner, text);
     }
 
     /// <summary>Disposes every kept banner; banners given later are disposed at once.</summary>
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        foreach (var stack in _kept.Values)
-            while (stack.Count > 0)
-            {
-                var banner = stack.Pop();
-                if (!banner.deleted) banner.Dispose();
-            }
-        _kept.Clear();
-        if (_holder is { IsDestroyed: false } h) h.Scene.Destroy(h);
-        _holder = null;
-    }
+    public void Dispose() => _kept.Dispose();
 }

@@ -11,57 +11,31 @@ namespace Orvenda.Screens;
 /// </summary>
 public sealed class ScorePopupPool
 {
-    private readonly Stack<PopScoreStyle> _kept = new(32);
-    private GameObject? _holder;
-    private bool _disposed;
+    private readonly KeptObjects<PopScoreStyle> _kept = new("kept score popups", static p => p);
 
     public int Count => _kept.Count;
 
     /// <summary>A kept popup, restored and renewed but not yet added anywhere; or none.</summary>
     public PopScoreStyle? Take()
     {
-        while (!_disposed && DisplayPools.Enabled && _kept.Count > 0)
-        {
-            var popup = _kept.Pop();
-            if (popup.deleted) continue;
-            popup.Restore();
-            popup.Scene.Renew(popup.GameObject);
-            return popup;
-        }
-        return null;
+        if (_kept.Take() is not { } popup) return null;
+        popup.Restore();
+        popup.Scene.Renew(popup.GameObject);
+        return popup;
     }
 
     /// <summary>Takes the popup off its container and keeps it; after <see cref="Dispose"/> it is disposed instead.</summary>
     public void Give(PopScoreStyle popup)
     {
         if (popup.deleted) return;
-        if (_disposed || !DisplayPools.Enabled)
+        if (_kept.Keeps)
         {
-            popup.Dispose();
-            return;
+            popup.clearEvents();
+            popup.parent?.removeChild(popup, false);
         }
-        popup.clearEvents();
-        popup.parent?.removeChild(popup, false);
-        if (_holder is null || _holder.IsDestroyed)
-        {
-            _holder = popup.Scene.CreateObject("kept score popups");
-            _holder.SetActive(false);
-        }
-        popup.Transform.SetParent(_holder.Transform, worldPositionStays: false);
-        _kept.Push(popup);
+        _kept.Keep(popup);
     }
 
     /// <summary>Disposes every kept popup; popups given later are disposed at once.</summary>
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        while (_kept.Count > 0)
-        {
-            var popup = _kept.Pop();
-            if (!popup.deleted) popup.Dispose();
-        }
-        if (_holder is { IsDestroyed: false } h) h.Scene.Destroy(h);
-        _holder = null;
-    }
+    public void Dispose() => _kept.Dispose();
 }
