@@ -156,16 +156,16 @@ public sealed class GameObject
     /// <summary>Methods found by name, cached per type, each with an invoker made once.</summary>
     private static class MessageTable
     {
-        private static readonly Dictionary<(Type, string), Receiver[]> Cache = [];
+        private static readonly Dictionary<(Type, string), MethodCall[]> Cache = [];
 
-        public static Receiver? Find(Type type, string name, object? argument)
+        public static MethodCall? Find(Type type, string name, object? argument)
         {
             if (!Cache.TryGetValue((type, name), out var methods))
             {
                 methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                     .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
                     .OrderByDescending(m => m.GetParameters().Length)
-                    .Select(m => new Receiver(m))
+                    .Select(m => new MethodCall(m))
                     .ToArray();
                 Cache[(type, name)] = methods;
             }
@@ -179,28 +179,4 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>
-    /// A message method and its parameter type (none for no parameter); a call neither copies the parameter list
-    /// nor builds an argument array, so messages sent every frame make no garbage.
-    /// </summary>
-    private sealed class Receiver(MethodInfo method)
-    {
-        private readonly MethodInvoker _invoker = MethodInvoker.Create(method);
-
-        public Type? Parameter { get; } = method.GetParameters() is [var p] ? p.ParameterType : null;
-
-        public void Call(object target, object? argument)
-        {
-            try
-            {
-                if (Parameter is null) _invoker.Invoke(target);
-                else _invoker.Invoke(target, argument);
-            }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                // The receiver's own fault reaches the caller, not the reflection wrapper around it.
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
-        }
-    }
 }

@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using Brackenlow.Engine;
 
 namespace Orvenda.Motion;
 
@@ -13,7 +14,7 @@ internal static class MemberAccess
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private static readonly Dictionary<(Type, string), FloatMember?> Floats = [];
-    private static readonly Dictionary<(Type, string), Callback[]> Methods = [];
+    private static readonly Dictionary<(Type, string), MethodCall[]> Methods = [];
 
     /// <summary>A readable and writable float member of the type (its own or inherited), none when there is no such member.</summary>
     public static FloatMember? FindFloat(Type type, string name)
@@ -57,7 +58,7 @@ internal static class MemberAccess
         {
             methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                 .Where(m => m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
-                .Select(m => new Callback(m))
+                .Select(m => new MethodCall(m))
                 .ToArray();
             Methods[(type, name)] = methods;
         }
@@ -75,27 +76,4 @@ internal static class MemberAccess
     /// <summary>A compiled getter and setter of one float member.</summary>
     internal sealed record FloatMember(Func<object, float> Get, Action<object, float> Set);
 
-    /// <summary>
-    /// One callback method with its parameter type (none for no parameter), called through an invoker made once,
-    /// so a call neither copies the parameter list nor builds an argument array.
-    /// </summary>
-    private sealed class Callback(MethodInfo method)
-    {
-        private readonly MethodInvoker _invoker = MethodInvoker.Create(method);
-
-        public Type? Parameter { get; } = method.GetParameters() is [var p] ? p.ParameterType : null;
-
-        public void Call(object target, object? argument)
-        {
-            try
-            {
-                if (Parameter is null) _invoker.Invoke(target);
-                else _invoker.Invoke(target, argument);
-            }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
-        }
-    }
 }
