@@ -80,8 +80,7 @@ public class Popup : WindowsBase
             }
             switch (row)
             {
-                case wincenterbutton c: c.Popup_Root = this; break;
-                case winButtomButton b: b.Popup_Root = this; break;
+                case PopupButtonRow b: b.Popup_Root = this; break;
                 case winImageload i: i.Popup_Root = this; break;
             }
             row.init(para);

@@ -1,41 +1,7 @@
-using Brackenlow.Core.Display;
-using Brackenlow.Core.Events;
-using Brackenlow.Engine;
-
 namespace Orvenda.Screens;
 
-/// <summary>A dialog's bottom-button row: a button plate with a label picture; a press closes the dialog with <see cref="ButtonName"/>.</summary>
-public class winButtomButton : PopupRow
+/// <summary>A dialog's bottom-button row (label pictures: 2 "close").</summary>
+public class winButtomButton : PopupButtonRow
 {
-    /// <summary>The label pictures: 2 "close".</summary>
-    public Prefab[] title = [];
-
-    /// <summary>The dialog that holds the row.</summary>
-    public Popup? Popup_Root;
-
-    /// <summary>The name a press reports.</summary>
-    public string ButtonName = "";
-
-    /// <summary>The press area and plate.</summary>
-    public SimpleButton? ButtonBG;
-
     public override int height => 40;
-
-    public override void init(Dictionary<string, object?> para)
-    {
-        ButtonName = ButtonNameOf(para);
-        PlacePicture(title, TitleId(para), height / 200f);
-        ButtonBG?.addEventListener(MouseEvent.MOUSE_UP, ButtonHandle);
-    }
-
-    /// <summary>Closes the dialog with the button's name.</summary>
-    public void ButtonHandle() => Popup_Root?.DoButtonHandle(ButtonName);
-
-    public override void Dispose()
-    {
-        if (deleted) return;
-        ButtonBG?.removeEventListener(MouseEvent.MOUSE_UP, ButtonHandle);
-        Popup_Root = null;
-        base.Dispose();
-    }
 }

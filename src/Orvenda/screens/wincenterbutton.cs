@@ -1,44 +1,10 @@
-using Brackenlow.Core.Display;
-using Brackenlow.Core.Events;
-using Brackenlow.Engine;
-
 namespace Orvenda.Screens;
 
 // The dialog's type names are the ones its templates and callers use; they are all lower case on purpose.
 #pragma warning disable CS8981
 
-/// <summary>A dialog's centre-button row: a button plate with a label picture; a press closes the dialog with <see cref="ButtonName"/>.</summary>
-public class wincenterbutton : PopupRow
+/// <summary>A dialog's centre-button row (label pictures: 0 "like", 1 "nolike", 3 "view").</summary>
+public class wincenterbutton : PopupButtonRow
 {
-    /// <summary>The label pictures: 0 "like", 1 "nolike", 3 "view".</summary>
-    public Prefab[] title = [];
-
-    /// <summary>The dialog that holds the row.</summary>
-    public Popup? Popup_Root;
-
-    /// <summary>The press area and plate.</summary>
-    public SimpleButton? ButtonBG;
-
-    /// <summary>The name a press reports.</summary>
-    public string ButtonName = "";
-
     public override int height => 35;
-
-    public override void init(Dictionary<string, object?> para)
-    {
-        ButtonName = ButtonNameOf(para);
-        PlacePicture(title, TitleId(para), height / 200f);
-        ButtonBG?.addEventListener(MouseEvent.MOUSE_UP, ButtonHandle);
-    }
-
-    /// <summary>Closes the dialog with the button's name.</summary>
-    public void ButtonHandle() => Popup_Root?.DoButtonHandle(ButtonName);
-
-    public override void Dispose()
-    {
-        if (deleted) return;
-        ButtonBG?.removeEventListener(MouseEvent.MOUSE_UP, ButtonHandle);
-        Popup_Root = null;
-        base.Dispose();
-    }
 }

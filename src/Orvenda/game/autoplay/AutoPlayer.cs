@@ -287,12 +287,7 @@ public class AutoPlayer : Component
         {
             var side = TableLayout.GetSide(manager.tableKind, line);
             if (side == CushionSide.None) continue;
-            var (p1, p2) = line switch
-            {
-                1 => (info.trackline1p1, info.trackline1p2),
-                2 => (info.trackline2p1, info.trackline2p2),
-                _ => (info.trackline3p1, info.trackline3p2),
-            };
+            var (p1, p2) = Cushion(info, line);
             var vertical = TableLayout.IsVertical(side);
             var low = side is CushionSide.Left or CushionSide.Top;
             // The ball's centre turns back one radius before the cushion.
@@ -394,6 +389,14 @@ public class AutoPlayer : Component
         return 20 + (danger ? 30 : 5) * nearPocket;
     }
 
+    // The ends of the table's cushion line 1, 2 or 3.
+    private static (Point, Point) Cushion(LevelInfo info, int line) => line switch
+    {
+        1 => (info.trackline1p1, info.trackline1p2),
+        2 => (info.trackline2p1, info.trackline2p2),
+        _ => (info.trackline3p1, info.trackline3p2),
+    };
+
     // True when the straight way from a to b runs through one of the table's cushions.
     private static bool CrossesCushion(BallManager manager, Vector2 a, Vector2 b)
     {
@@ -402,12 +405,7 @@ public class AutoPlayer : Component
         {
             var side = TableLayout.GetSide(manager.tableKind, line);
             if (side == CushionSide.None) continue;
-            var (p1, p2) = line switch
-            {
-                1 => (info.trackline1p1, info.trackline1p2),
-                2 => (info.trackline2p1, info.trackline2p2),
-                _ => (info.trackline3p1, info.trackline3p2),
-            };
+            var (p1, p2) = Cushion(info, line);
             var vertical = TableLayout.IsVertical(side);
             var w = vertical ? p1.x : p1.y;
             var ca = vertical ? a.X : a.Y;
