@@ -190,6 +190,7 @@ public class Game : EventDispatcherBase, IGame
         levelScore = 0;
         bestCombo = 0;
         result = null;
+        starsEarned = 0;
         endWindowShown = false;
         ticks = 0;
         var world = new World(_worldContainer_mc, this);
@@ -316,7 +317,8 @@ public class Game : EventDispatcherBase, IGame
         _timeBonus = GameConstants.TIME_LEFT_POINTS_PER_SECOND * secondsLeft;
         // Added to the total only; the HUD keeps showing the level's score without it.
         _levelScore = Score.Add(_levelScore, _timeBonus);
-        if (keepsProgress) GameData.getInstance().SaveLeveStarAndScore(_level, 0, _levelScore);
+        starsEarned = StarRule.Stars(secondsLeft, _levelTime, StarRule.For(_level));
+        if (keepsProgress) GameData.getInstance().SaveLeveStarAndScore(_level, starsEarned, _levelScore);
         StartMenuDelay(showCompleteWindow);
     }
 
@@ -337,6 +339,12 @@ public class Game : EventDispatcherBase, IGame
 
     /// <summary>The time bonus of the level last won.</summary>
     public int timeBonus => _timeBonus;
+
+    /// <summary>
+    /// Stars the win of this level earned, 1 to 3 (<see cref="StarRule"/>), set before the level-complete window
+    /// opens; 0 while the level runs and after a loss. The stored count is the best of every win.
+    /// </summary>
+    public int starsEarned { get; private set; }
 
     // ---- the player's choices -------------------------------------------------------------------------------------------
 
