@@ -177,8 +177,16 @@ internal static class BalanceCommand
                 bankShots += outcome.bankShots;
                 sample++;
             }
+        var lateFrom = Math.Max(from, to - 6);
+        var used = ok.Where(r => r.Level >= lateFrom && r.Result == "won").Select(r => 1 - r.ClockLeft).Order().ToList();
         return new StrengthProfile(skill, seconds > 0 ? ok.Sum(r => r.Shots) / seconds : 0, shots > 0 ? (double)runShots / shots : 0,
-            shots > 0 ? (double)bankShots / shots : 0, ok.Count == 0 ? 0 : (double)ok.Count(r => r.Result == "won") / ok.Count, sample);
+            shots > 0 ? (double)bankShots / shots : 0, ok.Count == 0 ? 0 : (double)ok.Count(r => r.Result == "won") / ok.Count, sample)
+        {
+            MedianClockUsed = BalanceRow.Median(used),
+            SlowClockUsed = used.Count == 0 ? 0 : used[Math.Min(used.Count - 1, (int)(0.9 * used.Count))],
+            ClockLosses = ok.Count == 0 ? 0 : (double)ok.Count(r => r.Result == "lost_time") / ok.Count,
+            LateFrom = lateFrom,
+        };
     }
 
     /// <summary>The options, or none with <paramref name="error"/> saying what is wrong.</summary>

@@ -56,4 +56,17 @@ internal sealed record StarRow(int Level, StarRule.Thresholds Rule, StarRule.Thr
 }
 
 /// <summary>What a strength of the built-in player is like: its pace, the share of its shots that complete a run, and how often it banks.</summary>
-internal sealed record StrengthProfile(float Skill, double ShotsPerSecond, double RunShare, double BankShare, double WinRate, int SampleRuns);
+internal sealed record StrengthProfile(float Skill, double ShotsPerSecond, double RunShare, double BankShare, double WinRate, int SampleRuns)
+{
+    /// <summary>The share of the clock the middle win of the late levels (<see cref="LateFrom"/> on) used.</summary>
+    public double MedianClockUsed { get; init; }
+
+    /// <summary>The share of the clock the slowest tenth of those wins used at least.</summary>
+    public double SlowClockUsed { get; init; }
+
+    /// <summary>The share of all runs lost to the clock.</summary>
+    public double ClockLosses { get; init; }
+
+    /// <summary>The first of the late levels the clock figures are of.</summary>
+    public int LateFrom { get; init; }
+}

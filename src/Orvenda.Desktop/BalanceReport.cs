@@ -178,6 +178,7 @@ internal static class BalanceReport
         b.AppendLine();
         b.AppendLine(StrengthNote);
         b.AppendLine();
+        AppendClock(b, page);
         b.Append("| level |");
         foreach (var (skill, _) in page.Strengths) b.Append(CultureInfo.InvariantCulture, $" won at {Skill(skill)} |");
         b.AppendLine();
@@ -193,6 +194,31 @@ internal static class BalanceReport
         }
         b.AppendLine();
     }
+
+    private static void AppendClock(StringBuilder b, BalancePage page)
+    {
+        var late = page.Profiles[0].LateFrom;
+        b.AppendLine("### The clock");
+        b.AppendLine();
+        b.AppendLine(CultureInfo.InvariantCulture, $"How much of the clock the wins of levels {late} on used, and how many runs of all levels were lost to it:");
+        b.AppendLine();
+        b.AppendLine("| skill | middle win used | slowest tenth used from | lost to the clock |");
+        b.AppendLine("|---:|---:|---:|---:|");
+        foreach (var p in page.Profiles)
+            b.AppendLine(CultureInfo.InvariantCulture,
+                $"| {Skill(p.Skill)} | {Pct1(p.MedianClockUsed)} % | {Pct1(p.SlowClockUsed)} % | {Pct1(p.ClockLosses)} % |");
+        b.AppendLine();
+        b.AppendLine(ClockNote);
+        b.AppendLine();
+    }
+
+    /// <summary>Why the clock was left as it is, from the figures above.</summary>
+    public const string ClockNote =
+        "The clock stays as it is: no level is tightened. How long a win takes is set by the chain, not by the player's\n" +
+        "pace: every ball of the supply has to roll in before the table can be clear, and the strengths, from 1.5 to 2.3\n" +
+        "shots a second, use about the same share of the clock. A clock tight enough to take wins from a slow player\n" +
+        "would take them from every player alike, by the luck of the seed, and the slow player loses to the pocket long\n" +
+        "before that. The clock counts instead through the stars, which are earned by the share of it left.";
 
     private static void AppendStars(StringBuilder b, BalancePage page)
     {
