@@ -170,55 +170,50 @@ internal static class BalanceReport
         b.AppendLine(CultureInfo.InvariantCulture, $"The built-in player at each strength, on seeds {page.JudgedFirstSeed} to {page.JudgedFirstSeed + page.Seeds - 1}. Its pace is of every run; the");
         b.AppendLine(CultureInfo.InvariantCulture, $"shares of its shots, of {BalanceCommand.ProfileSeeds} runs a level (a run-completing shot is one it aimed to make a run of three or more).");
         b.AppendLine();
-        b.AppendLine("| skill | shots a second | shots that complete a run | bank shots | won, all levels |");
-        b.AppendLine("|---:|---:|---:|---:|---:|");
-        foreach (var p in page.Profiles)
-            b.AppendLine(CultureInfo.InvariantCulture,
-                $"| {Skill(p.Skill)} | {p.ShotsPerSecond:0.00} | {Pct1(p.RunShare)} % | {Pct1(p.BankShare)} % | {Pct1(p.WinRate)} % |");
-        b.AppendLine();
+        Table(b, ["skill", "shots a second", "shots that complete a run", "bank shots", "won, all levels"],
+            page.Profiles.Select(p => new[] { Skill(p.Skill), p.ShotsPerSecond.ToString("0.00", CultureInfo.InvariantCulture), Pct1(p.RunShare) + " %", Pct1(p.BankShare) + " %", Pct1(p.WinRate) + " %" }));
         b.AppendLine(StrengthNote);
         b.AppendLine();
-        AppendClock(b, page);
-        b.Append("| level |");
-        foreach (var (skill, _) in page.Strengths) b.Append(CultureInfo.InvariantCulture, $" won at {Skill(skill)} |");
-        b.AppendLine();
-        b.Append("|---:|");
-        foreach (var _ in page.Strengths) b.Append("---:|");
-        b.AppendLine();
         var byLevel = page.Strengths.Select(s => s.Rows.ToDictionary(r => r.Level)).ToList();
-        foreach (var r in page.Judged)
-        {
-            b.Append(CultureInfo.InvariantCulture, $"| {r.Level} |");
-            foreach (var d in byLevel) b.Append(d.TryGetValue(r.Level, out var x) ? $" {Pct1(x.WinRate)} % |" : " - |");
-            b.AppendLine();
-        }
-        b.AppendLine();
+        Table(b, ["level", .. page.Strengths.Select(s => "won at " + Skill(s.Skill))],
+            page.Judged.Select(r => new[] { r.Level.ToString(CultureInfo.InvariantCulture) }
+                .Concat(byLevel.Select(d => d.TryGetValue(r.Level, out var x) ? Pct1(x.WinRate) + " %" : "-")).ToArray()));
+        AppendClock(b, page);
     }
 
     private static void AppendClock(StringBuilder b, BalancePage page)
     {
-        var late = page.Profiles[0].LateFrom;
         b.AppendLine("### The clock");
         b.AppendLine();
-        b.AppendLine(CultureInfo.InvariantCulture, $"How much of the clock the wins of levels {late} on used, and how many runs of all levels were lost to it:");
+        b.AppendLine(CultureInfo.InvariantCulture, $"How much of the clock the wins of levels {page.Profiles[0].LateFrom} on used, and how many runs of all levels were lost to it:");
         b.AppendLine();
-        b.AppendLine("| skill | middle win used | slowest tenth used from | lost to the clock |");
-        b.AppendLine("|---:|---:|---:|---:|");
-        foreach (var p in page.Profiles)
-            b.AppendLine(CultureInfo.InvariantCulture,
-                $"| {Skill(p.Skill)} | {Pct1(p.MedianClockUsed)} % | {Pct1(p.SlowClockUsed)} % | {Pct1(p.ClockLosses)} % |");
-        b.AppendLine();
-        b.AppendLine(ClockNote);
+        Table(b, ["skill", "middle win used", "slowest tenth used from", "lost to the clock"],
+            page.Profiles.Select(p => new[] { Skill(p.Skill), Pct1(p.MedianClockUsed) + " %", Pct1(p.SlowClockUsed) + " %", Pct1(p.ClockLosses) + " %" }));
+        b.AppendLine(ClockNote(page.Profiles));
         b.AppendLine();
     }
 
-    /// <summary>Why the clock was left as it is, from the figures above.</summary>
-    public const string ClockNote =
-        "The clock stays as it is: no level is tightened. How long a win takes is set by the chain, not by the player's\n" +
-        "pace: every ball of the supply has to roll in before the table can be clear, and the strengths, from 1.5 to 2.3\n" +
-        "shots a second, use about the same share of the clock. A clock tight enough to take wins from a slow player\n" +
-        "would take them from every player alike, by the luck of the seed, and the slow player loses to the pocket long\n" +
-        "before that. The clock counts instead through the stars, which are earned by the share of it left.";
+    // A markdown table of right-aligned columns, and the empty line after it.
+    private static void Table(StringBuilder b, IReadOnlyList<string> header, IEnumerable<string[]> rows)
+    {
+        b.AppendLine("| " + string.Join(" | ", header) + " |");
+        b.AppendLine("|" + string.Concat(header.Select(_ => "---:|")));
+        foreach (var r in rows) b.AppendLine("| " + string.Join(" | ", r) + " |");
+        b.AppendLine();
+    }
+
+    /// <summary>Why the clock was left as it is, with the figures of <paramref name="profiles"/>.</summary>
+    public static string ClockNote(IReadOnlyList<StrengthProfile> profiles)
+    {
+        static string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+        var pace = $"{F(profiles.Min(p => p.ShotsPerSecond))} to {F(profiles.Max(p => p.ShotsPerSecond))} shots a second";
+        var used = $"{Pct1(profiles.Min(p => p.MedianClockUsed))} to {Pct1(profiles.Max(p => p.MedianClockUsed))} %";
+        return "The clock stays as it is: no level is tightened. How long a win takes is set by the chain, not by the player's\n" +
+            "pace: every ball of the supply has to roll in before the table can be clear, and the strengths, from " + pace + ",\n" +
+            "use about the same share of the clock on the late levels (the middle win " + used + "). A clock tight enough to take\n" +
+            "wins from a slow player would take them from every player alike, by the luck of the seed; and a slow player loses\n" +
+            "to the pocket long before that. The clock counts instead through the stars, which are earned by the share of it left.";
+    }
 
     private static void AppendStars(StringBuilder b, BalancePage page)
     {
@@ -229,12 +224,12 @@ internal static class BalanceReport
         b.AppendLine(CultureInfo.InvariantCulture, $"wins at skill {Skill(page.Skill)} on {(page.CheckFirstSeed is null ? "the seeds" : "the tuning range")}, rounded down to whole per cent (thirds measured); the game keeps");
         b.AppendLine(CultureInfo.InvariantCulture, $"them in its star rule. The shares of wins are of {(page.CheckFirstSeed is null ? "the seeds" : "the check range")}. A replay with fewer stars keeps the stored count.");
         b.AppendLine();
-        b.AppendLine("| level | two stars from | three stars from | thirds measured | wins with 1 star | 2 stars | 3 stars |");
-        b.AppendLine("|---:|---:|---:|---:|---:|---:|---:|");
-        foreach (var s in page.Stars)
-            b.AppendLine(CultureInfo.InvariantCulture,
-                $"| {s.Level} | {Pct1(s.Rule.TwoStars)} % | {Pct1(s.Rule.ThreeStars)} % | {Pct1(s.Measured.TwoStars)} %, {Pct1(s.Measured.ThreeStars)} % | {Pct1(s.One)} % | {Pct1(s.Two)} % | {Pct1(s.Three)} % |");
-        b.AppendLine();
+        Table(b, ["level", "two stars from", "three stars from", "thirds measured", "wins with 1 star", "2 stars", "3 stars"],
+            page.Stars.Select(s => new[]
+            {
+                s.Level.ToString(CultureInfo.InvariantCulture), Pct1(s.Rule.TwoStars) + " %", Pct1(s.Rule.ThreeStars) + " %",
+                $"{Pct1(s.Measured.TwoStars)} %, {Pct1(s.Measured.ThreeStars)} %", Pct1(s.One) + " %", Pct1(s.Two) + " %", Pct1(s.Three) + " %",
+            }));
     }
 
     /// <summary>The win rate by level at each strength as an SVG line plot, with the easy rate dashed and the 90 % / 35 % marks.</summary>

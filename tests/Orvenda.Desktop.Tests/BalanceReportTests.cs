@@ -108,6 +108,30 @@ public sealed class BalanceReportTests
         Assert.Contains("- level 1 is won 85.0 %, below 90 %", text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_page_gives_each_strength_its_column_and_each_level_its_star_thresholds_and_shares()
+    {
+        var rows = Falling();
+        var weak = rows.Select(r => r with { WinRate = r.WinRate - 0.1 }).ToList();
+        var page = Page(rows) with
+        {
+            Strengths = [(0.3f, weak), (0.5f, rows)],
+            Profiles = [new StrengthProfile(0.3f, 1.5, 0.4, 0.08, 0.5, 148), new StrengthProfile(0.5f, 1.9, 0.42, 0.07, 0.6, 148) { LateFrom = 31 }],
+            Stars = [new StarRow(1, new StarRule.Thresholds(0.6, 0.64), new StarRule.Thresholds(0.6, 0.64), 0.3, 0.35, 0.35)],
+        };
+
+        var text = BalanceReport.Markdown(page, "balance.svg");
+        var svg = BalanceReport.Svg(page);
+
+        Assert.Contains("| level | won at 0.3 | won at 0.5 |", text, StringComparison.Ordinal);
+        Assert.Contains("| 1 | 85.0 % | 95.0 % |", text, StringComparison.Ordinal);
+        Assert.Contains("| 0.3 | 1.50 | 40.0 % | 8.0 % | 50.0 % |", text, StringComparison.Ordinal);
+        Assert.Contains("| 1 | 60.0 % | 64.0 % | 60.0 %, 64.0 % | 30.0 % | 35.0 % | 35.0 % |", text, StringComparison.Ordinal);
+        // One line a strength, and easy's.
+        Assert.Equal(3, svg.Split("<polyline", StringSplitOptions.None).Length - 1);
+        Assert.Contains(">skill 0.3</text>", svg, StringComparison.Ordinal);
+    }
+
     [Theory]
     // Nine wins: a third left less than the lower share, a third at least the upper one.
     [InlineData(new[] { 0.10, 0.12, 0.15, 0.30, 0.31, 0.35, 0.50, 0.60, 0.70 }, 0.30, 0.50)]
