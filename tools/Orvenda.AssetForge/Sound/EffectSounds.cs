@@ -111,7 +111,7 @@ public static class EffectSounds
     private static float[] Fireworks3()
     {
         var b = Buffer(1.8);
-        Crackles(b, 0, 1.5, 260, 41, 0.5, 2200, 8000);
+        Crackles(b, 0, 1.5, 260, 41, 1.6, 2200, 8000);
         // The pings carry the glitter: round, so their upper partials add no sizzle of their own.
         var rng = new Core.Rng(42);
         for (var i = 0; i < 14; i++)
