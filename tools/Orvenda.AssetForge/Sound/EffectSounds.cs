@@ -203,12 +203,12 @@ public static class EffectSounds
 
     private static float[] BallsTouch()
     {
-        var b = Buffer(0.12);
-        // Two small glass marbles: high, short and softened.
-        Tone(b, 0, 0.1, _ => 2350, Perc(0.5, 0.0005, 0.012));
-        Tone(b, 0, 0.1, _ => 3720, Perc(0.3, 0.0005, 0.008));
-        Tone(b, 0, 0.1, _ => 1200, Perc(0.3, 0.001, 0.018));
-        var n = Buffer(0.12);
+        var b = Buffer(0.16);
+        // Two small glass marbles: high, short and softened, with a brief ring so the click has some body.
+        Tone(b, 0, 0.15, _ => 2350, Perc(0.5, 0.0005, 0.02));
+        Tone(b, 0, 0.15, _ => 3720, Perc(0.3, 0.0005, 0.012));
+        Tone(b, 0, 0.15, _ => 1200, Perc(0.3, 0.001, 0.026));
+        var n = Buffer(0.16);
         Noise(n, 0, 0.01, Perc(0.2, 0.0003, 0.002), 171);
         Mix(b, n);
         return Filtered(b, Synth.Biquad.LowPass(5000));

@@ -30,7 +30,7 @@ public static class SoundCatalog
         new(14, "Combo5Clip", 0.3, 1.0, -17, "combo step 5, one step higher"),
         new(15, "Combo6Clip", 0.3, 1.0, -16.5, "combo step 6, one step higher"),
         new(16, "Combo7Clip", 0.3, 1.0, -16, "combo step 7, the highest"),
-        new(17, "BallsTouchClip", 0.04, 0.2, -20, "a soft click of two marbles touching"),
+        new(17, "BallsTouchClip", 0.04, 0.2, -21, "a soft click of two marbles touching"),
         new(18, "PopClip", 0.08, 0.4, -19, "a bubbly pop"),
         new(19, "FireClip", 0.15, 0.6, -19, "the launcher's soft thump and puff"),
         new(20, "BallExplodeClip", 0.25, 0.9, -17, "a crisp glassy burst"),
