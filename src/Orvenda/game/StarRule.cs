@@ -57,8 +57,8 @@ public static class StarRule
         new(0.45, 0.50),
         new(0.17, 0.37),
         new(0.37, 0.42),
-        new(0.35, 0.39),
-        new(0.35, 0.41),
+        new(0.37, 0.41),
+        new(0.33, 0.39),
     ];
 
     /// <summary>How many built-in levels have thresholds of their own.</summary>
