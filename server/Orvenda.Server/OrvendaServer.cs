@@ -102,7 +102,9 @@ public static class OrvendaServer
             ? new PostgresLevelStore(settings.PostgresConnectionString, settings.PostgresMaxPoolSize)
             : new SqliteLevelStore(Path.Combine(root, settings.DataFolder, "orvenda.db"));
 
-    // The project folder under "dotnet run", the program's folder otherwise.
+    /// <summary>The project folder under "dotnet run", the program's folder otherwise.</summary>
+    public static string DefaultContentRoot() => ContentRoot();
+
     private static string ContentRoot()
     {
         var cwd = Directory.GetCurrentDirectory();

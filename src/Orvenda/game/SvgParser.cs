@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
+using Orvenda.Services;
 
 namespace Orvenda.Game;
 
@@ -13,7 +15,7 @@ namespace Orvenda.Game;
 /// Everything is read and checked before the record is touched, so a refused file leaves the record as it was.
 /// A refused file throws <see cref="LevelFileException"/> with a reason that names the key.
 /// </remarks>
-public partial class SvgParser
+public class SvgParser
 {
     /// <summary>Colour names of the "ballcolors" text; the index is the colour index.</summary>
     public static readonly string[] COLOR_NAMES =
@@ -49,6 +51,13 @@ public partial class SvgParser
 
     /// <summary>The parsed paths; parsing a level file appends exactly one.</summary>
     public List<SvgPath> paths = [];
+
+    /// <summary>Parses into the shared record with the screen's landscape shift.</summary>
+    public SvgParser(JsonElement json)
+        : this(json, LevelDefs.getInstance().levelInfo, ScreenAdaptation.LandMove_x,
+            GameData.getInstance().ScreenMode == Constant.LANDSCAPE)
+    {
+    }
 
     /// <summary>Parses into <paramref name="info"/>; <paramref name="landscape"/> decides whether "alignmentright" is read.</summary>
     /// <exception cref="LevelFileException">The file is refused; <paramref name="info"/> is unchanged.</exception>
