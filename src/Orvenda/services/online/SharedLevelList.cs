@@ -6,7 +6,7 @@ namespace Orvenda.Services;
 public sealed record SharedLevelList(IReadOnlyList<SharedLevelEntry> Levels, bool More)
 {
     /// <summary>Most entries read from one answer; the server sends eight.</summary>
-    public const int MaxEntries = 64;
+    public const int MaxEntries = SharedLevelCache.MaxKept;
 
     /// <summary>The list of an answer's text; none when it is not a list the game can show.</summary>
     public static SharedLevelList? Parse(string text)
