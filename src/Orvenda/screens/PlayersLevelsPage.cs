@@ -58,6 +58,9 @@ public partial class PlayersLevelsPage : PageInterface
     /// <summary>The line at the foot of the page, as shown.</summary>
     public string StatusText { get; private set; } = "";
 
+    /// <summary>The thumbnails drawn on the screen now.</summary>
+    public int ThumbnailCount => _thumbnails.Count;
+
     /// <summary>The order shown now, as the server names it.</summary>
     public string Order => Orders[_order].order;
 
@@ -115,13 +118,16 @@ public partial class PlayersLevelsPage : PageInterface
         else Refresh();
     }
 
-    /// <summary>Asks the server for the screen in the order chosen; without an answer the kept levels are shown.</summary>
-    public void Refresh()
+    /// <summary>
+    /// Asks the server for the screen in the order chosen; without an answer the kept levels are shown. A quiet
+    /// refresh (the figures after a rating) leaves the line at the foot of the page as it is.
+    /// </summary>
+    public void Refresh(bool quiet = false)
     {
         for (var i = 0; i < _tabs.Length; i++)
             if (_tabs[i] is { } t) t.alpha = i == _order ? 1f : 0.55f;
         _listing?.Abort();
-        SetStatus("Loading the players levels...");
+        if (!quiet) ListStatus("Loading the players levels...");
         var request = SharedLevels.List(Scene.Web, Order, _screen);
         _listing = request;
         request.Completed += r =>
@@ -134,7 +140,7 @@ public partial class PlayersLevelsPage : PageInterface
                 SharedLevelCache.Keep(list.Levels);
                 _more = list.More;
                 ShowLevels(list.Levels.Take(PerScreen).ToList());
-                SetStatus(list.Levels.Count == 0 ? "No levels yet: publish one from the editor" : $"Screen {_screen + 1}");
+                if (!quiet) ListStatus(list.Levels.Count == 0 ? "No levels yet: publish one from the editor" : $"Screen {_screen + 1}");
                 return;
             }
             if (r.StatusCode != 0)
@@ -310,7 +316,7 @@ public partial class PlayersLevelsPage : PageInterface
         }
         _played = e;
         ShowRateBar(e, outcome == Game.Game.RESULT_WON);
-        if (!Offline) Refresh();
+        if (!Offline) Refresh(quiet: true);
     }
 
     /// <summary>Rates the level just played, 1 to 5 stars.</summary>
@@ -326,7 +332,7 @@ public partial class PlayersLevelsPage : PageInterface
             {
                 HideRateBar();
                 SetStatus($"Thank you: you gave {Readable(e.Name)} {stars} of 5");
-                if (!Offline) Refresh();
+                if (!Offline) Refresh(quiet: true);
             }
             else SetStatus("Not rated: " + Readable(SharedLevels.Explain(r)));
         };
@@ -396,6 +402,12 @@ public partial class PlayersLevelsPage : PageInterface
     }
 
     // ---- pieces ------------------------------------------------------------------------------------------------------
+
+    // The list's own lines give way to the rate bar, which shares the foot of the page.
+    private void ListStatus(string text)
+    {
+        if (_rateBar is null) SetStatus(text);
+    }
 
     private void SetStatus(string text)
     {

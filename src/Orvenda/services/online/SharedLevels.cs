@@ -64,7 +64,7 @@ public static class SharedLevels
         if (r.StatusCode == 0) return "No network: the server cannot be reached";
         try
         {
-            using var doc = System.Text.Json.JsonDocument.Parse(r.Bytes);
+            using var doc = System.Text.Json.JsonDocument.Parse(r.ErrorBytes.Length > 0 ? r.ErrorBytes : r.Bytes);
             if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
                 && doc.RootElement.TryGetProperty("message", out var m) && m.ValueKind == System.Text.Json.JsonValueKind.String)
                 return m.GetString() ?? "";
