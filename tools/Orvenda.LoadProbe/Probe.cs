@@ -51,6 +51,76 @@ public static class Probe
         return new Result(all.Length, errors, clock.Elapsed, Percentile(all, 0.50), Percentile(all, 0.99));
     }
 
+    /// <summary>
+    /// The players' levels: each client publishes a level of its own (a new file each time), lists a screen of the
+    /// newest, and downloads a level file, in turn.
+    /// </summary>
+    public static async Task<Result> RunLevelsAsync(string host, int levelsPort, int clients, int requestsPerClient, TimeSpan bound, string levelText)
+    {
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1000, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        {
+            Timeout = TimeSpan.FromSeconds(30),
+        };
+        using var stop = new CancellationTokenSource(bound);
+        var latencies = new List<double>[clients];
+        var errors = 0;
+        var baseUrl = $"{host}:{levelsPort}/levels";
+        var clock = Stopwatch.StartNew();
+        var tasks = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
+        {
+            var mine = latencies[c] = new List<double>(requestsPerClient);
+            var device = "probe-" + c.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
+            var token = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+            var file = "";
+            for (var i = 0; i < requestsPerClient && !stop.IsCancellationRequested; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                try
+                {
+                    HttpResponseMessage r;
+                    switch (i % 3)
+                    {
+                        case 0:
+                            // A little more time on the clock each round: a different file, still a sound level.
+                            var level = levelText.Replace("\"time\": 160", "\"time\": " + (170 + i).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                            using (var form = new FormUrlEncodedContent([new("phoneId", device), new("token", token), new("name", "Probe " + i), new("author", "probe"), new("level", level)]))
+                                r = await http.PostAsync(baseUrl + "/publish", form, stop.Token);
+                            var answer = await r.Content.ReadAsStringAsync(stop.Token);
+                            if (r.IsSuccessStatusCode)
+                            {
+                                using var doc = System.Text.Json.JsonDocument.Parse(answer);
+                                file = doc.RootElement.GetProperty("id").GetInt64().ToString(CultureInfo.InvariantCulture) + "_v1.txt";
+                            }
+                            break;
+                        case 1:
+                            r = await http.GetAsync(baseUrl + "?order=newest&page=" + (i % 4).ToString(CultureInfo.InvariantCulture), stop.Token);
+                            await r.Content.ReadAsByteArrayAsync(stop.Token);
+                            break;
+                        default:
+                            r = await http.GetAsync(baseUrl + "/" + (file.Length > 0 ? file : "1_v1.txt"), stop.Token);
+                            await r.Content.ReadAsByteArrayAsync(stop.Token);
+                            break;
+                    }
+                    using (r)
+                        if (!r.IsSuccessStatusCode) Interlocked.Increment(ref errors);
+                }
+                catch (OperationCanceledException) when (stop.IsCancellationRequested)
+                {
+                    break;
+                }
+                catch (HttpRequestException)
+                {
+                    Interlocked.Increment(ref errors);
+                }
+                mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        })).ToArray();
+        await Task.WhenAll(tasks);
+        clock.Stop();
+        var all = latencies.Where(l => l is not null).SelectMany(l => l).Order().ToArray();
+        return new Result(all.Length, errors, clock.Elapsed, Percentile(all, 0.50), Percentile(all, 0.99));
+    }
+
     private static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 
