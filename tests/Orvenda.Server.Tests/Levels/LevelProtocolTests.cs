@@ -167,6 +167,20 @@ public class LevelProtocolTests
     }
 
     [Theory]
+    [InlineData(50_000, HttpStatusCode.OK)]
+    [InlineData(70_000, HttpStatusCode.BadRequest)]
+    public async Task A_level_file_is_taken_up_to_its_bound_and_refused_past_it(int padding, HttpStatusCode expected)
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var maker = new LevelsClient(server, "maker");
+        // Spaces after the JSON keep the level sound; form-encoded, the body grows past the other ports' limit.
+        var (status, answer) = await maker.PublishAsync("Padded", Level1 + new string(' ', padding));
+        Assert.Equal(expected, status);
+        if (expected != HttpStatusCode.OK) Assert.Contains("\"level\" is longer than 65536 characters", answer.GetProperty("message").GetString());
+        Assert.Equal(expected == HttpStatusCode.OK ? 1 : 0, (await maker.LevelsAsync()).Length);
+    }
+
+    [Theory]
     [InlineData("0")]
     [InlineData("6")]
     [InlineData("-1")]
