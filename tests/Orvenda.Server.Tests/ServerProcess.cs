@@ -11,7 +11,7 @@ internal sealed class ServerProcess : IDisposable
 
     public ServerProcess(string postgres)
     {
-        var ports = LocalServer.FreePorts(5);
+        var ports = LocalServer.FreePorts(6);
         SavedDataPort = ports[0];
         var folder = LocalServer.ServerContent();
         var start = new ProcessStartInfo("dotnet")
@@ -22,7 +22,7 @@ internal sealed class ServerProcess : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(folder, "Orvenda.Server.dll"));
-        string[] names = ["SavedDataPort", "ConfigPort", "StatisticsPort", "TextPort", "ImagePort"];
+        string[] names = ["SavedDataPort", "ConfigPort", "StatisticsPort", "TextPort", "ImagePort", "LevelsPort"];
         for (var i = 0; i < names.Length; i++) start.ArgumentList.Add($"--Orvenda:{names[i]}={ports[i].ToString(CultureInfo.InvariantCulture)}");
         start.Environment["Orvenda__PostgresConnectionString"] = postgres;
         _process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");

@@ -14,11 +14,7 @@ public sealed class PostgresLevelStore : SqlLevelStore
     /// <summary>A store on the database, with at most <paramref name="maxPoolSize"/> connections unless the connection string names a pool size.</summary>
     public PostgresLevelStore(string connectionString, int maxPoolSize = 20, TimeProvider? clock = null) : base(clock)
     {
-        var b = new NpgsqlConnectionStringBuilder(connectionString);
-        var named = connectionString.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)
-            || connectionString.Contains("MaxPoolSize", StringComparison.OrdinalIgnoreCase);
-        if (!named) b.MaxPoolSize = maxPoolSize;
-        _db = NpgsqlDataSource.Create(b.ConnectionString);
+        _db = DatabaseConnections.Postgres(connectionString, maxPoolSize);
     }
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken ct) => await _db.OpenConnectionAsync(ct);

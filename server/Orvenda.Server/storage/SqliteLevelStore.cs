@@ -9,28 +9,9 @@ public sealed class SqliteLevelStore : SqlLevelStore
     private readonly string _connectionString;
 
     /// <summary>A store in <paramref name="file"/>; its folder is created when missing.</summary>
-    public SqliteLevelStore(string file, TimeProvider? clock = null) : base(clock)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (folder is not null) Directory.CreateDirectory(folder);
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
-    }
+    public SqliteLevelStore(string file, TimeProvider? clock = null) : base(clock) => _connectionString = DatabaseConnections.SqliteFile(file);
 
-    protected override async Task<DbConnection> OpenAsync(CancellationToken ct)
-    {
-        var c = new SqliteConnection(_connectionString);
-        await c.OpenAsync(ct);
-        await using var pragma = c.CreateCommand();
-        pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL;";
-        await pragma.ExecuteNonQueryAsync(ct);
-        return c;
-    }
+    protected override async Task<DbConnection> OpenAsync(CancellationToken ct) => await DatabaseConnections.OpenSqliteAsync(_connectionString, ct);
 
     // "BEGIN IMMEDIATE": the write lock first, so that a device's burst of publishes is counted one after the other.
     protected override Task<DbTransaction> BeginWriteAsync(DbConnection c, CancellationToken ct) =>

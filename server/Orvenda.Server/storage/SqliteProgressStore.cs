@@ -10,30 +10,14 @@ public sealed class SqliteProgressStore : IProgressStore
     /// <summary>A store in <paramref name="file"/>; its folder is created when missing.</summary>
     public SqliteProgressStore(string file)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (folder is not null) Directory.CreateDirectory(folder);
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
+        _connectionString = DatabaseConnections.SqliteFile(file);
         File = file;
     }
 
     /// <summary>The database file.</summary>
     public string File { get; }
 
-    private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
-    {
-        var c = new SqliteConnection(_connectionString);
-        await c.OpenAsync(ct);
-        await using var pragma = c.CreateCommand();
-        pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL;";
-        await pragma.ExecuteNonQueryAsync(ct);
-        return c;
-    }
+    private Task<SqliteConnection> OpenAsync(CancellationToken ct) => DatabaseConnections.OpenSqliteAsync(_connectionString, ct);
 
     public async Task InitializeAsync(CancellationToken ct)
     {
