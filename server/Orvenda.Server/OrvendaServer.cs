@@ -50,7 +50,7 @@ public static class OrvendaServer
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, settings.IdleConnectionSeconds));
             // Every port, also one added later, counts its connections against the same caps.
             connections = Connections(settings, k.ApplicationServices.GetRequiredService<ILoggerFactory>().CreateLogger("Orvenda.Server.Connections"));
-            k.ConfigureEndpointDefaults(listen => listen.Use(connections.Wrap));
+            k.ConfigureEndpointDefaults(listen => listen.Use(connections.Wrap).Use(WholeRequestInput.Wrap));
             var address = IPAddress.Parse(settings.ListenAddress);
             foreach (var (port, _) in settings.Ports())
             {

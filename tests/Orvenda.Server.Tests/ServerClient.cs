@@ -62,5 +62,11 @@ internal sealed class ServerClient : IDisposable
         ("synctype", "updatedata"), ("appId", "69"), ("phoneType", "android"), ("phoneId", phoneId), ("Ratio", "1200x720"), ("PName", ""), ("Emails", ""),
     ];
 
+    /// <summary><paramref name="fields"/> with the install secret added.</summary>
+    public static (string, string)[] WithSecret((string, string)[] fields, string secret) => [.. fields, ("installSecret", secret)];
+
+    /// <summary>A well-formed install secret made of one repeated hex digit.</summary>
+    public static string Secret(char digit) => new(digit, 64);
+
     public void Dispose() => _http.Dispose();
 }

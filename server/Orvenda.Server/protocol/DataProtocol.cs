@@ -162,7 +162,9 @@ public sealed class DataProtocol
         if (!HttpMethods.IsPost(http.Request.Method) || !http.Request.HasFormContentType || !KnownCharset(http.Request.ContentType)) return null;
         try
         {
-            return await http.Request.ReadFormAsync(http.RequestAborted);
+            // Not on the connection's token: a client that sent its whole form and left at once has still sent it,
+            // and a body cut short fails the read by itself.
+            return await http.Request.ReadFormAsync(CancellationToken.None);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException or InvalidOperationException
                                        or NotSupportedException or ArgumentException)
