@@ -27,7 +27,7 @@ internal sealed class ServerClient : IDisposable
     public async Task<(HttpStatusCode Status, string Text)> PostRawAsync(int port, string body, string contentType = "application/x-www-form-urlencoded")
     {
         using var content = new StringContent(body, Encoding.UTF8);
-        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
+        content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(contentType);
         return await SendAsync(port, content);
     }
 
