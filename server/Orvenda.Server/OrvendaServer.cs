@@ -105,7 +105,7 @@ public static class OrvendaServer
     {
         var files = FileLimit.Read();
         var database = settings.PostgresConnectionString.Length != 0 ? settings.PostgresMaxPoolSize : 4;
-        var total = ConnectionLimits.Budget(settings.MaxConnections, files, ConnectionLimits.Reserve(files, database));
+        var total = ConnectionLimits.Budget(settings.MaxConnections, files, ConnectionLimits.Reserve(files, FileLimit.OpenNow() ?? 256, database));
         return new ConnectionLimits(total, settings.MaxConnectionsPerAddress, log);
     }
 

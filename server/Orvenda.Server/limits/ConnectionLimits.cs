@@ -61,9 +61,12 @@ public sealed class ConnectionLimits
         return (int)Math.Clamp(Math.Min(wanted, files - reserve), 1, int.MaxValue);
     }
 
-    /// <summary>Handles the rest of the process keeps beside its connections: its own files, the database's, the runtime's.</summary>
-    public static int Reserve(long? fileLimit, int databaseConnections) =>
-        128 + databaseConnections + (int)Math.Min(1024, (fileLimit ?? 0) / 10);
+    /// <summary>
+    /// Handles the rest of the process keeps beside its connections: what it has open already (the runtime keeps
+    /// its assemblies open), the database's connections, and room for what it opens later.
+    /// </summary>
+    public static int Reserve(long? fileLimit, int openNow, int databaseConnections) =>
+        openNow + 128 + databaseConnections + (int)Math.Min(1024, (fileLimit ?? 0) / 10);
 
     /// <summary>The connection middleware: passes a connection on while it is within every cap, else closes it at once.</summary>
     public ConnectionDelegate Wrap(ConnectionDelegate next) => async connection =>

@@ -20,6 +20,21 @@ public static class FileLimit
         return null;
     }
 
+    /// <summary>The files this process has open now, none where the system does not say.</summary>
+    public static int? OpenNow()
+    {
+        const string open = "/proc/self/fd";
+        if (!Directory.Exists(open)) return null;
+        try
+        {
+            return Directory.EnumerateFileSystemEntries(open).Count();
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The soft limit from the "Max open files" line of /proc/self/limits, none from any other line.</summary>
     public static long? Parse(string line)
     {
