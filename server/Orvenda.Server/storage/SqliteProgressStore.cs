@@ -10,7 +10,9 @@ namespace Orvenda.Server.Storage;
 /// SQLite lets one connection write at a time, and a connection that waits for the lock sleeps in its busy
 /// handler on a pool thread. So every write goes through one queue to one writer thread with its own connection,
 /// which takes whatever is queued and commits it as one transaction (each write in a savepoint of its own, so one
-/// failing write fails alone). Reads run beside it on pooled connections, as the WAL journal allows.
+/// failing write fails alone). Reads run beside it on pooled connections, as the WAL journal allows. The journal
+/// is copied back into the file by a checkpoint of its own every second, never inside a writer's commit, so no
+/// commit waits for the disk.
 /// </remarks>
 public sealed class SqliteProgressStore : IProgressStore
 {
@@ -21,6 +23,8 @@ public sealed class SqliteProgressStore : IProgressStore
     private readonly BlockingCollection<Write> _queue = new();
     private readonly Thread _writer;
     private SqliteConnection? _writeConnection;
+    private Timer? _checkpoints;
+    private SqliteConnection? _checkpointConnection;
 
     /// <summary>A store in <paramref name="file"/>; its folder is created when missing.</summary>
     public SqliteProgressStore(string file)
@@ -95,9 +99,40 @@ public sealed class SqliteProgressStore : IProgressStore
         if (_writeConnection is null)
         {
             _writeConnection = Open();
+            using (var pragma = _writeConnection.CreateCommand())
+            {
+                pragma.CommandText = "PRAGMA wal_autocheckpoint = 0;";
+                pragma.ExecuteNonQuery();
+            }
             _writer.Start();
+            _checkpointConnection = Open();
+            _checkpoints = new Timer(_ => Checkpoint(), null, CheckpointEvery, CheckpointEvery);
         }
         return Task.CompletedTask;
+    }
+
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromSeconds(1);
+    private readonly Lock _checkpointGate = new();
+
+    // A passive checkpoint copies what no reader still needs and waits for no one; the next one takes the rest.
+    private void Checkpoint()
+    {
+        if (!_checkpointGate.TryEnter()) return;
+        try
+        {
+            if (_checkpointConnection is not { } c) return;
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // Busy or failed this time: the journal waits for the next one.
+        }
+        finally
+        {
+            _checkpointGate.Exit();
+        }
     }
 
     public async Task<DeviceProgress?> GetAsync(int appId, string phoneId, CancellationToken ct)
@@ -314,6 +349,13 @@ public sealed class SqliteProgressStore : IProgressStore
     {
         _queue.CompleteAdding();
         if (_writer.IsAlive) _writer.Join();
+        _checkpoints?.Dispose();
+        lock (_checkpointGate)
+        {
+            Checkpoint();
+            _checkpointConnection?.Dispose();
+            _checkpointConnection = null;
+        }
         _writeConnection?.Dispose();
         _queue.Dispose();
         SqliteConnection.ClearAllPools();
