@@ -104,7 +104,7 @@ public static class OrvendaServer
     private static ConnectionLimits Connections(ServerSettings settings, ILogger log)
     {
         var files = FileLimit.Read();
-        var database = settings.PostgresConnectionString.Length != 0 ? settings.PostgresMaxPoolSize : 4;
+        var database = settings.PostgresConnectionString.Length != 0 ? settings.PostgresMaxPoolSize : SqliteProgressStore.MaxOpenFiles;
         var total = ConnectionLimits.Budget(settings.MaxConnections, files, ConnectionLimits.Reserve(files, FileLimit.OpenNow() ?? 256, database));
         return new ConnectionLimits(total, settings.MaxConnectionsPerAddress, log);
     }

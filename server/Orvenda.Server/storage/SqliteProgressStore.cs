@@ -19,6 +19,14 @@ public sealed class SqliteProgressStore : IProgressStore
     // Writes committed together at most; enough to empty the queue under heavy load, small enough to keep a commit short.
     private const int MaxBatch = 128;
 
+    /// <summary>Reads that run at once; more wait their turn, so the connections they hold stay few.</summary>
+    public const int MaxReaders = 32;
+
+    /// <summary>The most files the store keeps open: three a connection (the file, its journal, its shared index).</summary>
+    public const int MaxOpenFiles = 3 * (MaxReaders + 2);
+
+    private readonly SemaphoreSlim _readers = new(MaxReaders);
+
     private readonly string _connectionString;
     private readonly BlockingCollection<Write> _queue = new();
     private readonly Thread _writer;
@@ -137,8 +145,16 @@ public sealed class SqliteProgressStore : IProgressStore
 
     public async Task<DeviceProgress?> GetAsync(int appId, string phoneId, CancellationToken ct)
     {
-        await using var c = Open();
-        return Get(c, null, appId, phoneId);
+        await _readers.WaitAsync(ct);
+        try
+        {
+            await using var c = Open();
+            return Get(c, null, appId, phoneId);
+        }
+        finally
+        {
+            _readers.Release();
+        }
     }
 
     private static DeviceProgress? Get(SqliteConnection c, SqliteTransaction? tx, int appId, string phoneId)
@@ -230,12 +246,20 @@ public sealed class SqliteProgressStore : IProgressStore
 
     public async Task<long> CountStatisticsAsync(int appId, string packInfo, CancellationToken ct)
     {
-        await using var c = Open();
-        await using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM statistics WHERE app_id = $app AND pack_info = $pack";
-        cmd.Parameters.AddWithValue("$app", appId);
-        cmd.Parameters.AddWithValue("$pack", packInfo);
-        return (long)(await cmd.ExecuteScalarAsync(ct))!;
+        await _readers.WaitAsync(ct);
+        try
+        {
+            await using var c = Open();
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT COUNT(*) FROM statistics WHERE app_id = $app AND pack_info = $pack";
+            cmd.Parameters.AddWithValue("$app", appId);
+            cmd.Parameters.AddWithValue("$pack", packInfo);
+            return (long)(await cmd.ExecuteScalarAsync(ct))!;
+        }
+        finally
+        {
+            _readers.Release();
+        }
     }
 
     // One write waiting for the writer thread; it runs inside the writer's transaction.
@@ -358,6 +382,7 @@ public sealed class SqliteProgressStore : IProgressStore
         }
         _writeConnection?.Dispose();
         _queue.Dispose();
+        _readers.Dispose();
         SqliteConnection.ClearAllPools();
         return ValueTask.CompletedTask;
     }
