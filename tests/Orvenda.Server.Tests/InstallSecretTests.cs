@@ -42,7 +42,8 @@ public class InstallSecretTests
 
         var stored = await server.Store.GetAsync(69, "owned", CancellationToken.None);
         Assert.Equal(("Me", 9, "900|400"), (stored!.PlayerName, stored.Gems, stored.ScoreString));
-        // The secret itself is nowhere in what is kept.
+        // Only its hash is kept, never the secret itself.
+        Assert.Equal(Storage.DeviceSecret.Hash(Mine), stored.SecretHash);
         Assert.NotEqual(Mine, stored.SecretHash);
         (status, var mine) = await client.PostAsync(client.SavedData, ServerClient.WithSecret(ServerClient.SavedDataRequest("owned"), Mine));
         Assert.Equal(HttpStatusCode.OK, status);
