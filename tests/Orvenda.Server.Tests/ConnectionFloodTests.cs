@@ -9,7 +9,7 @@ public class ConnectionFloodTests
 {
     private const int FileLimit = 1024;
 
-    [Fact]
+    [FileLimitFact]
     public async Task A_flood_beyond_the_file_limit_leaves_the_server_serving_others()
     {
         using var server = new ServerProcess(settings: new Dictionary<string, string>
