@@ -3,18 +3,21 @@ using System.Globalization;
 
 namespace Orvenda.LoadProbe;
 
-/// <summary>The probe's runs: each device alternates an upload of its progress with a configuration request, or works the players' levels.</summary>
+/// <summary>
+/// The probe's runs: each device alternates an upload of its progress with a configuration request, or only uploads;
+/// or each client works the players' levels.
+/// </summary>
 public static class Probe
 {
     public sealed record Result(int Requests, int Errors, TimeSpan Elapsed, double P50, double P99);
 
-    public static Task<Result> RunAsync(string host, int savedPort, int configPort, int devices, int requestsPerDevice, TimeSpan bound)
+    public static Task<Result> RunAsync(string host, int savedPort, int configPort, int devices, int requestsPerDevice, TimeSpan bound, bool uploadsOnly = false)
     {
         var run = RunName();
         return RunClientsAsync(devices, requestsPerDevice, bound, async (http, d, i, ct) =>
         {
             var phone = run + d.ToString(CultureInfo.InvariantCulture);
-            var upload = i % 2 == 0;
+            var upload = uploadsOnly || i % 2 == 0;
             using var content = new FormUrlEncodedContent(upload ? Upload(phone, i) : Config());
             using var r = await http.PostAsync($"{host}:{(upload ? savedPort : configPort)}/", content, ct);
             await r.Content.ReadAsByteArrayAsync(ct);

@@ -31,7 +31,14 @@ internal static class Program
         }
         else
         {
-            var settings = new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Warning" };
+            // Every simulated device comes from this one address: the per-address limits would stop the probe itself.
+            var settings = new Dictionary<string, string?>
+            {
+                ["Logging:LogLevel:Default"] = "Warning",
+                ["Orvenda:UploadsPerAddress"] = "1000000000",
+                ["Orvenda:NewDevicesPerAddress"] = "1000000000",
+                ["Orvenda:MaxConnectionsPerAddress"] = "100000",
+            };
             if (o.Self == "postgres") settings["Orvenda:PostgresConnectionString"] = o.Postgres;
             // The probe's clients publish far more than a player would; the daily limit would only measure refusals.
             settings["Orvenda:PublishesPerDay"] = "1000000";
@@ -44,8 +51,9 @@ internal static class Program
             var bound = TimeSpan.FromSeconds(o.Seconds);
             var result = o.Levels
                 ? await Probe.RunLevelsAsync(target, levelsPort, o.Devices, o.Requests, bound, BuiltInLevel())
-                : await Probe.RunAsync(target, savedPort, configPort, o.Devices, o.Requests, bound);
-            var store = (o.Target is not null ? "running server" : o.Self) + (o.Levels ? " (players' levels)" : "");
+                : await Probe.RunAsync(target, savedPort, configPort, o.Devices, o.Requests, bound, o.UploadsOnly);
+            var store = (o.Target is not null ? "running server" : o.Self)
+                + (o.Levels ? ", players' levels" : o.UploadsOnly ? ", uploads only" : ", half uploads");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{store}: {o.Devices} devices, {result.Requests} requests ({result.Errors} failed) in {result.Elapsed.TotalSeconds:0.00} s: " +
                 $"{result.Requests / result.Elapsed.TotalSeconds:0} requests/s, p50 {result.P50:0.0} ms, p99 {result.P99:0.0} ms"));
