@@ -45,7 +45,7 @@ public static class Probe
                 case 0:
                     // A little more time on the clock each round: a different file, still a sound level.
                     var level = levelText.Replace("\"time\": 160", "\"time\": " + (170 + i).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-                    using (var form = new FormUrlEncodedContent([new("phoneId", run + c.ToString(CultureInfo.InvariantCulture)), new("token", tokens[c]),
+                    using (var form = new FormUrlEncodedContent([new("phoneId", run + c.ToString(CultureInfo.InvariantCulture)), new("installSecret", tokens[c]),
                                new("name", "Probe " + i.ToString(CultureInfo.InvariantCulture)), new("author", "probe"), new("level", level)]))
                     using (var r = await http.PostAsync(baseUrl + "/publish", form, ct))
                     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
@@ -13,7 +12,7 @@ namespace Orvenda.Server.Levels;
 
 /// <summary>
 /// The players' levels port. Reads are GETs, changes are form POSTs that carry the device id ("phoneId") and the
-/// install's token ("token", 64 hex digits), of which only a hash is kept:
+/// install's secret ("installSecret", 64 hex digits), of which only a hash is kept (<see cref="DeviceSecret"/>):
 /// <code>
 /// GET  /levels?order=newest|top|played&amp;page=0     a screen of eight levels, JSON
 /// GET  /levels/12_v3.txt                          the file of version 3 of level 12
@@ -165,20 +164,14 @@ public sealed class LevelProtocol
         }
         var rules = new FormRules(new FormCollection(fields));
         var deviceId = rules.Text("phoneId", 64);
-        var token = rules.Text("token", 64);
+        var secret = rules.Text(DeviceSecret.Field, 64);
         if (rules.Problem is { } problem) return Bad(problem);
         if (deviceId.Trim().Length == 0) return Bad("\"phoneId\" is empty");
-        if (!IsToken(token)) return Bad("\"token\" is not 64 hex digits");
-        if (!await _store.CheckDeviceAsync(deviceId, TokenHash(token), http.RequestAborted))
-            return Error(StatusCodes.Status403Forbidden, "the token is not this device's");
+        if (!DeviceSecret.IsWellFormed(secret)) return Bad($"\"{DeviceSecret.Field}\" is not 64 lower-case hex digits");
+        if (!await _store.CheckDeviceAsync(deviceId, DeviceSecret.Hash(secret), http.RequestAborted))
+            return Error(StatusCodes.Status403Forbidden, "the install secret is not this device's");
         return await handler(http, rules, deviceId);
     }
-
-    /// <summary>True for the form the game makes its token in: 64 lower-case hex digits.</summary>
-    public static bool IsToken(string s) => s.Length == 64 && s.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');
-
-    /// <summary>What the server keeps of a token: its SHA-256, in hex.</summary>
-    public static string TokenHash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(token)));
 
     private async Task<IResult> PublishAsync(HttpContext http, FormRules rules, string deviceId)
     {

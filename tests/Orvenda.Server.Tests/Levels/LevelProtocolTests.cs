@@ -123,7 +123,7 @@ public class LevelProtocolTests
         { "a name of 10,000 characters", HttpStatusCode.BadRequest, "longer than 40" },
         { "an empty name", HttpStatusCode.BadRequest, "\"name\" is empty" },
         { "a right-to-left override in the author", HttpStatusCode.BadRequest, "formatting character" },
-        { "a malformed token", HttpStatusCode.BadRequest, "\"token\" is not 64 hex digits" },
+        { "a malformed token", HttpStatusCode.BadRequest, "\"installSecret\" is not 64 lower-case hex digits" },
         { "another device's token", HttpStatusCode.Forbidden, "not this device's" },
         { "a new version of another device's level", HttpStatusCode.Forbidden, "another device" },
         { "a new version of no level", HttpStatusCode.NotFound, "no level" },
@@ -146,7 +146,7 @@ public class LevelProtocolTests
             "refused by the validator" => await sender.PublishAsync("Two colours", refused),
             "not JSON" => await sender.PublishAsync("Broken", "{ \"trackinfo\": "),
             "10 MB" => await sender.SendAsync("publish", new FormUrlEncodedContent(
-                [new("phoneId", "sender"), new("token", sender.Token), new("name", "Huge"), new("level", tooLong)]), expectContinue: true),
+                [new("phoneId", "sender"), new("installSecret", sender.Token), new("name", "Huge"), new("level", tooLong)]), expectContinue: true),
             "a name of control characters" => await sender.PublishAsync("\u0001\u0007\u001b[2J", Level1),
             "a name of 10,000 characters" => await sender.PublishAsync(new string('A', 10_000), Level1),
             "an empty name" => await sender.PublishAsync("   ", Level1),

@@ -48,7 +48,7 @@ internal sealed class LevelsClient : IDisposable
     /// <summary>A POST of the device's id and token and the fields.</summary>
     public async Task<(HttpStatusCode Status, JsonElement Json)> PostAsync(string what, params (string Key, string Value)[] fields)
     {
-        var all = new List<KeyValuePair<string, string>> { new("phoneId", DeviceId), new("token", Token) };
+        var all = new List<KeyValuePair<string, string>> { new("phoneId", DeviceId), new("installSecret", Token) };
         all.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
         using var content = new FormUrlEncodedContent(all);
         return await SendAsync(what, content);

@@ -88,6 +88,6 @@ public static class SharedLevels
     private static Dictionary<string, string> Device() => new()
     {
         ["phoneId"] = DeviceIdentity.GetUniqueIdentifier(),
-        ["token"] = DeviceIdentity.GetInstallSecret(),
+        ["installSecret"] = DeviceIdentity.GetInstallSecret(),
     };
 }
