@@ -141,7 +141,11 @@ public sealed class PlayersLevelsPageTests : IDisposable
         {
             using var content = new FormUrlEncodedContent(new Dictionary<string, string>
             {
-                ["phoneId"] = device, ["installSecret"] = token, ["name"] = name, ["author"] = "Mira", ["level"] = level,
+                ["phoneId"] = device,
+                ["installSecret"] = token,
+                ["name"] = name,
+                ["author"] = "Mira",
+                ["level"] = level,
             });
             using var r = http.PostAsync(server.LevelsServer + "/publish", content).GetAwaiter().GetResult();
             Assert.Equal(HttpStatusCode.OK, r.StatusCode);

@@ -31,8 +31,14 @@ public static class SharedLevelCache
         foreach (var e in kept)
             array.Add(new JsonObject
             {
-                ["id"] = e.Id, ["version"] = e.Version, ["name"] = e.Name, ["author"] = e.Author,
-                ["plays"] = e.Plays, ["wins"] = e.Wins, ["ratings"] = e.Ratings, ["rating"] = e.Rating,
+                ["id"] = e.Id,
+                ["version"] = e.Version,
+                ["name"] = e.Name,
+                ["author"] = e.Author,
+                ["plays"] = e.Plays,
+                ["wins"] = e.Wins,
+                ["ratings"] = e.Ratings,
+                ["rating"] = e.Rating,
             });
         var file = Path.Combine(UHttp.GetLocalDataPath(), IndexFile);
         try
