@@ -15,6 +15,19 @@ public sealed record SharedLevelEntry(long Id, int Version, string Name, string 
     /// <summary>An entry of the list; none when a field is missing or of the wrong kind.</summary>
     public static SharedLevelEntry? Read(JsonElement e)
     {
+        try
+        {
+            return ReadFields(e);
+        }
+        catch (InvalidOperationException)
+        {
+            // A name or key whose escape makes no text (a lone UTF-16 surrogate) cannot even be read.
+            return null;
+        }
+    }
+
+    private static SharedLevelEntry? ReadFields(JsonElement e)
+    {
         if (e.ValueKind != JsonValueKind.Object) return null;
         if (!Long(e, "id", out var id) || id <= 0 || !Long(e, "version", out var version) || version is <= 0 or > int.MaxValue) return null;
         if (!e.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String) return null;

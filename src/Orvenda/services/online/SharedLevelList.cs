@@ -26,7 +26,7 @@ public sealed record SharedLevelList(IReadOnlyList<SharedLevelEntry> Levels, boo
             var more = root.TryGetProperty("more", out var m) && m.ValueKind == JsonValueKind.True;
             return new SharedLevelList(list, more);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }

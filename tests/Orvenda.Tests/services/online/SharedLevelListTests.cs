@@ -39,6 +39,8 @@ public sealed class SharedLevelListTests
     [InlineData("{\"id\": 5, \"version\": 1}")]
     [InlineData("{\"id\": 5, \"version\": 1, \"name\": 7}")]
     [InlineData("7")]
+    [InlineData("{\"id\": 5, \"version\": 1, \"name\": \"half \\ud800 a pair\"}")]
+    [InlineData("{\"id\": 5, \"version\": 1, \"name\": \"x\", \"author\": \"\\udc00\"}")]
     public void An_entry_with_a_missing_or_wrong_field_is_left_out_and_the_rest_kept(string bad)
     {
         var list = SharedLevelList.Parse($"{{\"levels\": [{bad}, {{\"id\": 9, \"version\": 2, \"name\": \"Good\"}}]}}");
