@@ -134,6 +134,35 @@ public sealed class PlayersLevelsPageTests : IDisposable
         Assert.Null(Playing(again));
     }
 
+    [Fact]
+    public async Task A_try_that_ends_counts_as_a_play_and_back_on_the_page_the_rate_bar_offers_the_stars()
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var http = new HttpClient();
+        var id = Publisher(http, server, "maker-device")("Fine", Level1).GetProperty("id").GetInt64();
+        using var w = World(server.Settings.LevelsPort);
+        var page = OpenFromMenu(w);
+        Pump(w, () => page.ThumbnailCount == 1);
+
+        page.PlayLevel(page.Shown[0]);
+        w.Run(1f);
+        var play = Playing(w);
+        Assert.NotNull(play);
+        // The tip closes on a press; then nobody shoots, and the chain reaches the pocket.
+        w.Click(new System.Numerics.Vector2(400, 300));
+        for (var i = 0; i < 200 && play.Outcome is null; i++) w.Run(1f);
+        Assert.Equal(Orvenda.Game.Game.RESULT_LOST_POCKET, play.Outcome);
+        Pump(w, () => server.Levels.GetAsync(id, CancellationToken.None).GetAwaiter().GetResult()!.Plays == 1);
+
+        play.Page!.BackMenuHandle();
+        w.Run(0.2f);
+        Assert.Null(Playing(w));
+        Assert.True(page.RateBarShown);
+        Assert.True(page.stage.GameObject.ActiveInHierarchy);
+        var stored = (await server.Levels.GetAsync(id, CancellationToken.None))!;
+        Assert.Equal((1L, 0L), (stored.Plays, stored.Wins));
+    }
+
     private static Func<string, string, JsonElement> Publisher(HttpClient http, LocalServer server, string device)
     {
         var token = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
