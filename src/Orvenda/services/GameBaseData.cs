@@ -346,7 +346,11 @@ public partial class GameBaseData
     /// </summary>
     public string LevelString(List<int> ary)
     {
-        var n = LevelConfig.total_level > 0 ? UserLevels.LastBuiltIn : ary.Count;
+        return Join(ary, LevelConfig.total_level > 0 ? UserLevels.LastBuiltIn : ary.Count);
+    }
+
+    private static string Join(List<int> ary, int n)
+    {
         var sb = new StringBuilder();
         for (var i = 0; i < n; i++)
         {
@@ -444,7 +448,9 @@ public partial class GameBaseData
             if (lastPositive >= 0 && LevelConfig.unlock_level < lastPositive + 2) LevelConfig.unlock_level = lastPositive + 2;
             if (isStar) levelStarAry = ary;
             else levelScoreAry = ary;
-            var merged = LevelString(ary);
+            // Before the level list is loaded the count is not known: the string keeps the length it came with,
+            // or more where this game holds progress past it.
+            var merged = LevelConfig.total_level > 0 ? LevelString(ary) : Join(ary, Math.Max(parts.Length, lastPositive + 1));
             publicMethods.SaveStringPrefs(isStar ? "levelStarString" : "levelScoreString", merged);
             HandToNativeCopy(isStar, merged);
         }

@@ -211,7 +211,8 @@ public sealed class AndroidInterfaceTests : IDisposable
         var expectedScores = "900" + string.Concat(Enumerable.Repeat("|0", 36));
         Assert.Contains(("SaveScoreString", expectedScores), _activity.Commands);
         Assert.Contains(("SaveStarString", expectedStars), _activity.Commands);
-        Assert.Equal(("SaveScoreString", "900|50|0|0|0|0"), _activity.Commands.Last());
+        // A restore is merged with the game's progress, and the copy gets the merged string of every level.
+        Assert.Equal(("SaveScoreString", "900|50" + string.Concat(Enumerable.Repeat("|0", 35))), _activity.Commands.Last());
     }
 
     [Fact]

@@ -273,6 +273,9 @@ public class GameDataTests : IDisposable
         Assert.StartsWith("3|3|3|3|2|0|", upload.Stars);
         Assert.StartsWith("100|200|300|400|500|0|", upload.Scores);
         Assert.Equal(0, data.SaveTims);
+        // It stays pending until the server has taken it.
+        Assert.True(data.CanSubmitToServer![0]);
+        data.UploadAcknowledged(upload.Stars, upload.Scores, GameConfig.GEMNUM);
         Assert.False(data.CanSubmitToServer![0]);
         Assert.Equal([0, 0, 0, 0, 0], bridge.Submits);
     }
@@ -301,7 +304,7 @@ public class GameDataTests : IDisposable
         Assert.Equal(1550, data.getHighScore(0));
         Assert.Equal(1550, Prefs.GetInt("HIGHSCORES_0"));
         data.LoadGameData(0, "score", "10|10|0|0|0|0");
-        Assert.Equal(10, data.getScoreOflevel(1));
+        Assert.Equal(1200, data.getScoreOflevel(1));
         Assert.Equal(1550, data.getHighScore(0));
         data.saveHighSore(0, 2000, false);
         Assert.Equal(2000, data.getHighScore(0));
@@ -334,7 +337,7 @@ public class GameDataTests : IDisposable
     }
 
     [Fact]
-    public void Progress_from_the_server_replaces_the_array_and_is_stored_as_it_came()
+    public void Progress_from_the_server_into_an_empty_game_is_taken_and_stored_as_it_came()
     {
         var data = Start();
         data.LoadGameData(0, "star", "1|2|3|0|0|0|1");

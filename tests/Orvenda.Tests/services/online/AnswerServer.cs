@@ -33,6 +33,13 @@ internal sealed class AnswerServer : IDisposable
     public static AnswerServer Answering(byte[] body) =>
         new([.. Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"), .. body]);
 
+    /// <summary>Answers with <paramref name="status"/> and the text, as a server that will not take a request does.</summary>
+    public static AnswerServer WithStatus(int status, string body)
+    {
+        var bytes = Encoding.UTF8.GetBytes(body);
+        return new([.. Encoding.ASCII.GetBytes($"HTTP/1.1 {status} Status\r\nContent-Type: text/plain\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n"), .. bytes]);
+    }
+
     /// <summary>Answers 200 with the text, but only once <see cref="Release"/> is called.</summary>
     public static AnswerServer Gated(string body)
     {

@@ -177,14 +177,15 @@ public class OnlineServerTests
         var stored = w.Stored();
         Assert.NotNull(stored);
         Assert.StartsWith("1001|1002|0|", stored.ScoreString, StringComparison.Ordinal);
-        // The second was dropped, and its pending mark was cleared with it: it goes with the next change only.
-        Assert.False(w.Data.CanSubmitToServer![0]);
+        // The second was dropped by the rate limit; its progress stays pending and goes with the next chance.
+        Assert.True(w.Data.CanSubmitToServer![0]);
 
         w.Run(6f);
         w.Data.SaveDataToServer();
         w.Settle();
         stored = w.Stored();
         Assert.StartsWith("1001|1002|2000|", stored!.ScoreString, StringComparison.Ordinal);
+        Assert.False(w.Data.CanSubmitToServer![0]);
     }
 
     [Fact]
