@@ -346,6 +346,41 @@ public class GameDataTests : IDisposable
         Assert.Equal((8, 8), (LevelConfig.unlock_level, LevelConfig.current_level));
     }
 
+    [Fact]
+    public void A_restore_keeps_the_better_of_each_level_and_never_closes_a_level()
+    {
+        Prefs.SetString("levelStarString", "3|3|2|1|0|0");
+        Prefs.SetString("levelScoreString", "90000000|80000000|15686458|100|0|0");
+        var data = Start();
+        LevelListLoaded(data);
+        Assert.Equal(5, LevelConfig.unlock_level);
+
+        // An older record on the server: worse on the first levels, better on the fourth, one more level won.
+        data.LoadGameData(0, "star", "1|1|3|2|2|0");
+        data.LoadGameData(0, "score", "5|5|5|900|700|0");
+
+        Assert.Equal([3, 3, 3, 2, 2, 0], data.levelStarAry!.Take(6));
+        Assert.Equal([90000000, 80000000, 15686458, 900, 700, 0], data.levelScoreAry!.Take(6));
+        Assert.Equal(185688058, data.getHighScore(0));
+        Assert.Equal(6, LevelConfig.unlock_level);
+        Assert.StartsWith("90000000|80000000|15686458|900|700|0|", Prefs.GetString("levelScoreString"));
+
+        // A record that reaches less opens nothing and closes nothing.
+        data.LoadGameData(0, "score", "1|0|0|0|0|0");
+        Assert.Equal(6, LevelConfig.unlock_level);
+    }
+
+    [Theory]
+    [InlineData("star", "9|-4|2|0|0|0", new[] { 3, 0, 2 })]
+    [InlineData("score", "-70|99999999999|400|0|0|0", new[] { 0, 0, 400 })]
+    public void A_restore_brings_what_the_game_cannot_hold_within_bounds(string type, string incoming, int[] expected)
+    {
+        var data = Start();
+        LevelListLoaded(data);
+        data.LoadGameData(0, type, incoming);
+        Assert.Equal(expected, (type == "star" ? data.levelStarAry! : data.levelScoreAry!).Take(3));
+    }
+
     [Theory]
     [InlineData("500|400")]
     [InlineData("0|0|900|0|0")]
