@@ -10,6 +10,9 @@ namespace Orvenda.Desktop;
 /// <summary>Starts the game in a window, or runs one of the command-line tools.</summary>
 internal static class Program
 {
+    // How long the quit waits for uploads in flight before the scene and its web client go.
+    private static readonly TimeSpan QuitUploadBound = TimeSpan.FromSeconds(2);
+
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "validate-level")
@@ -186,7 +189,8 @@ internal static class Program
             }
 
             if ((editor ?? EditorScene.Opened) is { } open) EditorScene.KeepUnsaved(open);
-            stage?.OnApplicationQuit();
+            if (stage is not null && !stage.QuitAndWaitForUploads(QuitUploadBound))
+                Log.Info("Quitting with an upload still under way; it is tried again at the next start.");
             native.Store.WaitForWrites();
 
             if (options.Screenshot is { } file && !SaveScreenshot(scene, file)) return 1;

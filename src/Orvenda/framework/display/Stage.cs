@@ -264,6 +264,17 @@ public class Stage : DisplayObjectContainer
     /// <summary>The application is about to quit: upload progress that has not been sent.</summary>
     public virtual void OnApplicationQuit() => UploadPending();
 
+    /// <summary>
+    /// The application quits: uploads what has not been sent, then waits up to <paramref name="bound"/> for the
+    /// requests in flight, so that closing the scene (and its web client) does not cancel them. False when some
+    /// were still running at the bound.
+    /// </summary>
+    public bool QuitAndWaitForUploads(TimeSpan bound)
+    {
+        OnApplicationQuit();
+        return Scene.Web.WaitAll(bound);
+    }
+
     /// <summary>The application gained (<paramref name="focus"/> true) or lost focus; a loss uploads progress that has not been sent.</summary>
     public virtual void OnApplicationFocus(bool focus)
     {

@@ -164,6 +164,20 @@ public class OnlineServerTests
     }
 
     [Fact]
+    public void A_quit_right_after_a_win_stores_the_win_though_the_scene_closes_at_once()
+    {
+        using var w = Played(levelsWon: 2);
+        w.Run(6f);
+
+        Assert.True(w.Stage!.QuitAndWaitForUploads(TimeSpan.FromSeconds(10)));
+        w.Scene.Dispose();
+
+        var stored = w.Stored();
+        Assert.NotNull(stored);
+        Assert.StartsWith("1001|1002|0|", stored.ScoreString, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Two_upload_triggers_within_five_seconds_send_one_request()
     {
         using var w = Played(levelsWon: 2);
