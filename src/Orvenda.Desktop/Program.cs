@@ -116,6 +116,7 @@ internal static class Program
             // in the editor keeps none.
             Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;
             OnlineSettings.LoadAndApply(paths.SettingsFile);
+            DeviceSettings.LoadAndApply(paths.SettingsFile, scene.Preferences);
             LevelTablePage.AutoFireFrames = options.AutoFireFrames;
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
