@@ -321,7 +321,7 @@ public static class SimulateCommand
         }
         var outcome = new Outcome(
             options.Level, options.Seed, game?.result ?? "", game?.levelScore ?? 0, game?.result == Game.RESULT_WON ? game.timeBonus : 0,
-            game?.bestCombo ?? 0, game?.world?.ballManager?.nBallsDispensed ?? 0, shots, game?.ticks ?? 0,
+            game?.bestCombo ?? 0, game?.world?.ballManager?.nBallsEntered ?? 0, shots, game?.ticks ?? 0,
             Math.Round(scene.Time.Time, 3));
         return outcome;
     }
