@@ -86,6 +86,7 @@ internal static class Program
             var playback = replay is null ? null : new Orvenda.Game.Replays.ReplayPlayback(replay, backend);
             var manual = playback?.Clock ?? (options.FixedStep ? new ManualClock() : null);
             var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+            var online = OnlineSettings.Load(paths.SettingsFile, Log.Warn);
             using var scene = new Scene(playback?.Backend ?? backend, new SceneOptions
             {
                 Clock = (IClock?)manual ?? new SystemClock(),
@@ -93,6 +94,7 @@ internal static class Program
                 AssetsRoot = paths.AssetsDir,
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
+                WebTimeout = TimeSpan.FromSeconds(online.RequestDeadlineSeconds),
                 // Work on other threads changes in which frame a level is ready; a run that must give the same
                 // frames every time (a fixed step, a script, a replay) does it all on the frame's thread.
                 BackgroundWork = manual is null && script is null && playback is null,
@@ -115,7 +117,7 @@ internal static class Program
             // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
             // in the editor keeps none.
             Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;
-            OnlineSettings.LoadAndApply(paths.SettingsFile);
+            online.Apply();
             DeviceSettings.LoadAndApply(paths.SettingsFile, scene.Preferences);
             LevelTablePage.AutoFireFrames = options.AutoFireFrames;
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
