@@ -461,6 +461,8 @@ public class LevelPage : PageInterface
         BeforeSelectObj_ary = [];
         YouIconObject?.Dispose();
         YouIconObject = null;
+        Http?.Dispose();
+        Http = null;
         flipPrev?.removeEventListener(MouseEvent.MOUSE_UP, PrevPageHandle);
         flipNext?.removeEventListener(MouseEvent.MOUSE_UP, NextPageHandle);
         MenuButton?.removeEventListener(MouseEvent.MOUSE_UP, BackMenuHandle);

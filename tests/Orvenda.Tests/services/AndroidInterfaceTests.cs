@@ -52,6 +52,24 @@ public sealed class AndroidInterfaceTests : IDisposable
     private void Callback(string method, string? argument) =>
         Assert.True(_world.Scene.Find(AndroidInterface.ObjectName)!.SendMessage(method, argument), $"{method} not received");
 
+    [Fact]
+    public void The_stage_advert_operations_forward_to_the_bridge_except_on_iOS()
+    {
+        Start();
+        var stage = _world.Scene.Find(AndroidInterface.ObjectName)!.GetComponent<AndroidInterface>()!.stage;
+        _activity.Calls.Clear();
+
+        // By name, as the iOS bridge sends them.
+        foreach (var name in new[] { "ShowAd", "HideAd", "ShowInterstitial" }) Assert.True(stage.GameObject.SendMessage(name), name);
+        Assert.Equal(["ShowAds", "HideAds", "Interstitial"], _activity.Commands.Select(c => c.Command));
+
+        _activity.Calls.Clear();
+        GameConfig.Platform = Constant.IPHONE;
+        stage.ShowAd();
+        stage.ShowInterstitial();
+        Assert.Empty(_activity.Calls);
+    }
+
     // ---- outbound ------------------------------------------------------------------------------------------------
 
     public static TheoryData<string, string, string, string?> Commands => new()

@@ -259,6 +259,26 @@ public class Stage : DisplayObjectContainer
     /// <summary>Hides the floating advert while pages change; there is none yet.</summary>
     public virtual void HideFlowAds() => _flowAds?.HideFlowAds();
 
+    // ---- adverts ------------------------------------------------------------------------------------------------
+
+    /// <summary>Shows the banner advert through the game data; on iOS, whose bridge calls this, nothing.</summary>
+    public void ShowAd()
+    {
+        if (GameConfig.Platform != Constant.IPHONE) GameData.getInstance().ShowAd();
+    }
+
+    /// <summary>Hides the banner advert through the game data; on iOS nothing.</summary>
+    public void HideAd()
+    {
+        if (GameConfig.Platform != Constant.IPHONE) GameData.getInstance().HideAd();
+    }
+
+    /// <summary>Shows an interstitial advert through the game data; on iOS nothing.</summary>
+    public void ShowInterstitial()
+    {
+        if (GameConfig.Platform != Constant.IPHONE) GameData.getInstance().ShowInterstitial();
+    }
+
     // ---- leaving -----------------------------------------------------------------------------------------------
 
     /// <summary>The application is about to quit: upload progress that has not been sent.</summary>
