@@ -49,17 +49,7 @@ public static class DeviceSettings
 
     private static (string? Id, string? Secret)? Read(string file)
     {
-        string text;
-        try
-        {
-            if (!File.Exists(file)) return null;
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Settings: could not read {file}: {e.Message}");
-            return null;
-        }
+        if (SettingsFile.ReadText(file, Log.Warn, "the device is left as it is") is not { } text) return null;
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });

@@ -39,17 +39,7 @@ public sealed record OnlineSettings
     public static OnlineSettings Load(string file, Action<string> report)
     {
         var s = new OnlineSettings();
-        string text;
-        try
-        {
-            if (!File.Exists(file)) return s;
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            report($"Settings: could not read {file}: {e.Message}; the default servers are used.");
-            return s;
-        }
+        if (SettingsFile.ReadText(file, report, "the default servers are used") is not { } text) return s;
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
