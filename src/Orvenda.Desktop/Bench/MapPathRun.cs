@@ -76,7 +76,7 @@ internal static class MapPathRun
                     var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                     var driverMs = (backend.DriverTicks - driver) * 1000.0 / Stopwatch.Frequency;
                     var collected = (GC.CollectionCount(0) - gc.Item1, GC.CollectionCount(1) - gc.Item2, GC.CollectionCount(2) - gc.Item3);
-                    var note = string.Create(CultureInfo.InvariantCulture, $"driver {driverMs:0.0} ms")
+                    var note = string.Create(CultureInfo.InvariantCulture, $"game {ms - driverMs:0.0} ms, driver {driverMs:0.0} ms")
                         + (collected is (0, 0, 0) ? "" : $", collections {collected.Item1}/{collected.Item2}/{collected.Item3}");
                     frame++;
                     // The first frames open the window and load the menu: that is launch, measured elsewhere.
