@@ -221,7 +221,7 @@ public class OnlineServerTests
     [Fact]
     public async Task A_new_install_on_the_same_device_gets_its_progress_back()
     {
-        string phone;
+        string phone, secret;
         var folder = Path.Combine(Path.GetTempPath(), "orvenda-restore-" + Guid.NewGuid().ToString("N"));
         var server = await Orvenda.Server.LocalServer.StartAsync(new Dictionary<string, string?> { ["Orvenda:DataFolder"] = folder });
         try
@@ -238,11 +238,14 @@ public class OnlineServerTests
                 for (var lev = 1; lev <= 5; lev++) first.Data.SaveLeveStarAndScore(lev, 2, 500);
                 first.Settle();
                 phone = first.Data.Phone_UUID;
+                secret = first.Prefs.GetString(DeviceIdentity.SecretPreferenceKey);
             }
 
             using var second = new OnlineWorld();
             second.UseServer(server.DataServer, server.Settings.SavedDataPort, server.Settings.ConfigPort, server.Settings.StatisticsPort, server.TextServer, server.ImageServer);
+            // The player brings the id and the install's secret along, as the README says.
             second.Prefs.SetString(DeviceIdentity.PreferenceKey, phone);
+            second.Prefs.SetString(DeviceIdentity.SecretPreferenceKey, secret);
             second.Start();
             second.Pump(() => second.Data.activate_bool == 1);
 
