@@ -46,7 +46,8 @@ public sealed class PlayersLevelsPageTests : IDisposable
     {
         w.Click(PageTemplates.MenuPlayersAt);
         w.Run(0.8f);
-        return Assert.IsType<PlayersLevelsPage>(w.Page);
+        Assert.True(w.Page is PlayersLevelsPage, "the menu's plaque led to " + w.Page?.GetType().Name);
+        return (PlayersLevelsPage)w.Page!;
     }
 
     private static int Thumbnails(PlayersLevelsPage page) => page.ThumbnailCount;
@@ -67,7 +68,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
             """);
         using var w = World(LocalServer.FreePorts(1)[0]);
         var page = OpenFromMenu(w);
-        Pump(w, () => page.Offline && Thumbnails(page) == 1);
+        Pump(w, () => page.Offline && Thumbnails(page) == 1, page: page);
 
         Assert.StartsWith("No network", page.StatusText);
         var kept = Assert.Single(page.Shown);
@@ -82,7 +83,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
     {
         using var w = World(LocalServer.FreePorts(1)[0]);
         var page = OpenFromMenu(w);
-        Pump(w, () => page.Offline);
+        Pump(w, () => page.Offline, page: page);
         Assert.Equal("No network: the server cannot be reached, and no levels are kept here", page.StatusText);
         Assert.Empty(page.Shown);
     }
@@ -97,14 +98,14 @@ public sealed class PlayersLevelsPageTests : IDisposable
         maker("Second", Level2);
         var w = World(server.Settings.LevelsPort);
         var page = OpenFromMenu(w);
-        Pump(w, () => Thumbnails(page) == 2);
-        Assert.Equal(["Second", "Fine"], page.Shown.Select(e => e.Name));
+        Pump(w, () => Thumbnails(page) == 2, page: page);
+        Assert.True(page.Shown.Select(e => e.Name).SequenceEqual(["Second", "Fine"]), "the newest first, not " + string.Join(", ", page.Shown.Select(e => e.Name)));
         Assert.False(page.Offline);
 
         // The page's own device plays it (as the game page tells the server at the end of a try) and rates it.
         var fine = page.Shown.Single(e => e.Id == good);
         var played = SharedLevels.Result(w.Scene.Web, fine.Id, fine.Version, won: false);
-        Pump(w, () => played.IsDone);
+        Pump(w, () => played.IsDone, page: page);
         page.Returned(fine, Orvenda.Game.Game.RESULT_LOST_POCKET);
         Assert.True(page.RateBarShown);
         page.Rate(4);
@@ -116,7 +117,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
         // A second rating of the same version is the server's to refuse, and the page says why.
         page.Returned(fine, Orvenda.Game.Game.RESULT_WON);
         page.Rate(5);
-        Pump(w, () => page.StatusText.StartsWith("Not rated", StringComparison.Ordinal));
+        Pump(w, () => page.StatusText.StartsWith("Not rated", StringComparison.Ordinal), page: page);
         Assert.Contains("already rated", page.StatusText);
 
         // A file the validator refuses, put in the cache under a listed name, is thrown out and never played.
@@ -127,7 +128,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
         using var again = World(server.Settings.LevelsPort);
         var second = OpenFromMenu(again);
         again.Key(Key.Tab);
-        Pump(again, () => second.Order == SharedLevels.TopRated && second.Shown.Count == 2 && second.ThumbnailCount == 1 && !File.Exists(cached));
+        Pump(again, () => second.Order == SharedLevels.TopRated && second.Shown.Count == 2 && second.ThumbnailCount == 1 && !File.Exists(cached), page: second);
         Assert.Equal(good, second.Shown[0].Id);
         second.PlayLevel(second.Shown[0]);
         Assert.StartsWith("The game refuses this level", second.StatusText);
@@ -142,7 +143,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
         var id = Publisher(http, server, "maker-device")("Fine", Level1).GetProperty("id").GetInt64();
         using var w = World(server.Settings.LevelsPort);
         var page = OpenFromMenu(w);
-        Pump(w, () => page.ThumbnailCount == 1);
+        Pump(w, () => page.ThumbnailCount == 1, page: page);
 
         page.PlayLevel(page.Shown[0]);
         w.Run(1f);
@@ -177,8 +178,9 @@ public sealed class PlayersLevelsPageTests : IDisposable
                 ["level"] = level,
             });
             using var r = http.PostAsync(server.LevelsServer + "/publish", content).GetAwaiter().GetResult();
-            Assert.Equal(HttpStatusCode.OK, r.StatusCode);
-            using var doc = JsonDocument.Parse(r.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+            var text = r.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+            Assert.True(r.StatusCode == HttpStatusCode.OK, $"the publish was answered {(int)r.StatusCode}: {text}");
+            using var doc = JsonDocument.Parse(text);
             return doc.RootElement.Clone();
         };
     }
