@@ -47,6 +47,7 @@ internal static partial class BenchCommand
         if (options.SimulateOnly)
         {
             var only = new BenchReport(options);
+            MeasureSimulateCold(only);
             MeasureSimulate(only, DesktopPaths.FindAssets());
             only.WriteSimulate(stdout);
             return 0;
@@ -149,7 +150,6 @@ internal static partial class BenchCommand
                 BackgroundWork = true,
             });
             UHttp.PersistentDataPath = dataDir;
-            string? failure = null;
             var text = BusyLevelText(assets, options.Balls * 3);
 
             // Launch: from the process's start to the first frame presented with the menu on it.
@@ -179,21 +179,11 @@ internal static partial class BenchCommand
                 return 1;
             }
 
-            // The level-start tip, then the chain rolling in untouched until the table is busy.
-            frames = 0;
-            while (page._game is not { paused: false, world: not null } && frames++ < 1200) Step(scene, clock);
-            var game = page._game;
-            var manager = game?.world?.ballManager;
-            if (failure is not null || game is null || manager is null)
+            if (StartBusyLevel(scene, clock, page, options.Balls) is not var (game, manager, player))
             {
-                stderr.WriteLine("Orvenda: the bench level did not start" + (failure is null ? "" : ": " + failure));
+                stderr.WriteLine("Orvenda: the bench level did not start");
                 return 1;
             }
-            frames = 0;
-            while (manager.trackBalls.Count < options.Balls && frames++ < 7200) Step(scene, clock);
-            game.startlaserGuide(3600);
-            var player = page.GameObject.AddComponent<AutoPlayer>();
-            for (var i = 0; i < 120; i++) Step(scene, clock);
 
             report.BallsAtStart = manager.trackBalls.Count;
             report.MinBalls = int.MaxValue;
@@ -255,9 +245,90 @@ internal static partial class BenchCommand
             report.RawMenu = RawProgram.Run(Path.Combine(dataDir, "menu.frame"), options.Width, options.Height, 2);
             report.RawLevel = RawProgram.Run(Path.Combine(dataDir, "level.frame"), options.Width, options.Height, 120);
         }
+        MeasureOwnWork(options, assets, dataDir, report);
+        MeasureSimulateCold(report);
         MeasureSimulate(report, assets);
         report.Write(stdout);
         return 0;
+    }
+
+    // The level-start tip, then the chain rolling in untouched until the table is busy; then the laser guide and the
+    // built-in player, and 120 frames of warm-up.
+    private static (Orvenda.Game.Game Game, BallManager Manager, AutoPlayer Player)? StartBusyLevel(Scene scene, ManualClock clock, MainPage page, int balls)
+    {
+        var frames = 0;
+        while (page._game is not { paused: false, world: not null } && frames++ < 1200) Step(scene, clock);
+        var game = page._game;
+        var manager = game?.world?.ballManager;
+        if (game is null || manager is null) return null;
+        frames = 0;
+        while (manager.trackBalls.Count < balls && frames++ < 7200) Step(scene, clock);
+        game.startlaserGuide(3600);
+        var player = page.GameObject.AddComponent<AutoPlayer>();
+        for (var i = 0; i < 120; i++) Step(scene, clock);
+        return (game, manager, player);
+    }
+
+    // The game's own work on the thread's CPU clock: the same busy level played headless, every frame drawn into a
+    // backend that only records, all work on the frame's thread, so that neither the driver nor the machine's load
+    // is in the figure.
+    private static void MeasureOwnWork(Options options, string assets, string dataDir, BenchReport report)
+    {
+        if (double.IsNaN(ProcessMeter.ThreadCpuSeconds())) return;
+        var clock = new ManualClock();
+        using var scene = new Scene(new Brackenlow.Engine.HeadlessBackend(options.Width, options.Height), new SceneOptions
+        {
+            Clock = clock,
+            Seed = options.Seed,
+            AssetsRoot = assets,
+            PreferencesPath = Path.Combine(dataDir, "prefs-headless.json"),
+            ContainHookExceptions = true,
+        });
+        var stage = GameScene.Build(scene);
+        var frames = 0;
+        do Step(scene, clock);
+        while (stage.pageManager?.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX && frames++ < 600);
+        Track.DefaultHost = new TextLevelHost(Track.DefaultHost!, BusyLevelText(assets, options.Balls * 3), "bench-level");
+        foreach (var request in (Action[])[() => stage.GoToPage(GameConfig.LEVEL_INDEX, null), () => stage.LevelSelectHandle(1)])
+        {
+            request();
+            for (var i = 0; i < 120; i++) Step(scene, clock);
+        }
+        if (stage.pageManager?.CurGameView is not MainPage page || StartBusyLevel(scene, clock, page, options.Balls) is not var (_, manager, _)) return;
+        for (var i = 0; i < options.Frames; i++)
+        {
+            clock.Advance(FrameSeconds);
+            var cpu = ProcessMeter.ThreadCpuSeconds();
+            scene.Step();
+            report.OwnCpu.Add((ProcessMeter.ThreadCpuSeconds() - cpu) * 1000);
+            report.OwnCpuBalls = Math.Max(report.OwnCpuBalls, manager.trackBalls.Count);
+        }
+    }
+
+    // simulate as a player or a script starts it: a fresh process per level, so the runtime's start and the first
+    // compiling of the code are in it.
+    private static void MeasureSimulateCold(BenchReport report)
+    {
+        var self = Environment.ProcessPath;
+        if (self is null) return;
+        var count = GameTrackHost.ReadLevelList(GameConfig.LocalConfig).Count;
+        long ticks = 0;
+        var started = Stopwatch.GetTimestamp();
+        for (var level = 1; level <= count; level++)
+        {
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BenchCommand).Assembly.Location);
+            foreach (var a in (string[])["simulate", "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", "1"]) start.ArgumentList.Add(a);
+            using var p = Process.Start(start);
+            if (p is null) return;
+            var output = p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            if (JsonNode.Parse(output.Trim()) is not JsonObject line || line["ticks"] is not { } t) return;
+            ticks += t.GetValue<long>();
+        }
+        report.SimulateColdLevels = count;
+        report.SimulateColdTicksPerSecond = ticks / Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     // The simulate command's play of every built-in level, headless: game ticks a second of wall time, level

@@ -33,6 +33,10 @@ internal sealed class BenchReport(BenchCommand.Options options)
     public long HeapCommittedBytes;
     public RawProgram.Result? RawMenu;
     public RawProgram.Result? RawLevel;
+    public readonly FrameSamples OwnCpu = new();
+    public int OwnCpuBalls;
+    public int SimulateColdLevels;
+    public double SimulateColdTicksPerSecond;
     public int SimulateLevels;
     public double SimulateTicksPerSecond;
     public double SimulateFramesPerSecond;
@@ -52,6 +56,8 @@ internal sealed class BenchReport(BenchCommand.Options options)
         }
         o.WriteLine(string.Create(c, $"CPU per frame: median {Cpu.Median:F2} ms, p99 {Cpu.P99:F2} ms (wall: median {Wall.Median:F2} ms, p99 {Wall.P99:F2} ms)"));
         o.WriteLine(string.Create(c, $"game's own work per frame (engine and game, outside the driver): median {Own.Median:F3} ms, p99 {Own.P99:F3} ms, max {Own.Max:F3} ms"));
+        if (OwnCpu.Count > 0)
+            o.WriteLine(string.Create(c, $"game's own work per frame on the thread's CPU clock (the same level headless, up to {OwnCpuBalls} balls): median {OwnCpu.Median:F3} ms, p99 {OwnCpu.P99:F3} ms, max {OwnCpu.Max:F3} ms"));
         o.WriteLine(string.Create(c, $"allocated per frame: {AllocatedPerFrame:F0} bytes on the game's thread, {AllocatedAllThreadsPerFrame:F0} bytes in all threads"));
         o.WriteLine(string.Create(c, $"collections during the run: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]}"));
         o.WriteLine(string.Create(c, $"resident memory: {ResidentBytes / 1048576.0:F0} MB now, {PeakResidentBytes / 1048576.0:F0} MB at the peak; managed heap {HeapBytes / 1048576.0:F0} MB ({HeapCommittedBytes / 1048576.0:F0} MB committed)"));
@@ -71,7 +77,10 @@ internal sealed class BenchReport(BenchCommand.Options options)
         if (SimulateLevels == 0) return;
         var c = CultureInfo.InvariantCulture;
         if (options.SimulateOnly) o.WriteLine(string.Create(c, $"bench: simulate only, {Environment.ProcessorCount} processors, load {LoadAverage()}"));
-        o.WriteLine(string.Create(c, $"simulate, all {SimulateLevels} levels with the built-in player: {SimulateTicksPerSecond:F0} game ticks a second ({SimulateFramesPerSecond:F0} frames of 1/60 s a second), level loading included"));
+        if (SimulateColdLevels > 0)
+            o.WriteLine(string.Create(c, $"simulate cold, a fresh process per level, all {SimulateColdLevels} levels: {SimulateColdTicksPerSecond:F0} game ticks a second, the process's start included"));
+        var warm = options.SimulateOnly ? "in one process, after the cold runs" : "in the bench's process, after the window part";
+        o.WriteLine(string.Create(c, $"simulate warm, {warm}, all {SimulateLevels} levels: {SimulateTicksPerSecond:F0} game ticks a second ({SimulateFramesPerSecond:F0} frames of 1/60 s a second), level loading included"));
     }
 
     private static string LoadAverage()

@@ -36,7 +36,7 @@ public static class GameScene
         stage.PageArrived = page =>
         {
             if (page == GameConfig.MENU_INDEX) art.DecodeAhead(["levelmap"], ["LevelScoreNum"]);
-            else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter"], GamePageAhead);
+            else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter", "effects"], GamePageAhead);
         };
         stage.Pages =
         [
@@ -48,7 +48,9 @@ public static class GameScene
         return stage;
     }
 
-    // Pictures of the game page, besides its HUD and launcher groups, that a level shows from its start.
+    // Pictures of the game page, besides its HUD, launcher and effect groups, that a level shows from its start. The
+    // effects (the specials' overlays, the explosion: about 18 MB decoded) come too, so that no frame of play waits
+    // for one's first decode; the fireworks and the end windows come after play and are left to their first use.
     private static readonly string[] GamePageAhead =
         ["backGroudimg_mc", "Direct_mc", "Point_mc", "LoadView_mc", "LevelTip_mc", "PocketGlow_mc", "BigNum"];
 
