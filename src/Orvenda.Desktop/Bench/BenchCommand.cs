@@ -284,6 +284,9 @@ internal static partial class BenchCommand
             PreferencesPath = Path.Combine(dataDir, "prefs-headless.json"),
             ContainHookExceptions = true,
         });
+        // As in the window: pictures are decoded a page ahead (here waited for when loaded), so that what is timed
+        // is the frames' own work and not a first decode.
+        scene.Resources.DecodesAhead = true;
         var stage = GameScene.Build(scene);
         var frames = 0;
         do Step(scene, clock);
