@@ -189,6 +189,12 @@ internal static class Program
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
                 if (backend.IsKeyPressed(Key.M) && stage is not null && (editor ?? EditorScene.Opened)?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (backend.IsKeyPressed(Key.E) && replay is null && (editor ?? EditorScene.Opened) is null) ToggleEasy(scene);
+                // Minus and plus turn the music down and up a pip, except in the editor, whose panel steps with them.
+                if (stage is not null && (editor ?? EditorScene.Opened) is null)
+                {
+                    var step = (backend.IsKeyPressed(Key.Plus) ? 1 : 0) - (backend.IsKeyPressed(Key.Minus) ? 1 : 0);
+                    if (step != 0) Orvenda.Sound.MusicVolume.Set(stage, Orvenda.Sound.MusicVolume.Nudge(Orvenda.Services.GameData.getInstance().musicVolume, step));
+                }
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 
