@@ -130,8 +130,26 @@ public sealed class RawSpriteFrame
         }
     }
 
-    /// <summary>Quads and lines in the frame.</summary>
+    /// <summary>Quads, lines and clip changes in the frame.</summary>
     public int Count => _sprites.Length;
+
+    /// <summary>
+    /// The frame with exactly <paramref name="count"/> entries: its first ones, or all of them followed by its quads
+    /// and lines again, unclipped, as often as it takes; so that a baseline draws as much in every run.
+    /// </summary>
+    public RawSpriteFrame WithCount(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        var drawn = _sprites.Where(s => s.What is Kind.Quad or Kind.Line).ToArray();
+        var sprites = new List<Sprite>(count);
+        sprites.AddRange(_sprites.Take(count));
+        if (sprites.Count < count && drawn.Length > 0)
+        {
+            sprites.Add(new Sprite(Kind.Unclip, 0, default, default, false, default));
+            for (var i = 0; sprites.Count < count; i++) sprites.Add(drawn[i % drawn.Length]);
+        }
+        return new RawSpriteFrame(_clear, sprites, _white, _pictures);
+    }
 
     /// <summary>Draws and presents the frame: clear, every quad and line in order, swap.</summary>
     public void Draw()

@@ -416,6 +416,9 @@ public sealed unsafe class RaylibBackend : IBackend
         _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
+    /// <summary>Quads, lines and clip changes in the last recorded frame.</summary>
+    public int LastFrameCount => _frame.Count;
+
     /// <summary>
     /// A copy of the last finished frame's quads, lines and clips, with the textures they draw, for
     /// <see cref="RawSpriteFrame.Draw"/>: the same sprites drawn straight through Raylib, for comparison.

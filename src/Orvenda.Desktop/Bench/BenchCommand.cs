@@ -24,7 +24,7 @@ namespace Orvenda.Desktop.Bench;
 /// </remarks>
 internal static partial class BenchCommand
 {
-    public const string Usage = "usage: bench [--frames N] [--baseline] [--window WxH] [--seed S] [--balls N] [--screenshot FILE]\n" +
+    public const string Usage = "usage: bench [--frames N] [--baseline] [--raw-sprites N] [--window WxH] [--seed S] [--balls N] [--screenshot FILE]\n" +
         "       bench --simulate-only    only simulate's speed over every built-in level, headless, no window";
 
     private const float FrameSeconds = 1f / 60;
@@ -32,6 +32,9 @@ internal static partial class BenchCommand
     /// <summary>What one run is asked to do.</summary>
     public sealed record Options(int Frames, bool Baseline, int Width, int Height, int Seed, int Balls, string? Screenshot = null)
     {
+        /// <summary>How many quads, lines and clip changes the raw baseline draws a frame, whatever the game's last frame held.</summary>
+        public int RawSprites { get; init; } = 1000;
+
         /// <summary>Measure only simulate's speed: no window, no busy level.</summary>
         public bool SimulateOnly { get; init; }
     }
@@ -82,7 +85,7 @@ internal static partial class BenchCommand
                 o = o with { SimulateOnly = true };
                 continue;
             }
-            if (a is not ("--frames" or "--window" or "--seed" or "--balls" or "--screenshot"))
+            if (a is not ("--frames" or "--window" or "--seed" or "--balls" or "--screenshot" or "--raw-sprites"))
             {
                 error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}";
                 return null;
@@ -100,6 +103,9 @@ internal static partial class BenchCommand
                     break;
                 case "--seed" when int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
                     o = o with { Seed = s };
+                    break;
+                case "--raw-sprites" when int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r >= 1:
+                    o = o with { RawSprites = r };
                     break;
                 case "--balls" when int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && b >= 1:
                     o = o with { Balls = b };
@@ -205,6 +211,7 @@ internal static partial class BenchCommand
                 report.Cpu.Add((ProcessMeter.CpuSeconds() - cpu) * 1000);
                 report.Wall.Add(wallTicks * 1000.0 / Stopwatch.Frequency);
                 report.Own.Add((wallTicks - driverTicks) * 1000.0 / Stopwatch.Frequency);
+                report.GameSprites.Add(backend.LastFrameCount);
                 var balls = manager.trackBalls.Count;
                 report.MinBalls = Math.Min(report.MinBalls, balls);
                 report.MaxBalls = Math.Max(report.MaxBalls, balls);
@@ -225,8 +232,10 @@ internal static partial class BenchCommand
             var levelFrame = Path.Combine(dataDir, "level.frame");
             if (options.Baseline)
             {
-                var raw = backend.CopyLastFrame();
-                raw.Save(levelFrame);
+                var last = backend.CopyLastFrame();
+                last.Save(levelFrame);
+                report.LastFrameSprites = last.Count;
+                var raw = last.WithCount(options.RawSprites);
                 report.RawSprites = raw.Count;
                 for (var i = 0; i < 30; i++) raw.Draw();
                 for (var i = 0; i < options.Frames; i++)

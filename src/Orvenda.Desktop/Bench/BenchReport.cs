@@ -19,6 +19,8 @@ internal sealed class BenchReport(BenchCommand.Options options)
     public readonly FrameSamples RawCpu = new();
     public readonly FrameSamples RawWall = new();
     public int RawSprites;
+    public int LastFrameSprites;
+    public readonly FrameSamples GameSprites = new();
     public int BallsAtStart;
     public int MinBalls;
     public int MaxBalls;
@@ -63,7 +65,7 @@ internal sealed class BenchReport(BenchCommand.Options options)
         o.WriteLine(string.Create(c, $"resident memory: {ResidentBytes / 1048576.0:F0} MB now, {PeakResidentBytes / 1048576.0:F0} MB at the peak; managed heap {HeapBytes / 1048576.0:F0} MB ({HeapCommittedBytes / 1048576.0:F0} MB committed)"));
         WriteSimulate(o);
         if (RawCpu.Count == 0) return;
-        o.WriteLine(string.Create(c, $"raw Raylib, the same {RawSprites} sprites: CPU per frame median {RawCpu.Median:F2} ms, p99 {RawCpu.P99:F2} ms (wall: median {RawWall.Median:F2} ms)"));
+        o.WriteLine(string.Create(c, $"raw Raylib, {RawSprites} sprites a frame (the game's last frame, {LastFrameSprites}, cut or repeated to that count; the game drew a median of {GameSprites.Median:F0}): CPU per frame median {RawCpu.Median:F2} ms, p99 {RawCpu.P99:F2} ms (wall: median {RawWall.Median:F2} ms)"));
         o.WriteLine(string.Create(c, $"ratio game / raw: CPU median {Cpu.Median / RawCpu.Median:F2}, p99 {Cpu.P99 / RawCpu.P99:F2}; wall median {Wall.Median / RawWall.Median:F2}"));
         if (RawMenu is { } menu)
             o.WriteLine(string.Create(c, $"raw program, the menu's pictures: launch to first frame {menu.FirstFrameMs:F0} ms; ratio game / raw {LaunchMs / menu.FirstFrameMs:F2}"));
