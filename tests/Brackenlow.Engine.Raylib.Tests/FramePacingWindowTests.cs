@@ -1,6 +1,5 @@
-using Brackenlow.Testing;
-
 using System.Diagnostics;
+using Brackenlow.Testing;
 
 namespace Brackenlow.Engine.RaylibBackend.Tests;
 
