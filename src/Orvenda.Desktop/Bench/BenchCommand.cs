@@ -306,13 +306,17 @@ internal static partial class BenchCommand
             request();
             for (var i = 0; i < 120; i++) Step(scene, clock);
         }
-        if (stage.pageManager?.CurGameView is not MainPage page || StartBusyLevel(scene, clock, page, options.Balls) is not var (_, manager, _)) return;
+        if (stage.pageManager?.CurGameView is not MainPage page || StartBusyLevel(scene, clock, page, options.Balls) is not var (_, manager, player)) return;
         for (var i = 0; i < options.Frames; i++)
         {
             clock.Advance(FrameSeconds);
             var cpu = ProcessMeter.ThreadCpuSeconds();
+            var search = player.SearchTicks;
             scene.Step();
-            report.OwnCpu.Add((ProcessMeter.ThreadCpuSeconds() - cpu) * 1000);
+            var ms = (ProcessMeter.ThreadCpuSeconds() - cpu) * 1000;
+            report.OwnCpu.Add(ms);
+            // The built-in player stands in for a hand on the mouse; its search for a shot is no work of the game's.
+            report.OwnCpuLessPlayer.Add(Math.Max(0, ms - (player.SearchTicks - search) * 1000.0 / Stopwatch.Frequency));
             report.OwnCpuBalls = Math.Max(report.OwnCpuBalls, manager.trackBalls.Count);
         }
     }

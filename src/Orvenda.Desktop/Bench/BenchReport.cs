@@ -36,6 +36,7 @@ internal sealed class BenchReport(BenchCommand.Options options)
     public RawProgram.Result? RawMenu;
     public RawProgram.Result? RawLevel;
     public readonly FrameSamples OwnCpu = new();
+    public readonly FrameSamples OwnCpuLessPlayer = new();
     public int OwnCpuBalls;
     public int SimulateColdLevels;
     public double SimulateColdTicksPerSecond;
@@ -60,6 +61,8 @@ internal sealed class BenchReport(BenchCommand.Options options)
         o.WriteLine(string.Create(c, $"game's own work per frame (engine and game, outside the driver): median {Own.Median:F3} ms, p99 {Own.P99:F3} ms, max {Own.Max:F3} ms"));
         if (OwnCpu.Count > 0)
             o.WriteLine(string.Create(c, $"game's own work per frame on the thread's CPU clock (the same level headless, up to {OwnCpuBalls} balls): median {OwnCpu.Median:F3} ms, p99 {OwnCpu.P99:F3} ms, max {OwnCpu.Max:F3} ms"));
+        if (OwnCpuLessPlayer.Count > 0)
+            o.WriteLine(string.Create(c, $"  less the built-in player's search for its shots (its wall time, on the same thread): median {OwnCpuLessPlayer.Median:F3} ms, p99 {OwnCpuLessPlayer.P99:F3} ms, max {OwnCpuLessPlayer.Max:F3} ms"));
         o.WriteLine(string.Create(c, $"allocated per frame: {AllocatedPerFrame:F0} bytes on the game's thread, {AllocatedAllThreadsPerFrame:F0} bytes in all threads"));
         o.WriteLine(string.Create(c, $"collections during the run: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]}"));
         o.WriteLine(string.Create(c, $"resident memory: {ResidentBytes / 1048576.0:F0} MB now, {PeakResidentBytes / 1048576.0:F0} MB at the peak; managed heap {HeapBytes / 1048576.0:F0} MB ({HeapCommittedBytes / 1048576.0:F0} MB committed)"));
