@@ -36,7 +36,11 @@ public static class GameScene
         stage.PageArrived = page =>
         {
             if (page == GameConfig.MENU_INDEX) art.DecodeAhead(["levelmap"], ["LevelScoreNum"]);
-            else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter", "effects"], GamePageAhead);
+            else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter"], GamePageAhead);
+            // While the level's tip is up: the balls, the bursts and the specials' overlays, which the play
+            // loads as each first appears, and the windows that end a level. Loaded in the middle of play they
+            // each held up a frame; the fireworks of a win likewise.
+            else if (page == GameConfig.MAIN_INDEX) art.DecodeAhead(["balls", "effects", "windows", "fireworks"]);
         };
         stage.Pages =
         [
@@ -48,9 +52,7 @@ public static class GameScene
         return stage;
     }
 
-    // Pictures of the game page, besides its HUD, launcher and effect groups, that a level shows from its start. The
-    // effects (the specials' overlays, the explosion: about 18 MB decoded) come too, so that no frame of play waits
-    // for one's first decode; the fireworks and the end windows come after play and are left to their first use.
+    // Pictures of the game page, besides its HUD and launcher groups, that a level shows from its start.
     private static readonly string[] GamePageAhead =
         ["backGroudimg_mc", "Direct_mc", "Point_mc", "LoadView_mc", "LevelTip_mc", "PocketGlow_mc", "BigNum"];
 
