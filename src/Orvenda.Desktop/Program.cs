@@ -123,9 +123,12 @@ internal static class Program
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
             // The native layer is the activity the bridge talks to; a review keeps its totals in memory only.
-            var native = DesktopActivity.Attach(scene, NativeSettings.Load(paths.SettingsFile),
+            var nativeSettings = NativeSettings.Load(paths.SettingsFile);
+            var native = DesktopActivity.Attach(scene, nativeSettings,
                 options.NativeReview is null ? new NativeStore(paths.NativeFile) : new NativeStore(),
                 new SystemUrlOpener(), new TcpNetworkProbe());
+            // The name other players see beside a published level: the player's own choice, never the account's.
+            var displayName = nativeSettings.DisplayName;
             Brackenlow.Core.Display.Stage? stage = null;
             Orvenda.Screens.LevelEditorPage? editor = null;
             var quit = false;
@@ -136,6 +139,7 @@ internal static class Program
                 var page = editor;
                 editor.PlayRequested = text => EditorPlay.Start(scene, page, text);
                 editor.RateRequested = text => LevelRater.Start(page, text, paths.DataDir);
+                editor.PublishRequested = text => LevelPublisher.Start(page, text, paths.DataDir, displayName);
             }
             else if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
@@ -170,7 +174,8 @@ internal static class Program
                 UserLevels.Folder = levelsDir;
                 var playerData = paths.DataDir;
                 Orvenda.Screens.MenuPage.EditorRequested = menu =>
-                    EditorScene.OpenFromMenu(menu, levelsDir, (page, text) => LevelRater.Start(page, text, playerData));
+                    EditorScene.OpenFromMenu(menu, levelsDir, (page, text) => LevelRater.Start(page, text, playerData),
+                        (page, text) => LevelPublisher.Start(page, text, playerData, displayName));
                 stage = GameScene.Build(scene);
             }
 
