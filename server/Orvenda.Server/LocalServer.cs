@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Orvenda.Server.Storage;
 
 namespace Orvenda.Server;
@@ -34,6 +35,12 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>Where progress is kept.</summary>
     public IProgressStore Store => _app.Services.GetRequiredService<IProgressStore>();
 
+    /// <summary>Where the players' levels are kept.</summary>
+    public ILevelStore Levels => _app.Services.GetRequiredService<ILevelStore>();
+
+    /// <summary>The players' levels' base URL, ending in "/levels".</summary>
+    public string LevelsServer => $"http://127.0.0.1:{Settings.LevelsPort}/levels";
+
     /// <summary>The data server's base URL, without a port.</summary>
     public string DataServer => "http://127.0.0.1";
 
@@ -46,8 +53,9 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>
     /// Starts a server; <paramref name="settings"/> are extra "Orvenda:…" keys (a PostgreSQL connection string, the
     /// online configuration). Without a data folder among them, a fresh temporary one is used and removed at the end.
+    /// <paramref name="logs"/>, when given, hears the server's log beside the console.
     /// </summary>
-    public static async Task<LocalServer> StartAsync(IDictionary<string, string?>? settings = null)
+    public static async Task<LocalServer> StartAsync(IDictionary<string, string?>? settings = null, ILoggerProvider? logs = null)
     {
         var values = new Dictionary<string, string?>(settings ?? new Dictionary<string, string?>());
         string? own = null;
@@ -56,14 +64,16 @@ public sealed class LocalServer : IAsyncDisposable
             own = Path.Combine(Path.GetTempPath(), "orvenda-server-" + Guid.NewGuid().ToString("N"));
             values["Orvenda:DataFolder"] = own;
         }
-        var ports = FreePorts(5);
+        var ports = FreePorts(6);
         values["Orvenda:ListenAddress"] = "127.0.0.1";
         values["Orvenda:SavedDataPort"] = ports[0].ToString(System.Globalization.CultureInfo.InvariantCulture);
         values["Orvenda:ConfigPort"] = ports[1].ToString(System.Globalization.CultureInfo.InvariantCulture);
         values["Orvenda:StatisticsPort"] = ports[2].ToString(System.Globalization.CultureInfo.InvariantCulture);
         values["Orvenda:TextPort"] = ports[3].ToString(System.Globalization.CultureInfo.InvariantCulture);
         values["Orvenda:ImagePort"] = ports[4].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var app = OrvendaServer.Build([], c => c.AddInMemoryCollection(values), ServerContent());
+        values["Orvenda:LevelsPort"] = ports[5].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var app = OrvendaServer.Build([], c => c.AddInMemoryCollection(values), ServerContent(),
+            logs is null ? null : b => b.Logging.AddProvider(logs));
         await app.StartAsync();
         var resolved = app.Services.GetRequiredService<ServerSettings>();
         return new LocalServer(app, resolved, own);

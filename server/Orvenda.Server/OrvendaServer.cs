@@ -2,12 +2,12 @@ using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Orvenda.Server.Folders;
+using Orvenda.Server.Limits;
 using Orvenda.Server.Protocol;
 using Orvenda.Server.Storage;
 
@@ -26,7 +26,9 @@ namespace Orvenda.Server;
 public static class OrvendaServer
 {
     /// <summary>The server with its settings read from the usual places and then <paramref name="args"/>.</summary>
-    public static WebApplication Build(string[] args, Action<IConfigurationBuilder>? configure = null, string? contentRoot = null)
+    /// <remarks><paramref name="configureHost"/> may add to the host before it is built (tests add a log provider).</remarks>
+    public static WebApplication Build(string[] args, Action<IConfigurationBuilder>? configure = null, string? contentRoot = null,
+        Action<WebApplicationBuilder>? configureHost = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -37,12 +39,18 @@ public static class OrvendaServer
         var settings = builder.Configuration.GetSection("Orvenda").Get<ServerSettings>() ?? new ServerSettings();
         var root = builder.Environment.ContentRootPath;
 
+        configureHost?.Invoke(builder);
+        ConnectionLimits? connections = null;
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, settings.IdleConnectionSeconds));
+            // Every port, also one added later, counts its connections against the same caps.
+            connections = Connections(settings, k.ApplicationServices.GetRequiredService<ILoggerFactory>().CreateLogger("Orvenda.Server.Connections"));
+            k.ConfigureEndpointDefaults(listen => listen.Use(connections.Wrap).Use(WholeRequestInput.Wrap));
             var address = IPAddress.Parse(settings.ListenAddress);
             foreach (var (port, _) in settings.Ports())
             {
@@ -62,7 +70,10 @@ public static class OrvendaServer
         });
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton<IProgressStore>(_ => CreateStore(settings, root));
+        builder.Services.AddSingleton<RequestRates>();
         builder.Services.AddSingleton<DataProtocol>();
+        builder.Services.AddSingleton<ILevelStore>(_ => CreateLevelStore(settings, root));
+        builder.Services.AddSingleton<Levels.LevelProtocol>();
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Orvenda.Server");
@@ -70,10 +81,12 @@ public static class OrvendaServer
         store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
         log.LogInformation("Progress is kept in {Store}", store is SqliteProgressStore s ? "SQLite, " + s.File : "PostgreSQL");
 
+        app.Services.GetRequiredService<ILevelStore>().InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
         var protocol = app.Services.GetRequiredService<DataProtocol>();
         Branch(app, settings.SavedDataPort, b => b.Run(ctx => Answer(ctx, protocol.SavedDataAsync, log)));
         Branch(app, settings.ConfigPort, b => b.Run(ctx => Answer(ctx, protocol.ConfigAsync, log)));
         Branch(app, settings.StatisticsPort, b => b.Run(ctx => Answer(ctx, protocol.StatisticsAsync, log)));
+        Branch(app, settings.LevelsPort, b => b.Run(ctx => Answer(ctx, app.Services.GetRequiredService<Levels.LevelProtocol>().HandleAsync, log)));
         Branch(app, settings.TextPort, b => Folder(b, Path.Combine(root, settings.TextFolder)));
         Branch(app, settings.ImagePort, b => Folder(b, Path.Combine(root, settings.ImageFolder)));
         app.Run(ctx =>
@@ -83,7 +96,21 @@ public static class OrvendaServer
         });
         foreach (var (port, role) in settings.Ports())
             log.LogInformation("Listening on {Address}:{Port} ({Role})", settings.ListenAddress, port, role);
+        app.Lifetime.ApplicationStarted.Register(() =>
+        {
+            if (connections is { } c)
+                log.LogInformation("At most {Total} connections at once, {PerPort} on one port, {PerAddress} from one address", c.Total, c.PerPort, c.PerAddress);
+        });
         return app;
+    }
+
+    // The caps on connections, below the process's file limit as it stands at start.
+    private static ConnectionLimits Connections(ServerSettings settings, ILogger log)
+    {
+        var files = FileLimit.Read();
+        var database = settings.PostgresConnectionString.Length != 0 ? settings.PostgresMaxPoolSize : SqliteProgressStore.MaxOpenFiles;
+        var total = ConnectionLimits.Budget(settings.MaxConnections, files, ConnectionLimits.Reserve(files, FileLimit.OpenNow() ?? 256, database));
+        return new ConnectionLimits(total, settings.MaxConnectionsPerAddress, log);
     }
 
     /// <summary>The store the settings name: PostgreSQL with a connection string, else the SQLite file in the data folder.</summary>
@@ -92,7 +119,15 @@ public static class OrvendaServer
             ? new PostgresProgressStore(settings.PostgresConnectionString, settings.PostgresMaxPoolSize)
             : new SqliteProgressStore(Path.Combine(root, settings.DataFolder, "orvenda.db"));
 
-    // The project folder under "dotnet run", the program's folder otherwise.
+    /// <summary>The players' levels' store, on the same database as the progress.</summary>
+    public static ILevelStore CreateLevelStore(ServerSettings settings, string root) =>
+        settings.PostgresConnectionString.Length != 0
+            ? new PostgresLevelStore(settings.PostgresConnectionString, settings.PostgresMaxPoolSize)
+            : new SqliteLevelStore(Path.Combine(root, settings.DataFolder, "orvenda.db"));
+
+    /// <summary>The project folder under "dotnet run", the program's folder otherwise.</summary>
+    public static string DefaultContentRoot() => ContentRoot();
+
     private static string ContentRoot()
     {
         var cwd = Directory.GetCurrentDirectory();
@@ -112,7 +147,26 @@ public static class OrvendaServer
             log.LogWarning("Storage failed on port {Port}: {Message}", ctx.Connection.LocalPort, e.Message);
             result = DataProtocol.Unavailable();
         }
-        await result.ExecuteAsync(ctx);
+        catch (OperationCanceledException) when (!ctx.RequestAborted.IsCancellationRequested)
+        {
+            log.LogWarning("Storage did not answer in time on port {Port}", ctx.Connection.LocalPort);
+            result = DataProtocol.Unavailable();
+        }
+        catch (Exception e) when (ctx.RequestAborted.IsCancellationRequested && e is OperationCanceledException or IOException)
+        {
+            // The client left before its request was read whole: nobody to answer, nothing to store.
+            log.LogDebug("A client on port {Port} left mid-request", ctx.Connection.LocalPort);
+            return;
+        }
+        if (ctx.RequestAborted.IsCancellationRequested) return;
+        try
+        {
+            await result.ExecuteAsync(ctx);
+        }
+        catch (Exception e) when (ctx.RequestAborted.IsCancellationRequested && e is OperationCanceledException or IOException)
+        {
+            log.LogDebug("A client on port {Port} left before its answer", ctx.Connection.LocalPort);
+        }
     }
 
     private static void Branch(WebApplication app, int port, Action<IApplicationBuilder> branch) =>
@@ -120,29 +174,7 @@ public static class OrvendaServer
 
     private static void Folder(IApplicationBuilder b, string folder)
     {
-        Directory.CreateDirectory(folder);
-        var types = new FileExtensionContentTypeProvider();
-        types.Mappings[".txt"] = "text/plain; charset=utf-8";
-        b.Use(async (ctx, next) =>
-        {
-            // The folders are read-only: anything but GET and HEAD is refused.
-            if (!HttpMethods.IsGet(ctx.Request.Method) && !HttpMethods.IsHead(ctx.Request.Method))
-            {
-                ctx.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
-                return;
-            }
-            await next(ctx);
-        });
-        b.UseStaticFiles(new StaticFileOptions
-        {
-            FileProvider = new PhysicalFileProvider(Path.GetFullPath(folder)),
-            ContentTypeProvider = types,
-            ServeUnknownFileTypes = false,
-        });
-        b.Run(ctx =>
-        {
-            ctx.Response.StatusCode = StatusCodes.Status404NotFound;
-            return Task.CompletedTask;
-        });
+        var files = new FolderFiles(folder);
+        b.Run(files.ServeAsync);
     }
 }

@@ -27,14 +27,19 @@ internal sealed class LevelRater : Component
     private readonly List<Task<(string result, double seconds)?>> _runs = [];
     private readonly List<Process> _processes = [];
     private int _shown = -1;
+    private Action<IReadOnlyList<(string result, double seconds)?>>? _finished;
 
-    /// <summary>Starts rating <paramref name="levelText"/> for <paramref name="page"/>; a rating already running is left to finish.</summary>
-    public static void Start(LevelEditorPage page, string levelText, string dataDir)
+    /// <summary>
+    /// Starts rating <paramref name="levelText"/> for <paramref name="page"/>, then hands every run's outcome (none
+    /// for a run that did not end) to <paramref name="finished"/>; false, with a line on the page, when it cannot
+    /// start (a rating already running is left to finish).
+    /// </summary>
+    public static bool Start(LevelEditorPage page, string levelText, string dataDir, Action<IReadOnlyList<(string result, double seconds)?>>? finished = null)
     {
         if (page.GameObject.GetComponent<LevelRater>() is not null)
         {
             page.SetStatus("The level is being rated");
-            return;
+            return false;
         }
         var dir = Path.Combine(dataDir, "editor");
         string file;
@@ -47,11 +52,12 @@ internal sealed class LevelRater : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             page.SetStatus("Could not rate: the disk said no");
-            return;
+            return false;
         }
         var rater = page.GameObject.AddComponent<LevelRater>();
         rater._page = page;
         rater._file = file;
+        rater._finished = finished;
         var shared = new SemaphoreSlim(Parallel);
         for (var s = 1; s <= Seeds; s++)
         {
@@ -70,6 +76,7 @@ internal sealed class LevelRater : Component
             }));
         }
         page.ShowRating(0, null);
+        return true;
     }
 
     private (string result, double seconds)? RunOne(string file, int seed)
@@ -115,6 +122,7 @@ internal sealed class LevelRater : Component
         var results = _runs.Select(t => t.IsCompletedSuccessfully ? t.Result : null).ToList();
         _page.ShowRating(1, Summary(results));
         Finish();
+        _finished?.Invoke(results);
     }
 
     /// <summary>The line the editor shows: wins out of the runs that ended, and the median time of a run.</summary>

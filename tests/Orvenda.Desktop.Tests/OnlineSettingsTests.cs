@@ -25,8 +25,21 @@ public class OnlineSettingsTests
     {
         var (s, report) = Load(null);
         Assert.Empty(report);
-        Assert.Equal(("http://127.0.0.1", "7538", "7539", "7540"), (s.DataServer, s.SavedDataPort, s.ConfigPort, s.StatisticsPort));
+        Assert.Equal(("http://127.0.0.1", "7538", "7539", "7540", "7543"), (s.DataServer, s.SavedDataPort, s.ConfigPort, s.StatisticsPort, s.LevelsPort));
         Assert.Equal(("http://127.0.0.1:7541/", "http://127.0.0.1:7542/", false), (s.TextServer, s.ImageServer, s.DownloadLevelList));
+    }
+
+    [Theory]
+    [InlineData("""{ "online": { "requestDeadlineSeconds": 45 } }""", 45, false)]
+    [InlineData("""{ "online": { "requestDeadlineSeconds": 0 } }""", 20, true)]
+    [InlineData("""{ "online": { "requestDeadlineSeconds": "20" } }""", 20, true)]
+    [InlineData("""{ "online": { "requestDeadlineSeconds": 100000 } }""", 20, true)]
+    [InlineData("""{ "online": {} }""", 20, false)]
+    public void The_request_deadline_is_a_setting_of_whole_seconds(string json, int seconds, bool reported)
+    {
+        var (s, report) = Load(json);
+        Assert.Equal(seconds, s.RequestDeadlineSeconds);
+        Assert.Equal(reported, report.Count == 1);
     }
 
     [Fact]
@@ -34,14 +47,15 @@ public class OnlineSettingsTests
     {
         var (s, report) = Load("""
             { "other": 1,
-              "online": { "dataServer": "https://data.example.org", "savedDataPort": 8538, "configPort": "8539", "statisticsPort": 8540,
+              "online": { "dataServer": "https://data.example.org", "savedDataPort": 8538, "configPort": "8539", "statisticsPort": 8540, "levelsPort": 8543,
                           "textServer": "https://text.example.org/files", "imageServer": "http://127.0.0.1:9000/", "downloadLevelList": true } }
             """);
         Assert.Empty(report);
         try
         {
             s.Apply();
-            Assert.Equal(("https://data.example.org", "8538", "8539", "8540"), (ServerHosts.DataServer, ServerHosts.SavedDataPort, ServerHosts.ConfigPort, ServerHosts.StatisticsPort));
+            Assert.Equal(("https://data.example.org", "8538", "8539", "8540", "8543"),
+                (ServerHosts.DataServer, ServerHosts.SavedDataPort, ServerHosts.ConfigPort, ServerHosts.StatisticsPort, ServerHosts.LevelsPort));
             Assert.Equal(("https://text.example.org/files/", "http://127.0.0.1:9000/", true), (ServerHosts.TextServer, ServerHosts.ImageServer, ServerHosts.DownloadLevelList));
         }
         finally

@@ -70,9 +70,10 @@ public static class EditorScene
 
     /// <summary>
     /// Opens the editor from the menu: the game's stage steps aside until the player leaves the editor, and the
-    /// editor's Play and Rate work as in <c>--edit</c>. <paramref name="rate"/> runs a rating (the desktop's).
+    /// editor's Play and Rate work as in <c>--edit</c>. <paramref name="rate"/> runs a rating and
+    /// <paramref name="publish"/> a publish (the desktop's).
     /// </summary>
-    public static LevelEditorPage OpenFromMenu(MenuPage menu, string levelsFolder, Action<LevelEditorPage, string>? rate)
+    public static LevelEditorPage OpenFromMenu(MenuPage menu, string levelsFolder, Action<LevelEditorPage, string>? rate, Action<LevelEditorPage, string>? publish = null)
     {
         var scene = menu.Scene;
         var gameStage = menu.stage.GameObject;
@@ -80,6 +81,7 @@ public static class EditorScene
         var (stage, page) = Build(scene, levelsFolder, null);
         page.PlayRequested = text => EditorPlay.Start(scene, page, text);
         if (rate is not null) page.RateRequested = text => rate(page, text);
+        if (publish is not null) page.PublishRequested = text => publish(page, text);
         page.LeaveRequested = () =>
         {
             Opened = null;

@@ -7,8 +7,8 @@ using Orvenda.Services;
 namespace Orvenda.Templates;
 
 /// <summary>
-/// The game's scene: the stage with every template and player it hands out, the four pages in page order (menu,
-/// level map, game page, high scores) and the camera's fitting. The stage starts the game on its first frame.
+/// The game's scene: the stage with every template and player it hands out, the pages in page order (menu,
+/// level map, game page, high scores, players' levels) and the camera's fitting. The stage starts the game on its first frame.
 /// </summary>
 public static class GameScene
 {
@@ -37,6 +37,10 @@ public static class GameScene
         {
             if (page == GameConfig.MENU_INDEX) art.DecodeAhead(["levelmap"], ["LevelScoreNum"]);
             else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter"], GamePageAhead);
+            // While the level's tip is up: the balls, the bursts and the specials' overlays, which the play
+            // loads as each first appears, and the windows that end a level. Loaded in the middle of play they
+            // each held up a frame; the fireworks of a win likewise.
+            else if (page == GameConfig.MAIN_INDEX) art.DecodeAhead(["balls", "effects", "windows", "fireworks"]);
         };
         stage.Pages =
         [
@@ -44,6 +48,7 @@ public static class GameScene
             PageTemplates.Level(art, digit),
             GamePage(art),
             PageTemplates.High(art, digit),
+            PlayersLevelsTemplates.Page(art),
         ];
         return stage;
     }

@@ -14,6 +14,7 @@ public static class ServerHosts
     public const string DefaultSavedDataPort = "7538";
     public const string DefaultConfigPort = "7539";
     public const string DefaultStatisticsPort = "7540";
+    public const string DefaultLevelsPort = "7543";
 
     /// <summary>The data server without a port; each message adds its own.</summary>
     public static string DataServer { get; set; } = DefaultDataServer;
@@ -33,6 +34,9 @@ public static class ServerHosts
     /// <summary>Port of the promotion statistics, as text.</summary>
     public static string StatisticsPort { get; set; } = DefaultStatisticsPort;
 
+    /// <summary>Port of the players' levels on the data server, as text.</summary>
+    public static string LevelsPort { get; set; } = DefaultLevelsPort;
+
     /// <summary>Whether start-up downloads a newer level list from the text server (off in this game).</summary>
     public static bool DownloadLevelList { get; set; }
 
@@ -45,6 +49,7 @@ public static class ServerHosts
         SavedDataPort = DefaultSavedDataPort;
         ConfigPort = DefaultConfigPort;
         StatisticsPort = DefaultStatisticsPort;
+        LevelsPort = DefaultLevelsPort;
         DownloadLevelList = false;
     }
 }
