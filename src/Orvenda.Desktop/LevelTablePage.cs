@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
@@ -84,8 +85,16 @@ internal sealed class LevelTablePage : Component
         return stage;
     }
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public int? AutoFireFrames;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>When set, the launcher fires by itself every so many frames (for screenshots of shots).</summary>
-    public static int? AutoFireFrames { get; set; }
+    public static int? AutoFireFrames { get => S.AutoFireFrames; set => S.AutoFireFrames = value; }
 
     private static readonly string[] SpecialKinds = ["StopBall", "ReverseBall", "ExplodeBall", "BombBall", "LaserBall"];
 

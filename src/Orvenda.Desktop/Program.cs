@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Desktop.Native;
@@ -94,6 +95,8 @@ internal static class Program
                 // frames every time (a fixed step, a script, a replay) does it all on the frame's thread.
                 BackgroundWork = manual is null && script is null && playback is null,
             });
+            // The game's state lives in a context of this scene; what the command line set before is kept in it.
+            GameContext.Bind(scene);
             // Pictures decoded ahead come out the same and are waited for, so any window may have them.
             scene.Resources.DecodesAhead = true;
             if (script is not null)

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
@@ -148,6 +149,7 @@ internal static partial class BenchCommand
                 ContainHookExceptions = true,
                 BackgroundWork = true,
             });
+            GameContext.Bind(scene);
             UHttp.PersistentDataPath = dataDir;
             string? failure = null;
             var text = BusyLevelText(assets, options.Balls * 3);

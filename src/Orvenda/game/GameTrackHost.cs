@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Brackenlow.Core.Display;
@@ -40,11 +41,19 @@ public sealed class GameTrackHost : ITrackHost
     /// <summary>The host of a track without a container in <paramref name="scene"/>: no stage, the scene's art.</summary>
     public static GameTrackHost For(Scene scene) => new(scene, ArtByScene.GetValue(scene, ArtLibrary.For), null);
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public Action<Stage>? BackToLevelMap;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>
     /// Where a failed load goes back to, after its toast: the page switcher sets it to go back to the level map
     /// (the stage's back-to-page operation with <see cref="GameConfig.LEVEL_INDEX"/>). Unset, the game stays where it is.
     /// </summary>
-    public static Action<Stage>? BackToLevelMap;
+    public static Action<Stage>? BackToLevelMap { get => S.BackToLevelMap; set => S.BackToLevelMap = value; }
 
     /// <summary>Runs instead of the toast and the way back when a level cannot be loaded (tools and tests).</summary>
     public Action<string>? LoadFailed { get; set; }

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Text.Json;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
@@ -30,11 +31,19 @@ public class Track : EventDispatcherBase
     /// <summary>The walk of <see cref="CalculateMarkers"/> never takes more steps than this.</summary>
     public const int MAX_WALK_STEPS = 100_000_000;
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public ITrackHost? DefaultHost;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>
     /// The host of tracks made with the two-argument constructor, when one is set; otherwise each such track makes
     /// the running game's host for its container (<see cref="GameTrackHost.For"/>).
     /// </summary>
-    public static ITrackHost? DefaultHost;
+    public static ITrackHost? DefaultHost { get => S.DefaultHost; set => S.DefaultHost = value; }
 
     public ITrackMarkerLayer? _path_mc;
     public IDisposable? Loading_object;
@@ -78,7 +87,7 @@ public class Track : EventDispatcherBase
         if (_host is null && _hostFromContainer)
         {
             if (container_mc is { deleted: false } c) _host = GameTrackHost.For(c);
-            else if (container_mc is null && Scene.Current is { } scene) _host = GameTrackHost.For(scene);
+            else if (container_mc is null && GameContext.Current.Scene is { } scene) _host = GameTrackHost.For(scene);
         }
         if (_host is null)
         {

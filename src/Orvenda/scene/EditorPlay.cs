@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
@@ -30,8 +31,16 @@ public sealed class EditorPlay : Component
     /// <summary>The game page playing the level.</summary>
     public MainPage? Page => _page;
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public EditorPlay? Current;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>The try running now, if any.</summary>
-    public static EditorPlay? Current { get; private set; }
+    public static EditorPlay? Current { get => S.Current; private set => S.Current = value; }
 
     /// <summary>Runs when the editor is back, after the game page has gone.</summary>
     public Action? Returned { get; set; }

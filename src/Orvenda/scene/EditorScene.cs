@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
@@ -91,11 +92,20 @@ public static class EditorScene
         return page;
     }
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public LevelEditorPage? Opened;
+        public Action? Left;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>The editor opened from the menu, while it is open.</summary>
-    public static LevelEditorPage? Opened { get; private set; }
+    public static LevelEditorPage? Opened { get => S.Opened; private set => S.Opened = value; }
 
     /// <summary>Runs when the player has left the editor opened from the menu (the map may list a new level).</summary>
-    public static Action? Left { get; set; }
+    public static Action? Left { get => S.Left; set => S.Left = value; }
 
     /// <summary>Keeps an unsaved level for the next start; nothing when everything is saved.</summary>
     public static void KeepUnsaved(LevelEditorPage page)

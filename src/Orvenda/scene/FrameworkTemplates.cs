@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
@@ -109,6 +110,7 @@ public static class FrameworkTemplates
     /// </summary>
     public static GameStage CreateStage(EngineScene scene, BitmapFont font1, BitmapFont font2, Texture2D? lineTexture = null)
     {
+        GameContext.Bind(scene);
         var lineRenderer = BitmapLineRenderer(lineTexture);
         var stage = scene.CreateObject("GameStage").AddComponent<GameStage>();
         stage.emptyObject_link = EmptyObject();

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
@@ -32,6 +33,7 @@ public static class GamePageScene
     /// </summary>
     public static MainPage Build(EngineScene scene, int level, Action<string>? loadFailed = null, ITrackHost? host = null)
     {
+        GameContext.Bind(scene);
         DesignScreen.UseLandscape();
         var art = ArtLibrary.For(scene);
         var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
@@ -56,8 +57,16 @@ public class MenuPage : PageInterface
     private ImageText? _easyLabel;
     private bool _easyShown;
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public Action<MenuPage>? EditorRequested;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>What the editor button opens; set by whoever can show the editor.</summary>
-    public static Action<MenuPage>? EditorRequested;
+    public static Action<MenuPage>? EditorRequested { get => S.EditorRequested; set => S.EditorRequested = value; }
 
     public override void OnInit(int PAGE_INDEX)
     {

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Globalization;
 using System.Text;
 using Brackenlow.Core.Display;
@@ -153,7 +154,7 @@ public partial class GameBaseData
     {
         GameConfig.levelList = [];
         LevelConfig.init();
-        var backend = Brackenlow.Engine.Scene.Current?.Backend;
+        var backend = GameContext.Current.Scene?.Backend;
         ScreenWidth = backend?.WindowWidth ?? 0;
         ScreeHeight = backend?.WindowHeight ?? 0;
         PhoneRatio = ScreenWidth.ToString(CultureInfo.InvariantCulture) + "x" + ScreeHeight.ToString(CultureInfo.InvariantCulture);

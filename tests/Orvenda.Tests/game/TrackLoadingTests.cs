@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Core.Window;
@@ -124,8 +125,9 @@ public sealed class TrackLoadingTests : IDisposable
     [Fact]
     public void A_track_made_with_its_container_alone_loads_a_built_in_level_on_the_stages_templates()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         using var scene = new EngineScene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Seed = 3, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
+        GameContext.Bind(scene);
         var (_, page) = StageWithPage(scene);
         GameConfig.levelList = GameTrackHost.ReadLevelEntries(GameConfig.LocalConfig, true);
         var track = TrackOn(page);
@@ -191,7 +193,7 @@ public sealed class TrackLoadingTests : IDisposable
     [Fact]
     public void The_loader_reads_its_servers_and_folders_from_the_game_data()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         Constant.TxtServiceHost = "http://127.0.0.1:9001/";
         Constant.ImageServiceHost = "http://127.0.0.1:9002/";
         GameData.getInstance().InitAry();
@@ -200,7 +202,7 @@ public sealed class TrackLoadingTests : IDisposable
         Assert.Equal(("GameConfig/Kestrune/", ""), (UHttp.ConfigFilePath, UHttp.ImagesFilePath));
         GameData.getInstance().ConfigFilePath = "GameConfig/Other/";
         Assert.Equal("GameConfig/Other/", UHttp.ConfigFilePath);
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
     }
 
     // ---- the marker walk ----------------------------------------------------------------------------------------------

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Numerics;
 using Brackenlow.Engine;
 using Orvenda.Game.Editor;
@@ -21,9 +22,10 @@ public sealed class LevelEditorPageTests : IDisposable
 
     public LevelEditorPageTests()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         _backend.RecordDrawing = false;
         _scene = new EngineScene(_backend, new SceneOptions { Clock = _clock, Seed = 1, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
+        GameContext.Bind(_scene);
         (_, _page) = EditorScene.Build(_scene, Levels, null);
         // Painted at once and coarse: the tests look at what lies on the table, not at the felt's pixels.
         _page.PaintInBackground = false;

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
@@ -20,10 +21,10 @@ internal sealed class PagesWorld : IDisposable
     public readonly EngineScene Scene;
     public readonly GameStage Stage;
 
-    /// <summary>Builds the scene; <paramref name="beforeStart"/> runs after the process-wide reset, before the stage starts.</summary>
-    public PagesWorld(string? preferencesPath = null, Action? beforeStart = null, bool resetStatics = true)
+    /// <summary>Builds the scene; <paramref name="beforeStart"/> runs on the scene's fresh game, before the stage starts.</summary>
+    public PagesWorld(string? preferencesPath = null, Action? beforeStart = null, bool freshGame = true)
     {
-        if (resetStatics) TestWorld.ResetStatics();
+        if (freshGame) TestWorld.FreshGame();
         Scene = new EngineScene(Backend, new SceneOptions
         {
             Clock = Clock,
@@ -31,6 +32,7 @@ internal sealed class PagesWorld : IDisposable
             AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets"),
             PreferencesPath = preferencesPath,
         });
+        GameContext.Bind(Scene);
         beforeStart?.Invoke();
         Stage = GameScene.Build(Scene);
         Run(0.1f);

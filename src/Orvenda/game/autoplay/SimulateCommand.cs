@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -257,7 +258,8 @@ public static class SimulateCommand
     /// </summary>
     private static Outcome Run(Options options, string assetsRoot, string? levelText, Replay? playback, out string? failure, out Replay recorded)
     {
-        ResetProcessState();
+        // Each run is a game of its own: nothing of an earlier run on this thread is seen.
+        GameContext.Fresh();
         failure = null;
         string? loadError = null;
         var headless = new HeadlessBackend(800, 480) { RecordDrawing = false };
@@ -274,6 +276,7 @@ public static class SimulateCommand
         }
         // Nothing is looked at, so frames are not drawn: the play is the same, and several times faster.
         using var scene = new Scene(backend, new SceneOptions { Clock = clock, Seed = options.Seed, AssetsRoot = assetsRoot, Draws = false });
+        GameContext.Bind(scene);
         if (replay is not null) replay.Scene = scene;
         ITrackHost? host = null;
         if (levelText is not null)
@@ -346,26 +349,5 @@ public static class SimulateCommand
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    // Everything the game keeps between scenes goes back to a fresh process's state, so two runs in one process
-    // play alike.
-    private static void ResetProcessState()
-    {
-        DisplayObject.OBEJCT_ID = 0;
-        GameData.single = null;
-        GameConfig.Reset();
-        LevelConfig.Reset();
-        ServerHosts.Reset();
-        TimerGroup.timers = [];
-        WindowsBase.ResetIds();
-        ScreenAdaptation.Reset();
-        publicMethods.Store = null;
-        uTween.tweens = [];
-        PopupText.winArrs = [];
-        LevelDefs.getInstance().Dispose();
-        Track.DefaultHost = null;
-        Difficulty.Forced = null;
-        ReplayRecorder.KeepFile = null;
     }
 }

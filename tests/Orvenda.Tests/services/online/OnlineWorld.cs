@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
@@ -24,7 +25,7 @@ internal sealed class OnlineWorld : IDisposable
     /// <summary>A fresh game; with <paramref name="preferencesOf"/>, one that starts with another world's stored preferences.</summary>
     public OnlineWorld(OnlineWorld? preferencesOf = null)
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         _savedLoader = (UHttp.TxtServiceHost, UHttp.ImageServiceHost, UHttp.ConfigFilePath, UHttp.ImagesFilePath, UHttp.PersistentDataPath);
         Root = Directory.CreateTempSubdirectory("orvenda-online-").FullName;
         if (preferencesOf is not null) File.Copy(Path.Combine(preferencesOf.Root, "preferences.json"), Path.Combine(Root, "preferences.json"));
@@ -36,6 +37,7 @@ internal sealed class OnlineWorld : IDisposable
             PreferencesPath = Path.Combine(Root, "preferences.json"),
             AssetsRoot = Path.Combine(Game.LevelFiles.RepoRoot, "assets"),
         });
+        GameContext.Bind(Scene);
         UHttp.PersistentDataPath = Root;
         UHttp.ConfigFilePath = "GameConfig/Kestrune/";
         UHttp.ImagesFilePath = "";
@@ -155,7 +157,7 @@ internal sealed class OnlineWorld : IDisposable
         Scene.Dispose();
         Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         (UHttp.TxtServiceHost, UHttp.ImageServiceHost, UHttp.ConfigFilePath, UHttp.ImagesFilePath, UHttp.PersistentDataPath) = _savedLoader;
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
     }
