@@ -27,7 +27,6 @@ public static class UserLevels
     /// <summary>One of the player's levels: its file name (without ".txt"), its path, and why the game refuses it, if it does.</summary>
     public sealed record Level(string Name, string Path, string? Problem);
 
-    private static readonly List<Level> _levels = [];
     // What one game keeps here: a part of the game's context, so each game has its own.
     private sealed class State
     {
@@ -35,9 +34,12 @@ public static class UserLevels
         public string? Folder;
         public int FirstLevel;
         public int BuiltInCount;
+        public readonly List<Level> _levels = [];
     }
 
     private static State S => GameContext.Current.Part<State>();
+
+    private static List<Level> _levels => S._levels;
 
     private static List<levelConfigUO>? _synced { get => S._synced; set => S._synced = value; }
 
