@@ -100,7 +100,7 @@ public sealed class MenuAndHighPageTests : IDisposable
     [Fact]
     public void The_music_pips_set_the_volume_store_it_and_turn_the_music_down()
     {
-        var w = World(() => Brackenlow.Engine.Scene.Current!.Preferences.SetInt("musicVolume", 40));
+        var w = World(() => Brackenlow.Core.GameContext.Current.Scene!.Preferences.SetInt("musicVolume", 40));
         var menu = Assert.IsType<MenuPage>(w.Page);
         Assert.Equal(2, LitPips(menu));
         Assert.Equal(Orvenda.Sound.MusicVolume.Gain(40), w.Stage.Music!.source.Volume);
