@@ -124,15 +124,14 @@ internal static class Program
                 options.NativeReview is null ? new NativeStore(paths.NativeFile) : new NativeStore(),
                 new SystemUrlOpener(), new TcpNetworkProbe());
             Brackenlow.Core.Display.Stage? stage = null;
-            Orvenda.Screens.LevelEditorPage? editor = null;
+            Orvenda.Screens.EditorSession? editor = null;
             var quit = false;
             if (options.Edit)
             {
+                // The game opens on the editor, and leaving the editor closes it.
                 (stage, editor) = EditorScene.Build(scene, paths.LevelsDir, options.EditFile);
-                editor.LeaveRequested = () => quit = true;
-                var page = editor;
-                editor.PlayRequested = text => EditorPlay.Start(scene, page, text);
-                editor.RateRequested = text => LevelRater.Start(page, text, paths.DataDir);
+                editor.Left = () => quit = true;
+                editor.Rate = (page, text) => LevelRater.Start(page, text, paths.DataDir);
             }
             else if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
@@ -166,9 +165,10 @@ internal static class Program
                 var levelsDir = paths.LevelsDir;
                 UserLevels.Folder = levelsDir;
                 var playerData = paths.DataDir;
-                Orvenda.Screens.MenuPage.EditorRequested = menu =>
-                    EditorScene.OpenFromMenu(menu, levelsDir, (page, text) => LevelRater.Start(page, text, playerData));
-                stage = GameScene.Build(scene);
+                var game = GameScene.Build(scene);
+                // The menu's editor button slides the editor in as a page.
+                game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir) { Rate = (page, text) => LevelRater.Start(page, text, playerData) };
+                stage = game;
             }
 
             var frames = 0;
@@ -183,10 +183,10 @@ internal static class Program
                 foreach (var (at, shotFile) in options.Shots)
                     if (at == frames && !SaveScreenshot(scene, shotFile)) return 1;
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
-                if (backend.IsKeyPressed(Key.M) && stage is not null && (editor ?? EditorScene.Opened)?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
-                if (backend.IsKeyPressed(Key.E) && replay is null && (editor ?? EditorScene.Opened) is null) ToggleEasy(scene);
+                if (backend.IsKeyPressed(Key.M) && stage is not null && editor?.Opened?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
+                if (backend.IsKeyPressed(Key.E) && replay is null && editor?.Opened is null) ToggleEasy(scene);
                 // Minus and plus turn the music down and up a pip, except in the editor, whose panel steps with them.
-                if (stage is not null && (editor ?? EditorScene.Opened) is null)
+                if (stage is not null && editor?.Opened is null)
                 {
                     var step = (backend.IsKeyPressed(Key.Plus) ? 1 : 0) - (backend.IsKeyPressed(Key.Minus) ? 1 : 0);
                     if (step != 0) Orvenda.Sound.MusicVolume.Set(stage, Orvenda.Sound.MusicVolume.Nudge(Orvenda.Services.GameData.getInstance().musicVolume, step));
@@ -194,7 +194,7 @@ internal static class Program
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 
-            if ((editor ?? EditorScene.Opened) is { } open) EditorScene.KeepUnsaved(open);
+            editor?.KeepUnsaved();
             stage?.OnApplicationQuit();
             native.Store.WaitForWrites();
 

@@ -103,7 +103,7 @@ public class World : EventDispatcherBase
     {
         _level = level;
         _levelInfo = LevelDefs.getInstance().levelInfo;
-        _track = new Track(_trackContainer_mc, level);
+        _track = Page?.LevelHost is { } host ? new Track(_trackContainer_mc, level, host) : new Track(_trackContainer_mc, level);
         _track.addEventListener(Track.TRACK_CREATE_COMPLETED, _onTrackCreated);
         _track.LoadLevel();
     }

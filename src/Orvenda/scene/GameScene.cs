@@ -7,8 +7,8 @@ using Orvenda.Services;
 namespace Orvenda.Templates;
 
 /// <summary>
-/// The game's scene: the stage with every template and player it hands out, the four pages in page order (menu,
-/// level map, game page, high scores) and the camera's fitting. The stage starts the game on its first frame.
+/// The game's scene: the stage with every template and player it hands out, the pages in page order (menu,
+/// level map, game page, high scores, and the level editor where the stage has one) and the camera's fitting. The stage starts the game on its first frame.
 /// </summary>
 public static class GameScene
 {
@@ -40,10 +40,11 @@ public static class GameScene
         };
         stage.Pages =
         [
-            PageTemplates.Menu(art),
+            PageTemplates.Menu(art, () => stage.Editor is not null),
             PageTemplates.Level(art, digit),
             GamePage(art),
             PageTemplates.High(art, digit),
+            PageTemplates.Editor(),
         ];
         return stage;
     }

@@ -45,7 +45,8 @@ public static class PageTemplates
     public static readonly System.Numerics.Vector2 HighPlayAt = new(400, 398);
     public static readonly System.Numerics.Vector2 HighMenuAt = new(565, 398);
 
-    public static Prefab Menu(ArtLibrary art)
+    /// <summary>The menu; its editor button is there when <paramref name="hasEditor"/> says the stage has an editor to show.</summary>
+    public static Prefab Menu(ArtLibrary art, Func<bool>? hasEditor = null)
     {
         var play = ButtonTemplates.Button<SimpleButton>(art, "MenuPage.PlayButton", Layer, 2);
         var sound = ButtonTemplates.Button<TweenButton>(art, "MenuPage.SoundBtn", Layer, 2);
@@ -75,7 +76,7 @@ public static class PageTemplates
             }
             page.EasyBtn = Button<SimpleButton>(s, editor, go, MenuEasyAt.X, MenuEasyAt.Y);
             page.EasyTxt = Holder(s, page.EasyBtn.GameObject, "EasyTxt", 0, 0);
-            if (MenuPage.EditorRequested is not null)
+            if (hasEditor?.Invoke() == true)
             {
                 page.EditorBtn = Button<SimpleButton>(s, editor, go, MenuEditorAt.X, MenuEditorAt.Y);
                 page.EditorTxt = Holder(s, page.EditorBtn.GameObject, "EditorTxt", 0, 0);
@@ -83,6 +84,14 @@ public static class PageTemplates
             return go;
         });
     }
+
+    /// <summary>The level editor's page: the page lays itself out once the stage's editor is known.</summary>
+    public static Prefab Editor() => new("LevelEditorPage", s =>
+    {
+        var go = s.CreateObject("LevelEditorPage");
+        go.AddComponent<LevelEditorPage>();
+        return go;
+    });
 
     public static Prefab High(ArtLibrary art, Prefab digit)
     {

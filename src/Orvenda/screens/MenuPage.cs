@@ -69,17 +69,6 @@ public class MenuPage : PageInterface
     private ImageText? _easyLabel;
     private bool _easyShown;
 
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class State
-    {
-        public Action<MenuPage>? EditorRequested;
-    }
-
-    private static State S => GameContext.Current.Part<State>();
-
-    /// <summary>What the editor button opens; set by whoever can show the editor.</summary>
-    public static Action<MenuPage>? EditorRequested { get => S.EditorRequested; set => S.EditorRequested = value; }
-
     public override void OnInit(int PAGE_INDEX)
     {
         root = this;
@@ -126,7 +115,7 @@ public class MenuPage : PageInterface
         {
             addChildAdapte(EditorBtn, false);
             EditorBtn.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, EditorBtn._button_waittime, 0));
-            EditorBtn.addEventListener(MouseEvent.MOUSE_UP, () => EditorRequested?.Invoke(this));
+            EditorBtn.addEventListener(MouseEvent.MOUSE_UP, () => stage.GoToPage(GameConfig.EDITOR_INDEX, null));
             if (EditorTxt is not null)
                 PageText.Write(this, EditorTxt, "font2", EditorLabel, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
         }

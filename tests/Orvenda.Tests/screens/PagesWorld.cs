@@ -21,8 +21,11 @@ internal sealed class PagesWorld : IDisposable
     public readonly EngineScene Scene;
     public readonly GameStage Stage;
 
-    /// <summary>Builds the scene; <paramref name="beforeStart"/> runs on the scene's fresh game, before the stage starts.</summary>
-    public PagesWorld(string? preferencesPath = null, Action? beforeStart = null, bool freshGame = true)
+    /// <summary>
+    /// Builds the scene; <paramref name="beforeStart"/> runs on the scene's fresh game before the stage is built,
+    /// <paramref name="built"/> once it is built and before it starts.
+    /// </summary>
+    public PagesWorld(string? preferencesPath = null, Action? beforeStart = null, bool freshGame = true, Action<GameStage>? built = null)
     {
         if (freshGame) TestWorld.FreshGame();
         Scene = new EngineScene(Backend, new SceneOptions
@@ -35,6 +38,7 @@ internal sealed class PagesWorld : IDisposable
         GameContext.Bind(Scene);
         beforeStart?.Invoke();
         Stage = GameScene.Build(Scene);
+        built?.Invoke(Stage);
         Run(0.1f);
     }
 

@@ -37,6 +37,9 @@ public class Stage : DisplayObjectContainer
     /// <summary>Page templates; the template of page id i is element i − 1.</summary>
     public Prefab[] Pages = [];
 
+    /// <summary>The page the page switcher shows first, without a slide.</summary>
+    public int FirstPage = GameConfig.MENU_INDEX;
+
     /// <summary>Told the index of every page that has arrived (after its OnShow): a chance to prepare the pages that may follow.</summary>
     public Action<int>? PageArrived;
 
