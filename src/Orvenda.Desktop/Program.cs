@@ -16,7 +16,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "validate-level")
             return ValidateLevelCommand.Run(args[1..], Console.Out);
         if (args.Length > 0 && args[0] == "simulate")
-            return Orvenda.Game.Autoplay.SimulateCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error, SelfProcess.Start);
+            return Orvenda.Game.Autoplay.SimulateCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "balance")
             return BalanceCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
         if (args.Length == 5 && args[0] == "bench-raw")
@@ -131,7 +131,7 @@ internal static class Program
                 // The game opens on the editor, and leaving the editor closes it.
                 (stage, editor) = EditorScene.Build(scene, paths.LevelsDir, options.EditFile);
                 editor.Left = () => quit = true;
-                editor.Rate = (page, text) => LevelRater.Start(page, text, paths.DataDir);
+                editor.Rate = (page, text) => LevelRater.Start(page, text, paths.AssetsDir);
             }
             else if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
@@ -164,10 +164,9 @@ internal static class Program
             {
                 var levelsDir = paths.LevelsDir;
                 UserLevels.Folder = levelsDir;
-                var playerData = paths.DataDir;
                 var game = GameScene.Build(scene);
                 // The menu's editor button slides the editor in as a page.
-                game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir) { Rate = (page, text) => LevelRater.Start(page, text, playerData) };
+                game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir) { Rate = (page, text) => LevelRater.Start(page, text, paths.AssetsDir) };
                 stage = game;
             }
 

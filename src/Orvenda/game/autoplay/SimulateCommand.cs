@@ -45,6 +45,9 @@ public static class SimulateCommand
 
         /// <summary>Play this replay back instead of the built-in player.</summary>
         public string? Replay { get; init; }
+
+        /// <summary>Stops the run between two frames; it then ends as not ended in time, with "cancelled".</summary>
+        public CancellationToken Cancel { get; init; }
     }
 
     /// <summary>What one run gave.</summary>
@@ -52,11 +55,8 @@ public static class SimulateCommand
         int level, int seed, string result, int levelScore, int timeBonus, int bestCombo, int ballsEntered, int shots,
         int ticks, double gameSeconds);
 
-    /// <summary>
-    /// Runs the command line <paramref name="args"/> (after the word "simulate"). <paramref name="child"/> starts this
-    /// program again, for a batch spread over child processes; without it a batch runs in this process.
-    /// </summary>
-    public static int Run(IReadOnlyList<string> args, string assetsRoot, TextWriter stdout, TextWriter stderr, Func<System.Diagnostics.ProcessStartInfo>? child = null)
+    /// <summary>Runs the command line <paramref name="args"/> (after the word "simulate").</summary>
+    public static int Run(IReadOnlyList<string> args, string assetsRoot, TextWriter stdout, TextWriter stderr)
     {
         if (SimulateBatch.IsBatch(args))
         {
@@ -66,7 +66,7 @@ public static class SimulateCommand
                 stderr.WriteLine(Usage);
                 return 2;
             }
-            return SimulateBatch.Run(batch, assetsRoot, stdout, stderr, child);
+            return SimulateBatch.Run(batch, assetsRoot, stdout, stderr);
         }
         if (Parse(args, out var error) is not { } options)
         {
@@ -312,8 +312,14 @@ public static class SimulateCommand
 
         var frames = (long)Math.Ceiling(options.MaxSeconds / FrameSeconds);
         Game? game = null;
+        var cancelled = false;
         for (long f = 0; f < frames; f++)
         {
+            if (options.Cancel.IsCancellationRequested)
+            {
+                cancelled = true;
+                break;
+            }
             if (replay is null) clock.Advance(FrameSeconds);
             else if (!replay.BeforeStep()) break;
             scene.Step();
@@ -328,6 +334,7 @@ public static class SimulateCommand
             if (game is { endWindowShown: true }) break;
         }
         if (loadError is not null) failure = "the level could not be loaded: " + loadError;
+        else if (cancelled) failure = "cancelled";
         else if (game is not { endWindowShown: true } && replay is not null) failure = $"level {options.Level} did not end within the replay's {playback!.Frames.Count} frames";
         else if (game is not { endWindowShown: true }) failure = $"level {options.Level} did not end within {options.MaxSeconds.ToString(CultureInfo.InvariantCulture)} s of game time";
         recorded = recorder.Replay;
