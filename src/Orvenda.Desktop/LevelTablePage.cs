@@ -96,7 +96,7 @@ internal sealed class LevelTablePage : Component
     /// <summary>When set, the launcher fires by itself every so many frames (for screenshots of shots).</summary>
     public static int? AutoFireFrames { get => S.AutoFireFrames; set => S.AutoFireFrames = value; }
 
-    private static readonly string[] SpecialKinds = ["StopBall", "ReverseBall", "ExplodeBall", "BombBall", "LaserBall"];
+    private static readonly string[] SpecialKinds = [.. Orvenda.Game.SpecialBallKinds.All.Select(k => k.Name)];
 
     private bool _ready;
 
