@@ -1,8 +1,8 @@
-using Brackenlow.Core;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Game;

@@ -1,6 +1,6 @@
-using Brackenlow.Core;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Display.Anim;
 using Brackenlow.Core.Events;

@@ -1,5 +1,5 @@
-using Brackenlow.Core;
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;

@@ -1,6 +1,6 @@
-using Brackenlow.Core;
 using System.Globalization;
 using System.Text;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;

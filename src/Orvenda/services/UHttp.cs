@@ -1,6 +1,6 @@
-using Brackenlow.Core;
 using System.Collections;
 using System.Text;
+using Brackenlow.Core;
 using Brackenlow.Core.Events;
 using Brackenlow.Engine;
 

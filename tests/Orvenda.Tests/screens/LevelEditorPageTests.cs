@@ -1,5 +1,5 @@
-using Brackenlow.Core;
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Orvenda.Game.Editor;
 using Orvenda.Screens;

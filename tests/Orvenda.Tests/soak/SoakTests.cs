@@ -1,5 +1,5 @@
-using Brackenlow.Core;
 using System.Globalization;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;

@@ -1,7 +1,7 @@
-using Brackenlow.Core;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Core.Window;

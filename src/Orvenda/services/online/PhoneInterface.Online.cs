@@ -1,7 +1,7 @@
-using Brackenlow.Core;
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Engine;
