@@ -68,7 +68,7 @@ internal sealed class LevelTablePage : Component
         var worldLayer = stage.GetObject().AddComponent<Sprite>();
         page.addChild(worldLayer, true, "world");
 
-        Track.DefaultHost = new GameTrackHost(scene, art) { LoadFailed = m => Console.Error.WriteLine("Orvenda: " + m) };
+        Track.SetDefaultHost(scene, new GameTrackHost(scene, art) { LoadFailed = m => Console.Error.WriteLine("Orvenda: " + m) });
         var host = page.GameObject.AddComponent<LevelTablePage>();
         host._stage = stage;
         host._forcedSpecial = forcedSpecial;

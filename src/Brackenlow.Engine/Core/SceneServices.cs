@@ -41,6 +41,15 @@ public sealed class SceneServices
         }
     }
 
+    /// <summary>Lets go of the scene's <typeparamref name="T"/>, if it has one.</summary>
+    public void Remove<T>() where T : class
+    {
+        var i = SlotIndex<T>.Value;
+        if (i >= _slots.Length || _slots[i] is not { } old) return;
+        if (old is ISceneService s) _entered = Array.FindAll(_entered, e => !ReferenceEquals(e, s));
+        _slots[i] = null;
+    }
+
     internal void Enter()
     {
         var entered = _entered;

@@ -171,8 +171,8 @@ internal static partial class BenchCommand
             for (var i = 0; i < 60; i++) Step(scene, clock);
 
             // Whatever level the map starts, the busy one is played.
-            var inner = Track.DefaultHost!;
-            Track.DefaultHost = new TextLevelHost(inner, text, "bench-level");
+            var inner = Track.DefaultHostOf(scene)!;
+            Track.SetDefaultHost(scene, new TextLevelHost(inner, text, "bench-level"));
             report.PageChanges.Add(ChangePage("menu to map", scene, clock, stage, backend, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null), options.Screenshot));
             report.PageChanges.Add(ChangePage("map to level", scene, clock, stage, backend, () => stage.LevelSelectHandle(1), options.Screenshot));
             if (stage.pageManager?.CurGameView is not MainPage page)

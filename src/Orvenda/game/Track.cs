@@ -31,19 +31,19 @@ public class Track : EventDispatcherBase
     /// <summary>The walk of <see cref="CalculateMarkers"/> never takes more steps than this.</summary>
     public const int MAX_WALK_STEPS = 100_000_000;
 
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class State
-    {
-        public ITrackHost? DefaultHost;
-    }
-
-    private static State S => GameContext.Current.Part<State>();
-
     /// <summary>
-    /// The host of tracks made with the two-argument constructor, when one is set; otherwise each such track makes
-    /// the running game's host for its container (<see cref="GameTrackHost.For"/>).
+    /// The host of the tracks of <paramref name="scene"/> made with the two-argument constructor, when one is set
+    /// (kept with the scene); otherwise each such track makes the running game's host for its container
+    /// (<see cref="GameTrackHost.For(DisplayObjectContainer)"/>).
     /// </summary>
-    public static ITrackHost? DefaultHost { get => S.DefaultHost; set => S.DefaultHost = value; }
+    public static ITrackHost? DefaultHostOf(Scene? scene) => scene?.Services.Get<ITrackHost>();
+
+    /// <summary>Sets the host of <paramref name="scene"/>'s tracks (see <see cref="DefaultHostOf"/>); none lets each track find its own.</summary>
+    public static void SetDefaultHost(Scene scene, ITrackHost? host)
+    {
+        if (host is null) scene.Services.Remove<ITrackHost>();
+        else scene.Services.Set(host);
+    }
 
     public ITrackMarkerLayer? _path_mc;
     public IDisposable? Loading_object;
@@ -66,9 +66,10 @@ public class Track : EventDispatcherBase
     private bool _loading;
 
     /// <summary>A track of <paramref name="level"/> in <paramref name="container_mc"/>, with the game's own host.</summary>
-    public Track(DisplayObjectContainer? container_mc, int level) : this(container_mc, level, DefaultHost)
+    public Track(DisplayObjectContainer? container_mc, int level)
+        : this(container_mc, level, DefaultHostOf(container_mc is { deleted: false } c ? c.Scene : GameContext.Current.Scene))
     {
-        _hostFromContainer = DefaultHost is null;
+        _hostFromContainer = _host is null;
     }
 
     public Track(DisplayObjectContainer? container_mc, int level, ITrackHost? host)

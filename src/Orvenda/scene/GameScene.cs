@@ -29,7 +29,7 @@ public static class GameScene
         stage.Music!.Resume();
         if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
         // A level file that cannot be read leads back to the map, which tells the player why.
-        Track.DefaultHost = new GameTrackHost(scene, art) { LoadFailed = message => LevelLoadFailure.Back(stage, message) };
+        Track.SetDefaultHost(scene, new GameTrackHost(scene, art) { LoadFailed = message => LevelLoadFailure.Back(stage, message) });
         var digit = GameWindowTemplates.Num(art);
         // While a page is shown, the pictures of the pages it leads to are decoded (never all the art at once: the
         // decoded pixels wait in memory until a page uploads them).

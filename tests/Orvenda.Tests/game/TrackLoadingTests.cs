@@ -16,13 +16,10 @@ namespace Orvenda.Tests.Game;
 /// cache or the text server as the entry's flags say, the stage's templates for the loader and the spinner,
 /// and the way back when it cannot be loaded.
 /// </summary>
-public sealed class TrackLoadingTests : IDisposable
+public sealed class TrackLoadingTests
 {
     private readonly List<string> _log = [];
 
-    public TrackLoadingTests() => GameTrackHost.BackToLevelMap = null;
-
-    public void Dispose() => GameTrackHost.BackToLevelMap = null;
 
     private static string LevelText => LevelFiles.Read("l1_trace1_path1");
 
@@ -149,8 +146,10 @@ public sealed class TrackLoadingTests : IDisposable
         var (stage, page) = StageWithPage(world.Scene);
         Downloaded("missing_level", check: true);
         Stage? backFrom = null;
-        GameTrackHost.BackToLevelMap = s => backFrom = s;
-        var track = TrackOn(page);
+        var host = GameTrackHost.For(page);
+        host.BackToLevelMap = s => backFrom = s;
+        var track = new Track(page, 1, host);
+        track.addEventListener(Track.TRACK_CREATE_COMPLETED, () => _log.Add("trace_created"));
 
         track.LoadLevel();
         world.Pump(() => backFrom is not null);
