@@ -76,7 +76,7 @@ public sealed class EditorPlay : Component
         if (_session is not { } session || _page?.stage is not { } stage) yield break;
         session.KeepStatus(status ?? "Back from playing");
         session.Trying = false;
-        stage.BackToPage(GameConfig.EDITOR_INDEX, null);
+        stage.BackToPage(EditorSession.PageName, null);
         Returned?.Invoke();
     }
 }

@@ -25,7 +25,7 @@ public static class EditorScene
         var stage = GameScene.Build(scene);
         var editor = new EditorSession(levelsFolder, file);
         stage.Editor = editor;
-        stage.FirstPage = GameConfig.EDITOR_INDEX;
+        stage.FirstPage = stage.PageId(EditorSession.PageName);
         return (stage, editor);
     }
 

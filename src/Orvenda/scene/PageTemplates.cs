@@ -86,9 +86,9 @@ public static class PageTemplates
     }
 
     /// <summary>The level editor's page: the page lays itself out once the stage's editor is known.</summary>
-    public static Prefab Editor() => new("LevelEditorPage", s =>
+    public static Prefab Editor() => new(EditorSession.PageName, s =>
     {
-        var go = s.CreateObject("LevelEditorPage");
+        var go = s.CreateObject(EditorSession.PageName);
         go.AddComponent<LevelEditorPage>();
         return go;
     });

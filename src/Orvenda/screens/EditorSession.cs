@@ -7,13 +7,13 @@ namespace Orvenda.Screens;
 /// <summary>
 /// The level editor of one stage: where its levels are saved, the level being edited while the editor page is
 /// away (a try of the level on the game page), and what Rate and leaving do. The editor is a page of the stage's
-/// one page switcher (<see cref="Orvenda.Services.GameConfig.EDITOR_INDEX"/>); the page is made anew for each
+/// one page switcher, found by its name (<see cref="PageName"/>); the page is made anew for each
 /// visit and takes up the kept level, so a try brings the editor back as it was left.
 /// </summary>
 /// <example>
 /// <code>
 /// stage.Editor = new EditorSession(levelsFolder) { Rate = (page, text) => ... };
-/// stage.GoToPage(GameConfig.EDITOR_INDEX, null);   // slides in like any page
+/// stage.GoToPage(EditorSession.PageName, null);   // slides in like any page
 /// </code>
 /// </example>
 public sealed class EditorSession(string levelsFolder, string? file = null)
@@ -21,6 +21,9 @@ public sealed class EditorSession(string levelsFolder, string? file = null)
     private LevelEditor? _kept;
     private string? _keptStatus;
     private string? _file = file;
+
+    /// <summary>The name of the editor page's template, by which the page switcher finds it.</summary>
+    public const string PageName = "LevelEditorPage";
 
     /// <summary>Where the player's levels are saved.</summary>
     public string LevelsFolder { get; } = levelsFolder;

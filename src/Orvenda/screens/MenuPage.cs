@@ -115,7 +115,7 @@ public class MenuPage : PageInterface
         {
             addChildAdapte(EditorBtn, false);
             EditorBtn.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, EditorBtn._button_waittime, 0));
-            EditorBtn.addEventListener(MouseEvent.MOUSE_UP, () => stage.GoToPage(GameConfig.EDITOR_INDEX, null));
+            EditorBtn.addEventListener(MouseEvent.MOUSE_UP, () => stage.GoToPage(EditorSession.PageName, null));
             if (EditorTxt is not null)
                 PageText.Write(this, EditorTxt, "font2", EditorLabel, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
         }

@@ -9,9 +9,6 @@ public static class GameConfig
     public const int MAIN_INDEX = 3;
     public const int HIGH_INDEX = 4;
 
-    /// <summary>The level editor's page, and its try on the game page; reached only where the stage has an editor.</summary>
-    public const int EDITOR_INDEX = 5;
-
     // What one game keeps here: a part of the game's context, so each game has its own.
     private sealed class State
     {
