@@ -26,6 +26,18 @@ public sealed class BenchCommandTests
     }
 
     [Theory]
+    [InlineData("--map-path", 1)]
+    [InlineData("--map-path --level 12", 12)]
+    public void The_map_path_plays_level_1_unless_told(string line, int level)
+    {
+        var o = BenchCommand.Parse(line.Split(' '), out var error);
+
+        Assert.Null(error);
+        Assert.Equal(level, o!.MapPathLevel);
+    }
+
+    [Theory]
+    [InlineData("--level 0", "--level does not take '0'")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames 5", "--frames does not take '5'")]
     [InlineData("--window 100x100", "--window does not take '100x100'")]

@@ -64,7 +64,7 @@ public sealed class Scene : IDisposable
         Resources = new ResourceStore(options.AssetsRoot) { DefersDecoding = !options.Draws, DecodesAhead = options.BackgroundWork };
         BackgroundWork = options.BackgroundWork;
         Preferences = new PreferenceStore(options.PreferencesPath);
-        Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes) { ContainExceptions = options.ContainHookExceptions };
+        Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes, options.Offline) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
         _containExceptions = options.ContainHookExceptions;
         _draws = options.Draws;

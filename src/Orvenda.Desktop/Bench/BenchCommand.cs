@@ -26,7 +26,8 @@ namespace Orvenda.Desktop.Bench;
 internal static partial class BenchCommand
 {
     public const string Usage = "usage: bench [--frames N] [--baseline] [--window WxH] [--seed S] [--balls N] [--screenshot FILE]\n" +
-        "       bench --simulate-only    only simulate's speed over every built-in level, headless, no window";
+        "       bench --simulate-only    only simulate's speed over every built-in level, headless, no window\n" +
+        "       bench --map-path [--level N] [--window WxH]   a level played from the map, every frame over 33 ms";
 
     private const float FrameSeconds = 1f / 60;
 
@@ -35,6 +36,9 @@ internal static partial class BenchCommand
     {
         /// <summary>Measure only simulate's speed: no window, no busy level.</summary>
         public bool SimulateOnly { get; init; }
+
+        /// <summary>Play this built-in level from the map and report its slow frames; none for the usual bench.</summary>
+        public int? MapPathLevel { get; init; }
     }
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -45,6 +49,7 @@ internal static partial class BenchCommand
             stderr.WriteLine(Usage);
             return 2;
         }
+        if (options.MapPathLevel is { } mapLevel) return MapPathRun.Run(mapLevel, options.Width, options.Height, stdout, stderr);
         if (options.SimulateOnly)
         {
             var only = new BenchReport(options);
@@ -82,7 +87,12 @@ internal static partial class BenchCommand
                 o = o with { SimulateOnly = true };
                 continue;
             }
-            if (a is not ("--frames" or "--window" or "--seed" or "--balls" or "--screenshot"))
+            if (a == "--map-path")
+            {
+                o = o with { MapPathLevel = o.MapPathLevel ?? 1 };
+                continue;
+            }
+            if (a is not ("--frames" or "--window" or "--seed" or "--balls" or "--screenshot" or "--level"))
             {
                 error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}";
                 return null;
@@ -111,6 +121,9 @@ internal static partial class BenchCommand
                     break;
                 case "--screenshot":
                     o = o with { Screenshot = v };
+                    break;
+                case "--level" when int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var l) && l >= 1:
+                    o = o with { MapPathLevel = l };
                     break;
                 default:
                     error = $"{a} does not take '{v}'";

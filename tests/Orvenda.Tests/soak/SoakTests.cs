@@ -52,6 +52,7 @@ public sealed class SoakTests
             Seed = 17,
             AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets"),
             Draws = false,
+            Offline = true,
         });
         GameContext.Bind(scene);
         var stage = GameScene.Build(scene);
