@@ -53,7 +53,16 @@ internal sealed class OnlineWorld : IDisposable
     public LocalServer? Server { get; private set; }
     public GameStage? Stage { get; private set; }
     public RecordingBridge? Bridge { get; private set; }
-    public GameData Data => GameData.getInstance();
+    public GameData Data
+    {
+        // This world's game's data, also once its scene is gone (the thread then has a fresh game).
+        get
+        {
+            GameData? data = null;
+            (GameContext.Of(Scene) ?? GameContext.Current).Run(() => data = GameData.getInstance());
+            return data!;
+        }
+    }
     public PreferenceStore Prefs => Scene.Preferences;
     public string CacheDir => Path.Combine(Root, "Resources");
 
