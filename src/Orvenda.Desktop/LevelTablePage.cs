@@ -34,8 +34,11 @@ internal sealed class LevelTablePage : Component
     /// <summary>The game being played.</summary>
     public TableGame? Game => _game;
 
-    /// <summary>Puts level <paramref name="level"/> of the built-in list on the table; none (with a message) when it cannot.</summary>
-    public static GameStage? Show(Scene scene, int level, string? forcedSpecial, float? triggerSpecialAt)
+    /// <summary>
+    /// Puts level <paramref name="level"/> of the built-in list on the table; none (with a message) when it cannot.
+    /// With <paramref name="autoFireFrames"/> the launcher fires by itself every so many frames (for screenshots of shots).
+    /// </summary>
+    public static GameStage? Show(Scene scene, int level, string? forcedSpecial, float? triggerSpecialAt, int? autoFireFrames = null)
     {
         DesignScreen.UseLandscape();
         var names = GameTrackHost.ReadLevelList(GameConfig.LocalConfig);
@@ -73,7 +76,7 @@ internal sealed class LevelTablePage : Component
         host._stage = stage;
         host._forcedSpecial = forcedSpecial;
         host._triggerAt = triggerSpecialAt;
-        host._autoFireFrames = AutoFireFrames;
+        host._autoFireFrames = autoFireFrames;
         host._input = input;
         host._game = new TableGame(worldLayer, input);
         host._game.PopupShown += host.ShowPopup;
@@ -84,17 +87,6 @@ internal sealed class LevelTablePage : Component
         Log.Info($"Playing level {level}: {names[level - 1]}");
         return stage;
     }
-
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class State
-    {
-        public int? AutoFireFrames;
-    }
-
-    private static State S => GameContext.Current.Part<State>();
-
-    /// <summary>When set, the launcher fires by itself every so many frames (for screenshots of shots).</summary>
-    public static int? AutoFireFrames { get => S.AutoFireFrames; set => S.AutoFireFrames = value; }
 
     private static readonly string[] SpecialKinds = [.. Orvenda.Game.SpecialBallKinds.All.Select(k => k.Name)];
 

@@ -122,7 +122,6 @@ internal static class Program
             Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;
             online.Apply();
             DeviceSettings.LoadAndApply(paths.SettingsFile, scene.Preferences);
-            LevelTablePage.AutoFireFrames = options.AutoFireFrames;
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
             // The native layer is the activity the bridge talks to; a review keeps its totals in memory only.
@@ -141,7 +140,7 @@ internal static class Program
             }
             else if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
-                stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt);
+                stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt, options.AutoFireFrames);
                 if (stage is null) return 1;
             }
             else if (replay is not null)
