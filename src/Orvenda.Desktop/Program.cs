@@ -175,9 +175,16 @@ internal static class Program
                 stage = game;
             }
 
+            // A fixed-step run is a test or a measurement: it goes as fast as frames go unless told otherwise.
+            var pacer = new FramePacer(new SystemClock(), FramePacer.SleepThread)
+            {
+                Cap = options.Fps ?? (options.FixedStep ? 0 : DisplaySettings.Load(paths.SettingsFile, Log.Warn).Fps),
+            };
+            Log.Info(pacer.Cap == 0 ? "Frames uncapped" : $"Frames capped at {pacer.Cap} a second");
             var frames = 0;
             while (!backend.CloseRequested && !quit)
             {
+                pacer.WaitForNextFrame(backend);
                 // A replay that has run out goes on with no input, so its end window comes in and stays.
                 if (playback is null) manual?.Advance(1.0 / 60.0);
                 else if (!playback.BeforeStep()) playback.Idle(1.0 / 60.0);

@@ -17,6 +17,13 @@ public sealed class BenchCommandTests
     }
 
     [Fact]
+    public void The_raw_baselines_sprite_count_is_fixed_unless_told()
+    {
+        Assert.Equal(1000, BenchCommand.Parse([], out _)!.RawSprites);
+        Assert.Equal(640, BenchCommand.Parse(["--raw-sprites", "640"], out _)!.RawSprites);
+    }
+
+    [Fact]
     public void Simulate_only_is_a_switch()
     {
         var o = BenchCommand.Parse(["--simulate-only"], out var error);
@@ -42,6 +49,7 @@ public sealed class BenchCommandTests
     [InlineData("--frames 5", "--frames does not take '5'")]
     [InlineData("--window 100x100", "--window does not take '100x100'")]
     [InlineData("--balls 0", "--balls does not take '0'")]
+    [InlineData("--raw-sprites 0", "--raw-sprites does not take '0'")]
     [InlineData("--fast", "unknown option --fast")]
     [InlineData("now", "unexpected argument now")]
     public void A_bad_command_line_is_named(string line, string message)
