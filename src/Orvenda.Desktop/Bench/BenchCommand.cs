@@ -311,11 +311,12 @@ internal static partial class BenchCommand
         // As in the window: pictures are decoded a page ahead (here waited for when loaded), so that what is timed
         // is the frames' own work and not a first decode.
         scene.Resources.DecodesAhead = true;
+        GameContext.Bind(scene);
         var stage = GameScene.Build(scene);
         var frames = 0;
         do Step(scene, clock);
         while (stage.pageManager?.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX && frames++ < 600);
-        Track.DefaultHost = new TextLevelHost(Track.DefaultHost!, BusyLevelText(assets, options.Balls * 3), "bench-level");
+        Track.SetDefaultHost(scene, new TextLevelHost(Track.DefaultHostOf(scene)!, BusyLevelText(assets, options.Balls * 3), "bench-level"));
         foreach (var request in (Action[])[() => stage.GoToPage(GameConfig.LEVEL_INDEX, null), () => stage.LevelSelectHandle(1)])
         {
             request();
