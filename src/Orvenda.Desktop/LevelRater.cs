@@ -7,7 +7,8 @@ namespace Orvenda.Desktop;
 /// <summary>
 /// Rates a level from the editor: the built-in player plays it over a few seeds through the batch form of
 /// "simulate", its games side by side on threads of this process, while the editor shows the progress; then the
-/// editor shows how often the player won and the median time.
+/// editor shows how often the player won and the median time. The rating goes on while the level is tried on
+/// the game page, and shows on the editor page that comes back; leaving the editor stops it.
 /// </summary>
 internal sealed class LevelRater : Component
 {
@@ -21,6 +22,8 @@ internal sealed class LevelRater : Component
     public const int MaxSeconds = 900;
 
     private LevelEditorPage? _page;
+    private EditorSession? _session;
+    private LevelEditorPage? _shownOn;
     private Task? _batch;
     private readonly CancellationTokenSource _cancel = new();
     private readonly (string result, double seconds)?[] _results = new (string, double)?[Seeds];
@@ -30,13 +33,17 @@ internal sealed class LevelRater : Component
     /// <summary>Starts rating <paramref name="levelText"/> for <paramref name="page"/>; a rating already running is left to finish.</summary>
     public static void Start(LevelEditorPage page, string levelText, string assetsRoot)
     {
-        if (page.GameObject.GetComponent<LevelRater>() is not null)
+        // With the stage's editor, the rating is kept on the stage, which outlives the editor's pages.
+        var session = (page.stage as Brackenlow.Core.Display.GameStage)?.Editor;
+        var holder = session is null ? page.GameObject : page.stage.GameObject;
+        if (holder.GetComponent<LevelRater>() is not null)
         {
             page.SetStatus("The level is being rated");
             return;
         }
-        var rater = page.GameObject.AddComponent<LevelRater>();
+        var rater = holder.AddComponent<LevelRater>();
         rater._page = page;
+        rater._session = session;
         var cancel = rater._cancel.Token;
         rater._batch = Task.Run(() => SimulateBatch.PlayAll(Seeds,
             i => new SimulateCommand.Options(1, (int)i + 1, MaxSeconds, null) { Cancel = cancel },
@@ -47,20 +54,31 @@ internal sealed class LevelRater : Component
                 Interlocked.Increment(ref rater._done);
             }));
         page.ShowRating(0, null);
+        rater._shownOn = page;
+        rater._shown = 0;
     }
 
     protected override void Update()
     {
-        if (_page is null || _batch is null) return;
+        if (_batch is null) return;
+        var page = _session is null ? _page : _session.Opened;
+        if (page is null || page.deleted)
+        {
+            // Away on a try, the rating goes on; once the editor is left, it stops.
+            if (_session is { Trying: true }) return;
+            Scene.Destroy(this);
+            return;
+        }
         var done = Volatile.Read(ref _done);
-        if (done != _shown && done < Seeds)
+        if ((done != _shown || page != _shownOn) && done < Seeds)
         {
             _shown = done;
-            _page.ShowRating(done / (float)Seeds, null);
+            _shownOn = page;
+            page.ShowRating(done / (float)Seeds, null);
         }
         if (!_batch.IsCompleted) return;
         if (_batch.Exception is { } e) Log.Warn("The rating failed: " + e.GetBaseException().Message);
-        _page.ShowRating(1, Summary(_results));
+        page.ShowRating(1, Summary(_results));
         Scene.Destroy(this);
     }
 
