@@ -29,9 +29,14 @@ internal sealed class LevelRater : Component
     private readonly (string result, double seconds)?[] _results = new (string, double)?[Seeds];
     private int _done;
     private int _shown = -1;
+    private Action<IReadOnlyList<(string result, double seconds)?>>? _finished;
 
-    /// <summary>Starts rating <paramref name="levelText"/> for <paramref name="page"/>; a rating already running is left to finish.</summary>
-    public static void Start(LevelEditorPage page, string levelText, string assetsRoot)
+    /// <summary>
+    /// Starts rating <paramref name="levelText"/> for <paramref name="page"/>, then hands every run's outcome (none
+    /// for a run that did not end) to <paramref name="finished"/>; false, with a line on the page, when it cannot
+    /// start (a rating already running is left to finish).
+    /// </summary>
+    public static bool Start(LevelEditorPage page, string levelText, string assetsRoot, Action<IReadOnlyList<(string result, double seconds)?>>? finished = null)
     {
         // With the stage's editor, the rating is kept on the stage, which outlives the editor's pages.
         var session = (page.stage as Brackenlow.Core.Display.GameStage)?.Editor;
@@ -39,11 +44,12 @@ internal sealed class LevelRater : Component
         if (holder.GetComponent<LevelRater>() is not null)
         {
             page.SetStatus("The level is being rated");
-            return;
+            return false;
         }
         var rater = holder.AddComponent<LevelRater>();
         rater._page = page;
         rater._session = session;
+        rater._finished = finished;
         var cancel = rater._cancel.Token;
         rater._batch = Task.Run(() => SimulateBatch.PlayAll(Seeds,
             i => new SimulateCommand.Options(1, (int)i + 1, MaxSeconds, null) { Cancel = cancel },
@@ -56,6 +62,7 @@ internal sealed class LevelRater : Component
         page.ShowRating(0, null);
         rater._shownOn = page;
         rater._shown = 0;
+        return true;
     }
 
     protected override void Update()
@@ -80,6 +87,7 @@ internal sealed class LevelRater : Component
         if (_batch.Exception is { } e) Log.Warn("The rating failed: " + e.GetBaseException().Message);
         page.ShowRating(1, Summary(_results));
         Scene.Destroy(this);
+        _finished?.Invoke(_results);
     }
 
     /// <summary>The line the editor shows: wins out of the runs that ended, and the median time of a run.</summary>

@@ -125,9 +125,12 @@ internal static class Program
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
             // The native layer is the activity the bridge talks to; a review keeps its totals in memory only.
-            var native = DesktopActivity.Attach(scene, NativeSettings.Load(paths.SettingsFile),
+            var nativeSettings = NativeSettings.Load(paths.SettingsFile);
+            var native = DesktopActivity.Attach(scene, nativeSettings,
                 options.NativeReview is null ? new NativeStore(paths.NativeFile) : new NativeStore(),
                 new SystemUrlOpener(), new TcpNetworkProbe());
+            // The name other players see beside a published level: the player's own choice, never the account's.
+            var displayName = nativeSettings.DisplayName;
             Brackenlow.Core.Display.Stage? stage = null;
             Orvenda.Screens.EditorSession? editor = null;
             var quit = false;
@@ -137,6 +140,7 @@ internal static class Program
                 (stage, editor) = EditorScene.Build(scene, paths.LevelsDir, options.EditFile);
                 editor.Left = () => quit = true;
                 editor.Rate = (page, text) => LevelRater.Start(page, text, paths.AssetsDir);
+                editor.Publish = (page, text) => LevelPublisher.Start(page, text, paths.DataDir, displayName, paths.AssetsDir);
             }
             else if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
@@ -169,9 +173,14 @@ internal static class Program
             {
                 var levelsDir = paths.LevelsDir;
                 UserLevels.Folder = levelsDir;
+                var playerData = paths.DataDir;
                 var game = GameScene.Build(scene);
                 // The menu's editor button slides the editor in as a page.
-                game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir) { Rate = (page, text) => LevelRater.Start(page, text, paths.AssetsDir) };
+                game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir)
+                {
+                    Rate = (page, text) => LevelRater.Start(page, text, paths.AssetsDir),
+                    Publish = (page, text) => LevelPublisher.Start(page, text, playerData, displayName, paths.AssetsDir),
+                };
                 stage = game;
             }
 

@@ -8,7 +8,8 @@ namespace Orvenda.Templates;
 
 /// <summary>
 /// The game's scene: the stage with every template and player it hands out, the pages in page order (menu,
-/// level map, game page, high scores, and the level editor where the stage has one) and the camera's fitting. The stage starts the game on its first frame.
+/// level map, game page, high scores, players' levels, and the level editor where the stage has one) and the
+/// camera's fitting. The stage starts the game on its first frame.
 /// </summary>
 public static class GameScene
 {
@@ -48,6 +49,7 @@ public static class GameScene
             PageTemplates.Level(art, digit),
             GamePage(art),
             PageTemplates.High(art, digit),
+            PlayersLevelsTemplates.Page(art),
             PageTemplates.Editor(),
         ];
         return stage;

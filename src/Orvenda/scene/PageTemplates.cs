@@ -21,6 +21,9 @@ public static class PageTemplates
     /// <summary>The menu's small level-editor button, in the bottom right corner.</summary>
     public static readonly System.Numerics.Vector2 MenuEditorAt = new(738, 456);
 
+    /// <summary>The players' levels plaque, at the foot of the board.</summary>
+    public static readonly System.Numerics.Vector2 MenuPlayersAt = new(400, 456);
+
     /// <summary>
     /// The music volume beside the sound switch: its label's centre, and the first of its pips, the next ones
     /// <see cref="MenuMusicPipSpacing"/> to the right.
@@ -76,6 +79,9 @@ public static class PageTemplates
             }
             page.EasyBtn = Button<SimpleButton>(s, editor, go, MenuEasyAt.X, MenuEasyAt.Y);
             page.EasyTxt = Holder(s, page.EasyBtn.GameObject, "EasyTxt", 0, 0);
+            page.PlayersBtn = Button<SimpleButton>(s, editor, go, MenuPlayersAt.X, MenuPlayersAt.Y);
+            page.PlayersBtn.GameObject.Transform.LocalScale = new System.Numerics.Vector3(1.3f, 1.1f, 1);
+            page.PlayersTxt = Holder(s, page.PlayersBtn.GameObject, "PlayersTxt", 0, 0);
             if (hasEditor?.Invoke() == true)
             {
                 page.EditorBtn = Button<SimpleButton>(s, editor, go, MenuEditorAt.X, MenuEditorAt.Y);

@@ -31,6 +31,9 @@ public sealed class EditorSession(string levelsFolder, string? file = null)
     /// <summary>Rates a level (its file text) for the page; none offers no rating.</summary>
     public Action<LevelEditorPage, string>? Rate { get; set; }
 
+    /// <summary>Publishes a level (its file text) for the page; none offers no publishing.</summary>
+    public Action<LevelEditorPage, string>? Publish { get; set; }
+
     /// <summary>What leaving the editor does; none goes back to the menu.</summary>
     public Action? Left { get; set; }
 
@@ -63,6 +66,7 @@ public sealed class EditorSession(string levelsFolder, string? file = null)
         if (status is not null) page.SetStatus(status);
         page.PlayRequested = text => EditorPlay.Start(page, text);
         if (Rate is { } rate) page.RateRequested = text => rate(page, text);
+        if (Publish is { } publish) page.PublishRequested = text => publish(page, text);
         page.LeaveRequested = () =>
         {
             Opened = null;

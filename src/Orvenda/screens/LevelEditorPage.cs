@@ -63,6 +63,12 @@ public partial class LevelEditorPage : PageInterface
     /// <summary>Runs when the player presses Rate (with the level's file text).</summary>
     public Action<string>? RateRequested { get; set; }
 
+    /// <summary>
+    /// Runs when the player presses Publish on a sound, named level (with the level's file text): whoever can reach
+    /// the server checks that the built-in player wins it, sends it and shows the answer.
+    /// </summary>
+    public Action<string>? PublishRequested { get; set; }
+
     /// <summary>Runs once the player has chosen to leave and nothing unsaved stands in the way.</summary>
     public Action? LeaveRequested { get; set; }
 
@@ -330,6 +336,27 @@ public partial class LevelEditorPage : PageInterface
             return;
         }
         RateRequested?.Invoke(_editor.ToFileText());
+    }
+
+    /// <summary>Publishes the level for other players, once it has no problems and a name.</summary>
+    public void Publish()
+    {
+        if (_editor.Problems.Count > 0)
+        {
+            SetStatus("Not published: a shared level must have no problems, see below");
+            return;
+        }
+        if (_editor.Name is null)
+        {
+            SetStatus("Not published: save the level under a name first");
+            return;
+        }
+        if (PublishRequested is null)
+        {
+            SetStatus("Publishing is not offered here");
+            return;
+        }
+        PublishRequested(_editor.ToFileText());
     }
 
     // A level with problems may still load (an unfair clock, a launcher too near the track); one the parser

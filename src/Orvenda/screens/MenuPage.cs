@@ -53,6 +53,15 @@ public class MenuPage : PageInterface
     /// <summary>The label of the editor button.</summary>
     public const string EditorLabel = "EDITOR";
 
+    /// <summary>The plaque that opens the players' levels.</summary>
+    public SimpleButton? PlayersBtn;
+
+    /// <summary>Holds the players' levels plaque's label.</summary>
+    public DisplayObjectContainer? PlayersTxt;
+
+    /// <summary>The label of the players' levels plaque (the lettering has no apostrophe).</summary>
+    public const string PlayersLabel = "PLAYERS LEVELS";
+
     /// <summary>The easy switch: a small plaque that says whether easy is on, and turns it on or off.</summary>
     public SimpleButton? EasyBtn;
 
@@ -110,6 +119,14 @@ public class MenuPage : PageInterface
             EasyBtn.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, EasyBtn._button_waittime, 0));
             EasyBtn.addEventListener(MouseEvent.MOUSE_UP, EasyBtnHandle);
             ShowEasyLabel();
+        }
+        if (PlayersBtn is not null)
+        {
+            addChildAdapte(PlayersBtn, false);
+            PlayersBtn.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, PlayersBtn._button_waittime, 0));
+            PlayersBtn.addEventListener(MouseEvent.MOUSE_UP, PlayersHandle);
+            if (PlayersTxt is not null)
+                PageText.Write(this, PlayersTxt, "font2", PlayersLabel, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.5f));
         }
         if (EditorBtn is not null)
         {
@@ -206,6 +223,9 @@ public class MenuPage : PageInterface
         stage.GoToPage(GameConfig.LEVEL_INDEX, null);
     }
 
+    /// <summary>The players' levels slide in.</summary>
+    public void PlayersHandle() => stage.GoToPage(GameConfig.PLAYERS_INDEX, null);
+
     /// <summary>The high-score page slides in.</summary>
     public void HighHandle()
     {
@@ -231,6 +251,7 @@ public class MenuPage : PageInterface
         RankBtn?.removeEventListener(MouseEvent.MOUSE_UP, RankHandle);
         PlayButton?.removeEventListener(MouseEvent.MOUSE_UP, PlayHandle);
         EasyBtn?.removeEventListener(MouseEvent.MOUSE_UP, EasyBtnHandle);
+        PlayersBtn?.removeEventListener(MouseEvent.MOUSE_UP, PlayersHandle);
         base.Dispose();
     }
 }

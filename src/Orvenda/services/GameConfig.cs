@@ -30,6 +30,9 @@ public static class GameConfig
 
     private static State S => GameContext.Current.Part<State>();
 
+    /// <summary>The players' levels, reached from the menu.</summary>
+    public const int PLAYERS_INDEX = 5;
+
     /// <summary>Compared with <see cref="Constant.IPHONE"/> and <see cref="Constant.ANDROID"/>.</summary>
     public static int Platform { get => S.Platform; set => S.Platform = value; }
 

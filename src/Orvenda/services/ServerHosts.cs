@@ -15,6 +15,7 @@ public static class ServerHosts
     public const string DefaultSavedDataPort = "7538";
     public const string DefaultConfigPort = "7539";
     public const string DefaultStatisticsPort = "7540";
+    public const string DefaultLevelsPort = "7543";
 
     // What one game keeps here: a part of the game's context, so each game has its own.
     private sealed class State
@@ -26,6 +27,7 @@ public static class ServerHosts
         public string ConfigPort = DefaultConfigPort;
         public string StatisticsPort = DefaultStatisticsPort;
         public bool DownloadLevelList;
+        public string LevelsPort = DefaultLevelsPort;
     }
 
     private static State S => GameContext.Current.Part<State>();
@@ -48,6 +50,9 @@ public static class ServerHosts
     /// <summary>Port of the promotion statistics, as text.</summary>
     public static string StatisticsPort { get => S.StatisticsPort; set => S.StatisticsPort = value; }
 
+    /// <summary>Port of the players' levels on the data server, as text.</summary>
+    public static string LevelsPort { get => S.LevelsPort; set => S.LevelsPort = value; }
+
     /// <summary>Whether start-up downloads a newer level list from the text server (off in this game).</summary>
     public static bool DownloadLevelList { get => S.DownloadLevelList; set => S.DownloadLevelList = value; }
 
@@ -60,6 +65,7 @@ public static class ServerHosts
         SavedDataPort = DefaultSavedDataPort;
         ConfigPort = DefaultConfigPort;
         StatisticsPort = DefaultStatisticsPort;
+        LevelsPort = DefaultLevelsPort;
         DownloadLevelList = false;
     }
 }

@@ -176,6 +176,29 @@ public sealed class LevelEditorPageTests : IDisposable
         Assert.Equal("spiral_2", _page.Editor.Name);
     }
 
+    [Fact]
+    public void PublishSendsOnlyASoundNamedLevelAndSaysWhatStandsInTheWay()
+    {
+        var sent = new List<string>();
+        _page.PublishRequested = sent.Add;
+
+        ClickButton("PUBLISH");
+        Assert.Equal("Not published: a shared level must have no problems, see below", _page.Status);
+        var sound = File.ReadAllText(Path.Combine(LevelFiles.RepoRoot, "assets", "levels", "l1_trace1_path1.txt"));
+        _page.Edit(LevelEditor.Open(sound, null, Levels));
+        // The button takes a moment before it answers a second press.
+        Run(1f);
+        Assert.Empty(_page.Editor.Problems);
+        ClickButton("PUBLISH");
+        Assert.Equal("Not published: save the level under a name first", _page.Status);
+        Assert.Empty(sent);
+
+        _page.Editor.SaveAs(Levels, "Spiral");
+        Run(1f);
+        ClickButton("PUBLISH");
+        Assert.Equal([_page.Editor.ToFileText()], sent);
+    }
+
     [Theory]
     [InlineData("dialog KEEP", false)]
     [InlineData("dialog LOSE THEM", true)]
