@@ -148,6 +148,20 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(alone.Where((_, i) => i % 2 == 1), fromText.Where((_, i) => i % 2 == 1));
     }
 
+    [Fact]
+    public void A_run_of_a_batch_that_does_not_end_is_handed_over_in_its_place_with_its_reason_and_the_others_go_on()
+    {
+        SimulateCommand.Options At(long i) => new(2 + (int)i, 1, i == 1 ? 2 : SimulateCommand.DefaultMaxSeconds, null);
+        var runs = new List<(long i, string? failure)>();
+
+        SimulateBatch.PlayAll(3, At, Assets, null, 3, (i, run) => runs.Add((i, run.Failure)));
+
+        Assert.Equal([0, 1, 2], runs.Select(r => r.i));
+        Assert.Null(runs[0].failure);
+        Assert.Equal("level 3 did not end within 2 s of game time", runs[1].failure);
+        Assert.Null(runs[2].failure);
+    }
+
     [Theory]
     [InlineData(new[] { "--levels", "1-2" }, "--seeds is required with --levels")]
     [InlineData(new[] { "--seeds", "1-2" }, "--levels is required with --seeds")]
