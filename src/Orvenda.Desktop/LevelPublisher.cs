@@ -15,11 +15,11 @@ namespace Orvenda.Desktop;
 internal static class LevelPublisher
 {
     /// <summary>Rates <paramref name="levelText"/> and, when the player wins it, sends it.</summary>
-    public static void Start(LevelEditorPage page, string levelText, string dataDir, string displayName)
+    public static void Start(LevelEditorPage page, string levelText, string dataDir, string displayName, string assetsRoot)
     {
         if (page.Editor.Name is not { } fileName) return;
         var name = LevelFileName.Display(fileName);
-        var started = LevelRater.Start(page, levelText, dataDir, results =>
+        var started = LevelRater.Start(page, levelText, assetsRoot, results =>
         {
             var ended = results.Count(r => r is not null);
             var won = results.Count(r => r?.result == "won");

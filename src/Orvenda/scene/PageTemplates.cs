@@ -48,7 +48,8 @@ public static class PageTemplates
     public static readonly System.Numerics.Vector2 HighPlayAt = new(400, 398);
     public static readonly System.Numerics.Vector2 HighMenuAt = new(565, 398);
 
-    public static Prefab Menu(ArtLibrary art)
+    /// <summary>The menu; its editor button is there when <paramref name="hasEditor"/> says the stage has an editor to show.</summary>
+    public static Prefab Menu(ArtLibrary art, Func<bool>? hasEditor = null)
     {
         var play = ButtonTemplates.Button<SimpleButton>(art, "MenuPage.PlayButton", Layer, 2);
         var sound = ButtonTemplates.Button<TweenButton>(art, "MenuPage.SoundBtn", Layer, 2);
@@ -81,7 +82,7 @@ public static class PageTemplates
             page.PlayersBtn = Button<SimpleButton>(s, editor, go, MenuPlayersAt.X, MenuPlayersAt.Y);
             page.PlayersBtn.GameObject.Transform.LocalScale = new System.Numerics.Vector3(1.3f, 1.1f, 1);
             page.PlayersTxt = Holder(s, page.PlayersBtn.GameObject, "PlayersTxt", 0, 0);
-            if (MenuPage.EditorRequested is not null)
+            if (hasEditor?.Invoke() == true)
             {
                 page.EditorBtn = Button<SimpleButton>(s, editor, go, MenuEditorAt.X, MenuEditorAt.Y);
                 page.EditorTxt = Holder(s, page.EditorBtn.GameObject, "EditorTxt", 0, 0);
@@ -89,6 +90,14 @@ public static class PageTemplates
             return go;
         });
     }
+
+    /// <summary>The level editor's page: the page lays itself out once the stage's editor is known.</summary>
+    public static Prefab Editor() => new(EditorSession.PageName, s =>
+    {
+        var go = s.CreateObject(EditorSession.PageName);
+        go.AddComponent<LevelEditorPage>();
+        return go;
+    });
 
     public static Prefab High(ArtLibrary art, Prefab digit)
     {

@@ -35,7 +35,7 @@ public sealed class SharedLevelPlay : Component
     {
         var scene = from.Scene;
         from.stage.GameObject.SetActive(false);
-        var hostBefore = Track.DefaultHost;
+        var hostBefore = Track.DefaultHostOf(scene);
         var levelCountBefore = LevelConfig.total_level;
         SharedLevelPlay? play = null;
         var art = ArtLibrary.For(scene);
@@ -88,7 +88,7 @@ public sealed class SharedLevelPlay : Component
             page.Dispose();
             if (gameStage is not null && !gameStage.deleted) Scene.Destroy(gameStage.GameObject);
         }
-        Track.DefaultHost = _hostBefore;
+        Track.SetDefaultHost(Scene, _hostBefore);
         LevelConfig.total_level = _levelCountBefore;
         if (_from is not { deleted: false } from) yield break;
         from.stage.GameObject.SetActive(true);

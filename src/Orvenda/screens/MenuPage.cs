@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
@@ -77,9 +78,6 @@ public class MenuPage : PageInterface
     private ImageText? _easyLabel;
     private bool _easyShown;
 
-    /// <summary>What the editor button opens; set by whoever can show the editor.</summary>
-    public static Action<MenuPage>? EditorRequested;
-
     public override void OnInit(int PAGE_INDEX)
     {
         root = this;
@@ -134,7 +132,7 @@ public class MenuPage : PageInterface
         {
             addChildAdapte(EditorBtn, false);
             EditorBtn.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, EditorBtn._button_waittime, 0));
-            EditorBtn.addEventListener(MouseEvent.MOUSE_UP, () => EditorRequested?.Invoke(this));
+            EditorBtn.addEventListener(MouseEvent.MOUSE_UP, () => stage.GoToPage(EditorSession.PageName, null));
             if (EditorTxt is not null)
                 PageText.Write(this, EditorTxt, "font2", EditorLabel, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
         }
