@@ -92,11 +92,21 @@ public class ImageTextTests : IDisposable
     public void A_character_outside_the_set_is_a_blank_and_is_reported_in_debug_builds()
     {
         GameData.IsDebug = true;
-        var t = Text("A-B", new() { ["fontWidth"] = 20, ["align"] = ImageText.alignLeft });
+        var t = Text("A#B", new() { ["fontWidth"] = 20, ["align"] = ImageText.alignLeft });
         Assert.Equal(26f + 8f + 20f, t.FontWidth);
         Assert.Contains("ERROR========== CHAR NO FIND!!!", Log.Lines);
         // Blanks only move the pen.
         Assert.Equal([('A', 13f, 12.5f), ('B', 44f, 12.5f)], Glyphs(t));
+    }
+
+    [Fact]
+    public void The_punctuation_of_names_and_help_lines_has_glyphs_of_its_own()
+    {
+        var t = Text("A;'\"-()/_+B", new() { ["fontWidth"] = 20, ["align"] = ImageText.alignLeft });
+        Assert.Equal("A;'\"-()/_+B", string.Concat(Glyphs(t).Select(g => g.Ch)));
+        // The older marks and the blank kept their places in the set.
+        Assert.Equal(62, ImageText.DefaultFontMode.IndexOf(','));
+        Assert.Equal(67, ImageText.DefaultFontMode.IndexOf(' '));
     }
 
     [Theory]
