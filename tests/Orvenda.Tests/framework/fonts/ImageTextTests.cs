@@ -175,12 +175,12 @@ public class ImageTextTests : IDisposable
     [Fact]
     public void A_glyph_shows_its_own_cell_of_the_atlas()
     {
-        var t = Text("K", new() { ["fontWidth"] = 20 });
+        var t = Text("M", new() { ["fontWidth"] = 20 });
         var m = t.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Material;
-        // K is glyph 10: column 2, row 1 of an 8-column atlas.
-        Assert.Equal(2f / 8, m.MainTextureOffset.X, 5);
-        Assert.Equal(1f / 9, m.MainTextureOffset.Y, 5);
-        Assert.Equal(1f / 8, m.MainTextureScale.X, 5);
+        // M is glyph 12: column 1, row 1 of an 11-column, 7-row atlas.
+        Assert.Equal(1f / 11, m.MainTextureOffset.X, 5);
+        Assert.Equal(1f / 7, m.MainTextureOffset.Y, 5);
+        Assert.Equal(1f / 11, m.MainTextureScale.X, 5);
     }
 
     [Fact]
