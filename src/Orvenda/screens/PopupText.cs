@@ -81,6 +81,7 @@ public class PopupText
                 if (page?.addLinkMc("levelFail_mc") is not levelFail fail) break;
                 contianer_mc.addChild(fail, false, "");
                 fail.init(menuManager.level);
+                if (menuManager.results is { } lost) fail.ShowResults(lost);
                 fail.addEventListener(POPPARAWIN_CLOSE, closeLevelFailHandle);
                 windows_obejct = fail;
                 menuManager.levelWindow = fail;
@@ -91,6 +92,7 @@ public class PopupText
                 if (page?.addLinkMc("levelClear_mc") is not levelClear clear) break;
                 contianer_mc.addChild(clear, false, "");
                 clear.init(menuManager.level);
+                if (menuManager.results is { } won) clear.ShowResults(won);
                 clear.addEventListener(POPPARAWIN_CLOSE, closeLevelClearHandle);
                 windows_obejct = clear;
                 menuManager.levelWindow = clear;
