@@ -181,6 +181,11 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <inheritdoc/>
     public bool IsKeyPressed(Key key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];
 
+    public void ConsumeKey(Key key)
+    {
+        if ((uint)key < (uint)_pressed.Length) _pressed[(int)key] = false;
+    }
+
     /// <inheritdoc/>
     public bool IsKeyDown(Key key) => (uint)key < (uint)_down.Length && _down[(int)key];
 

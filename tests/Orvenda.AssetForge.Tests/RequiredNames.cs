@@ -14,7 +14,7 @@ public static class RequiredNames
         ("PowerGlowOverlay_mc", 2, 9), ("BallExplosion_mc", 1, 8),
         ("FreezeSpecialOverlay_mc", 1, 11), ("ReverseSpecialOverlay_mc", 1, 11), ("BombSpecialOverlay_mc", 1, 11), ("LaserSpecialOverlay_mc", 1, 11),
         ("PopObject_mc", 0, 0), ("levelFail_mc", 0, 0), ("PopScore_mc", 0, 0), ("levelClear_mc", 0, 0), ("levelClear_mc.star", 1, 1), ("levelClear_mc.confetti", 1, 5), ("backGroudimg_mc", 0, 0),
-        ("Direct_mc", 0, 0), ("Point_mc", 0, 0), ("LoadView_mc", 0, 0), ("HUD_mc", 0, 0), ("winPaused_mc", 0, 0),
+        ("Direct_mc", 0, 0), ("Point_mc", 0, 0), ("LoadView_mc", 0, 0), ("HUD_mc", 0, 0), ("winPaused_mc", 0, 0), ("Dialog_mc", 0, 0),
         ("BallBaseYellow_mc_top", 1, 1), ("BallBaseRed_mc_top", 1, 1), ("BallBasePurple_mc_top", 1, 1), ("BallBaseBlue_mc_top", 1, 1),
         ("BallBaseOrange_mc_top", 1, 1), ("BallBaseGreen_mc_top", 1, 1), ("BallBaseBrown_mc_top", 1, 1), ("BallBaseBlack_mc_top", 1, 1),
         // The launcher's pieces.

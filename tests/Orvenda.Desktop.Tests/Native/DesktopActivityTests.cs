@@ -98,6 +98,38 @@ public sealed class DesktopActivityTests : IDisposable
         Assert.False(_world.Overlay.ModalOpen);
     }
 
+    /// <summary>A page-like component made after the native layer that notes the keys it sees.</summary>
+    private sealed class KeyWatcher : Component
+    {
+        public readonly List<Key> Seen = [];
+
+        protected override void Update()
+        {
+            foreach (var k in new[] { Key.Enter, Key.Escape })
+                if (Scene.Backend.IsKeyPressed(k)) Seen.Add(k);
+        }
+    }
+
+    [Fact]
+    public void A_key_that_answers_a_native_dialog_does_not_reach_the_game_too()
+    {
+        var watcher = _world.Scene.CreateObject("watcher").AddComponent<KeyWatcher>();
+        _world.Command("ShowWindows", "First|one");
+        _world.Command("ShowWindows", "Second|two");
+
+        _world.Backend.PressKey(Key.Enter);
+        _world.Frame();
+        _world.Backend.PressKey(Key.Escape);
+        _world.Frame();
+        Assert.False(_world.Overlay.ModalOpen);
+        Assert.Empty(watcher.Seen);
+
+        // With no dialog open the game has the key.
+        _world.Backend.PressKey(Key.Escape);
+        _world.Frame();
+        Assert.Equal([Key.Escape], watcher.Seen);
+    }
+
     [Fact]
     public void The_leaderboard_shows_the_totals_the_game_submitted_best_first_and_closes()
     {

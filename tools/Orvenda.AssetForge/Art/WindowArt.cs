@@ -136,6 +136,7 @@ public static class WindowArt
             using var ic = Shapes.Pause(w / 2, 24, 10);
             Ui.FaceIcon(c, ic, null, 0, Palette.SkyDark);
         }, "Pause (winPaused_mc)");
+        Window("Dialog_mc", Palette.Sky, _ => { }, "Question (Dialog_mc: the editor's and the menu's questions, no badge)");
 
         void Btn(string name, SKColor col, string what) =>
             Ui.Button(ctx, "windows", name, 156, 52, 3, (c, s) => Ui.Plate(c, 156, 52, col, s), $"{what}; its label (font2) is centred on the button.");
