@@ -165,6 +165,7 @@ internal static class Program
                 var playerData = paths.DataDir;
                 Orvenda.Screens.MenuPage.EditorRequested = menu =>
                     EditorScene.OpenFromMenu(menu, levelsDir, (page, text) => LevelRater.Start(page, text, playerData));
+                Orvenda.Screens.MenuPage.QuitRequested = () => quit = true;
                 stage = GameScene.Build(scene);
             }
 

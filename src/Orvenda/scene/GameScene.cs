@@ -44,6 +44,7 @@ public static class GameScene
             PageTemplates.Level(art, digit),
             GamePage(art),
             PageTemplates.High(art, digit),
+            PageTemplates.Help(art),
         ];
         return stage;
     }

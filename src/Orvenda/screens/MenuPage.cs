@@ -9,8 +9,9 @@ namespace Orvenda.Screens;
 
 /// <summary>
 /// The title page the game opens with: the background, the game's logo, "PLAY GAME" (to the level map), the
-/// sound switch with its cross, the easy switch under it and the leaderboard button. Every button answers the
-/// release and sounds first.
+/// sound switch with its cross, the easy switch under it and the leaderboard button, and along the bottom edge
+/// a row of small plaques: QUIT, EDITOR (when offered) and HELP. Every button answers the release and sounds
+/// first. Escape asks "Quit?" (Enter or Y yes, Escape or N no).
 /// </summary>
 public class MenuPage : PageInterface
 {
@@ -59,6 +60,30 @@ public class MenuPage : PageInterface
     /// <summary>What the editor button opens; set by whoever can show the editor.</summary>
     public static Action<MenuPage>? EditorRequested;
 
+    /// <summary>The easy switch's lit face, shown while easy is on.</summary>
+    public DisplayObject? EasyLit;
+
+    /// <summary>The QUIT plaque and its label's holder.</summary>
+    public SimpleButton? QuitBtn;
+    public DisplayObjectContainer? QuitTxt;
+
+    /// <summary>The HELP plaque, to the help page, and its label's holder.</summary>
+    public SimpleButton? HelpBtn;
+    public DisplayObjectContainer? HelpTxt;
+
+    /// <summary>The labels of the row's plaques and of the quit question.</summary>
+    public const string QuitQuestionKeys = "Enter or Y: yes.   Escape or N: no.";
+    public const string QuitLabel = "QUIT", HelpLabel = "HELP", QuitQuestionText = "Quit?", YesLabel = "YES", NoLabel = "NO";
+
+    /// <summary>The template of the "Quit?" question.</summary>
+    public Prefab? QuitQuestion_link;
+
+    /// <summary>The "Quit?" question while it is open.</summary>
+    public QuestionWindow? quitQuestion { get; private set; }
+
+    /// <summary>Ends the program; set by whoever runs the frame loop. QUIT and a yes to "Quit?" call it.</summary>
+    public static Action? QuitRequested;
+
     public override void OnInit(int PAGE_INDEX)
     {
         root = this;
@@ -92,6 +117,8 @@ public class MenuPage : PageInterface
             EasyBtn.addEventListener(MouseEvent.MOUSE_UP, EasyBtnHandle);
             ShowEasyLabel();
         }
+        Plaque(QuitBtn, QuitTxt, QuitLabel, QuitHandle);
+        Plaque(HelpBtn, HelpTxt, HelpLabel, HelpHandle);
         if (EditorBtn is not null)
         {
             addChildAdapte(EditorBtn, false);
@@ -100,6 +127,80 @@ public class MenuPage : PageInterface
             if (EditorTxt is not null)
                 PageText.Write(this, EditorTxt, "font2", EditorLabel, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
         }
+    }
+
+    // A small plaque of the bottom row: sounds on the press, acts on the release.
+    private void Plaque(SimpleButton? button, DisplayObjectContainer? label, string text, EventHandlerFunction pressed)
+    {
+        if (button is null) return;
+        addChildAdapte(button, false);
+        button.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, button._button_waittime, 0));
+        button.addEventListener(MouseEvent.MOUSE_UP, pressed);
+        if (label is not null)
+            PageText.Write(this, label, "font2", text, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
+    }
+
+    /// <summary>QUIT: the program ends (a pressed button needs no second question).</summary>
+    public void QuitHandle()
+    {
+        if (quitQuestion is not null) return;
+        QuitRequested?.Invoke();
+    }
+
+    /// <summary>HELP: the help page slides in.</summary>
+    public void HelpHandle()
+    {
+        if (quitQuestion is not null) return;
+        stage.GoToPage(GameConfig.HELP_INDEX, null);
+    }
+
+    /// <summary>Opens the "Quit?" question; nothing when it is open already.</summary>
+    public void AskQuit()
+    {
+        if (quitQuestion is not null || QuitQuestion_link is null) return;
+        var q = Scene.Instantiate(QuitQuestion_link).GetComponent<QuestionWindow>()!;
+        addChild(q, true, "QuitQuestion");
+        q.x = 400;
+        q.y = 240;
+        var words = PageText.Para(-15, 0, 18, Templates.WindowTemplates.Layer, 3, ImageText.alignCenter);
+        if (q.Title is not null) PageText.Write(this, q.Title, "font1", QuitQuestionText, PageText.Para(-14, 0, 35, Templates.WindowTemplates.Layer, 3, ImageText.alignCenter, 0.9f));
+        if (q.Body is not null) PageText.Write(this, q.Body, "font2", QuitQuestionKeys, PageText.Para(-15, null, 18, Templates.WindowTemplates.Layer, 3, ImageText.alignCenter, 0.6f));
+        if (q.yesTxt is not null) PageText.Write(this, q.yesTxt, "font2", YesLabel, words);
+        if (q.noTxt is not null) PageText.Write(this, q.noTxt, "font2", NoLabel, words);
+        q.yesBtn?.addEventListener(MouseEvent.MOUSE_UP, () => AnswerQuit(QuestionWindow.Yes));
+        q.noBtn?.addEventListener(MouseEvent.MOUSE_UP, () => AnswerQuit(QuestionWindow.No));
+        q.Closed = answer =>
+        {
+            quitQuestion = null;
+            if (answer == QuestionWindow.Yes) QuitRequested?.Invoke();
+        };
+        quitQuestion = q;
+        q.Init(0, null);
+    }
+
+    /// <summary>Answers the open "Quit?" question.</summary>
+    public void AnswerQuit(string answer)
+    {
+        if (quitQuestion is not { Leaving: false } q) return;
+        Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
+        q.HideWindow(answer);
+    }
+
+    // Escape asks; with the question open, Enter or Y answers yes and Escape or N no.
+    private void QuitKeys()
+    {
+        var keys = Scene.Backend;
+        if (quitQuestion is null)
+        {
+            if (!keys.IsKeyPressed(Key.Escape) || !init) return;
+            keys.ConsumeKey(Key.Escape);
+            AskQuit();
+            return;
+        }
+        if (keys.IsKeyPressed(Key.Enter) || keys.IsKeyPressed(Key.Y)) AnswerQuit(QuestionWindow.Yes);
+        else if (keys.IsKeyPressed(Key.Escape) || keys.IsKeyPressed(Key.N)) AnswerQuit(QuestionWindow.No);
+        else return;
+        foreach (var k in new[] { Key.Enter, Key.Y, Key.Escape, Key.N }) keys.ConsumeKey(k);
     }
 
     public override void OnShow(Dictionary<string, object?> Para)
@@ -142,6 +243,7 @@ public class MenuPage : PageInterface
     // The label says the setting now in force.
     private void ShowEasyLabel()
     {
+        if (EasyLit is not null) EasyLit.Enable = Difficulty.Easy;
         if (EasyTxt is null) return;
         _easyShown = Difficulty.Easy;
         _easyLabel?.Dispose();
@@ -185,6 +287,7 @@ public class MenuPage : PageInterface
         if (SoundX is not null && SoundX.Enable == GameData.getInstance().sound) SoundX.Enable = !GameData.getInstance().sound;
         // So may its E key, the easy switch; the label follows it.
         if (EasyTxt is not null && _easyShown != Difficulty.Easy) ShowEasyLabel();
+        QuitKeys();
     }
 
     public override void Dispose()
@@ -194,6 +297,8 @@ public class MenuPage : PageInterface
         RankBtn?.removeEventListener(MouseEvent.MOUSE_UP, RankHandle);
         PlayButton?.removeEventListener(MouseEvent.MOUSE_UP, PlayHandle);
         EasyBtn?.removeEventListener(MouseEvent.MOUSE_UP, EasyBtnHandle);
+        QuitBtn?.removeEventListener(MouseEvent.MOUSE_UP, QuitHandle);
+        HelpBtn?.removeEventListener(MouseEvent.MOUSE_UP, HelpHandle);
         base.Dispose();
     }
 }

@@ -8,6 +8,9 @@ public static class GameConfig
     public const int MAIN_INDEX = 3;
     public const int HIGH_INDEX = 4;
 
+    /// <summary>The help page: how to play and the keys.</summary>
+    public const int HELP_INDEX = 5;
+
     /// <summary>Compared with <see cref="Constant.IPHONE"/> and <see cref="Constant.ANDROID"/>.</summary>
     public static int Platform = 1;
 
