@@ -27,6 +27,11 @@ public abstract class LevelWindow : WindowsBase
     /// <summary>The results shown, or null before <see cref="ShowResults"/>.</summary>
     public LevelResults? shownResults { get; private set; }
 
+    /// <summary>The texts of the results rows, in the order written.</summary>
+    public IReadOnlyList<string> resultRows => _rows;
+
+    private readonly List<string> _rows = [];
+
     private bool _answered;
 
     protected abstract string TitleText { get; }
@@ -82,6 +87,7 @@ public abstract class LevelWindow : WindowsBase
         {
             t.x = x;
             t.y = y;
+            _rows.Add(text);
         }
         return t;
     }

@@ -76,6 +76,7 @@ public class levelClear : LevelWindow
             }
         }
         _starScale = new float[stars.Length];
+        Array.Fill(_starScale, -1f);
         foreach (var s in stars)
             if (s is not null) s.Enable = false;
     }
@@ -109,7 +110,8 @@ public class levelClear : LevelWindow
                 starsLit = i + 1;
                 Sound?.PlaySound(Services.GameConfig.ButtonClip, 0.6f, 0, 0);
             }
-            if (_starScale[i] < 1 || t < StarPopTime) star.scaleX = star.scaleY = _starScale[i] = Pop(t / StarPopTime);
+            // The pop runs until it has set the star to its size once; after that the star is left alone.
+            if (_starScale[i] != 1) star.scaleX = star.scaleY = _starScale[i] = Pop(t / StarPopTime);
         }
         if (_newBest is { Enable: false } stamp && ScoreNum is not null && ScoreNum.currentScore >= r.Total) stamp.Enable = true;
     }
