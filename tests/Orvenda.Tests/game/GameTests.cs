@@ -126,6 +126,33 @@ public sealed class GameTests : IDisposable
         Assert.True(_w.Game._timeGone > clock);
     }
 
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(2000, 2, true)]
+    [InlineData(3050, 3, false)]
+    [InlineData(5000, 1, false)]
+    public void The_win_hands_the_window_its_results_with_new_best_only_past_a_stored_best(int storedBest, int storedStars, bool newBest)
+    {
+        if (storedBest > 0) GameData.getInstance().SaveLeveStarAndScore(1, storedStars, storedBest);
+        _w.StartPlaying();
+        var game = _w.Game;
+        game._timeGone = game._levelTime - 37.6f;
+        game.levelScore = 1200;
+        game._bestCombo = 5;
+
+        _w.World.dispatchEvent(GameController.LEVEL_COMPLETE);
+        _w.World.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
+
+        var r = Assert.IsType<LevelResults>(game.results);
+        Assert.Equal((1200, 1850, 5, 3050), (r.LevelScore, r.TimeBonus, r.BestCombo, r.Total));
+        Assert.Equal(newBest, r.NewBest);
+        // The stars come from the level's stored count, read after the win was saved.
+        Assert.Equal(GameData.getInstance().getStarOfLevel(1), r.Stars);
+        Assert.Equal(storedStars, r.Stars);
+        Assert.True(_w.RunUntil(() => _w.Menu.levelWindow is levelClear, 3));
+        Assert.Same(r, _w.Menu.levelWindow!.shownResults);
+    }
+
     [Fact]
     public void A_lost_level_saves_nothing_and_ends_with_the_level_failed_window()
     {
@@ -138,6 +165,9 @@ public sealed class GameTests : IDisposable
 
         Assert.Equal(GameController.RESULT_LOST_POCKET, _w.Game.result);
         Assert.IsType<levelFail>(_w.Menu.levelWindow);
+        var r = _w.Menu.levelWindow!.shownResults!;
+        Assert.Equal(_w.Game._world!.ballManager!.nBallsTotal, r.Supply);
+        Assert.InRange(r.Cleared, 0, r.Supply);
         Assert.Equal(0, GameData.getInstance().getScoreOflevel(1));
         Assert.Equal("", publicMethods.ReadStringPrefs("levelScoreString", ""));
     }
