@@ -211,6 +211,8 @@ public class Game : EventDispatcherBase, IGame
         _timeGone = 0;
         _hud.time = _levelTime;
         _world?.removeEventListener(LEVEL_LOAD_END, levelLoadEndHandle);
+        // Combo and bank-shot banners keep clear of the launcher and the ball it holds.
+        _menuManager.bannerY = MenuManager.BannerLineAvoiding(info.shooterPosition.y);
         _menuManager.displayLevelStartMenu(_level);
         _hud.resetPostion(info.track);
         dispatchEvent(LEVEL_STARTING);

@@ -59,6 +59,7 @@ public class PopupText
                     var first = DisplayObject.OBEJCT_ID;
                     contianer_mc.addChild(kept, false, "");
                     DisplayObject.OBEJCT_ID = first + kept.Parts;
+                    kept.line = menuManager.bannerY;
                     kept.Reuse();
                     pop = kept;
                 }
@@ -67,6 +68,7 @@ public class PopupText
                     var first = DisplayObject.OBEJCT_ID;
                     if (page?.addLinkMc("PopObject_mc") is not PopObject made) break;
                     contianer_mc.addChild(made, false, "");
+                    made.line = menuManager.bannerY;
                     made.init(text);
                     made.Parts = DisplayObject.OBEJCT_ID - first;
                     pop = made;
