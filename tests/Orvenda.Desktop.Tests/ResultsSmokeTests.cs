@@ -12,8 +12,9 @@ public sealed class ResultsSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-results-").FullName;
 
-    // The window arrives near frame 4170 of this seeded run; by 4400 the count and the stars are done.
-    private const int ShotFrame = 4400;
+    // The built-in player wins this seeded run in a little over a minute of game time; the window then stays, its
+    // count and stars long done, so the shot waits well past that rather than on the exact frame.
+    private const int ShotFrame = 6000;
 
     [Fact]
     public void Level_one_played_to_its_win_shows_the_score_and_lit_stars()

@@ -215,6 +215,7 @@ public class Game : EventDispatcherBase, IGame
         _menuManager.bannerY = MenuManager.BannerLineAvoiding(info.shooterPosition.y);
         _menuManager.displayLevelStartMenu(_level);
         _hud.resetPostion(info.track);
+        ShowLessons();
         dispatchEvent(LEVEL_STARTING);
     }
 
@@ -343,6 +344,23 @@ public class Game : EventDispatcherBase, IGame
         endWindowShown = true;
         _menuManager.results = _results;
         _menuManager.displayLevelCompleteMenu(_timeBonus, _bestCombo, _levelScore);
+    }
+
+    /// <summary>The first level's lessons while they show, or null.</summary>
+    public FirstLevelLessons? lessons { get; private set; }
+
+    // Level 1 teaches a new player until the first burst; the lessons live in the world's popup layer, so a new
+    // try of the level starts them again until they are learnt.
+    private void ShowLessons()
+    {
+        lessons = null;
+        if (!keepsProgress || !FirstLevelLessons.Needed(_level) || _world?._pointsPopupContainer_mc is not { hasStage: true } layer) return;
+        var l = layer.Scene.CreateObject("lessons").AddComponent<FirstLevelLessons>();
+        layer.addChild(l, true, "lessons");
+        l.x = FirstLevelLessons.Left;
+        l.y = FirstLevelLessons.Top;
+        l.Show(this);
+        lessons = l;
     }
 
     // ---- results -------------------------------------------------------------------------------------------------------

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Brackenlow.Core.Utils;
 using Orvenda.Screens;
 using Orvenda.Services;
+using Orvenda.Game;
 using GameController = Orvenda.Game.Game;
 
 namespace Orvenda.Tests.Game;
@@ -151,6 +152,38 @@ public sealed class GameTests : IDisposable
         Assert.Equal(storedStars, r.Stars);
         Assert.True(_w.RunUntil(() => _w.Menu.levelWindow is levelClear, 3));
         Assert.Same(r, _w.Menu.levelWindow!.shownResults);
+    }
+
+    [Fact]
+    public void Level_one_teaches_until_the_first_burst_and_never_again_once_learnt()
+    {
+        Assert.True(_w.RunUntil(() => _w.Page.LevelTip_object is not null));
+        var lessons = Assert.IsType<FirstLevelLessons>(_w.Game.lessons);
+        Assert.True(lessons.showing);
+        _w.StartPlaying();
+        var glow = _w.World.pocketGlow_mc!;
+        // With the chain far from the hole the glow would be out; the lessons make it pulse.
+        Assert.True(_w.RunUntil(() => glow.alpha > 0.5f, 2));
+
+        _w.Game.bestCombo = 1;
+        _w.Run(FirstLevelLessons.FadeTime + 0.1f);
+        Assert.False(lessons.showing);
+        Assert.True(lessons.deleted);
+        Assert.Equal(1, publicMethods.ReadIntPrefs(FirstLevelLessons.LearntKey, 0));
+
+        // The next try of level 1 has no lessons.
+        var first = _w.Game;
+        first.retryLevel();
+        Assert.True(_w.RunUntil(() => _w.Page._game is { } again && again != first && _w.Page.LevelTip_object is not null, 5));
+        Assert.Null(_w.Game.lessons);
+    }
+
+    [Fact]
+    public void Other_levels_have_no_lessons()
+    {
+        Use(new PlayWorld(2));
+        Assert.True(_w.RunUntil(() => _w.Page.LevelTip_object is not null));
+        Assert.Null(_w.Game.lessons);
     }
 
     [Fact]
