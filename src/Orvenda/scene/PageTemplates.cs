@@ -177,6 +177,13 @@ public static class PageTemplates
         });
     }
 
+    /// <summary>How far below the screen lock's padlock its line stands.</summary>
+    public const float LockLabelY = 102;
+
+    /// <summary>Where a locked thumbnail's lock badge sits, from the thumbnail's centre, and its size.</summary>
+    public static readonly System.Numerics.Vector2 SlockAt = new(24, -26);
+    public const float SlockScale = 0.55f;
+
     /// <summary>A level thumbnail: the back, the number in its middle, three stars below, the best score under it and the lock.</summary>
     public static Prefab Thumbnail(ArtLibrary art, Prefab digit)
     {
@@ -193,7 +200,9 @@ public static class PageTemplates
             t.star3 = Views(s, art, go, "LevelSelectThume.star", 26, 26, 3, 0);
             t.ScoreBG = Picture<DisplayObject>(s, art, go, "LevelSelectThume.ScoreBG", 0, 58, 2);
             t.ScoreNum = Number(s, go, digit, GameScoreScript.LevelScoreNumSet, 8, "center", 0, 58, 3, 0.6f);
-            t.slock = Picture<DisplayObject>(s, art, go, "LevelSelectThume.slock", 0, -6, 4);
+            // The lock is a badge in the top right corner, so the level's number shows beside it.
+            t.slock = Picture<DisplayObject>(s, art, go, "LevelSelectThume.slock", SlockAt.X, SlockAt.Y, 4);
+            t.slock.scale = SlockScale;
             return go;
         });
     }
@@ -236,6 +245,7 @@ public static class PageTemplates
         var bob = Child(s, go, "MoveLock", 0, 0);
         art.AddSprite(bob, "LevelLock").SortingOrder = 6;
         lockObj.MoveLock = bob.AddComponent<AnimUpDown>();
+        lockObj.Label = Holder(s, go, "Label", 0, LockLabelY);
         return go;
     });
 }
