@@ -170,6 +170,36 @@ public sealed class LevelEditorPageTests : IDisposable
         Assert.Equal("spiral_2", _page.Editor.Name);
     }
 
+    [Fact]
+    public void TheNameWindowHasATextBoxWithABlinkingCaretBackspaceAndSaveAsItsGreenButton()
+    {
+        foreach (var p in LevelEditorTests.SoundPath) Click(OnScreen(p));
+        Press(Key.S, ctrl: true);
+        Run(0.5f);
+        var field = Assert.IsType<NameField>(_page.nameField);
+        Assert.Equal("", field.Value);
+
+        _backend.Type("Loop");
+        Run(Frame);
+        Press(Key.Backspace);
+        Assert.Equal("Loo", field.Value);
+        Assert.True(field.caretShown);
+        Run(NameField.BlinkTime + Frame);
+        Assert.False(field.caretShown);
+        Run(NameField.BlinkTime);
+        Assert.True(field.caretShown);
+
+        // SAVE is the green button, the primary one; pressing it saves under the typed name.
+        var art = ArtLibrary.For(_scene);
+        var green = art.Texture(art.Picture("winPaused_mc.resumeBtn"));
+        var orange = art.Texture(art.Picture("winPaused_mc.menuBtn"));
+        Assert.Same(green, _page.Buttons["dialog SAVE"].GameObject.GetComponentInChildren<SpriteRenderer>()!.Texture);
+        Assert.Same(orange, _page.Buttons["dialog CANCEL"].GameObject.GetComponentInChildren<SpriteRenderer>()!.Texture);
+        ClickButton("dialog SAVE");
+        Run(0.6f);
+        Assert.Equal("loo", _page.Editor.Name);
+    }
+
     [Theory]
     [InlineData("dialog KEEP", false)]
     [InlineData("dialog LOSE THEM", true)]
