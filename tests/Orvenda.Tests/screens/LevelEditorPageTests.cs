@@ -252,7 +252,13 @@ public sealed class LevelEditorPageTests : IDisposable
         foreach (var p in LevelEditorTests.SoundPath) Click(OnScreen(p));
         var text = _page.Editor.ToFileText();
         var play = EditorPlay.Start(_scene, _page, text);
-        Run(1.5f);
+        Run(0.6f);
+        // The start tip names the level tried rather than "LEVEL: 1".
+        var tip = Assert.IsType<LevelTip>(play.Page!.LevelTip_object);
+        Assert.Equal(EditorPlay.UnsavedTitle, tip.title);
+        Assert.NotNull(tip.titleText);
+        Assert.False(tip.levelNum!.Enable);
+        Run(0.9f);
         Assert.False(_page.stage.GameObject.ActiveSelf);
         Assert.Equal(LevelEditorTests.SoundPath[0].X, play.Page!._game!.world!.track!.trackPoints[0].x);
         Assert.False(play.Page!._game!.keepsProgress);
