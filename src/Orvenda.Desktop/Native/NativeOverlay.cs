@@ -125,6 +125,9 @@ public sealed class NativeOverlay : Component
         Leaderboard = totals;
         var window = OpenModal("levelClear_mc");
         if (window is null) return;
+        // The frame's star sockets lit, and its confetti falling.
+        GameWindowTemplates.AddClearStars(Scene, _art!, window, Layer, 2);
+        GameWindowTemplates.AddConfetti(Scene, _art!, window, Layer, 2);
         Text(window, "font2", "BEST TOTALS", new Vector2(0, -110), 2, 0.9f, ImageText.alignCenter, 1000);
         if (totals.Count == 0)
         {

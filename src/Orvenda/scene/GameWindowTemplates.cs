@@ -276,35 +276,54 @@ public static class GameWindowTemplates
     // large digits, which count the bonus up.
     private static void ClearWindowParts(EngineScene s, ArtLibrary art, GameObject go, levelClear w, Prefab num, Prefab? countUp)
     {
-        var confetti = Child<Confetti>(s, go, "confetti", Vector2.Zero);
-        var specks = new DisplayObject?[ConfettiSpecks];
-        for (var i = 0; i < specks.Length; i++)
+        AddConfetti(s, art, go, WindowTemplates.Layer, 1);
+        var stars = AddClearStars(s, art, go, WindowTemplates.Layer, 2);
+        w.stars = new DisplayObject?[stars.Length];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            w.stars[i] = stars[i].AddComponent<Sprite>();
+            stars[i].SetActive(false);
+        }
+        w.ScoreNum = Number(s, go, "ScoreNum", num, countUp, GameScoreScript.BigNumSet, 8, "left",
+            0.27f, 0.75f, false, WindowTemplates.Layer, 3, new Vector2(-62, levelClear.ScoreRowY + 16));
+    }
+
+    /// <summary>Falling confetti over the face of a window drawn from the level-complete picture.</summary>
+    public static Confetti AddConfetti(EngineScene s, ArtLibrary art, GameObject window, string layer, int order)
+    {
+        var holder = s.CreateObject("confetti");
+        holder.Transform.SetParent(window.Transform, worldPositionStays: false);
+        var confetti = holder.AddComponent<Confetti>();
+        confetti.specks = new Transform?[ConfettiSpecks];
+        for (var i = 0; i < ConfettiSpecks; i++)
         {
             var speck = s.CreateObject("speck");
-            speck.Transform.SetParent(confetti.GameObject.Transform, worldPositionStays: false);
+            speck.Transform.SetParent(holder.Transform, worldPositionStays: false);
             var r = art.AddSprite(speck, "levelClear_mc.confetti", i % 5 + 1);
-            r.SortingLayerName = WindowTemplates.Layer;
-            r.SortingOrder = 1;
-            specks[i] = speck.AddComponent<Sprite>();
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
+            confetti.specks[i] = speck.Transform;
         }
-        confetti.specks = specks;
+        return confetti;
+    }
+
+    /// <summary>The three lit stars over the sockets of a window drawn from the level-complete picture.</summary>
+    public static GameObject[] AddClearStars(EngineScene s, ArtLibrary art, GameObject window, string layer, int order)
+    {
         var height = art.Picture("levelClear_mc").CellHeight;
-        w.stars = new DisplayObject?[ClearStars.Length];
+        var stars = new GameObject[ClearStars.Length];
         for (var i = 0; i < ClearStars.Length; i++)
         {
             var (x, y, radius) = ClearStars[i];
             var star = s.CreateObject("star" + (i + 1));
-            star.Transform.SetParent(go.Transform, worldPositionStays: false);
+            star.Transform.SetParent(window.Transform, worldPositionStays: false);
+            star.Transform.LocalPosition = new Vector3(x / 100f, -(y - height / 2) / 100f, 0);
             var r = art.AddSprite(star, "levelClear_mc.star", 1, radius / 21f);
-            r.SortingLayerName = WindowTemplates.Layer;
-            r.SortingOrder = 2;
-            var d = star.AddComponent<Sprite>();
-            d.SetFlashPostion(x, y - height / 2);
-            star.SetActive(false);
-            w.stars[i] = d;
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
+            stars[i] = star;
         }
-        w.ScoreNum = Number(s, go, "ScoreNum", num, countUp, GameScoreScript.BigNumSet, 8, "left",
-            0.27f, 0.75f, false, WindowTemplates.Layer, 3, new Vector2(-62, levelClear.ScoreRowY + 16));
+        return stars;
     }
 
     // ---- firework --------------------------------------------------------------------------------------------------

@@ -142,6 +142,11 @@ public sealed class DesktopActivityTests : IDisposable
         var shown = Assert.IsAssignableFrom<IReadOnlyList<NativeTotal>>(_world.Overlay.Leaderboard);
         Assert.Equal([2000, 1200], shown.Select(t => t.Total));
         Assert.Equal(2000, _world.Native.Store.BestTotal);
+        // Its confetti falls rather than standing still in the picture.
+        var confetti = _world.Overlay.GameObject.GetComponentInChildren<Orvenda.Screens.Confetti>()!;
+        var before = confetti.Place(0);
+        _world.Frame(0.2f);
+        Assert.NotEqual(before, confetti.Place(0));
         _world.Click(400, 240 + NativeOverlay.ButtonOffset.Y);
         Assert.Null(_world.Overlay.Leaderboard);
 

@@ -92,12 +92,14 @@ public sealed class LevelResultsTests : IDisposable
         var w = OpenWon(Won);
         var confetti = w.GameObject.GetComponentInChildren<Confetti>()!;
         _w.Run(0.5f);
-        var before = confetti.specks.Select(s => (s!.x, s.y)).ToArray();
+        var before = confetti.specks.Select((_, i) => confetti.Place(i)).ToArray();
         _w.Run(0.5f);
-        var after = confetti.specks.Select(s => (s!.x, s.y)).ToArray();
+        var after = confetti.specks.Select((_, i) => confetti.Place(i)).ToArray();
+        // Each speck moved; all but one that started again at the top fell.
         Assert.All(before.Zip(after), p => Assert.NotEqual(p.First, p.Second));
+        Assert.True(before.Zip(after).Count(p => p.Second.Y > p.First.Y) >= before.Length - 1);
         // Long after, every speck is still within its band: they start again at the top.
         _w.Run(20);
-        Assert.All(confetti.specks, s => Assert.InRange(s!.y, confetti.Top, confetti.Bottom));
+        Assert.All(confetti.specks.Select((_, i) => confetti.Place(i)), p => Assert.InRange(p.Y, confetti.Top, confetti.Bottom));
     }
 }
