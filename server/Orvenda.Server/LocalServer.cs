@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Orvenda.Server.Storage;
 
 namespace Orvenda.Server;
@@ -46,8 +47,9 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>
     /// Starts a server; <paramref name="settings"/> are extra "Orvenda:…" keys (a PostgreSQL connection string, the
     /// online configuration). Without a data folder among them, a fresh temporary one is used and removed at the end.
+    /// <paramref name="logs"/>, when given, hears the server's log beside the console.
     /// </summary>
-    public static async Task<LocalServer> StartAsync(IDictionary<string, string?>? settings = null)
+    public static async Task<LocalServer> StartAsync(IDictionary<string, string?>? settings = null, ILoggerProvider? logs = null)
     {
         var values = new Dictionary<string, string?>(settings ?? new Dictionary<string, string?>());
         string? own = null;
@@ -63,7 +65,8 @@ public sealed class LocalServer : IAsyncDisposable
         values["Orvenda:StatisticsPort"] = ports[2].ToString(System.Globalization.CultureInfo.InvariantCulture);
         values["Orvenda:TextPort"] = ports[3].ToString(System.Globalization.CultureInfo.InvariantCulture);
         values["Orvenda:ImagePort"] = ports[4].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var app = OrvendaServer.Build([], c => c.AddInMemoryCollection(values), ServerContent());
+        var app = OrvendaServer.Build([], c => c.AddInMemoryCollection(values), ServerContent(),
+            logs is null ? null : b => b.Logging.AddProvider(logs));
         await app.StartAsync();
         var resolved = app.Services.GetRequiredService<ServerSettings>();
         return new LocalServer(app, resolved, own);

@@ -2,12 +2,12 @@ using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Orvenda.Server.Folders;
+using Orvenda.Server.Limits;
 using Orvenda.Server.Protocol;
 using Orvenda.Server.Storage;
 
@@ -26,7 +26,9 @@ namespace Orvenda.Server;
 public static class OrvendaServer
 {
     /// <summary>The server with its settings read from the usual places and then <paramref name="args"/>.</summary>
-    public static WebApplication Build(string[] args, Action<IConfigurationBuilder>? configure = null, string? contentRoot = null)
+    /// <remarks><paramref name="configureHost"/> may add to the host before it is built (tests add a log provider).</remarks>
+    public static WebApplication Build(string[] args, Action<IConfigurationBuilder>? configure = null, string? contentRoot = null,
+        Action<WebApplicationBuilder>? configureHost = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -37,12 +39,18 @@ public static class OrvendaServer
         var settings = builder.Configuration.GetSection("Orvenda").Get<ServerSettings>() ?? new ServerSettings();
         var root = builder.Environment.ContentRootPath;
 
+        configureHost?.Invoke(builder);
+        ConnectionLimits? connections = null;
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, settings.IdleConnectionSeconds));
+            // Every port, also one added later, counts its connections against the same caps.
+            connections = Connections(settings, k.ApplicationServices.GetRequiredService<ILoggerFactory>().CreateLogger("Orvenda.Server.Connections"));
+            k.ConfigureEndpointDefaults(listen => listen.Use(connections.Wrap).Use(WholeRequestInput.Wrap));
             var address = IPAddress.Parse(settings.ListenAddress);
             foreach (var (port, _) in settings.Ports())
             {
@@ -62,6 +70,7 @@ public static class OrvendaServer
         });
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton<IProgressStore>(_ => CreateStore(settings, root));
+        builder.Services.AddSingleton<RequestRates>();
         builder.Services.AddSingleton<DataProtocol>();
 
         var app = builder.Build();
@@ -83,7 +92,21 @@ public static class OrvendaServer
         });
         foreach (var (port, role) in settings.Ports())
             log.LogInformation("Listening on {Address}:{Port} ({Role})", settings.ListenAddress, port, role);
+        app.Lifetime.ApplicationStarted.Register(() =>
+        {
+            if (connections is { } c)
+                log.LogInformation("At most {Total} connections at once, {PerPort} on one port, {PerAddress} from one address", c.Total, c.PerPort, c.PerAddress);
+        });
         return app;
+    }
+
+    // The caps on connections, below the process's file limit as it stands at start.
+    private static ConnectionLimits Connections(ServerSettings settings, ILogger log)
+    {
+        var files = FileLimit.Read();
+        var database = settings.PostgresConnectionString.Length != 0 ? settings.PostgresMaxPoolSize : SqliteProgressStore.MaxOpenFiles;
+        var total = ConnectionLimits.Budget(settings.MaxConnections, files, ConnectionLimits.Reserve(files, FileLimit.OpenNow() ?? 256, database));
+        return new ConnectionLimits(total, settings.MaxConnectionsPerAddress, log);
     }
 
     /// <summary>The store the settings name: PostgreSQL with a connection string, else the SQLite file in the data folder.</summary>
@@ -112,7 +135,26 @@ public static class OrvendaServer
             log.LogWarning("Storage failed on port {Port}: {Message}", ctx.Connection.LocalPort, e.Message);
             result = DataProtocol.Unavailable();
         }
-        await result.ExecuteAsync(ctx);
+        catch (OperationCanceledException) when (!ctx.RequestAborted.IsCancellationRequested)
+        {
+            log.LogWarning("Storage did not answer in time on port {Port}", ctx.Connection.LocalPort);
+            result = DataProtocol.Unavailable();
+        }
+        catch (Exception e) when (ctx.RequestAborted.IsCancellationRequested && e is OperationCanceledException or IOException)
+        {
+            // The client left before its request was read whole: nobody to answer, nothing to store.
+            log.LogDebug("A client on port {Port} left mid-request", ctx.Connection.LocalPort);
+            return;
+        }
+        if (ctx.RequestAborted.IsCancellationRequested) return;
+        try
+        {
+            await result.ExecuteAsync(ctx);
+        }
+        catch (Exception e) when (ctx.RequestAborted.IsCancellationRequested && e is OperationCanceledException or IOException)
+        {
+            log.LogDebug("A client on port {Port} left before its answer", ctx.Connection.LocalPort);
+        }
     }
 
     private static void Branch(WebApplication app, int port, Action<IApplicationBuilder> branch) =>
@@ -120,29 +162,7 @@ public static class OrvendaServer
 
     private static void Folder(IApplicationBuilder b, string folder)
     {
-        Directory.CreateDirectory(folder);
-        var types = new FileExtensionContentTypeProvider();
-        types.Mappings[".txt"] = "text/plain; charset=utf-8";
-        b.Use(async (ctx, next) =>
-        {
-            // The folders are read-only: anything but GET and HEAD is refused.
-            if (!HttpMethods.IsGet(ctx.Request.Method) && !HttpMethods.IsHead(ctx.Request.Method))
-            {
-                ctx.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
-                return;
-            }
-            await next(ctx);
-        });
-        b.UseStaticFiles(new StaticFileOptions
-        {
-            FileProvider = new PhysicalFileProvider(Path.GetFullPath(folder)),
-            ContentTypeProvider = types,
-            ServeUnknownFileTypes = false,
-        });
-        b.Run(ctx =>
-        {
-            ctx.Response.StatusCode = StatusCodes.Status404NotFound;
-            return Task.CompletedTask;
-        });
+        var files = new FolderFiles(folder);
+        b.Run(files.ServeAsync);
     }
 }

@@ -48,6 +48,33 @@ public sealed class ServerSettings
     /// <summary>The certificate's password; never logged.</summary>
     public string CertificatePassword { get; set; } = "";
 
+    /// <summary>How long a complete upload may take to store, whether or not its client still waits.</summary>
+    public int SaveTimeoutSeconds { get; set; } = 15;
+
+    /// <summary>A kept-alive connection that sends nothing for this long is closed.</summary>
+    public int IdleConnectionSeconds { get; set; } = 5;
+
+    /// <summary>
+    /// Connections open at once over all ports; the server lowers it below its file limit at start, and no one port
+    /// takes more than half of it.
+    /// </summary>
+    public int MaxConnections { get; set; } = 10_000;
+
+    /// <summary>Connections open at once from one client address (an IPv6 client's /64).</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>Uploads one client address may make per <see cref="UploadWindowSeconds"/>; more get status 429.</summary>
+    public int UploadsPerAddress { get; set; } = 60;
+
+    /// <summary>The window of <see cref="UploadsPerAddress"/>.</summary>
+    public int UploadWindowSeconds { get; set; } = 60;
+
+    /// <summary>Devices one client address may create per <see cref="NewDeviceWindowSeconds"/>; more get status 429.</summary>
+    public int NewDevicesPerAddress { get; set; } = 20;
+
+    /// <summary>The window of <see cref="NewDevicesPerAddress"/>.</summary>
+    public int NewDeviceWindowSeconds { get; set; } = 3600;
+
     /// <summary>The ports, each with what it serves.</summary>
     public IEnumerable<(int Port, string Role)> Ports() =>
     [

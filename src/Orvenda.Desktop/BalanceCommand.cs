@@ -8,16 +8,20 @@ namespace Orvenda.Desktop;
 
 /// <summary>
 /// The "balance" command: plays every built-in level (or a range) with the built-in player once for each seed,
-/// at the balanced speed and on easy, each run in a "simulate" process of its own so that runs share no state,
-/// as many at once as the machine has cores. Prints a progress line, the table and the same as CSV, and writes
+/// at the balanced speed and on easy, through the batch form of "simulate" spread over as many child processes as
+/// the machine has cores (or --jobs). Prints a progress line, the table and the same as CSV, and writes
 /// the markdown page with its SVG plot. Exit 0 when every run ended, 1 when some failed, 2 on a usage error.
 /// </summary>
 internal static class BalanceCommand
 {
-    public const string Usage = "usage: balance --seeds N [--levels A-B] [--skill 0..1] [--jobs J] [--no-easy] [--doc FILE.md | --no-doc]";
+    public const string Usage = "usage: balance --seeds N [--first-seed S] [--levels A-B] [--skill 0..1] [--jobs J] [--no-easy] [--doc FILE.md | --no-doc]";
 
     /// <summary>The options of one measurement.</summary>
-    public sealed record Options(int Seeds, int? From, int? To, float Skill, int Jobs, string? Doc, bool NoDoc, bool NoEasy = false);
+    public sealed record Options(int Seeds, int? From, int? To, float Skill, int Jobs, string? Doc, bool NoDoc, bool NoEasy = false)
+    {
+        /// <summary>The first of the seeds; the others follow it.</summary>
+        public int FirstSeed { get; init; } = 1;
+    }
 
     /// <summary>Runs the command line <paramref name="args"/> (after the word "balance").</summary>
     public static int Run(IReadOnlyList<string> args, string assetsRoot, TextWriter stdout, TextWriter stderr)
@@ -37,26 +41,15 @@ internal static class BalanceCommand
             stderr.WriteLine(Usage);
             return 2;
         }
-        var jobs = new List<(int level, int seed, bool easy)>();
-        for (var level = from; level <= to; level++)
-            for (var seed = 1; seed <= o.Seeds; seed++)
-                foreach (var easy in o.NoEasy ? new[] { false } : [false, true])
-                    jobs.Add((level, seed, easy));
-
-        var results = new BalanceRun[jobs.Count];
-        var done = 0;
-        var progressLock = new object();
         var watch = Stopwatch.StartNew();
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
+        var results = new List<BalanceRun>();
+        var total = (to - from + 1) * o.Seeds * (o.NoEasy ? 1 : 2);
+        foreach (var easy in o.NoEasy ? new[] { false } : [false, true])
         {
-            var (level, seed, easy) = jobs[i];
-            results[i] = RunOne(level, seed, easy, o.Skill, stderr);
-            lock (progressLock)
-            {
-                done++;
-                stderr.Write($"\rbalance: {done}/{jobs.Count} runs, {watch.Elapsed.TotalSeconds:0} s");
-            }
-        });
+            var batch = new SimulateBatch.Options(from, to, o.FirstSeed, o.FirstSeed + o.Seeds - 1, o.Skill, easy, o.Jobs);
+            results.AddRange(Measure(batch, assetsRoot, stderr, done =>
+                stderr.Write($"\rbalance: {results.Count + done}/{total} runs, {watch.Elapsed.TotalSeconds:0} s")));
+        }
         stderr.WriteLine();
 
         var rows = results.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => BalanceRow.Of(g.Key, [.. g])).ToList();
@@ -69,14 +62,16 @@ internal static class BalanceCommand
         {
             var doc = o.Doc ?? DefaultDoc(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
             var svg = Path.ChangeExtension(doc, ".svg");
-            var command = "dotnet run --project src/Orvenda.Desktop -- balance --seeds " + o.Seeds.ToString(CultureInfo.InvariantCulture)
+            var command = "dotnet run --project src/Orvenda.Desktop -- balance"
+                + (o.FirstSeed == 1 ? "" : " --first-seed " + o.FirstSeed.ToString(CultureInfo.InvariantCulture))
+                + " --seeds " + o.Seeds.ToString(CultureInfo.InvariantCulture)
                 + (o.From is null && o.To is null ? "" : $" --levels {from}-{to}")
                 + (o.Skill == AutoPlayer.DefaultSkill ? "" : " --skill " + o.Skill.ToString("0.##", CultureInfo.InvariantCulture));
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(doc))!);
                 File.WriteAllText(svg, BalanceReport.Svg(rows));
-                File.WriteAllText(doc, BalanceReport.Markdown(rows, o.Seeds, o.Skill, command, Path.GetFileName(svg), !o.NoEasy));
+                File.WriteAllText(doc, BalanceReport.Markdown(rows, o.FirstSeed, o.Seeds, o.Skill, command, Path.GetFileName(svg), !o.NoEasy));
                 stderr.WriteLine($"balance: wrote {doc} and {svg}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -98,6 +93,7 @@ internal static class BalanceCommand
         string? doc = null;
         var noDoc = false;
         var noEasy = false;
+        var firstSeed = 1;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -108,7 +104,7 @@ internal static class BalanceCommand
                 noEasy |= a == "--no-easy";
                 continue;
             }
-            if (a is not ("--seeds" or "--levels" or "--skill" or "--jobs" or "--doc"))
+            if (a is not ("--seeds" or "--first-seed" or "--levels" or "--skill" or "--jobs" or "--doc"))
             {
                 error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}";
                 return null;
@@ -124,6 +120,9 @@ internal static class BalanceCommand
             {
                 case "--seeds" when Int(v) is >= 1 and <= 10000:
                     seeds = Int(v);
+                    break;
+                case "--first-seed" when Int(v) is { } first && first <= int.MaxValue - 10000:
+                    firstSeed = first;
                     break;
                 case "--levels":
                     var parts = v.Split('-');
@@ -155,7 +154,7 @@ internal static class BalanceCommand
             error = "--seeds is required";
             return null;
         }
-        return new Options(seeds.Value, from, to, skill, jobs, doc, noDoc, noEasy);
+        return new Options(seeds.Value, from, to, skill, jobs, doc, noDoc, noEasy) { FirstSeed = firstSeed };
     }
 
     /// <summary>
@@ -171,48 +170,59 @@ internal static class BalanceCommand
 
     private static int? Int(string v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
 
-    // One run in a process of its own: this program's "simulate".
-    private static BalanceRun RunOne(int level, int seed, bool easy, float skill, TextWriter stderr)
+    /// <summary>
+    /// Every run of <paramref name="batch"/> through the batch form of simulate, spread over its jobs; a run that
+    /// gave no line is an error. <paramref name="progress"/> hears how many runs are in so far.
+    /// </summary>
+    public static List<BalanceRun> Measure(SimulateBatch.Options batch, string assetsRoot, TextWriter stderr, Action<int>? progress = null)
     {
-        var psi = SelfStart();
-        foreach (var a in new[] { "simulate", "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                     "--skill", skill.ToString("R", CultureInfo.InvariantCulture) })
-            psi.ArgumentList.Add(a);
-        if (easy) psi.ArgumentList.Add("--easy");
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        psi.UseShellExecute = false;
-        try
+        var lines = new LineCounter(progress);
+        var errors = new StringWriter();
+        SimulateBatch.Run(batch, assetsRoot, lines, errors, SelfProcess.Start);
+        var byRun = new Dictionary<(int level, int seed), BalanceRun>();
+        foreach (var line in lines.Lines)
         {
-            using var p = Process.Start(psi)!;
-            var errTask = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var err = errTask.Result;
-            if (p.ExitCode == 0)
+            try
             {
-                using var json = JsonDocument.Parse(output);
+                using var json = JsonDocument.Parse(line);
                 var r = json.RootElement;
-                return new BalanceRun(level, seed, easy, r.GetProperty("result").GetString() ?? "error",
-                    r.GetProperty("levelScore").GetInt32(), r.GetProperty("gameSeconds").GetDouble());
+                var run = new BalanceRun(r.GetProperty("level").GetInt32(), r.GetProperty("seed").GetInt32(), batch.Easy,
+                    r.GetProperty("result").GetString() ?? "error", r.GetProperty("levelScore").GetInt32(), r.GetProperty("gameSeconds").GetDouble());
+                byRun[(run.Level, run.Seed)] = run;
             }
-            lock (stderr) stderr.WriteLine($"\nbalance: level {level} seed {seed}{(easy ? " easy" : "")}: {err.Trim()}");
+            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+            {
+                lock (stderr) stderr.WriteLine($"\nbalance: a line simulate gave does not read: {e.Message}");
+            }
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            lock (stderr) stderr.WriteLine($"\nbalance: level {level} seed {seed}: {e.Message}");
-        }
-        return new BalanceRun(level, seed, easy, "error", 0, 0);
+        foreach (var line in errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            lock (stderr) stderr.WriteLine("\nbalance: " + line.Trim());
+        var runs = new List<BalanceRun>();
+        for (var level = batch.FromLevel; level <= batch.ToLevel; level++)
+            for (var seed = batch.FromSeed; seed <= batch.ToSeed; seed++)
+                runs.Add(byRun.TryGetValue((level, seed), out var run) ? run : new BalanceRun(level, seed, batch.Easy, "error", 0, 0));
+        return runs;
     }
 
-    // This program again: the apphost when there is one, else the runtime with this program's dll.
-    private static ProcessStartInfo SelfStart()
+    // Keeps the lines the batch writes and counts them as they come.
+    private sealed class LineCounter(Action<int>? progress) : TextWriter
     {
-        var self = Environment.ProcessPath ?? "dotnet";
-        var name = Path.GetFileNameWithoutExtension(self);
-        var psi = new ProcessStartInfo(self);
-        if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            psi.ArgumentList.Add(typeof(BalanceCommand).Assembly.Location);
-        return psi;
+        private readonly System.Text.StringBuilder _line = new();
+
+        public List<string> Lines { get; } = [];
+
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            if (value != '\n')
+            {
+                _line.Append(value);
+                return;
+            }
+            Lines.Add(_line.ToString().TrimEnd('\r'));
+            _line.Clear();
+            progress?.Invoke(Lines.Count);
+        }
     }
 }

@@ -56,7 +56,7 @@ internal static class BalanceReport
     }
 
     /// <summary>The markdown page: how it was made, the rules' state, the plot and the table.</summary>
-    public static string Markdown(IReadOnlyList<BalanceRow> rows, int seeds, float skill, string command, string svgName, bool easy = true)
+    public static string Markdown(IReadOnlyList<BalanceRow> rows, int firstSeed, int seeds, float skill, string command, string svgName, bool easy = true)
     {
         var b = new StringBuilder();
         b.AppendLine("# Level balance");
@@ -68,7 +68,7 @@ internal static class BalanceReport
         b.AppendLine(command);
         b.AppendLine("```");
         b.AppendLine();
-        b.AppendLine(CultureInfo.InvariantCulture, $"Seeds 1 to {seeds}, skill {skill.ToString("0.##", CultureInfo.InvariantCulture)}. The same command gives the same table.");
+        b.AppendLine(CultureInfo.InvariantCulture, $"Seeds {firstSeed} to {firstSeed + seeds - 1}, skill {skill.ToString("0.##", CultureInfo.InvariantCulture)}. The same command gives the same table.");
         b.AppendLine("Shares are of all runs of a level: won + lost to the pocket + lost to the clock = 100 %.");
         b.AppendLine();
         var broken = Broken(rows);

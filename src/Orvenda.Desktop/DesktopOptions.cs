@@ -47,7 +47,8 @@ public sealed record DesktopOptions
         Keys: F11 fullscreen, M sound on and off, Escape pauses and resumes (or closes a window),
         Left and Right turn the launcher (hold to turn faster), Space fires; P pauses the bare table;
         E switches easy on and off (from the next level start; not in the editor), as does the
-        EASY switch under the sound switch on the menu.
+        EASY switch under the sound switch on the menu; - and + turn the music down and up (not in
+        the editor), as do the MUSIC pips beside the sound switch; the volume is kept.
         On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
         goes back to the menu.
         Editor: click lays a point, drag moves it, right click or Delete removes it;

@@ -15,7 +15,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "validate-level")
             return ValidateLevelCommand.Run(args[1..], Console.Out);
         if (args.Length > 0 && args[0] == "simulate")
-            return Orvenda.Game.Autoplay.SimulateCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
+            return Orvenda.Game.Autoplay.SimulateCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error, SelfProcess.Start);
         if (args.Length > 0 && args[0] == "balance")
             return BalanceCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
         if (args.Length == 5 && args[0] == "bench-raw")
@@ -183,6 +183,12 @@ internal static class Program
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
                 if (backend.IsKeyPressed(Key.M) && stage is not null && (editor ?? EditorScene.Opened)?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
                 if (backend.IsKeyPressed(Key.E) && replay is null && (editor ?? EditorScene.Opened) is null) ToggleEasy(scene);
+                // Minus and plus turn the music down and up a pip, except in the editor, whose panel steps with them.
+                if (stage is not null && (editor ?? EditorScene.Opened) is null)
+                {
+                    var step = (backend.IsKeyPressed(Key.Plus) ? 1 : 0) - (backend.IsKeyPressed(Key.Minus) ? 1 : 0);
+                    if (step != 0) Orvenda.Sound.MusicVolume.Set(stage, Orvenda.Sound.MusicVolume.Nudge(Orvenda.Services.GameData.getInstance().musicVolume, step));
+                }
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 

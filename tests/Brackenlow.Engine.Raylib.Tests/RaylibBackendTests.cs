@@ -1,3 +1,4 @@
+using Brackenlow.Testing;
 using System.Numerics;
 using Raylib_cs;
 
@@ -9,7 +10,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
 
     private RaylibBackend Backend => window.Backend;
 
-    [Fact]
+    [WindowFact]
     public void EveryKindOfDrawCallLandsWhereItWasAsked()
     {
         var backend = Backend;
@@ -70,7 +71,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         foreach (var p in probes) Draw.AssertPixel(shot, p.X, p.Y, p.R, p.G, p.B, p.What);
     }
 
-    [Fact]
+    [WindowFact]
     public void ASpriteDrawnSmallerThanItsPixelsKeepsCleanEdges()
     {
         // White in the middle, transparent black around it, as a picture tool writes it. Filtered in straight
@@ -107,7 +108,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         { "not a number", new Rect(float.NaN, 10, 20, 20), 0, 0, 0, 0 },
     };
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Clips))]
     public void ClipShowsExactlyItsPixels(string name, Rect? clip, int x0, int y0, int x1, int y1)
     {
@@ -137,7 +138,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         Draw.AssertPixel(next, 398, 238, 0, 0, 255, $"{name}: next frame's clear, bottom-right");
     }
 
-    [Fact]
+    [WindowFact]
     public void ATextureGivenBackMidFrameStillDrawsInThatFrame()
     {
         var texture = Backend.CreateTexture(Draw.Quarters(2), "given back");
@@ -154,7 +155,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         texture.Dispose();
     }
 
-    [Fact]
+    [WindowFact]
     public void MisuseIsRefusedAndLeavesTheBackendWorking()
     {
         Assert.Throws<InvalidOperationException>(() => Backend.DrawQuad(null, Draw.Box(0, 0, 8, 8), Color.Red, BlendMode.Alpha));
@@ -172,7 +173,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         Draw.AssertPixel(Backend.CaptureScreen(), 200, 120, 0, 0, 255, "the frame that was open all along");
     }
 
-    [Fact]
+    [WindowFact]
     public void StartsQuietly()
     {
         Backend.PollEvents();
@@ -185,7 +186,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         Assert.DoesNotContain(window.LogLines, l => l.StartsWith("raylib info", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [WindowFact]
     public void ASteadyFrameAllocatesNothing()
     {
         using var texture = Backend.CreateTexture(Draw.Quarters(4), "steady");
@@ -214,7 +215,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    [Fact]
+    [WindowFact]
     public void FullscreenCoversTheMonitorAndComesBackToTheWindowedSize()
     {
         var monitor = Raylib.GetCurrentMonitor();
@@ -241,7 +242,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         Assert.Equal((WindowFixture.Width, WindowFixture.Height), back);
     }
 
-    [Fact]
+    [WindowFact]
     public void KeysMapToDistinctKeyboardKeys()
     {
         var keys = Enum.GetValues<Key>().Where(k => k != Key.None).Select(KeyMap.ToRaylib).ToArray();
@@ -252,7 +253,7 @@ public sealed class RaylibBackendTests(WindowFixture window) : IClassFixture<Win
         Assert.Equal(KeyboardKey.F11, KeyMap.ToRaylib(Key.F11));
     }
 
-    [Fact]
+    [WindowFact]
     public void Text_put_on_the_clipboard_can_be_read_back()
     {
         Backend.SetClipboardText("Best total 4321");

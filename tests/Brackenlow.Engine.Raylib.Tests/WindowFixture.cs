@@ -10,24 +10,29 @@ public sealed class WindowFixture : IDisposable
 
     private readonly List<string> _log = [];
 
+    private readonly XvfbDisplay? _display;
+    private readonly RaylibBackend? _backend;
+
     public WindowFixture()
     {
-        Display = XvfbDisplay.Ensure();
+        // Where no window can be had the tests that need one are skipped, and the fixture stays empty.
+        if (WindowAvailability.SkipReason is not null) return;
+        _display = XvfbDisplay.Ensure();
         try
         {
             // Shown, not hidden: drivers may leave the pixels of an unmapped window undefined, and the read-back
             // needs them. No vsync, so frames do not wait for a refresh that a virtual screen never has.
-            Backend = new RaylibBackend(new RaylibWindowOptions("Orvenda backend test", Width, Height) { VSync = false }, Log);
+            _backend = new RaylibBackend(new RaylibWindowOptions("Orvenda backend test", Width, Height) { VSync = false }, Log);
         }
         catch
         {
-            Display.Dispose();
+            _display.Dispose();
             throw;
         }
     }
 
-    public XvfbDisplay Display { get; }
-    public RaylibBackend Backend { get; }
+    public XvfbDisplay Display => _display ?? throw new InvalidOperationException(WindowAvailability.SkipReason);
+    public RaylibBackend Backend => _backend ?? throw new InvalidOperationException(WindowAvailability.SkipReason);
 
     /// <summary>What the backend logged so far.</summary>
     public string[] LogLines
@@ -40,8 +45,8 @@ public sealed class WindowFixture : IDisposable
 
     public void Dispose()
     {
-        Backend.Dispose();
-        Display.Dispose();
+        _backend?.Dispose();
+        _display?.Dispose();
     }
 
     // The native side may log from its audio thread.

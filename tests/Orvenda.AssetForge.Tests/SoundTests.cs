@@ -3,7 +3,7 @@ using Orvenda.AssetForge.Sound;
 
 namespace Orvenda.AssetForge.Tests;
 
-/// <summary>The committed sounds: they decode, last as long as their kind needs, and keep the peak and loudness bounds.</summary>
+/// <summary>The committed sounds: they decode, last as long as their kind needs, keep the peak bound and hold the mix together.</summary>
 public class SoundTests
 {
     private static readonly double PeakLimit = Math.Pow(10, -1 / 20.0);
@@ -46,12 +46,67 @@ public class SoundTests
         }
     }
 
+    private static List<(string Field, double Lufs)> EffectLoudness() =>
+        SoundCatalog.Effects.Select(c => (c.Field, AudioMeter.MomentaryMax(Load(c, out _), 44100))).ToList();
+
     [Fact]
-    public void Effects_are_within_3_dB_of_each_other_in_loudness()
+    public void Effects_are_within_6_LU_of_each_other_as_people_hear_them()
     {
-        var levels = SoundCatalog.Effects.Select(c => (c.Field, Db: AudioMeter.Db(AudioMeter.MomentaryMax(Load(c, out _), 44100)))).ToList();
-        var median = levels.Select(l => l.Db).Order().ElementAt(levels.Count / 2);
-        foreach (var (field, db) in levels) Assert.True(Math.Abs(db - median) <= 3, $"{field}: {db:0.0} dB against the median {median:0.0} dB");
+        var levels = EffectLoudness();
+        var loudest = levels.MaxBy(l => l.Lufs);
+        var quietest = levels.MinBy(l => l.Lufs);
+        Assert.True(loudest.Lufs - quietest.Lufs <= 6, $"{loudest.Field} at {loudest.Lufs:0.0} LUFS, {quietest.Field} at {quietest.Lufs:0.0}");
+    }
+
+    [Fact]
+    public void Combos_grow_louder_step_by_step()
+    {
+        var combos = EffectLoudness().Where(l => l.Field.StartsWith("Combo", StringComparison.Ordinal)).ToList();
+        Assert.Equal(7, combos.Count);
+        for (var i = 1; i < combos.Count; i++)
+            Assert.True(combos[i].Lufs > combos[i - 1].Lufs, $"{combos[i].Field} ({combos[i].Lufs:0.0}) is not louder than {combos[i - 1].Field} ({combos[i - 1].Lufs:0.0})");
+    }
+
+    [Fact]
+    public void The_music_sits_under_the_effects()
+    {
+        var levels = EffectLoudness();
+        var median = SoundReport.Median(levels.Select(l => l.Lufs).ToList());
+        var music = Load(SoundCatalog.Music, out _);
+        var integrated = AudioMeter.Integrated(music, 44100);
+        Assert.True(integrated <= median - 8, $"music at {integrated:0.0} LUFS, effects' median {median:0.0}");
+        // Even its loudest moment stays under the quietest effect, so no play sound is covered.
+        var quietest = levels.MinBy(l => l.Lufs);
+        var loudest = AudioMeter.MomentaryMax(music, 44100);
+        Assert.True(loudest < quietest.Lufs, $"music peaks at {loudest:0.0} LUFS momentary, over {quietest.Field} at {quietest.Lufs:0.0}");
+    }
+
+    [Fact]
+    public void Every_effect_rings_out_to_40_dB_under_its_peak()
+    {
+        var cut = SoundCatalog.Effects.Select(c => (c.Field, Db: AudioMeter.TailUnderPeak(Load(c, out _), 44100))).Where(t => t.Db > -40).ToList();
+        Assert.True(cut.Count == 0, "tails stop short: " + string.Join(", ", cut.Select(t => $"{t.Field} {t.Db:0.0} dB")));
+    }
+
+    [Theory]
+    [InlineData("Fireworks1Clip")]
+    [InlineData("Fireworks2Clip")]
+    [InlineData("SpreadBombClip")]
+    public void Booms_carry_on_small_speakers(string field)
+    {
+        var x = Load(SoundCatalog.Effects.Single(c => c.Field == field), out _);
+        // The fundamental lies at 80-120 Hz rather than under it, and the 150-300 Hz body is there.
+        Assert.True(AudioMeter.EnergyBetween(x, 44100, 80, 125) > AudioMeter.EnergyBetween(x, 44100, 20, 80), $"{field} is mostly under 80 Hz");
+        Assert.True(AudioMeter.EnergyBetween(x, 44100, 0, 100) < 0.5, $"{field} has half its energy under 100 Hz");
+        Assert.True(AudioMeter.EnergyBetween(x, 44100, 150, 300) >= 0.04, $"{field} has no body at 150-300 Hz");
+    }
+
+    [Fact]
+    public void The_glittering_firework_is_not_sizzle()
+    {
+        var x = Load(SoundCatalog.Effects.Single(c => c.Field == "Fireworks3Clip"), out _);
+        var high = AudioMeter.EnergyAbove(x, 44100, 10000);
+        Assert.True(high <= 0.25, $"{high:P0} of Fireworks3's energy lies above 10 kHz");
     }
 
     [Fact]

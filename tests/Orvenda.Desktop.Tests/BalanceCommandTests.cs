@@ -35,6 +35,35 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_over_child_processes_prints_what_one_process_prints()
+    {
+        string[] batch = ["simulate", "--levels", "1-2", "--seeds", "40-42", "--skill", "0.7"];
+        var here = DesktopRun.Run(batch, null, TimeSpan.FromMinutes(5));
+        var spread = DesktopRun.Run([.. batch, "--jobs", "3"], null, TimeSpan.FromMinutes(5));
+
+        Assert.True(here.ExitCode == 0, here.Error);
+        Assert.True(spread.ExitCode == 0, spread.Error);
+        Assert.Equal(here.Output, spread.Output);
+        Assert.Equal(6, here.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
+    public void A_seed_range_from_first_seed_gives_the_same_page_again_and_says_its_seeds()
+    {
+        var doc = Path.Combine(_dir, "range.md");
+        string[] args = ["balance", "--first-seed", "501", "--seeds", "2", "--levels", "2", "--no-easy", "--jobs", "2", "--doc", doc];
+        var first = DesktopRun.Run(args, null, TimeSpan.FromMinutes(5));
+        var page = File.ReadAllText(doc);
+        var second = DesktopRun.Run(args, null, TimeSpan.FromMinutes(5));
+
+        Assert.True(first.ExitCode == 0, first.Error);
+        Assert.Equal(first.Output, second.Output);
+        Assert.Equal(page, File.ReadAllText(doc));
+        Assert.Contains("Seeds 501 to 502", page, StringComparison.Ordinal);
+        Assert.Contains("balance --first-seed 501 --seeds 2 --levels 2-2", page, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_doc_the_page_goes_to_the_repository_docs_folder_else_under_the_current_folder()
     {
         var repo = Directory.CreateDirectory(Path.Combine(_dir, "repo")).FullName;
@@ -54,6 +83,7 @@ public sealed class BalanceCommandTests : IDisposable
     [InlineData("--seeds", "2", "--levels", "1-99")]
     [InlineData("--seeds", "2", "--skill", "2")]
     [InlineData("--seeds", "2", "--frobnicate")]
+    [InlineData("--seeds", "2", "--first-seed", "x")]
     public void A_bad_command_line_is_a_usage_error(params string[] args)
     {
         var r = DesktopRun.Run(["balance", .. args], null, TimeSpan.FromMinutes(1));

@@ -14,7 +14,7 @@ public sealed class BalanceReportTests
     public void Levels_that_easy_loses_more_often_are_named_with_the_reason(double[] won, double[] easyWon, string named)
     {
         var rows = won.Select((w, i) => Row(i + 1, w, easyWon[i])).ToList();
-        var page = BalanceReport.Markdown(rows, 10, 0.5f, "balance --seeds 10", "balance.svg");
+        var page = BalanceReport.Markdown(rows, 1, 10, 0.5f, "balance --seeds 10", "balance.svg");
         if (named == "")
         {
             Assert.DoesNotContain("Easy is won less often", page, StringComparison.Ordinal);
@@ -27,7 +27,7 @@ public sealed class BalanceReportTests
     [Fact]
     public void A_page_measured_without_easy_says_nothing_of_it()
     {
-        var page = BalanceReport.Markdown([Row(1, 0.9, 0), Row(2, 0.8, 0)], 10, 0.5f, "balance --seeds 10", "balance.svg", easy: false);
+        var page = BalanceReport.Markdown([Row(1, 0.9, 0), Row(2, 0.8, 0)], 1, 10, 0.5f, "balance --seeds 10", "balance.svg", easy: false);
         Assert.DoesNotContain("Easy is won less often", page, StringComparison.Ordinal);
     }
 }

@@ -15,7 +15,7 @@ public sealed class EditorSmokeTests : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-editor-").FullName;
 
-    [Fact]
+    [WindowFact]
     public void Six_clicks_lay_a_track_that_plays_with_the_chain_rolling_along_it()
     {
         using var display = XvfbDisplay.Ensure(1280, 800);

@@ -11,7 +11,7 @@ public sealed class PagesSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-pages-").FullName;
 
-    [Fact]
+    [WindowFact]
     public void A_new_player_clicks_play_game_then_level_one_and_gets_the_game_page_and_the_mute_switch_stays_put()
     {
         using var display = XvfbDisplay.Ensure(1280, 800);

@@ -8,7 +8,7 @@ public sealed class PromoReviewSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-promo-smoke-").FullName;
 
-    [Fact]
+    [WindowFact]
     public void The_review_shows_the_floating_advert_and_the_rate_dialog_from_the_art()
     {
         using var display = XvfbDisplay.Ensure(1600, 1000);

@@ -9,7 +9,7 @@ public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-smoke-").FullName;
 
-    [Fact]
+    [WindowFact]
     public void The_workshop_option_opens_the_showcase_page()
     {
         using var display = XvfbDisplay.Ensure(1600, 1000);
@@ -32,7 +32,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "data", "logs", "orvenda.log")));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_level_opens_by_itself_for_review()
     {
         using var display = XvfbDisplay.Ensure(1600, 1000);
@@ -52,7 +52,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("--level takes a level from 1 to 37", bad.Error, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_built_in_player_plays_level_1_on_the_game_page_with_the_hud()
     {
         using var display = XvfbDisplay.Ensure(1600, 1000);

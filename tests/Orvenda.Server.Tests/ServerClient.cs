@@ -27,7 +27,7 @@ internal sealed class ServerClient : IDisposable
     public async Task<(HttpStatusCode Status, string Text)> PostRawAsync(int port, string body, string contentType = "application/x-www-form-urlencoded")
     {
         using var content = new StringContent(body, Encoding.UTF8);
-        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
+        content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(contentType);
         return await SendAsync(port, content);
     }
 
@@ -61,6 +61,12 @@ internal sealed class ServerClient : IDisposable
     [
         ("synctype", "updatedata"), ("appId", "69"), ("phoneType", "android"), ("phoneId", phoneId), ("Ratio", "1200x720"), ("PName", ""), ("Emails", ""),
     ];
+
+    /// <summary><paramref name="fields"/> with the install secret added.</summary>
+    public static (string, string)[] WithSecret((string, string)[] fields, string secret) => [.. fields, ("installSecret", secret)];
+
+    /// <summary>A well-formed install secret made of one repeated hex digit.</summary>
+    public static string Secret(char digit) => new(digit, 64);
 
     public void Dispose() => _http.Dispose();
 }

@@ -8,32 +8,56 @@ namespace Orvenda.Server.Tests;
 internal sealed class ServerProcess : IDisposable
 {
     private readonly Process _process;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _output = new();
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orvenda-process-" + Guid.NewGuid().ToString("N"));
 
-    public ServerProcess(string postgres)
+    /// <summary>
+    /// Starts the server on PostgreSQL (<paramref name="postgres"/>) or on a fresh SQLite file, with extra
+    /// "Orvenda:…" <paramref name="settings"/>, under a limit of <paramref name="fileLimit"/> open files when given.
+    /// </summary>
+    public ServerProcess(string? postgres = null, IReadOnlyDictionary<string, string>? settings = null, int? fileLimit = null)
     {
         var ports = LocalServer.FreePorts(5);
-        SavedDataPort = ports[0];
+        (SavedDataPort, ConfigPort, StatisticsPort, TextPort, ImagePort) = (ports[0], ports[1], ports[2], ports[3], ports[4]);
         var folder = LocalServer.ServerContent();
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(fileLimit is null ? "dotnet" : "prlimit")
         {
             WorkingDirectory = folder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (fileLimit is { } files)
+        {
+            var n = files.ToString(CultureInfo.InvariantCulture);
+            start.ArgumentList.Add($"--nofile={n}:{n}");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path.Combine(folder, "Orvenda.Server.dll"));
         string[] names = ["SavedDataPort", "ConfigPort", "StatisticsPort", "TextPort", "ImagePort"];
         for (var i = 0; i < names.Length; i++) start.ArgumentList.Add($"--Orvenda:{names[i]}={ports[i].ToString(CultureInfo.InvariantCulture)}");
-        start.Environment["Orvenda__PostgresConnectionString"] = postgres;
+        start.ArgumentList.Add($"--Orvenda:DataFolder={_dataFolder}");
+        foreach (var (key, value) in settings ?? new Dictionary<string, string>()) start.ArgumentList.Add($"--Orvenda:{key}={value}");
+        if (postgres is not null) start.Environment["Orvenda__PostgresConnectionString"] = postgres;
         _process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
-        _process.OutputDataReceived += (_, _) => { };
-        _process.ErrorDataReceived += (_, _) => { };
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(e.Data); };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
         WaitUntilListening(TimeSpan.FromSeconds(60));
     }
 
     public int SavedDataPort { get; }
+    public int ConfigPort { get; }
+    public int StatisticsPort { get; }
+    public int TextPort { get; }
+    public int ImagePort { get; }
+
+    /// <summary>Whether the process still runs.</summary>
+    public bool Running => !_process.HasExited;
+
+    /// <summary>What the process has written so far, stdout and stderr together.</summary>
+    public IReadOnlyList<string> Output => [.. _output];
 
     // A process needs real time to start; this waits on the socket, no longer than the bound.
     private void WaitUntilListening(TimeSpan bound)
@@ -41,7 +65,7 @@ internal sealed class ServerProcess : IDisposable
         var until = DateTime.UtcNow + bound;
         while (DateTime.UtcNow < until)
         {
-            if (_process.HasExited) throw new InvalidOperationException($"The server process ended with {_process.ExitCode}.");
+            if (_process.HasExited) throw new InvalidOperationException($"The server process ended with {_process.ExitCode}: {string.Join('\n', _output)}");
             try
             {
                 using var c = new TcpClient();
@@ -64,5 +88,10 @@ internal sealed class ServerProcess : IDisposable
             _process.WaitForExit(10_000);
         }
         _process.Dispose();
+        if (Directory.Exists(_dataFolder))
+        {
+            try { Directory.Delete(_dataFolder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 }

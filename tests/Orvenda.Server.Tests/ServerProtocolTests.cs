@@ -165,6 +165,11 @@ public class ServerProtocolTests
         { "upload", "synctype=updatedata&appId=69&phoneType=android&phoneId=bad&gems=1&score=1&lStarString=1&lScoreString=1&PName=" + new string('n', 65), "name too long" },
         { "upload", "synctype=updatedata&appId=69&phoneType=android&phoneId=bad&gems=1&score=1&lStarString=1&lScoreString=1&PName=a%00b", "control character" },
         { "upload", "synctype=updatedata&appId=69&phoneType=android&phoneId=&gems=1&score=1&lStarString=1&lScoreString=1", "empty phone id" },
+        { "upload", "synctype=updatedata&appId=69&phoneType=android&phoneId=bad&gems=1&score=1&lStarString=1&lScoreString=1|2147483648", "level score past the game's cap" },
+        { "upload", "synctype=updatedata&appId=69&phoneType=android&phoneId=bad&gems=1&score=1&lStarString=1&lScoreString=1|02147483647", "eleven digits" },
+        { "upload", "synctype=updatedata&appId=69&phoneType=android&phoneId=bad&gems=1&score=1&lStarString=1&lScoreString=1|-5", "negative level score" },
+        { "upload", "synctype=updatedata&appId=69&phoneType=android&phoneId=bad&gems=1&score=1&lStarString=1&lScoreString=1&installSecret=" + new string('A', 64), "secret in upper case" },
+        { "upload", "synctype=updatedata&appId=69&phoneType=android&phoneId=bad&gems=1&score=1&lStarString=1&lScoreString=1&installSecret=abc", "secret too short" },
         { "upload", "%%%", "not a form" },
         { "json", "{\"phoneId\":\"bad\",\"score\":1}", "JSON instead of a form" },
         { "config", "synctype=branddata&appId=69&phoneType=android", "missing ver" },
@@ -186,6 +191,20 @@ public class ServerProtocolTests
         Assert.Equal(9, answer.GetProperty("error_type").GetInt32());
         Assert.Null(await server.Store.GetAsync(69, "bad", CancellationToken.None));
         Assert.Equal(0, await server.Store.CountStatisticsAsync(69, "p", CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task A_level_at_the_games_score_cap_is_stored()
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var client = new ServerClient(server);
+        var cap = Orvenda.Services.ProgressLimits.MaxLevelScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var scores = $"{cap}|{cap}|0|7";
+
+        var (status, text) = await client.PostAsync(client.SavedData, ServerClient.Upload("capped", int.MaxValue, "3|3|0|1", scores));
+
+        Assert.True(status == HttpStatusCode.OK, text);
+        Assert.Equal(scores, (await server.Store.GetAsync(69, "capped", CancellationToken.None))?.ScoreString);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Orvenda.AssetForge;
 
 // Orvenda.AssetForge --out DIR [--fonts DIR] [--contact-sheet FILE] [--art-only | --sound-only]
+// Orvenda.AssetForge --sound-report DIR   (the loudness table of the sounds in DIR)
 string? outDir = null, fonts = null, sheet = null, preview = null;
 bool art = true, sound = true;
 for (var i = 0; i < args.Length; i++)
@@ -12,10 +13,13 @@ for (var i = 0; i < args.Length; i++)
         case "--contact-sheet" when i + 1 < args.Length: sheet = args[++i]; break;
         case "--preview" when i + 1 < args.Length: preview = args[++i]; break;
         case "--contact-group" when i + 1 < args.Length: Environment.SetEnvironmentVariable("FORGE_CONTACT_GROUP", args[++i]); break;
+        case "--sound-report" when i + 1 < args.Length:
+            Console.Write(Orvenda.AssetForge.Sound.SoundReport.Write(args[++i]));
+            return 0;
         case "--art-only": sound = false; break;
         case "--sound-only": art = false; break;
         case "-h" or "--help":
-            Console.WriteLine("usage: Orvenda.AssetForge --out DIR [--fonts DIR] [--contact-sheet FILE] [--art-only | --sound-only]");
+            Console.WriteLine("usage: Orvenda.AssetForge --out DIR [--fonts DIR] [--contact-sheet FILE] [--art-only | --sound-only] | --sound-report DIR");
             return 0;
         default:
             Console.Error.WriteLine($"unknown argument: {args[i]} (try --help)");

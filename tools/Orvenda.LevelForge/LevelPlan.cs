@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Orvenda.Services;
+
 namespace Orvenda.LevelForge;
 
 /// <summary>
@@ -8,18 +11,14 @@ namespace Orvenda.LevelForge;
 /// </summary>
 internal static class LevelPlan
 {
-    /// <summary>Level file names, level 1 first.</summary>
-    public static readonly string[] FileNames =
-    [
-        "l1_trace1_path1", "l2_trace1_path2", "l3_trace2_path3", "l4_trace3_path4", "l5_trace4_path5",
-        "l6_trace5_path6", "l7_trace6_path7", "l8_trace1_path8", "l9_trace3_path9", "l10_trace4_path10",
-        "l11_trace4_path10", "l12_trace5_path11", "l13_trace2_path12", "l14_trace6_path13", "l15_trace3_path14",
-        "l16_trace1_path1", "l17_trace1_path2", "l18_trace2_path3", "l19_trace3_path4", "l20_trace4_path5",
-        "l21_trace5_path6", "l22_trace6_path7", "l23_trace1_path8", "l24_trace3_path9", "l25_trace4_path10",
-        "l26_trace4_path10", "l27_trace2_path12", "l28_trace6_path13", "l29_trace3_path14", "l30_trace1_path1",
-        "l31_trace2_path3", "l32_trace4_path5", "l33_trace1_path1", "l34_trace1_path2", "l35_trace5_path6",
-        "l36_trace6_path7", "l37_trace1_path8",
-    ];
+    /// <summary>Level file names, level 1 first, as the game's built-in level list names them.</summary>
+    public static readonly string[] FileNames = ReadFileNames(GameConfig.BuiltInLevelList);
+
+    private static string[] ReadFileNames(string list)
+    {
+        using var doc = JsonDocument.Parse(list);
+        return [.. doc.RootElement.GetProperty("Levels").EnumerateArray().Select(e => e.GetProperty("F").GetString()!)];
+    }
 
     /// <summary>Colours in the order levels add them; white and silver stay for power and spread balls.</summary>
     private static readonly string[] ColorOrder = ["red", "blue", "yellow", "green", "purple", "orange", "black"];

@@ -3,12 +3,14 @@ using System.Globalization;
 
 namespace Orvenda.LoadProbe;
 
-/// <summary>The probe's run: each device alternates an upload of its progress with a configuration request.</summary>
+/// <summary>
+/// The probe's run: each device alternates an upload of its progress with a configuration request, or only uploads.
+/// </summary>
 public static class Probe
 {
     public sealed record Result(int Requests, int Errors, TimeSpan Elapsed, double P50, double P99);
 
-    public static async Task<Result> RunAsync(string host, int savedPort, int configPort, int devices, int requestsPerDevice, TimeSpan bound)
+    public static async Task<Result> RunAsync(string host, int savedPort, int configPort, int devices, int requestsPerDevice, TimeSpan bound, bool uploadsOnly = false)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1000, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
         {
@@ -24,7 +26,7 @@ public static class Probe
             var phone = "probe-" + d.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
             for (var i = 0; i < requestsPerDevice && !stop.IsCancellationRequested; i++)
             {
-                var upload = i % 2 == 0;
+                var upload = uploadsOnly || i % 2 == 0;
                 var fields = upload ? Upload(phone, i) : Config();
                 var start = Stopwatch.GetTimestamp();
                 try

@@ -17,6 +17,10 @@ public sealed record ProbeOptions
           --devices N              simulated devices at once (1-500, default 50)
           --requests N             requests per device (1-10000, default 40)
           --seconds S              stop after S seconds whatever is left (1-300, default 60)
+          --mix half|uploads       half uploads and half configuration requests, or uploads only (default half)
+
+        A running server limits uploads and new devices per client address (UploadsPerAddress,
+        NewDevicesPerAddress, MaxConnectionsPerAddress): raise them there before probing it.
         """;
 
     public string Self { get; init; } = "sqlite";
@@ -27,6 +31,7 @@ public sealed record ProbeOptions
     public int Devices { get; init; } = 50;
     public int Requests { get; init; } = 40;
     public int Seconds { get; init; } = 60;
+    public bool UploadsOnly { get; init; }
 
     public static ProbeOptions Parse(string[] args)
     {
@@ -44,6 +49,7 @@ public sealed record ProbeOptions
                 "--devices" => o with { Devices = Int(Value(), 1, 500, "--devices") },
                 "--requests" => o with { Requests = Int(Value(), 1, 10_000, "--requests") },
                 "--seconds" => o with { Seconds = Int(Value(), 1, 300, "--seconds") },
+                "--mix" => o with { UploadsOnly = Value() switch { "half" => false, "uploads" => true, var v => throw new FormatException($"--mix takes half or uploads, not '{v}'") } },
                 _ => throw new FormatException($"unknown option {args[i]}"),
             };
         }

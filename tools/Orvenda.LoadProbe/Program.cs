@@ -31,7 +31,14 @@ internal static class Program
         }
         else
         {
-            var settings = new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Warning" };
+            // Every simulated device comes from this one address: the per-address limits would stop the probe itself.
+            var settings = new Dictionary<string, string?>
+            {
+                ["Logging:LogLevel:Default"] = "Warning",
+                ["Orvenda:UploadsPerAddress"] = "1000000000",
+                ["Orvenda:NewDevicesPerAddress"] = "1000000000",
+                ["Orvenda:MaxConnectionsPerAddress"] = "100000",
+            };
             if (o.Self == "postgres") settings["Orvenda:PostgresConnectionString"] = o.Postgres;
             own = await LocalServer.StartAsync(settings);
             (target, savedPort, configPort) = (own.DataServer, own.Settings.SavedDataPort, own.Settings.ConfigPort);
@@ -39,8 +46,8 @@ internal static class Program
 
         try
         {
-            var result = await Probe.RunAsync(target, savedPort, configPort, o.Devices, o.Requests, TimeSpan.FromSeconds(o.Seconds));
-            var store = o.Target is not null ? "running server" : o.Self;
+            var result = await Probe.RunAsync(target, savedPort, configPort, o.Devices, o.Requests, TimeSpan.FromSeconds(o.Seconds), o.UploadsOnly);
+            var store = (o.Target is not null ? "running server" : o.Self) + (o.UploadsOnly ? ", uploads only" : ", half uploads");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{store}: {o.Devices} devices, {result.Requests} requests ({result.Errors} failed) in {result.Elapsed.TotalSeconds:0.00} s: " +
                 $"{result.Requests / result.Elapsed.TotalSeconds:0} requests/s, p50 {result.P50:0.0} ms, p99 {result.P99:0.0} ms"));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
+using Orvenda.Services;
 
 namespace Orvenda.Server.Protocol;
 
@@ -54,7 +55,7 @@ public sealed class FormRules
         var parts = v.Split('|');
         if (parts.Length > maxParts) return Fail($"\"{name}\" has more than {maxParts} levels");
         foreach (var p in parts)
-            if (p.Length == 0 || p.Length > 9 || !p.All(char.IsAsciiDigit)) return Fail($"\"{name}\" is not a list of whole numbers joined by \"|\"");
+            if (!ProgressLimits.IsLevelEntry(p)) return Fail($"\"{name}\" is not a list of whole numbers from 0 to {ProgressLimits.MaxLevelScore} joined by \"|\"");
         return v;
     }
 

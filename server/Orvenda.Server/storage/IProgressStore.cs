@@ -6,7 +6,7 @@ namespace Orvenda.Server.Storage;
 /// </summary>
 public interface IProgressStore : IAsyncDisposable
 {
-    /// <summary>Creates the tables when they are missing; safe when several servers start at once.</summary>
+    /// <summary>Creates the tables when they are missing and adds newer columns to older tables; safe when several servers start at once.</summary>
     Task InitializeAsync(CancellationToken ct);
 
     /// <summary>The device's record, none when it never uploaded.</summary>
@@ -14,9 +14,16 @@ public interface IProgressStore : IAsyncDisposable
 
     /// <summary>
     /// Merges an upload into the device's record: per level the better stars and score, the better high score, the
-    /// latest gems and device fields. Returns the record as stored.
+    /// latest gems and device fields; a device without a secret hash takes the upload's. Returns the record as
+    /// stored, or none (and nothing changed) when the device keeps a secret hash the upload does not match.
     /// </summary>
-    Task<DeviceProgress> SaveAsync(DeviceProgress upload, CancellationToken ct);
+    Task<DeviceProgress?> SaveAsync(DeviceProgress upload, CancellationToken ct);
+
+    /// <summary>
+    /// Gives a stored device that keeps no secret hash <paramref name="secretHash"/>; true when the device's hash
+    /// is now that one (whether it was just given or already kept), false when it keeps another or is not stored.
+    /// </summary>
+    Task<bool> ClaimSecretAsync(int appId, string phoneId, string secretHash, CancellationToken ct);
 
     /// <summary>Records one promotion press.</summary>
     Task AddStatisticAsync(PromotionStatistic statistic, CancellationToken ct);

@@ -58,6 +58,8 @@ public sealed class PostgresProgressStore : IProgressStore
                 ad_type integer NOT NULL,
                 is_valid integer NOT NULL,
                 received_at timestamptz NOT NULL);
+            -- Tables made before devices kept a secret hash get the column, empty for every existing device.
+            ALTER TABLE devices ADD COLUMN IF NOT EXISTS secret_hash text;
             """, c, tx))
         {
             await cmd.ExecuteNonQueryAsync(ct);
@@ -74,37 +76,44 @@ public sealed class PostgresProgressStore : IProgressStore
     private static async Task<DeviceProgress?> GetAsync(NpgsqlConnection c, NpgsqlTransaction? tx, int appId, string phoneId, bool forUpdate, CancellationToken ct)
     {
         await using var cmd = new NpgsqlCommand(
-            "SELECT phone_type, gems, score, star_string, score_string, ratio, player_name, emails FROM devices WHERE app_id = @app AND phone_id = @phone"
+            "SELECT phone_type, gems, score, star_string, score_string, ratio, player_name, emails, secret_hash FROM devices WHERE app_id = @app AND phone_id = @phone"
             + (forUpdate ? " FOR UPDATE" : ""), c, tx);
         cmd.Parameters.AddWithValue("app", appId);
         cmd.Parameters.AddWithValue("phone", phoneId);
         await using var r = await cmd.ExecuteReaderAsync(ct);
         if (!await r.ReadAsync(ct)) return null;
         return new DeviceProgress(appId, phoneId, r.GetString(0), r.GetInt32(1), r.GetInt32(2), r.GetString(3), r.GetString(4),
-            r.GetString(5), r.GetString(6), r.GetString(7));
+            r.GetString(5), r.GetString(6), r.GetString(7), r.IsDBNull(8) ? null : r.GetString(8));
     }
 
-    public async Task<DeviceProgress> SaveAsync(DeviceProgress upload, CancellationToken ct)
+    public async Task<DeviceProgress?> SaveAsync(DeviceProgress upload, CancellationToken ct)
     {
         await using var c = await _db.OpenConnectionAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
-        // A first upload has no row to lock: make an empty one, then every upload of the device locks the same row.
+        // A first upload has no row to lock: make an empty one (with the upload's secret hash), then every upload of
+        // the device locks the same row.
         await using (var seed = new NpgsqlCommand("""
-            INSERT INTO devices (app_id, phone_id, phone_type, gems, score, star_string, score_string, ratio, player_name, emails, updated_at)
-            VALUES (@app, @phone, @type, 0, 0, '', '', '', '', '', now())
+            INSERT INTO devices (app_id, phone_id, phone_type, gems, score, star_string, score_string, ratio, player_name, emails, updated_at, secret_hash)
+            VALUES (@app, @phone, @type, 0, 0, '', '', '', '', '', now(), @secret)
             ON CONFLICT (app_id, phone_id) DO NOTHING
             """, c, tx))
         {
             seed.Parameters.AddWithValue("app", upload.AppId);
             seed.Parameters.AddWithValue("phone", upload.PhoneId);
             seed.Parameters.AddWithValue("type", upload.PhoneType);
+            seed.Parameters.AddWithValue("secret", (object?)upload.SecretHash ?? DBNull.Value);
             await seed.ExecuteNonQueryAsync(ct);
         }
         var stored = await GetAsync(c, tx, upload.AppId, upload.PhoneId, forUpdate: true, ct);
+        if (!DeviceSecret.Admits(stored?.SecretHash, upload.SecretHash))
+        {
+            await tx.RollbackAsync(ct);
+            return null;
+        }
         var merged = ProgressMerge.Merge(stored, upload);
         await using (var cmd = new NpgsqlCommand("""
             UPDATE devices SET phone_type = @type, gems = @gems, score = @score, star_string = @stars, score_string = @scores,
-                ratio = @ratio, player_name = @name, emails = @emails, updated_at = now()
+                ratio = @ratio, player_name = @name, emails = @emails, updated_at = now(), secret_hash = @secret
             WHERE app_id = @app AND phone_id = @phone
             """, c, tx))
         {
@@ -118,10 +127,23 @@ public sealed class PostgresProgressStore : IProgressStore
             cmd.Parameters.AddWithValue("ratio", merged.Ratio);
             cmd.Parameters.AddWithValue("name", merged.PlayerName);
             cmd.Parameters.AddWithValue("emails", merged.Emails);
+            cmd.Parameters.AddWithValue("secret", (object?)merged.SecretHash ?? DBNull.Value);
             await cmd.ExecuteNonQueryAsync(ct);
         }
         await tx.CommitAsync(ct);
         return merged;
+    }
+
+    public async Task<bool> ClaimSecretAsync(int appId, string phoneId, string secretHash, CancellationToken ct)
+    {
+        await using var cmd = _db.CreateCommand("""
+            UPDATE devices SET secret_hash = COALESCE(secret_hash, @secret)
+            WHERE app_id = @app AND phone_id = @phone RETURNING secret_hash
+            """);
+        cmd.Parameters.AddWithValue("app", appId);
+        cmd.Parameters.AddWithValue("phone", phoneId);
+        cmd.Parameters.AddWithValue("secret", secretHash);
+        return await cmd.ExecuteScalarAsync(ct) is string kept && DeviceSecret.Admits(kept, secretHash);
     }
 
     public async Task AddStatisticAsync(PromotionStatistic s, CancellationToken ct)

@@ -5,7 +5,7 @@ namespace Orvenda.Server.Storage;
 
 /// <summary>
 /// Merges an upload into what is stored, so that an upload from a fresh install never wipes progress: each level
-/// keeps its better value, the high score its larger value.
+/// keeps its better value, the high score its larger value, and a device keeps the first secret hash it was given.
 /// </summary>
 public static class ProgressMerge
 {
@@ -18,6 +18,7 @@ public static class ProgressMerge
             Score = Math.Max(stored.Score, upload.Score),
             StarString = Levels(stored.StarString, upload.StarString),
             ScoreString = Levels(stored.ScoreString, upload.ScoreString),
+            SecretHash = stored.SecretHash ?? upload.SecretHash,
         };
     }
 

@@ -1,3 +1,5 @@
+using Orvenda.Services;
+
 namespace Orvenda.Game;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Orvenda.Game;
 /// </summary>
 public static class Score
 {
-    /// <summary><paramref name="a"/> + <paramref name="b"/>, held to the range of an int.</summary>
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held to the range of an int (at most <see cref="ProgressLimits.MaxLevelScore"/>).</summary>
     public static int Add(int a, int b) => Clamp((long)a + b);
 
     /// <summary>A whole number of points from a real amount, rounded halves to even, held to the range of an int.</summary>
@@ -14,8 +16,8 @@ public static class Score
     {
         if (double.IsNaN(points)) return 0;
         var r = Math.Round(points, MidpointRounding.ToEven);
-        return r >= int.MaxValue ? int.MaxValue : r <= int.MinValue ? int.MinValue : (int)r;
+        return r >= ProgressLimits.MaxLevelScore ? ProgressLimits.MaxLevelScore : r <= int.MinValue ? int.MinValue : (int)r;
     }
 
-    private static int Clamp(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
+    private static int Clamp(long v) => v > ProgressLimits.MaxLevelScore ? ProgressLimits.MaxLevelScore : v < int.MinValue ? int.MinValue : (int)v;
 }

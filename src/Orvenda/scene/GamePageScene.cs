@@ -79,18 +79,8 @@ public static class GamePageScene
         {
             Scene.Camera.GameObject.GetComponent<ScreenAdaptation>()?.Adaptation();
             var page = GameObject.GetComponent<MainPage>()!;
-            var data = GameData.getInstance();
-            if (page.Sound is { } sound)
-            {
-                if (data.sound) sound.UnMute();
-                else sound.Mute();
-            }
-            if (page.Music is { } music)
-            {
-                if (data.music) music.UnMute();
-                else music.Mute();
-                music.Resume();
-            }
+            Orvenda.Sound.SoundSwitch.ApplyStored(page.Sound, page.Music);
+            page.Music?.Resume();
             // The stage's start-up has emptied the level list; without the map, the page plays the built-in one.
             LevelList.UseBuiltInIfEmpty();
             page.OnInit(GameConfig.MAIN_INDEX);

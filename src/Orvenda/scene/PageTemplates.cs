@@ -31,6 +31,17 @@ public static class PageTemplates
     public static readonly System.Numerics.Vector2 MenuEditorAt = MenuRowAt(1);
     public static readonly System.Numerics.Vector2 MenuHelpAt = MenuRowAt(2);
 
+    /// <summary>
+    /// The music volume beside the sound switch: its label's centre, and the first of its pips, the next ones
+    /// <see cref="MenuMusicPipSpacing"/> to the right.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 MenuMusicAt = new(138, 36);
+    public static readonly System.Numerics.Vector2 MenuMusicPipAt = new(98, 58);
+    public const float MenuMusicPipSpacing = 20;
+
+    /// <summary>The music pips are the road's dots drawn larger.</summary>
+    public const float MenuMusicPipScale = 1.4f;
+
     /// <summary>The easy switch, a small plaque under the sound switch.</summary>
     public static readonly System.Numerics.Vector2 MenuEasyAt = new(62, 104);
 
@@ -63,6 +74,17 @@ public static class PageTemplates
             page.SoundBtn = Button<TweenButton>(s, sound, go, MenuSoundAt.X, MenuSoundAt.Y);
             page.SoundX = Picture<DisplayObject>(s, art, page.SoundBtn.GameObject, "MenuPage.SoundX", 0, 0, 3);
             page.RankBtn = Button<TweenButton>(s, rank, go, MenuRankAt.X, MenuRankAt.Y);
+            page.MusicTxt = Holder(s, go, "MusicTxt", MenuMusicAt.X, MenuMusicAt.Y);
+            page.MusicPips = new MultipleView[Orvenda.Sound.MusicVolume.Pips];
+            for (var k = 0; k < page.MusicPips.Length; k++)
+            {
+                // The road's dots: grey for a pip that is off, gold for one that is lit; the collider fills the gap
+                // to the next pip and is taller than the dot, so a pip is easy to hit.
+                var pip = Views(s, art, go, "SelectPointBase.BackGrooud_Obj", MenuMusicPipAt.X + k * MenuMusicPipSpacing, MenuMusicPipAt.Y, 2, 0);
+                pip.GameObject.Transform.LocalScale = new System.Numerics.Vector3(MenuMusicPipScale, MenuMusicPipScale, 1);
+                pip.GameObject.AddComponent<BoxCollider2D>().Size = new System.Numerics.Vector2(MenuMusicPipSpacing, 26) / 100f / MenuMusicPipScale;
+                page.MusicPips[k] = pip;
+            }
             page.EasyBtn = Button<SimpleButton>(s, editor, go, MenuEasyAt.X, MenuEasyAt.Y);
             // The switch's lit face, over its plate while easy is on.
             page.EasyLit = Picture<DisplayObject>(s, art, page.EasyBtn.GameObject, "wincenterbutton.ButtonBG", 0, 0, 2);

@@ -138,18 +138,8 @@ public class ShowcasePage : PageInterface
     {
         base.Start();
         Scene.Camera.GameObject.GetComponent<ScreenAdaptation>()?.Adaptation();
-        var data = GameData.getInstance();
-        if (Sound is { } sound)
-        {
-            if (data.sound) sound.UnMute();
-            else sound.Mute();
-        }
-        if (Music is { } music)
-        {
-            if (data.music) music.UnMute();
-            else music.Mute();
-            music.Resume();
-        }
+        Orvenda.Sound.SoundSwitch.ApplyStored(Sound, Music);
+        Music?.Resume();
     }
 
     protected override void Update()

@@ -4,14 +4,15 @@ using Brackenlow.Core.Fonts;
 using Brackenlow.Engine;
 using Orvenda.Game;
 using Orvenda.Services;
+using Orvenda.Sound;
 
 namespace Orvenda.Screens;
 
 /// <summary>
 /// The title page the game opens with: the background, the game's logo, "PLAY GAME" (to the level map), the
-/// sound switch with its cross, the easy switch under it and the leaderboard button, and along the bottom edge
-/// a row of small plaques: QUIT, EDITOR (when offered) and HELP. Every button answers the release and sounds
-/// first. Escape asks "Quit?" (Enter or Y yes, Escape or N no).
+/// sound switch with its cross, the music volume's pips beside it, the easy switch under it and the leaderboard
+/// button, and along the bottom edge a row of small plaques: QUIT, EDITOR (when offered) and HELP. Every button
+/// answers the release and sounds first. Escape asks "Quit?" (Enter or Y yes, Escape or N no).
 /// </summary>
 public class MenuPage : PageInterface
 {
@@ -31,6 +32,17 @@ public class MenuPage : PageInterface
 
     /// <summary>The label of the play button.</summary>
     public const string PlayLabel = "PLAY GAME";
+
+    /// <summary>Holds the music volume's label.</summary>
+    public DisplayObjectContainer? MusicTxt;
+
+    /// <summary>The music volume's pips, lowest first: lit up to the volume; a press on one sets the volume there.</summary>
+    public MultipleView[] MusicPips = [];
+
+    /// <summary>The label over the music volume's pips.</summary>
+    public const string MusicLabel = "MUSIC";
+
+    private int _musicShown = -1;
 
     /// <summary>The small button that opens the level editor; none when the editor is not offered.</summary>
     public SimpleButton? EditorBtn;
@@ -110,6 +122,15 @@ public class MenuPage : PageInterface
         }
         if (PlayTxt is not null)
             PageText.Write(this, PlayTxt, "font2", PlayLabel, PageText.Para(-13, 0, 18, "GroundLayer", 3, ImageText.alignCenter));
+        if (MusicTxt is not null)
+            PageText.Write(this, MusicTxt, "font2", MusicLabel, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
+        for (var k = 0; k < MusicPips.Length; k++)
+        {
+            var pip = k + 1;
+            addChild(MusicPips[k], false, "MusicPip" + pip);
+            MusicPips[k].addEventListener(MouseEvent.MOUSE_UP, () => MusicPipHandle(pip));
+        }
+        ShowMusicVolume();
         if (EasyBtn is not null)
         {
             addChild(EasyBtn, false, "EasyBtn");
@@ -228,6 +249,22 @@ public class MenuPage : PageInterface
         SoundSelectHandle();
     }
 
+    /// <summary>Sets the music volume by its pip <paramref name="pip"/> (1 for the lowest), stored at once.</summary>
+    public void MusicPipHandle(int pip)
+    {
+        Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
+        if (hasStage) MusicVolume.Set(stage, MusicVolume.Pressed(GameData.getInstance().musicVolume, pip));
+        ShowMusicVolume();
+    }
+
+    // The pips light up to the volume now in force.
+    private void ShowMusicVolume()
+    {
+        _musicShown = GameData.getInstance().musicVolume;
+        var lit = MusicVolume.Lit(_musicShown);
+        for (var k = 0; k < MusicPips.Length; k++) MusicPips[k].SetView(k < lit ? 1 : 0);
+    }
+
     /// <summary>
     /// Turns easy on or off, stored at once; like the E key, it takes effect from the next level start, with the
     /// HUD's mark.
@@ -285,6 +322,8 @@ public class MenuPage : PageInterface
     {
         base.Update();
         if (SoundX is not null && SoundX.Enable == GameData.getInstance().sound) SoundX.Enable = !GameData.getInstance().sound;
+        // And its minus and plus keys, the music volume; the pips follow it.
+        if (MusicPips.Length > 0 && _musicShown != GameData.getInstance().musicVolume) ShowMusicVolume();
         // So may its E key, the easy switch; the label follows it.
         if (EasyTxt is not null && _easyShown != Difficulty.Easy) ShowEasyLabel();
         QuitKeys();

@@ -23,6 +23,12 @@ public partial class GameBaseData
     /// <summary>Sound effects on; stored under "sound" (1 on, 0 off).</summary>
     public bool sound = true;
 
+    /// <summary>
+    /// Music volume in percent of the mixed level, 0 to 100 (see <see cref="Orvenda.Sound.MusicVolume"/>); stored under
+    /// "musicVolume". The music switch still mutes it; this sets how loud it is when on.
+    /// </summary>
+    public int musicVolume = Orvenda.Sound.MusicVolume.Full;
+
     /// <summary>Whether start-up asks for the online configuration.</summary>
     public bool needUpdateOnline = true;
 
@@ -203,6 +209,7 @@ public partial class GameBaseData
         // 0 is a real value here (switched off), not a missing one.
         sound = publicMethods.Prefs.GetInt("sound", 1) != 0;
         music = publicMethods.Prefs.GetInt("music", 1) != 0;
+        musicVolume = Math.Clamp(publicMethods.Prefs.GetInt("musicVolume", Orvenda.Sound.MusicVolume.Full), 0, Orvenda.Sound.MusicVolume.Full);
         InitHintAry("HintString");
         levelStarAry = InitLevelAry("levelStarString");
         levelScoreAry = InitLevelAry("levelScoreString");
@@ -210,11 +217,15 @@ public partial class GameBaseData
         if (check_sign) CheckSignIn();
     }
 
-    /// <summary>Stores the sound and music switches: a player expects a mute switch to stay where it was left.</summary>
+    /// <summary>
+    /// Stores the sound and music switches and the music volume: a player expects a mute switch or a volume to stay
+    /// where it was left.
+    /// </summary>
     public void StoreSoundSwitches()
     {
         publicMethods.SaveIntPrefs("sound", sound ? 1 : 0);
         publicMethods.SaveIntPrefs("music", music ? 1 : 0);
+        publicMethods.SaveIntPrefs("musicVolume", musicVolume);
     }
 
     private void InitHintAry(string key)

@@ -60,8 +60,9 @@ public static class GameConfig
     public static bool view_back_pause;
     public static string _gamemode = "";
 
-    /// <summary>The built-in level list: {"Levels": [{"W": 0, "F": level file}, ...]}, level 1 first.</summary>
-    public static string LocalConfig = """
+    /// <summary>The built-in level list, as the list's own text; <see cref="LocalConfig"/> starts as this.</summary>
+    /// <remarks>The one place the built-in levels are named: the level forge writes the files named here.</remarks>
+    public const string BuiltInLevelList = """
         {"Levels":[
         {"W":0,"F":"l1_trace1_path1"},
         {"W":0,"F":"l2_trace1_path2"},
@@ -102,6 +103,9 @@ public static class GameConfig
         {"W":0,"F":"l37_trace1_path8"}
         ]}
         """;
+
+    /// <summary>The built-in level list: {"Levels": [{"W": 0, "F": level file}, ...]}, level 1 first.</summary>
+    public static string LocalConfig = BuiltInLevelList;
 
     /// <summary>The level entries the level map builds from the list; level n is entry n − 1.</summary>
     public static List<levelConfigUO>? levelList;

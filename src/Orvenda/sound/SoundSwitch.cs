@@ -4,7 +4,7 @@ using Orvenda.Services;
 
 namespace Orvenda.Sound;
 
-/// <summary>The keyboard's sound switch: effects and music off together, and back on together.</summary>
+/// <summary>The keyboard's sound switch (effects and music off together, and back on together) and the stored switches applied.</summary>
 public static class SoundSwitch
 {
     /// <summary>Turns sound and music off when either is on, else both on; returns whether they are on now.</summary>
@@ -27,5 +27,22 @@ public static class SoundSwitch
         }
         Log.Info(on ? "Sound on." : "Sound off.");
         return on;
+    }
+
+    /// <summary>Mutes or unmutes each player as the stored switches say, and gives the music its stored volume.</summary>
+    public static void ApplyStored(SoundBase? sound, SoundBase? music)
+    {
+        var data = GameData.getInstance();
+        if (sound is not null)
+        {
+            if (data.sound) sound.UnMute();
+            else sound.Mute();
+        }
+        if (music is not null)
+        {
+            if (data.music) music.UnMute();
+            else music.Mute();
+            MusicVolume.Apply(music);
+        }
     }
 }

@@ -8,7 +8,7 @@ public sealed class NativeLayerWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-native-window-").FullName;
 
-    [Fact]
+    [WindowFact]
     public void The_message_box_shows_over_a_dimmed_game()
     {
         using var display = XvfbDisplay.Ensure(1600, 1000);

@@ -4,7 +4,7 @@ using Orvenda.Templates;
 
 namespace Orvenda.Tests.Screens;
 
-/// <summary>The menu and high-score pages: the sound and easy switches, the feedback button, play and menu.</summary>
+/// <summary>The menu and high-score pages: the sound and easy switches, the music volume, the feedback button, play and menu.</summary>
 public sealed class MenuAndHighPageTests : IDisposable
 {
     private PagesWorld? _w;
@@ -90,6 +90,47 @@ public sealed class MenuAndHighPageTests : IDisposable
         Orvenda.Sound.SoundSwitch.Toggle(w.Stage);
         w.Run(PagesWorld.Frame * 2);
         Assert.False(menu.SoundX.Enable);
+    }
+
+    private static System.Numerics.Vector2 MusicPip(int pip) =>
+        PageTemplates.MenuMusicPipAt + new System.Numerics.Vector2((pip - 1) * PageTemplates.MenuMusicPipSpacing, 0);
+
+    private static int LitPips(MenuPage menu) => menu.MusicPips.Count(p => p.Index == 1);
+
+    [Fact]
+    public void The_music_pips_set_the_volume_store_it_and_turn_the_music_down()
+    {
+        var w = World(() => Brackenlow.Engine.Scene.Current!.Preferences.SetInt("musicVolume", 40));
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        Assert.Equal(2, LitPips(menu));
+        Assert.Equal(Orvenda.Sound.MusicVolume.Gain(40), w.Stage.Music!.source.Volume);
+
+        w.Click(MusicPip(4));
+        Assert.Equal(80, GameData.getInstance().musicVolume);
+        Assert.Equal(80, w.Scene.Preferences.GetInt("musicVolume", -1));
+        Assert.Equal(4, LitPips(menu));
+        Assert.Equal(Orvenda.Sound.MusicVolume.Gain(80), w.Stage.Music.source.Volume);
+        Assert.True(w.Sounds("ButtonClip") >= 1, "a pip sounds like a button");
+
+        // Down to the first pip, and the first pip again: the music is down to nothing, and stays playing.
+        w.Run(1);
+        w.Click(MusicPip(1));
+        w.Run(1);
+        w.Click(MusicPip(1));
+        Assert.Equal(0, LitPips(menu));
+        Assert.Equal(0f, w.Stage.Music.source.Volume);
+        Assert.True(w.Stage.Music.source.IsPlaying);
+    }
+
+    [Fact]
+    public void The_pips_follow_the_volume_set_by_the_keys()
+    {
+        var w = World();
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        Assert.Equal(Orvenda.Sound.MusicVolume.Pips, LitPips(menu));
+        Orvenda.Sound.MusicVolume.Set(w.Stage, Orvenda.Sound.MusicVolume.Nudge(GameData.getInstance().musicVolume, -1));
+        w.Run(PagesWorld.Frame * 2);
+        Assert.Equal(Orvenda.Sound.MusicVolume.Pips - 1, LitPips(menu));
     }
 
     [Fact]

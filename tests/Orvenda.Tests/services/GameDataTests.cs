@@ -164,6 +164,24 @@ public class GameDataTests : IDisposable
     }
 
     [Theory]
+    [InlineData(60, 60)]
+    [InlineData(0, 0)]
+    [InlineData(250, 100)]
+    [InlineData(-5, 0)]
+    [InlineData(null, 100)]
+    public void The_music_volume_is_read_back_as_stored_within_0_to_100(int? stored, int expected)
+    {
+        Start();
+        if (stored is { } v) Prefs.SetInt("musicVolume", v);
+        var data = Restart();
+        Assert.Equal(expected, data.musicVolume);
+        // A volume set to nothing is a choice, not a missing value: it stays 0 across a restart.
+        data.musicVolume = 0;
+        data.StoreSoundSwitches();
+        Assert.Equal(0, Restart().musicVolume);
+    }
+
+    [Theory]
     [InlineData("IAdShow", 1)]
     [InlineData("web_config_version", 1)]
     [InlineData("updateTimeCha", 1)]

@@ -47,7 +47,7 @@ public static class EffectSounds
         return b;
     }
 
-    private static void Crackles(float[] b, double from, double to, int count, ulong seed, double amp, double hp = 1800)
+    private static void Crackles(float[] b, double from, double to, int count, ulong seed, double amp, double hp = 1800, double lp = 0)
     {
         var rng = new Core.Rng(seed);
         var c = new float[b.Length];
@@ -58,6 +58,12 @@ public static class EffectSounds
             Noise(c, t, 0.012, Perc(a, 0.0003, 0.0025), seed * 31 + (ulong)i);
         }
         Synth.Biquad.HighPass(hp).Run(c);
+        // Two low-pass sections take the sizzle off crackles meant to sound near and warm.
+        if (lp > 0)
+        {
+            Synth.Biquad.LowPass(lp).Run(c);
+            Synth.Biquad.LowPass(lp).Run(c);
+        }
         Mix(b, c);
     }
 
@@ -71,7 +77,9 @@ public static class EffectSounds
         Synth.Biquad.BandPass(3000, 2).Run(air);
         Mix(b, air);
         // ...bang...
-        Tone(b, 0.62, 0.6, t => 90 - 40 * Math.Min(1, t / 0.2), Perc(0.9, 0.002, 0.12));
+        // The bang sits at 120 falling to 85 Hz with a second partial for body, so small speakers carry it.
+        Tone(b, 0.62, 0.6, t => 120 - 35 * Math.Min(1, t / 0.2), Perc(0.9, 0.002, 0.12));
+        Tone(b, 0.62, 0.4, t => 240 - 70 * Math.Min(1, t / 0.2), Perc(0.35, 0.002, 0.07));
         var bang = Buffer(2.2);
         Noise(bang, 0.62, 0.8, Perc(0.8, 0.002, 0.14), 22);
         Synth.Biquad.LowPass(1800).Run(bang);
@@ -84,11 +92,18 @@ public static class EffectSounds
     private static float[] Fireworks2()
     {
         var b = Buffer(2.0);
-        Tone(b, 0, 0.9, t => 70 - 32 * Math.Min(1, t / 0.4), Perc(1.0, 0.003, 0.22));
+        // A deep boom that small speakers still carry: 115 falling to 80 Hz, a partial an octave up and a band of
+        // noise round 220 Hz for its body.
+        Tone(b, 0, 0.9, t => 115 - 35 * Math.Min(1, t / 0.35), Perc(1.0, 0.003, 0.22));
+        Tone(b, 0, 0.6, t => 230 - 70 * Math.Min(1, t / 0.35), Perc(0.4, 0.003, 0.12));
         var n = Buffer(2.0);
         Noise(n, 0, 1.2, Perc(0.9, 0.003, 0.22), 31);
         Synth.Biquad.LowPass(900).Run(n);
         Mix(b, n);
+        var body = Buffer(2.0);
+        Noise(body, 0, 0.8, Perc(1.2, 0.003, 0.15), 33);
+        Synth.Biquad.BandPass(220, 0.9).Run(body);
+        Mix(b, body);
         Crackles(b, 0.25, 1.8, 90, 32, 0.45, 2500);
         return Reverb(b, 0.4, 0.86);
     }
@@ -96,36 +111,37 @@ public static class EffectSounds
     private static float[] Fireworks3()
     {
         var b = Buffer(1.8);
-        Crackles(b, 0, 1.5, 260, 41, 0.7, 2200);
+        Crackles(b, 0, 1.5, 260, 41, 1.6, 2200, 8000);
+        // The pings carry the glitter: round, so their upper partials add no sizzle of their own.
         var rng = new Core.Rng(42);
         for (var i = 0; i < 14; i++)
         {
             var t = rng.Range(0.05f, 1.3f);
-            Bell(b, t, 88 + rng.Int(0, 12), 0.12 * Math.Exp(-t), 0.12);
+            Bell(b, t, 88 + rng.Int(0, 12), 0.4 * Math.Exp(-t), 0.16, 0.45);
         }
         return Reverb(b, 0.35);
     }
 
     private static float[] LevelStart()
     {
-        var b = Buffer(1.6);
+        var b = Buffer(2.45);
         double[] notes = [72, 76, 79, 84];
         for (var i = 0; i < notes.Length; i++) Bell(b, i * 0.11, notes[i], 0.5, 0.5, 0.8, marimba: true);
-        foreach (var m in new double[] { 72, 76, 79, 84 }) Bell(b, 0.46, m, 0.22, 0.8, 0.6);
+        foreach (var m in new double[] { 72, 76, 79, 84 }) Bell(b, 0.46, m, 0.22, 0.45, 0.6);
         Tone(b, 0.44, 1.1, _ => MidiToHz(60), Ahr(0.18, 0.02, 0.4, 0.5), Tri);
         return Reverb(b, 0.3);
     }
 
     private static float[] SpecialBall()
     {
-        var b = Buffer(1.1);
+        var b = Buffer(1.45);
         for (var k = 0; k < 4; k++)
         {
             var kk = k;
             Tone(b, kk * 0.05, 0.8, t => MidiToHz(76 + kk * 4 + 14 * t / 0.8) * (1 + 0.004 * Math.Sin(t * 40)), Ahr(0.16, 0.05, 0.35, 0.35));
         }
-        foreach (var (t, m) in new[] { (0.05, 84.0), (0.18, 88.0), (0.3, 91.0), (0.42, 96.0) }) Bell(b, t, m, 0.3, 0.3);
-        var sh = Buffer(1.1);
+        foreach (var (t, m) in new[] { (0.05, 84.0), (0.18, 88.0), (0.3, 91.0), (0.42, 96.0) }) Bell(b, t, m, 0.3, 0.22);
+        var sh = Buffer(1.45);
         Noise(sh, 0, 0.9, Ahr(0.12, 0.2, 0.3, 0.35), 61);
         Synth.Biquad.BandPass(6000, 1.5).Run(sh);
         Mix(b, sh);
@@ -135,7 +151,8 @@ public static class EffectSounds
     private static float[] SpreadBomb()
     {
         var b = Buffer(1.0);
-        Tone(b, 0, 0.5, t => 110 - 60 * Math.Min(1, t / 0.15), Perc(0.9, 0.002, 0.09));
+        Tone(b, 0, 0.5, t => 130 - 45 * Math.Min(1, t / 0.15), Perc(0.9, 0.002, 0.09));
+        Tone(b, 0, 0.3, t => 260 - 90 * Math.Min(1, t / 0.15), Perc(0.3, 0.002, 0.05));
         var n = Buffer(1.0);
         Noise(n, 0, 0.7, Perc(0.8, 0.002, 0.12), 71);
         Sweep(n, t => 5000 * Math.Exp(-t * 5) + 300, 1.2, 2);
@@ -160,7 +177,7 @@ public static class EffectSounds
 
     private static float[] LostBall()
     {
-        var b = Buffer(0.85);
+        var b = Buffer(1.15);
         Tone(b, 0, 0.75, t => 520 * Math.Pow(0.2, t / 0.7) * (1 + 0.03 * Math.Sin(t * 50)), Ahr(0.5, 0.01, 0.45, 0.25), Tri);
         Tone(b, 0.02, 0.7, t => 260 * Math.Pow(0.2, t / 0.7), Ahr(0.25, 0.01, 0.4, 0.25));
         return Reverb(b, 0.2);
@@ -168,15 +185,16 @@ public static class EffectSounds
 
     private static float[] Combo(int level)
     {
-        var b = Buffer(0.75);
-        // Steps up a major pentatonic scale, level 1 to 7.
+        var b = Buffer(0.95);
+        // Steps up a major pentatonic scale, level 1 to 7: one stroke, the soft octave under it struck together
+        // with it, ringing short enough to die away within the clip.
         int[] steps = [72, 74, 76, 79, 81, 84, 86];
         var m = steps[Math.Clamp(level, 1, 7) - 1];
-        Bell(b, 0, m - 12, 0.1, 0.3, 0.5, marimba: true);
-        Bell(b, 0.035, m, 0.55, 0.4, 0.9, marimba: true);
-        Bell(b, 0.035, m + 12, 0.2 + 0.02 * level, 0.25, 0.8);
+        Bell(b, 0, m - 12, 0.1, 0.2, 0.5, marimba: true);
+        Bell(b, 0, m, 0.55, 0.22, 0.9, marimba: true);
+        Bell(b, 0, m + 12, 0.2 + 0.02 * level, 0.15, 0.8);
         // A little sparkle that grows with the combo.
-        var sh = Buffer(0.75);
+        var sh = Buffer(0.95);
         Noise(sh, 0.03, 0.4, Perc(0.04 + 0.012 * level, 0.01, 0.08), (ulong)(100 + level));
         Synth.Biquad.HighPass(7000).Run(sh);
         Mix(b, sh);
@@ -185,12 +203,12 @@ public static class EffectSounds
 
     private static float[] BallsTouch()
     {
-        var b = Buffer(0.12);
-        // Two small glass marbles: high, short and softened.
-        Tone(b, 0, 0.1, _ => 2350, Perc(0.5, 0.0005, 0.012));
-        Tone(b, 0, 0.1, _ => 3720, Perc(0.3, 0.0005, 0.008));
-        Tone(b, 0, 0.1, _ => 1200, Perc(0.3, 0.001, 0.018));
-        var n = Buffer(0.12);
+        var b = Buffer(0.16);
+        // Two small glass marbles: high, short and softened, with a brief ring so the click has some body.
+        Tone(b, 0, 0.15, _ => 2350, Perc(0.5, 0.0005, 0.02));
+        Tone(b, 0, 0.15, _ => 3720, Perc(0.3, 0.0005, 0.012));
+        Tone(b, 0, 0.15, _ => 1200, Perc(0.3, 0.001, 0.026));
+        var n = Buffer(0.16);
         Noise(n, 0, 0.01, Perc(0.2, 0.0003, 0.002), 171);
         Mix(b, n);
         return Filtered(b, Synth.Biquad.LowPass(5000));
@@ -234,7 +252,7 @@ public static class EffectSounds
 
     private static float[] LevelFailSound()
     {
-        var b = Buffer(2.0);
+        var b = Buffer(2.4);
         // "Wah, wah, wah, waaah": a muted horn sliding down.
         double[] notes = [67, 66, 65, 64];
         double[] lens = [0.3, 0.3, 0.3, 0.8];
@@ -255,7 +273,7 @@ public static class EffectSounds
 
     private static float[] LevelFail()
     {
-        var b = Buffer(2.4);
+        var b = Buffer(2.7);
         // A gentle falling A-minor figure, then the chord.
         double[] notes = [81, 76, 72, 69];
         for (var i = 0; i < notes.Length; i++) Bell(b, i * 0.22, notes[i], 0.45, 0.6, 0.6);
@@ -265,14 +283,14 @@ public static class EffectSounds
 
     private static float[] LevelCheer()
     {
-        var b = Buffer(3.0);
+        var b = Buffer(3.9);
         // Fanfare: C E G C', a turn, and a bright C-major chord with sparkles.
         (double t, double m, double a)[] mel = [(0, 72, 0.45), (0.12, 76, 0.45), (0.24, 79, 0.45), (0.36, 84, 0.55), (0.62, 79, 0.4), (0.74, 84, 0.5), (0.86, 88, 0.6)];
         foreach (var (t, m, a) in mel) Bell(b, t, m, a, 0.45, 0.9, marimba: true);
-        foreach (var m in new double[] { 72, 76, 79, 84, 88 }) Bell(b, 1.05, m, 0.22, 1.2, 0.7);
+        foreach (var m in new double[] { 72, 76, 79, 84, 88 }) Bell(b, 1.05, m, 0.22, 0.6, 0.7);
         foreach (var m in new double[] { 48, 60, 64, 67 }) Tone(b, 1.02, 1.8, _ => MidiToHz(m), Ahr(0.12, 0.02, 0.8, 0.9), Tri);
         // A little roll on a snare-like noise leading into the chord.
-        var roll = Buffer(3.0);
+        var roll = Buffer(3.9);
         for (var i = 0; i < 8; i++) Noise(roll, 0.6 + i * 0.055, 0.05, Perc(0.12 + i * 0.03, 0.001, 0.02), (ulong)(230 + i));
         Noise(roll, 1.03, 0.3, Perc(0.45, 0.001, 0.07), 239);
         Synth.Biquad.BandPass(2500, 0.7).Run(roll);
@@ -284,10 +302,10 @@ public static class EffectSounds
 
     private static float[] Begin()
     {
-        var b = Buffer(1.3);
-        Bell(b, 0, 79, 0.5, 0.35, 0.8);
-        Bell(b, 0.22, 84, 0.6, 0.7, 0.9);
-        Bell(b, 0.22, 91, 0.15, 0.4, 0.6);
+        var b = Buffer(1.58);
+        Bell(b, 0, 79, 0.5, 0.3, 0.8);
+        Bell(b, 0.22, 84, 0.6, 0.3, 0.9);
+        Bell(b, 0.22, 91, 0.15, 0.25, 0.6);
         return Reverb(b, 0.3);
     }
 }

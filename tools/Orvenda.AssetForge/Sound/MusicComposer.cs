@@ -100,17 +100,24 @@ public static class MusicComposer
             }
             Drums(drums, t0, section, inSec, (ulong)bar);
         }
+        // Every stateful process runs round the loop twice and keeps its second lap, so its state at the start is its
+        // state at the end and the loop point is seamless.
+        pad = Circular(pad, b => Filtered(b, Synth.Biquad.LowPass(2600)));
+        bass = Circular(bass, b => Filtered(b, Synth.Biquad.LowPass(900)));
         var mix = new float[n];
-        Synth.Biquad.LowPass(2600).Run(pad);
-        Synth.Biquad.LowPass(900).Run(bass);
         Mix(mix, pad, 0, 1, true);
         Mix(mix, bass, 0, 1, true);
         Mix(mix, keys, 0, 1, true);
         Mix(mix, mel, 0, 1, true);
         Mix(mix, drums, 0, 1, true);
-        // The same filters run over the loop twice, so their state at the start is the state at the end.
         mix = Circular(mix, b => Reverb(b, 0.3, 0.84, 0.35));
         return mix;
+    }
+
+    private static float[] Filtered(float[] b, Synth.Biquad f)
+    {
+        f.Run(b);
+        return b;
     }
 
     /// <summary>Runs a stateful process over the loop twice in a row and keeps the second pass, which starts warmed up.</summary>

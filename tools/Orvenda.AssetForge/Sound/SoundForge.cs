@@ -13,10 +13,10 @@ public static class SoundForge
         Directory.CreateDirectory(dir);
         var clips = SoundCatalog.Effects;
         var rendered = new short[clips.Length][];
-        Parallel.For(0, clips.Length, i => rendered[i] = Mastering.To16(Mastering.Effect(EffectSounds.Render(clips[i].Field))));
+        Parallel.For(0, clips.Length, i => rendered[i] = Mastering.To16(Mastering.Effect(EffectSounds.Render(clips[i].Field), clips[i].Loudness)));
         for (var i = 0; i < clips.Length; i++)
             File.WriteAllBytes(Path.Combine(dir, clips[i].File), WavCodec.Encode(new AudioClip(clips[i].Field, Synth.Rate, 1, rendered[i])));
-        var music = Mastering.To16(Mastering.Music(MusicComposer.Render()));
+        var music = Mastering.To16(Mastering.Music(MusicComposer.Render(), SoundCatalog.Music.Loudness));
         File.WriteAllBytes(Path.Combine(dir, SoundCatalog.Music.File), WavCodec.Encode(new AudioClip(SoundCatalog.Music.Field, Synth.Rate, 1, music)));
         File.WriteAllText(Path.Combine(dir, "sounds.json"), Index(rendered, music.Length), new UTF8Encoding(false));
     }

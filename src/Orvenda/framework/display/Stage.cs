@@ -164,20 +164,7 @@ public class Stage : DisplayObjectContainer
     protected virtual void CreateDeviceBridge() => PhoneInterface.Create(this);
 
     // The players start as the stored switches say.
-    private void ApplyStoredSound()
-    {
-        var data = GameData.getInstance();
-        if (Sound is { } sound)
-        {
-            if (data.sound) sound.UnMute();
-            else sound.Mute();
-        }
-        if (Music is { } music)
-        {
-            if (data.music) music.UnMute();
-            else music.Mute();
-        }
-    }
+    private void ApplyStoredSound() => Orvenda.Sound.SoundSwitch.ApplyStored(Sound, Music);
 
     /// <summary>The server work, <see cref="ServiceDelay"/> seconds after start-up.</summary>
     public virtual void CheckServiceData()

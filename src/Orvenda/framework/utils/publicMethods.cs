@@ -52,23 +52,11 @@ public static class publicMethods
     /// The direction from start to target in degrees clockwise from straight up, in a range that depends on the
     /// quadrant: up-right 0…90, up-left −90…0, down-left 180…270, down-right −270…−180. Equal points give NaN.
     /// </summary>
-    public static float GetAngle(float xstart, float ystart, float xtarget, float ytarget)
-    {
-        var dx = xtarget - xstart;
-        var dy = ytarget - ystart;
-        var result = MathF.Atan(MathF.Abs(dy) / MathF.Abs(dx)) * 57.2957763671875f;
-        // The steps run in this order, each on the result of the one before; the ranges callers rely on
-        // come out of exactly this sequence.
-        if (dx >= 0 && dy <= 0) result = 90 - result;
-        if (dx < 0 && dy < 0) result -= 90;
-        if (dx <= 0 && dy >= 0) result = 270 - result;
-        if (dx > 0 && dy > 0) result -= 270;
-        return result;
-    }
+    public static float GetAngle(float xstart, float ystart, float xtarget, float ytarget) =>
+        TrackMath.GetAngle(xstart, ystart, xtarget, ytarget);
 
     /// <summary>Distance between two points.</summary>
-    public static float md(float x1, float y1, float x2, float y2) =>
-        MathF.Sqrt((x1 - x2) * (x1 - x2) + (y1 - y2) * (y1 - y2));
+    public static float md(float x1, float y1, float x2, float y2) => TrackMath.md(x1, y1, x2, y2);
 
     // ---- random numbers and lists ----------------------------------------------------------------------------
 

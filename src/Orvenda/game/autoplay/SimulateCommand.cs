@@ -21,7 +21,8 @@ namespace Orvenda.Game.Autoplay;
 public static class SimulateCommand
 {
     public const string Usage = "usage: simulate --level N [--seed S] [--skill 0..1] [--easy] [--max-seconds T] [--level-file FILE] [--record FILE]\n" +
-        "       simulate --replay FILE [--max-seconds T]";
+        "       simulate --replay FILE [--max-seconds T]\n" +
+        "       simulate --levels A-B --seeds S-T [--skill 0..1] [--easy] [--jobs J]";
 
     /// <summary>Game seconds a run may take unless told otherwise.</summary>
     public const float DefaultMaxSeconds = 1800;
@@ -50,9 +51,22 @@ public static class SimulateCommand
         int level, int seed, string result, int levelScore, int timeBonus, int bestCombo, int ballsEntered, int shots,
         int ticks, double gameSeconds);
 
-    /// <summary>Runs the command line <paramref name="args"/> (after the word "simulate").</summary>
-    public static int Run(IReadOnlyList<string> args, string assetsRoot, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// Runs the command line <paramref name="args"/> (after the word "simulate"). <paramref name="child"/> starts this
+    /// program again, for a batch spread over child processes; without it a batch runs in this process.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, string assetsRoot, TextWriter stdout, TextWriter stderr, Func<System.Diagnostics.ProcessStartInfo>? child = null)
     {
+        if (SimulateBatch.IsBatch(args))
+        {
+            if (SimulateBatch.Parse(args, out var batchError) is not { } batch)
+            {
+                stderr.WriteLine("Orvenda: " + batchError);
+                stderr.WriteLine(Usage);
+                return 2;
+            }
+            return SimulateBatch.Run(batch, assetsRoot, stdout, stderr, child);
+        }
         if (Parse(args, out var error) is not { } options)
         {
             stderr.WriteLine("Orvenda: " + error);

@@ -99,6 +99,58 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Contains("did not end within 5 s", run.error);
     }
 
+    [Fact]
+    public void A_batch_prints_the_single_runs_lines_level_by_level_then_seed_by_seed()
+    {
+        var singles = string.Concat(
+            from level in new[] { 2, 3 }
+            from seed in new[] { -1, 0, 1 }
+            select Simulate("--level", level.ToString(), "--seed", seed.ToString(), "--skill", "0.3", "--easy").output);
+
+        var batch = Simulate("--levels", "2-3", "--seeds", "-1-1", "--skill", "0.3", "--easy");
+        // Without a way to start child processes, more jobs run the same batch here, and give the same lines.
+        var jobs = Simulate("--jobs", "3", "--easy", "--seeds", "-1-1", "--skill", "0.3", "--levels", "2-3");
+
+        Assert.True(batch.code == 0, batch.error);
+        Assert.Equal(singles, batch.output);
+        Assert.Equal(singles, jobs.output);
+        Assert.Equal(6, batch.output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
+    public void A_batch_is_cut_into_chunks_of_one_level_that_cover_every_seed_once_in_order()
+    {
+        var o = new SimulateBatch.Options(4, 6, 10, 109, 0.7f, true, 8);
+
+        var chunks = SimulateBatch.Chunks(o);
+
+        Assert.All(chunks, c => Assert.Equal(c.FromLevel, c.ToLevel));
+        Assert.All(chunks, c => Assert.Equal(1, c.Jobs));
+        var runs = chunks.SelectMany(c => Enumerable.Range(c.FromSeed, c.ToSeed - c.FromSeed + 1).Select(s => (c.FromLevel, s)));
+        var expected = from l in Enumerable.Range(4, 3) from s in Enumerable.Range(10, 100) select (l, s);
+        Assert.Equal(expected, runs);
+        Assert.Equal(["simulate", "--levels", "4-4", "--seeds", "10-19", "--skill", "0.7", "--easy"], SimulateBatch.Arguments(chunks[0]));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--levels", "1-2" }, "--seeds is required with --levels")]
+    [InlineData(new[] { "--seeds", "1-2" }, "--levels is required with --seeds")]
+    [InlineData(new[] { "--levels", "3-1", "--seeds", "1" }, "--levels does not take '3-1'")]
+    [InlineData(new[] { "--levels", "0-2", "--seeds", "1" }, "--levels does not take '0-2'")]
+    [InlineData(new[] { "--levels", "1-99", "--seeds", "1" }, "--levels takes levels from 1 to 37")]
+    [InlineData(new[] { "--levels", "1", "--seeds", "5-x" }, "--seeds does not take '5-x'")]
+    [InlineData(new[] { "--levels", "1", "--seeds", "1", "--jobs", "0" }, "--jobs does not take '0'")]
+    [InlineData(new[] { "--levels", "1", "--seeds", "1", "--seed", "4" }, "--seed is not taken with --levels")]
+    [InlineData(new[] { "--level", "1", "--jobs", "2" }, "--level is not taken with --levels")]
+    public void A_bad_batch_command_line_gives_exit_2(string[] args, string message)
+    {
+        var run = Simulate(args);
+
+        Assert.Equal(2, run.code);
+        Assert.Contains(message, run.error);
+        Assert.Empty(run.output);
+    }
+
     [Theory]
     [InlineData(new string[0], "--level is required")]
     [InlineData(new[] { "--level", "x" }, "--level does not take 'x'")]

@@ -164,6 +164,22 @@ public class OnlineServerTests
     }
 
     [Fact]
+    public void Levels_won_at_the_score_cap_are_backed_up()
+    {
+        using var w = Played(levelsWon: 0);
+        w.Run(6f);
+        // The game's sums stop at the cap, and the server takes exactly what they can reach.
+        var capped = Orvenda.Game.Score.Add(ProgressLimits.MaxLevelScore - 10, 1000);
+        Assert.Equal(ProgressLimits.MaxLevelScore, capped);
+        for (var lev = 1; lev <= 5; lev++) w.Data.SaveLeveStarAndScore(lev, 3, capped);
+        w.Settle();
+
+        var stored = w.Stored();
+        Assert.NotNull(stored);
+        Assert.StartsWith(string.Join("|", Enumerable.Repeat("2147483647", 5)) + "|0|", stored.ScoreString, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Two_upload_triggers_within_five_seconds_send_one_request()
     {
         using var w = Played(levelsWon: 2);

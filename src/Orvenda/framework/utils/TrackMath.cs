@@ -1,8 +1,8 @@
-namespace Orvenda.Game;
+namespace Brackenlow.Core.Utils;
 
 /// <summary>
-/// The two angle and distance helpers the track walk needs, with the framework's exact arithmetic, kept here
-/// until the framework's own math helpers land.
+/// The angle and distance arithmetic of the game, in one place with no dependencies, so that the level checks
+/// can be compiled elsewhere too; the framework's <c>publicMethods.GetAngle</c> and <c>md</c> forward here.
 /// </summary>
 public static class TrackMath
 {
@@ -13,16 +13,18 @@ public static class TrackMath
     public const float PI_OVER_ONE_EIGHTY = 0.017453292f;
 
     /// <summary>
-    /// Compass heading in degrees from start to target: 0 points to smaller y, 90 to larger x; the range depends
-    /// on the quadrant, but every result agrees with the clockwise bearing modulo 360. NaN when both are equal.
+    /// The direction from start to target in degrees clockwise from straight up, in a range that depends on the
+    /// quadrant: up-right 0…90, up-left −90…0, down-left 180…270, down-right −270…−180; every result agrees with
+    /// the clockwise bearing modulo 360. Equal points give NaN.
     /// </summary>
     public static float GetAngle(float xstart, float ystart, float xtarget, float ytarget)
     {
         var dx = xtarget - xstart;
         var dy = ytarget - ystart;
-        var a = MathF.Atan(MathF.Abs(dy) / MathF.Abs(dx)) * DEGREES_PER_RADIAN;
-        var result = a;
-        if (dx >= 0 && dy <= 0) result = 90 - a;
+        var result = MathF.Atan(MathF.Abs(dy) / MathF.Abs(dx)) * DEGREES_PER_RADIAN;
+        // The steps run in this order, each on the result of the one before; the ranges callers rely on
+        // come out of exactly this sequence.
+        if (dx >= 0 && dy <= 0) result = 90 - result;
         if (dx < 0 && dy < 0) result -= 90;
         if (dx <= 0 && dy >= 0) result = 270 - result;
         if (dx > 0 && dy > 0) result -= 270;
