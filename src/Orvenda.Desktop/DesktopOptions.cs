@@ -50,8 +50,8 @@ public sealed record DesktopOptions
         EASY switch under the sound switch on the menu; - and + turn the music down and up (not in
         the editor), as do the MUSIC pips beside the sound switch; the volume is kept.
         A gamepad plays too: the d-pad or the stick turns (and flips the map), A fires and chooses,
-B goes back and Start pauses.
-On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
+        B goes back and Start pauses.
+        On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
         goes back to the menu.
         Editor: click lays a point, drag moves it, right click or Delete removes it;
         Ctrl+Z undo, Ctrl+Y redo, Ctrl+S save; the player's levels go to DATA/levels.
