@@ -349,12 +349,13 @@ public class Game : EventDispatcherBase, IGame
     /// <summary>The first level's lessons while they show, or null.</summary>
     public FirstLevelLessons? lessons { get; private set; }
 
-    // Level 1 teaches a new player until the first burst; the lessons live in the world's popup layer, so a new
-    // try of the level starts them again until they are learnt.
+    // Level 1 teaches a new player until the first burst, on the HUD's layer; each start of the level shows them
+    // afresh until they are learnt.
     private void ShowLessons()
     {
+        if (lessons is { deleted: false } old) old.Dispose();
         lessons = null;
-        if (!keepsProgress || !FirstLevelLessons.Needed(_level) || _world?._pointsPopupContainer_mc is not { hasStage: true } layer) return;
+        if (!keepsProgress || !FirstLevelLessons.Needed(_level) || _hud._container_mc is not { hasStage: true } layer) return;
         var l = layer.Scene.CreateObject("lessons").AddComponent<FirstLevelLessons>();
         layer.addChild(l, true, "lessons");
         l.x = FirstLevelLessons.Left;
