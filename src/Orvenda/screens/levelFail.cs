@@ -26,13 +26,16 @@ public class levelFail : LevelWindow
     protected override DisplayObjectContainer? FirstText => retryTxt;
     protected override DisplayObjectContainer? SecondText => menuTxt;
 
+    /// <summary>Rows of the results, from the window's centre: below the info line's three rows.</summary>
+    public const float ClearedRowY = 20, ComboRowY = 56;
+
     /// <summary>The row that says how much of the supply was cleared.</summary>
     public static string ClearedLine(LevelResults r) => $"BALLS CLEARED: {r.Cleared} OF {r.Supply}";
 
     public override void ShowResults(LevelResults r)
     {
         base.ShowResults(r);
-        ResultRow(ClearedLine(r), 0, levelClear.ScoreRowY, "font2", 0.9f);
-        ResultRow("BEST COMBO: X " + r.BestCombo, 0, levelClear.DetailRowY, "font2", 0.7f);
+        ResultRow(ClearedLine(r), 0, ClearedRowY, "font2", 0.9f);
+        ResultRow("BEST COMBO: X " + r.BestCombo, 0, ComboRowY, "font2", 0.7f);
     }
 }
