@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using Brackenlow.Core.Utils;
+using Orvenda.Game;
 using Orvenda.Screens;
 using Orvenda.Services;
-using Orvenda.Game;
 using GameController = Orvenda.Game.Game;
 
 namespace Orvenda.Tests.Game;
