@@ -285,7 +285,7 @@ public static class GameWindowTemplates
             stars[i].SetActive(false);
         }
         w.ScoreNum = Number(s, go, "ScoreNum", num, countUp, GameScoreScript.BigNumSet, 8, "left",
-            0.27f, 0.75f, false, WindowTemplates.Layer, 3, new Vector2(-62, levelClear.ScoreRowY + 16));
+            0.25f, 0.7f, false, WindowTemplates.Layer, 3, new Vector2(-62, levelClear.ScoreRowY + 15));
     }
 
     /// <summary>Falling confetti over the face of a window drawn from the level-complete picture.</summary>

@@ -68,10 +68,11 @@ public class levelClear : LevelWindow
         ResultRow("BEST COMBO: X " + r.BestCombo, 100, DetailRowY, "font2", 0.7f);
         if (r.NewBest)
         {
-            _newBest = ResultRow(NewBestLabel, 150, ScoreRowY - 2, "font1", 0.5f);
+            // Under the details, where no score is ever long enough to reach it.
+            _newBest = ResultRow(NewBestLabel, 0, NewBestRowY, "font1", 0.42f);
             if (_newBest is not null)
             {
-                _newBest.rotation = -8;
+                _newBest.rotation = -3;
                 _newBest.Enable = false;
             }
         }
@@ -82,7 +83,7 @@ public class levelClear : LevelWindow
     }
 
     /// <summary>Rows of the results, from the window's centre.</summary>
-    public const float ScoreRowY = 8, DetailRowY = 48;
+    public const float ScoreRowY = 8, DetailRowY = 49, NewBestRowY = 71;
 
     public override void WindowsIn(string para)
     {
