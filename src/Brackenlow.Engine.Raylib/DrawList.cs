@@ -174,8 +174,8 @@ internal sealed class DrawList
                 _ => new RawSpriteFrame.Sprite(RawSpriteFrame.Kind.Unclip, 0, default, default, false, default),
             });
         }
-        var pictures = new Dictionary<uint, (string, int, int)>();
-        foreach (var t in textures) pictures[t.Texture.Id] = (t.Name, t.Width, t.Height);
+        var pictures = new Dictionary<uint, (string, int, int, bool)>();
+        foreach (var t in textures) pictures[t.Texture.Id] = (t.Name, t.Width, t.Height, t.Texture.Mipmaps > 1);
         return new RawSpriteFrame(new RlColor(_clear.R8, _clear.G8, _clear.B8, _clear.A8), sprites, whiteTextureId, pictures);
     }
 

@@ -20,9 +20,9 @@ public sealed class RawSpriteFrame
     private readonly RlColor _clear;
     private readonly Sprite[] _sprites;
     private readonly uint _white;
-    private readonly Dictionary<uint, (string Name, int Width, int Height)> _pictures;
+    private readonly Dictionary<uint, (string Name, int Width, int Height, bool Mipmapped)> _pictures;
 
-    internal RawSpriteFrame(RlColor clear, List<Sprite> sprites, uint white, Dictionary<uint, (string, int, int)> pictures)
+    internal RawSpriteFrame(RlColor clear, List<Sprite> sprites, uint white, Dictionary<uint, (string, int, int, bool)> pictures)
     {
         _clear = clear;
         _sprites = [.. sprites];
@@ -32,7 +32,7 @@ public sealed class RawSpriteFrame
 
     /// <summary>
     /// Writes the frame to a file that <see cref="RunProgram"/> reads back in a process of its own: the clear colour,
-    /// every sprite, and the name and size of every picture they draw.
+    /// every sprite, and the name, size and mipmapping of every picture they draw.
     /// </summary>
     public void Save(string path)
     {
@@ -42,8 +42,8 @@ public sealed class RawSpriteFrame
         w.Write(used.Count);
         foreach (var id in used)
         {
-            var (name, width, height) = _pictures[id];
-            w.Write(id); w.Write(name); w.Write(width); w.Write(height);
+            var (name, width, height, mipmapped) = _pictures[id];
+            w.Write(id); w.Write(name); w.Write(width); w.Write(height); w.Write(mipmapped);
         }
         w.Write(_sprites.Length);
         foreach (var s in _sprites)
@@ -80,6 +80,7 @@ public sealed class RawSpriteFrame
                 var name = r.ReadString();
                 var w = r.ReadInt32();
                 var h = r.ReadInt32();
+                var mipmapped = r.ReadBoolean();
                 var file = Path.Combine(assets, name);
                 if (!File.Exists(file) && File.Exists(file + ".png")) file += ".png";
                 Raylib_cs.Texture2D t;
@@ -90,8 +91,9 @@ public sealed class RawSpriteFrame
                     t = Raylib.LoadTextureFromImage(blank);
                     Raylib.UnloadImage(blank);
                 }
-                Raylib.GenTextureMipmaps(ref t);
-                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                // Smaller copies only where the game made them: not for a backdrop drawn at its own size.
+                if (mipmapped) Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureFilter(t, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 loaded.Add(t);
                 ids[id] = t.Id;
             }
@@ -128,8 +130,26 @@ public sealed class RawSpriteFrame
         }
     }
 
-    /// <summary>Quads and lines in the frame.</summary>
+    /// <summary>Quads, lines and clip changes in the frame.</summary>
     public int Count => _sprites.Length;
+
+    /// <summary>
+    /// The frame with exactly <paramref name="count"/> entries: its first ones, or all of them followed by its quads
+    /// and lines again, unclipped, as often as it takes; so that a baseline draws as much in every run.
+    /// </summary>
+    public RawSpriteFrame WithCount(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        var drawn = _sprites.Where(s => s.What is Kind.Quad or Kind.Line).ToArray();
+        var sprites = new List<Sprite>(count);
+        sprites.AddRange(_sprites.Take(count));
+        if (sprites.Count < count && drawn.Length > 0)
+        {
+            sprites.Add(new Sprite(Kind.Unclip, 0, default, default, false, default));
+            for (var i = 0; sprites.Count < count; i++) sprites.Add(drawn[i % drawn.Length]);
+        }
+        return new RawSpriteFrame(_clear, sprites, _white, _pictures);
+    }
 
     /// <summary>Draws and presents the frame: clear, every quad and line in order, swap.</summary>
     public void Draw()

@@ -45,6 +45,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly bool[] _pressed = new bool[KeyMap.Count];
     private readonly bool[] _down = new bool[KeyMap.Count];
     private bool _focused = true;
+    private bool _minimized;
+    private bool _restedSincePoll;
     private readonly uint _whiteTexture;
     private PointerState _pointer;
     private bool _secondaryPressed;
@@ -142,22 +144,53 @@ public sealed unsafe class RaylibBackend : IBackend
     public long UploadTicks => _uploadTicks;
 
     /// <inheritdoc/>
-    /// <remarks>Reads what the window gathered while the previous <see cref="EndFrame"/> presented.</remarks>
+    /// <remarks>Reads what the window gathered while the previous <see cref="EndFrame"/> presented, and while the loop rested since.</remarks>
     public void PollEvents()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        ReadInput(keepPresses: _restedSincePoll);
+        _restedSincePoll = false;
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// The window's events are only pumped while it is unfocused or minimised; presses read before the pump are
+    /// kept, so the next <see cref="PollEvents"/> still sees a key or click that came in with the focus.
+    /// </remarks>
+    public void Idle()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _audio.Update();
+        if (_focused && !_minimized) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        ReadInput(keepPresses: _restedSincePoll);
+        _restedSincePoll = true;
+        Raylib.PollInputEvents();
+        ReadWindowState();
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    // Presses are edges the window works out at each pump of its events; keeping them adds those of a later pump.
+    private void ReadInput(bool keepPresses)
+    {
         _pointer = new PointerState(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         for (var i = 1; i < _pressed.Length; i++)
         {
             var k = KeyMap.ToRaylib((Key)i);
-            _pressed[i] = Raylib.IsKeyPressed(k);
+            _pressed[i] = (keepPresses && _pressed[i]) | Raylib.IsKeyPressed(k);
             _down[i] = Raylib.IsKeyDown(k);
         }
-        _focused = Raylib.IsWindowFocused();
+        ReadWindowState();
         PollGamepad();
-        PollEditingInput();
-        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        PollEditingInput(keepPresses);
+    }
+
+    private void ReadWindowState()
+    {
+        _focused = Raylib.IsWindowFocused();
+        _minimized = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
     }
 
     private GamepadKeys.State _padBefore;
@@ -185,13 +218,13 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     // Either Ctrl counts as Control; the right button and typed characters serve editing and text entry.
-    private void PollEditingInput()
+    private void PollEditingInput(bool keepPresses)
     {
         _down[(int)Key.Control] |= Raylib.IsKeyDown(KeyboardKey.RightControl);
         _pressed[(int)Key.Control] |= Raylib.IsKeyPressed(KeyboardKey.RightControl);
-        _secondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        _secondaryPressed = (keepPresses && _secondaryPressed) | Raylib.IsMouseButtonPressed(MouseButton.Right);
         // A steady frame types nothing and allocates nothing.
-        _typedBuilder.Clear();
+        if (!keepPresses) _typedBuilder.Clear();
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (c is >= 32 and < 0x110000 and not (>= 0xD800 and <= 0xDFFF)) _typedBuilder.Append(char.ConvertFromUtf32(c));
         _typed = _typedBuilder.Length == 0 ? "" : _typedBuilder.ToString();
@@ -216,6 +249,9 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <inheritdoc/>
     public bool IsFocused => _focused;
+
+    /// <inheritdoc/>
+    public bool IsMinimized => _minimized;
 
     /// <inheritdoc/>
     /// <remarks>Fullscreen is a borderless window the size of the monitor, so switching is quick and leaves the monitor's mode alone.</remarks>
@@ -409,6 +445,9 @@ public sealed unsafe class RaylibBackend : IBackend
         _inFrame = false;
         _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
+
+    /// <summary>Quads, lines and clip changes in the last recorded frame.</summary>
+    public int LastFrameCount => _frame.Count;
 
     /// <summary>
     /// A copy of the last finished frame's quads, lines and clips, with the textures they draw, for

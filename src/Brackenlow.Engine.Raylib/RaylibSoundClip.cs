@@ -26,23 +26,28 @@ internal sealed unsafe class RaylibSoundClip
     {
         Device = device;
         _clip = clip;
-        if (clip.FrameCount == 0) return;
-        fixed (short* samples = clip.Samples)
+    }
+
+    // The one-shot sound, made on the first one-shot play: a clip that only ever loops (the music) never needs it.
+    private Sound LoadSound()
+    {
+        fixed (short* samples = _clip.Samples)
         {
             var wave = new Wave
             {
                 // Raylib's field is named for samples but holds frames: one sample of every channel.
-                SampleCount = (uint)clip.FrameCount,
-                SampleRate = (uint)clip.SampleRate,
+                SampleCount = (uint)_clip.FrameCount,
+                SampleRate = (uint)_clip.SampleRate,
                 SampleSize = 16,
-                Channels = (uint)clip.Channels,
+                Channels = (uint)_clip.Channels,
                 Data = samples,
             };
             // Converts to the device's format into memory of its own, so the samples need to stay pinned only here.
             var sound = Raylib.LoadSoundFromWave(wave);
-            if (!Raylib.IsSoundValid(sound)) throw new InvalidOperationException($"Could not load the sound {clip.Name}.");
-            _sounds.Add(sound);
-            _soundOwners.Add(-1);
+            if (!Raylib.IsSoundValid(sound)) throw new InvalidOperationException($"Could not load the sound {_clip.Name}.");
+            // The device has its copy; the clip can read its file again should it be wanted another way.
+            _clip.ReleaseSamples();
+            return sound;
         }
     }
 
@@ -53,7 +58,7 @@ internal sealed unsafe class RaylibSoundClip
     public string Name => _clip.Name;
 
     /// <summary>True for a clip without frames, which plays as silence.</summary>
-    public bool IsEmpty => _sounds.Count == 0;
+    public bool IsEmpty => _clip.FrameCount == 0;
 
     /// <summary>A one-shot channel for the voice in <paramref name="slot"/>; <paramref name="stolenFrom"/> is the slot whose voice had to give it up, or -1.</summary>
     public int AcquireSound(int slot, int maxChannels, out int stolenFrom)
@@ -68,7 +73,7 @@ internal sealed unsafe class RaylibSoundClip
         if (_sounds.Count < maxChannels)
         {
             // An alias shares the first sound's samples and plays independently of it.
-            _sounds.Add(Raylib.LoadSoundAlias(_sounds[0]));
+            _sounds.Add(_sounds.Count == 0 ? LoadSound() : Raylib.LoadSoundAlias(_sounds[0]));
             _soundOwners.Add(slot);
             return _sounds.Count - 1;
         }
@@ -99,6 +104,7 @@ internal sealed unsafe class RaylibSoundClip
                 _wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
                 bytes.CopyTo(new Span<byte>(_wav, bytes.Length));
                 _wavLength = bytes.Length;
+                _clip.ReleaseSamples();
             }
             Music music;
             fixed (sbyte* extension = WavExtension) music = Raylib.LoadMusicStreamFromMemory(extension, _wav, _wavLength);

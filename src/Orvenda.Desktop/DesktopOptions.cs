@@ -12,7 +12,11 @@ public sealed record DesktopOptions
         Options:
           --data-dir DIR      keep preferences, the download cache and logs in DIR
           --window WxH        open the window at this client size (default 1200x720)
-          --fixed-step        advance game time by 1/60 s every frame (repeatable runs)
+          --fixed-step        advance game time by 1/60 s every frame (repeatable runs);
+                              uncapped, as fast as frames go, unless --fps says
+          --fps N             draw at most N frames a second (default 60, or "fps" in the
+                              settings file's "display" section; 0 uncapped); vsync stays on.
+                              An unfocused window draws at most 10, a minimised one 2
           --seed N            seed of the game's random numbers
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window when the program quits
@@ -61,6 +65,9 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = 1200;
     public int WindowHeight { get; init; } = 720;
     public bool FixedStep { get; init; }
+
+    /// <summary>The frame cap asked for on the command line (0 for none); null leaves it to the settings file.</summary>
+    public int? Fps { get; init; }
     public int? Seed { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
@@ -137,6 +144,9 @@ public sealed record DesktopOptions
                         break;
                     case "--fixed-step":
                         o = o with { FixedStep = true };
+                        break;
+                    case "--fps":
+                        o = o with { Fps = ParseInt(a, Value(), 0) };
                         break;
                     case "--seed":
                         o = o with { Seed = ParseInt(a, Value(), int.MinValue) };

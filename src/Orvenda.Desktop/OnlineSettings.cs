@@ -10,7 +10,8 @@ namespace Orvenda.Desktop;
 /// <code>
 /// { "online": { "dataServer": "http://127.0.0.1", "savedDataPort": 7538, "configPort": 7539,
 ///               "statisticsPort": 7540, "textServer": "http://127.0.0.1:7541/",
-///               "imageServer": "http://127.0.0.1:7542/", "downloadLevelList": false } }
+///               "imageServer": "http://127.0.0.1:7542/", "downloadLevelList": false,
+///               "requestDeadlineSeconds": 20 } }
 /// </code>
 /// Every member is optional. A missing file gives the defaults, a loopback server on this machine; a value that is
 /// not an absolute http or https address, or not a port, keeps its default and is named in the log.
@@ -25,21 +26,20 @@ public sealed record OnlineSettings
     public string ImageServer { get; init; } = ServerHosts.DefaultImageServer;
     public bool DownloadLevelList { get; init; }
 
+    /// <summary>The whole time any request or download may take, body included, before it counts as failed.</summary>
+    public int RequestDeadlineSeconds { get; init; } = DefaultRequestDeadlineSeconds;
+
+    /// <summary>The deadline unless the file says otherwise.</summary>
+    public const int DefaultRequestDeadlineSeconds = 20;
+
+    /// <summary>The longest deadline taken: a stalled download must still end in a time a player waits.</summary>
+    public const int MaxRequestDeadlineSeconds = 600;
+
     /// <summary>The settings of the file; problems are reported through <paramref name="report"/>, one line each.</summary>
     public static OnlineSettings Load(string file, Action<string> report)
     {
         var s = new OnlineSettings();
-        string text;
-        try
-        {
-            if (!File.Exists(file)) return s;
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            report($"Settings: could not read {file}: {e.Message}; the default servers are used.");
-            return s;
-        }
+        if (SettingsFile.ReadText(file, report, "the default servers are used") is not { } text) return s;
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -58,6 +58,7 @@ public sealed record OnlineSettings
                 TextServer = Folder(Url(o, "textServer", s.TextServer, report)),
                 ImageServer = Folder(Url(o, "imageServer", s.ImageServer, report)),
                 DownloadLevelList = Flag(o, "downloadLevelList", s.DownloadLevelList, report),
+                RequestDeadlineSeconds = Seconds(o, "requestDeadlineSeconds", s.RequestDeadlineSeconds, report),
             };
         }
         catch (JsonException e)
@@ -78,9 +79,6 @@ public sealed record OnlineSettings
         ServerHosts.ImageServer = ImageServer;
         ServerHosts.DownloadLevelList = DownloadLevelList;
     }
-
-    /// <summary>Reads the file and hands it to the game, reporting to the log.</summary>
-    public static void LoadAndApply(string file) => Load(file, Log.Warn).Apply();
 
     private static string Url(JsonElement o, string name, string fallback, Action<string> report)
     {
@@ -108,6 +106,14 @@ public sealed record OnlineSettings
         };
         if (ok && port is >= 1 and <= 65535) return port.ToString(CultureInfo.InvariantCulture);
         report($"Settings: \"{name}\" is not a port number; {fallback} is used.");
+        return fallback;
+    }
+
+    private static int Seconds(JsonElement o, string name, int fallback, Action<string> report)
+    {
+        if (!o.TryGetProperty(name, out var e)) return fallback;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) && v is >= 1 and <= MaxRequestDeadlineSeconds) return v;
+        report($"Settings: \"{name}\" is not a whole number of seconds from 1 to {MaxRequestDeadlineSeconds}; {fallback} is used.");
         return fallback;
     }
 

@@ -10,6 +10,9 @@ namespace Orvenda.Desktop;
 /// <summary>Starts the game in a window, or runs one of the command-line tools.</summary>
 internal static class Program
 {
+    // How long the quit waits for uploads in flight before the scene and its web client go.
+    private static readonly TimeSpan QuitUploadBound = TimeSpan.FromSeconds(2);
+
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "validate-level")
@@ -83,6 +86,7 @@ internal static class Program
             var playback = replay is null ? null : new Orvenda.Game.Replays.ReplayPlayback(replay, backend);
             var manual = playback?.Clock ?? (options.FixedStep ? new ManualClock() : null);
             var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+            var online = OnlineSettings.Load(paths.SettingsFile, Log.Warn);
             using var scene = new Scene(playback?.Backend ?? backend, new SceneOptions
             {
                 Clock = (IClock?)manual ?? new SystemClock(),
@@ -90,6 +94,7 @@ internal static class Program
                 AssetsRoot = paths.AssetsDir,
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
+                WebTimeout = TimeSpan.FromSeconds(online.RequestDeadlineSeconds),
                 // Work on other threads changes in which frame a level is ready; a run that must give the same
                 // frames every time (a fixed step, a script, a replay) does it all on the frame's thread.
                 BackgroundWork = manual is null && script is null && playback is null,
@@ -112,7 +117,8 @@ internal static class Program
             // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
             // in the editor keeps none.
             Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;
-            OnlineSettings.LoadAndApply(paths.SettingsFile);
+            online.Apply();
+            DeviceSettings.LoadAndApply(paths.SettingsFile, scene.Preferences);
             LevelTablePage.AutoFireFrames = options.AutoFireFrames;
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
@@ -169,9 +175,16 @@ internal static class Program
                 stage = GameScene.Build(scene);
             }
 
+            // A fixed-step run is a test or a measurement: it goes as fast as frames go unless told otherwise.
+            var pacer = new FramePacer(new SystemClock(), FramePacer.SleepThread)
+            {
+                Cap = options.Fps ?? (options.FixedStep ? 0 : DisplaySettings.Load(paths.SettingsFile, Log.Warn).Fps),
+            };
+            Log.Info(pacer.Cap == 0 ? "Frames uncapped" : $"Frames capped at {pacer.Cap} a second");
             var frames = 0;
             while (!backend.CloseRequested && !quit)
             {
+                pacer.WaitForNextFrame(backend);
                 // A replay that has run out goes on with no input, so its end window comes in and stays.
                 if (playback is null) manual?.Advance(1.0 / 60.0);
                 else if (!playback.BeforeStep()) playback.Idle(1.0 / 60.0);
@@ -193,7 +206,8 @@ internal static class Program
             }
 
             if ((editor ?? EditorScene.Opened) is { } open) EditorScene.KeepUnsaved(open);
-            stage?.OnApplicationQuit();
+            if (stage is not null && !stage.QuitAndWaitForUploads(QuitUploadBound))
+                Log.Info("Quitting with an upload still under way; it is tried again at the next start.");
             native.Store.WaitForWrites();
 
             if (options.Screenshot is { } file && !SaveScreenshot(scene, file)) return 1;

@@ -34,6 +34,8 @@ public sealed class ScriptedInput : IBackend
     public bool CloseRequested => _inner.CloseRequested;
     public IAudioDevice Audio => _inner.Audio;
     public bool IsFocused => _inner.IsFocused;
+    public bool IsMinimized => _inner.IsMinimized;
+    public void Idle() => _inner.Idle();
     public bool IsKeyDown(Key key) => _inner.IsKeyDown(key);
     public bool IsSecondaryPressed => _inner.IsSecondaryPressed;
     public string TypedText => _inner.TypedText;

@@ -1,5 +1,5 @@
-using Brackenlow.Testing;
 using System.Numerics;
+using Brackenlow.Testing;
 using Raylib_cs;
 
 namespace Brackenlow.Engine.RaylibBackend.Tests;

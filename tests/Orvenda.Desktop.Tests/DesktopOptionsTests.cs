@@ -22,6 +22,15 @@ public class DesktopOptionsTests
         }, o);
     }
 
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--fps 30", 30)]
+    [InlineData("--fps 0 --fixed-step", 0)]
+    public void The_frame_cap_is_read(string line, int? fps)
+    {
+        Assert.Equal(fps, DesktopOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out _)!.Fps);
+    }
+
     [Fact]
     public void A_level_can_be_played_or_opened_for_review()
     {
@@ -76,6 +85,7 @@ public class DesktopOptionsTests
     [InlineData("--data-dir --fixed-step", "--data-dir needs a value")]
     [InlineData("--native-review popup", "--native-review takes one of toast, message, leaderboard, share, not 'popup'")]
     [InlineData("--msaa yes", "--msaa takes on or off, not 'yes'")]
+    [InlineData("--fps -1", "--fps takes a whole number of at least 0, not '-1'")]
     public void A_bad_command_line_gets_one_clear_line(string line, string message)
     {
         var o = DesktopOptions.Parse(line.Split(' '), out var error);

@@ -29,6 +29,19 @@ public class OnlineSettingsTests
         Assert.Equal(("http://127.0.0.1:7541/", "http://127.0.0.1:7542/", false), (s.TextServer, s.ImageServer, s.DownloadLevelList));
     }
 
+    [Theory]
+    [InlineData("""{ "online": { "requestDeadlineSeconds": 45 } }""", 45, false)]
+    [InlineData("""{ "online": { "requestDeadlineSeconds": 0 } }""", 20, true)]
+    [InlineData("""{ "online": { "requestDeadlineSeconds": "20" } }""", 20, true)]
+    [InlineData("""{ "online": { "requestDeadlineSeconds": 100000 } }""", 20, true)]
+    [InlineData("""{ "online": {} }""", 20, false)]
+    public void The_request_deadline_is_a_setting_of_whole_seconds(string json, int seconds, bool reported)
+    {
+        var (s, report) = Load(json);
+        Assert.Equal(seconds, s.RequestDeadlineSeconds);
+        Assert.Equal(reported, report.Count == 1);
+    }
+
     [Fact]
     public void Every_setting_is_read_and_handed_to_the_game()
     {

@@ -35,6 +35,7 @@ public static class Forge
             if (o.ContactSheet != null) Core.ContactSheet.Write(ctx, o.ContactSheet, Environment.GetEnvironmentVariable("FORGE_CONTACT_GROUP"), Environment.GetEnvironmentVariable("FORGE_CONTACT_GROUP") != null ? 1400 : 2400);
             if (o.Preview != null) Core.Preview.Write(ctx, o.Preview);
         }
+        if (o.Art) IconArt.Build(o.OutDir);
         if (o.Sound) Sound.SoundForge.Build(o.OutDir);
     }
 

@@ -1,6 +1,6 @@
 using Orvenda.AssetForge;
 
-// Orvenda.AssetForge --out DIR [--fonts DIR] [--contact-sheet FILE] [--art-only | --sound-only]
+// Orvenda.AssetForge --out DIR [--fonts DIR] [--contact-sheet FILE] [--art-only | --sound-only | --icon-only]
 // Orvenda.AssetForge --sound-report DIR   (the loudness table of the sounds in DIR)
 string? outDir = null, fonts = null, sheet = null, preview = null;
 bool art = true, sound = true;
@@ -18,8 +18,12 @@ for (var i = 0; i < args.Length; i++)
             return 0;
         case "--art-only": sound = false; break;
         case "--sound-only": art = false; break;
+        case "--icon-only" when i + 1 == args.Length && outDir != null:
+            Orvenda.AssetForge.Art.IconArt.Build(outDir);
+            Console.WriteLine($"icons written to {Path.GetFullPath(Path.Combine(outDir, "icon"))}");
+            return 0;
         case "-h" or "--help":
-            Console.WriteLine("usage: Orvenda.AssetForge --out DIR [--fonts DIR] [--contact-sheet FILE] [--art-only | --sound-only] | --sound-report DIR");
+            Console.WriteLine("usage: Orvenda.AssetForge --out DIR [--fonts DIR] [--contact-sheet FILE] [--art-only | --sound-only | --icon-only] | --sound-report DIR");
             return 0;
         default:
             Console.Error.WriteLine($"unknown argument: {args[i]} (try --help)");

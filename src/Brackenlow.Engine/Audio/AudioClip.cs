@@ -58,8 +58,16 @@ public sealed class AudioClip
         if (samples.Length != _sampleCount)
             throw new InvalidDataException($"Sound {Name} decoded as {samples.Length} samples, not the {_sampleCount} it declared.");
         _samples = samples;
-        _decode = null;
         return samples;
+    }
+
+    /// <summary>
+    /// Lets the samples go once a device has its own copy; a clip made with a decoder decodes them again if they are
+    /// asked for, one made from samples keeps them.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        if (_decode is not null) _samples = null;
     }
 
     /// <summary>Decodes a 16-bit PCM WAV file.</summary>

@@ -43,6 +43,16 @@ public interface IBackend : IDisposable
     /// <summary>True while the window has the keyboard focus, as of the last <see cref="PollEvents"/>.</summary>
     bool IsFocused => true;
 
+    /// <summary>True while the window is minimised or hidden, as of the last <see cref="PollEvents"/> or <see cref="Idle"/>.</summary>
+    bool IsMinimized => false;
+
+    /// <summary>
+    /// Keeps the platform alive while the loop rests between frames: feeds the sound's streams, and while the window
+    /// is unfocused or minimised reads whether that changed. Input that arrives meanwhile waits for the next
+    /// <see cref="PollEvents"/>.
+    /// </summary>
+    void Idle() { }
+
     /// <summary>True when the pointer's secondary (right) button went down since the previous frame.</summary>
     bool IsSecondaryPressed => false;
 

@@ -9,6 +9,10 @@ namespace Brackenlow.Engine;
 public sealed class GameObject
 {
     private readonly List<Component> _components = [];
+    // The draw walk's parts of the object, in component order, so that it need not type-test every component;
+    // most objects have no clip and many no renderer, so each list comes with the first of its kind.
+    private List<Renderer>? _renderers;
+    private List<RectClip>? _clips;
     private bool _activeSelf = true;
 
     internal GameObject(Scene scene, string name)
@@ -96,12 +100,25 @@ public sealed class GameObject
         if (c.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
         c.GameObject = this;
         _components.Add(c);
+        if (c is Renderer r) (_renderers ??= []).Add(r);
+        else if (c is RectClip clip) (_clips ??= []).Add(clip);
         Scene.Register(c);
         c.Awake();
         if (!c.IsDestroyed && ActiveInHierarchy && c.Enabled) c.OnEnable();
     }
 
-    internal void Detach(Component c) => _components.Remove(c);
+    internal void Detach(Component c)
+    {
+        _components.Remove(c);
+        if (c is Renderer r) _renderers?.Remove(r);
+        else if (c is RectClip clip) _clips?.Remove(clip);
+    }
+
+    /// <summary>The object's renderers in component order, or null when it never had one.</summary>
+    internal List<Renderer>? Renderers => _renderers;
+
+    /// <summary>The object's clips in component order, or null when it never had one.</summary>
+    internal List<RectClip>? Clips => _clips;
 
     /// <summary>The first component of the type, or none.</summary>
     public T? GetComponent<T>() where T : class

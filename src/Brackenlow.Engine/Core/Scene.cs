@@ -64,7 +64,7 @@ public sealed class Scene : IDisposable
         Resources = new ResourceStore(options.AssetsRoot) { DefersDecoding = !options.Draws, DecodesAhead = options.BackgroundWork };
         BackgroundWork = options.BackgroundWork;
         Preferences = new PreferenceStore(options.PreferencesPath);
-        Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes) { ContainExceptions = options.ContainHookExceptions };
+        Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes, options.Offline) { ContainExceptions = options.ContainHookExceptions };
         Immediate = new ImmediateLines(_draw);
         _containExceptions = options.ContainHookExceptions;
         _draws = options.Draws;
@@ -562,11 +562,12 @@ public sealed class Scene : IDisposable
     private static void AssignOrder(GameObject go, int layer, int order, ref int index)
     {
         if (!go.ActiveSelf) return;
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
+        if (go.Renderers is { } renderers)
         {
-            if (comps[i] is Renderer { IsDestroyed: false, Enabled: true } r)
+            for (var i = 0; i < renderers.Count; i++)
             {
+                var r = renderers[i];
+                if (r.IsDestroyed || !r.Enabled) continue;
                 layer = r.SortingLayerIndex;
                 order = r.SortingOrder;
                 break;
@@ -653,9 +654,10 @@ public sealed class Scene : IDisposable
 
     private bool ViewIsCovered(Vector2 viewMin, Vector2 viewMax)
     {
+        // In drawing order: the backdrop is drawn first, so it is usually the first item looked at.
         for (var i = 0; i < _itemCount; i++)
         {
-            ref readonly var item = ref _items[i];
+            ref readonly var item = ref _items[(int)(_order[i] & 0xFFFFFFFF)];
             if (item.Clip is null && item.Renderer is SpriteRenderer sprite && sprite.CoversOpaquely(item.World, viewMin, viewMax))
                 return true;
         }
@@ -666,30 +668,37 @@ public sealed class Scene : IDisposable
     {
         if (!go.ActiveSelf) return;
         var world = go.Transform.LocalMatrix * parentWorld;
-        var comps = go.Components;
         // A clip cuts its whole object, so it is found before any renderer of the object is collected.
-        for (var i = 0; i < comps.Count; i++)
+        if (go.Clips is { } clips)
         {
-            if (comps[i] is not RectClip { IsDestroyed: false, Enabled: true } rc) continue;
-            var wr = rc.WorldRect;
-            var a = _draw.ToScreen(new Vector2(wr.X, wr.YMax));
-            var b = _draw.ToScreen(new Vector2(wr.XMax, wr.Y));
-            var screen = Rect.FromCorners(a.X, a.Y, b.X, b.Y);
-            clip = clip is { } outer ? outer.Intersect(screen) : screen;
-        }
-        var first = true;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Renderer { IsDestroyed: false, Enabled: true } r) continue;
-            if (first)
+            for (var i = 0; i < clips.Count; i++)
             {
-                layer = r.SortingLayerIndex;
-                order = r.SortingOrder;
-                first = false;
+                var rc = clips[i];
+                if (rc.IsDestroyed || !rc.Enabled) continue;
+                var wr = rc.WorldRect;
+                var a = _draw.ToScreen(new Vector2(wr.X, wr.YMax));
+                var b = _draw.ToScreen(new Vector2(wr.XMax, wr.Y));
+                var screen = Rect.FromCorners(a.X, a.Y, b.X, b.Y);
+                clip = clip is { } outer ? outer.Intersect(screen) : screen;
             }
-            if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            _items[_itemCount] = new DrawItem(r, world, clip, r.SortingLayerIndex, r.SortingOrder, _itemCount);
-            _itemCount++;
+        }
+        if (go.Renderers is { } renderers)
+        {
+            var first = true;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.IsDestroyed || !r.Enabled) continue;
+                if (first)
+                {
+                    layer = r.SortingLayerIndex;
+                    order = r.SortingOrder;
+                    first = false;
+                }
+                if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+                _items[_itemCount] = new DrawItem(r, world, clip, r.SortingLayerIndex, r.SortingOrder, _itemCount);
+                _itemCount++;
+            }
         }
         go.OrderLayer = layer;
         go.OrderSorting = order;

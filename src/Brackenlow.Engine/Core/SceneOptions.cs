@@ -15,8 +15,14 @@ public sealed record SceneOptions
     /// <summary>The preference file; none keeps preferences in memory.</summary>
     public string? PreferencesPath { get; init; }
 
-    /// <summary>How long a web request may take.</summary>
+    /// <summary>How long a web request may take, from its start to the last byte of its body.</summary>
     public TimeSpan WebTimeout { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>
+    /// Refuse every http and https request at once: a run that only plays (a headless simulation, a soak, a
+    /// balance) has nobody to talk to, and no network thread is started for it.
+    /// </summary>
+    public bool Offline { get; init; }
 
     /// <summary>The largest body a web request (or a file read through it) may bring; a longer one is an error.</summary>
     public long WebMaxBodyBytes { get; init; } = WebClient.DefaultMaxBodyBytes;

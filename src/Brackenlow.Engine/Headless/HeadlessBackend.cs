@@ -69,6 +69,14 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Whether the window has the focus; a test sets it to see the game pause.</summary>
     public bool IsFocused { get; set; } = true;
 
+    /// <summary>Whether the window is minimised or hidden; a test sets it to see the frame loop rest.</summary>
+    public bool IsMinimized { get; set; }
+
+    /// <summary>How often the loop kept the backend alive between frames (<see cref="IBackend.Idle"/>).</summary>
+    public int IdleCalls { get; private set; }
+
+    public void Idle() => IdleCalls++;
+
     private bool _secondaryQueued;
     private string _typedQueued = "";
 

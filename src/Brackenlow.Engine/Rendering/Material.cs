@@ -27,7 +27,22 @@ public sealed class Material
 
     public string Name { get; set; } = "";
 
-    public string Shader { get; set; }
+    /// <summary>The shader's name; what it says about blending and the colour property is worked out here, once.</summary>
+    public string Shader
+    {
+        get => _shader;
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_shader), nameof(_colorProperty))]
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _shader = value;
+            Blend = value.Contains("Additive", StringComparison.OrdinalIgnoreCase) ? BlendMode.Additive : BlendMode.Alpha;
+            _colorProperty = value.StartsWith("Particles", StringComparison.OrdinalIgnoreCase) ? "_TintColor" : "_Color";
+        }
+    }
+
+    private string _shader;
+    private string _colorProperty;
 
     /// <summary>The tint colour (white draws the texture as it is).</summary>
     public Color Color { get; set; } = Color.White;
@@ -40,9 +55,10 @@ public sealed class Material
     /// <summary>How much of the texture is shown, in texture units.</summary>
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
 
-    public BlendMode Blend => Shader.Contains("Additive", StringComparison.OrdinalIgnoreCase) ? BlendMode.Additive : BlendMode.Alpha;
+    /// <summary>How the shader blends: additive when its name says "Additive", else alpha.</summary>
+    public BlendMode Blend { get; private set; }
 
-    private string ColorProperty => Shader.StartsWith("Particles", StringComparison.OrdinalIgnoreCase) ? "_TintColor" : "_Color";
+    private string ColorProperty => _colorProperty;
 
     /// <summary>True for the colour property this material's shader has.</summary>
     public bool HasProperty(string name) => name == ColorProperty;

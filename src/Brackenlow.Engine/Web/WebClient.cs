@@ -5,20 +5,38 @@ namespace Brackenlow.Engine;
 /// <summary>Starts web requests (GET, form POST, file:// URLs) and hands their results to the frame loop.</summary>
 public sealed class WebClient : IDisposable
 {
-    private readonly HttpClient _http;
+    private readonly Lazy<HttpClient> _http;
     private readonly List<WebRequest> _pending = [];
     private WebRequest[] _snapshot = new WebRequest[8];
 
     /// <summary>The body limit unless the scene's options say otherwise: 4 MB, far above any level file, list or icon.</summary>
     public const long DefaultMaxBodyBytes = 4L * 1024 * 1024;
 
-    public WebClient(TimeSpan? timeout = null, long maxBodyBytes = DefaultMaxBodyBytes)
+    /// <param name="timeout">The whole time a request may take, body included (20 s unless given).</param>
+    /// <param name="maxBodyBytes">The largest body a request may bring.</param>
+    /// <param name="offline">Refuse every http and https request at once, touching no network.</param>
+    public WebClient(TimeSpan? timeout = null, long maxBodyBytes = DefaultMaxBodyBytes, bool offline = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBodyBytes);
-        _http = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(20) };
-        _http.DefaultRequestHeaders.UserAgent.ParseAdd("Orvenda/1.0");
+        Deadline = timeout ?? TimeSpan.FromSeconds(20);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(Deadline, TimeSpan.Zero);
         MaxBodyBytes = maxBodyBytes;
+        Offline = offline;
+        // Made on the first request, so that a client that never goes online starts no network machinery.
+        _http = new Lazy<HttpClient>(() =>
+        {
+            // The deadline below covers the headers and the body alike; the client's own timeout would cover only the headers.
+            var http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+            http.DefaultRequestHeaders.UserAgent.ParseAdd("Orvenda/1.0");
+            return http;
+        });
     }
+
+    /// <summary>The whole time a request may take, from its start to the last byte of its body.</summary>
+    public TimeSpan Deadline { get; }
+
+    /// <summary>True when http and https requests fail at once with "offline" (file:// reads still work).</summary>
+    public bool Offline { get; }
 
     /// <summary>The largest body a request may bring; a longer one completes with an error and no body.</summary>
     public long MaxBodyBytes { get; }
@@ -57,31 +75,35 @@ public sealed class WebClient : IDisposable
                 return bytes is null ? new(0, [], TooLong) : new(0, bytes, null);
             }
             if (uri.Scheme is not ("http" or "https")) return new(0, [], $"unsupported scheme {uri.Scheme}");
+            if (Offline) return new(0, [], "offline");
+            // One deadline for the whole exchange: a server that sends its headers and then trickles the body
+            // must not hold the request for ever.
+            using var deadline = new CancellationTokenSource(Deadline);
             using var message = new HttpRequestMessage(r.Method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
             if (r.Form is not null) message.Content = new FormUrlEncodedContent(r.Form);
-            using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await _http.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
-            var body = await ReadBounded(stream, response.Content.Headers.ContentLength).ConfigureAwait(false);
+            await using var stream = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+            var body = await ReadBounded(stream, response.Content.Headers.ContentLength, deadline.Token).ConfigureAwait(false);
             if (body is null) return new(status, [], TooLong);
             return response.IsSuccessStatusCode ? new(status, body, null) : new(status, body, $"HTTP {status}");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
-            return new(0, [], e is TaskCanceledException ? "timed out" : e.Message);
+            return new(0, [], e is OperationCanceledException ? "timed out" : e.Message);
         }
     }
 
     private string TooLong => $"the body is longer than {MaxBodyBytes} bytes";
 
     /// <summary>The whole stream, or none as soon as it proves longer than <see cref="MaxBodyBytes"/>.</summary>
-    private async Task<byte[]?> ReadBounded(Stream stream, long? declared)
+    private async Task<byte[]?> ReadBounded(Stream stream, long? declared, CancellationToken cancel = default)
     {
         if (declared > MaxBodyBytes) return null;
         using var buffer = new MemoryStream(declared is { } d and > 0 ? (int)d : 0);
         var chunk = new byte[16 * 1024];
         int n;
-        while ((n = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        while ((n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + n > MaxBodyBytes) return null;
             buffer.Write(chunk, 0, n);
@@ -121,5 +143,8 @@ public sealed class WebClient : IDisposable
         return Task.WaitAll([.. tasks], timeout);
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        if (_http.IsValueCreated) _http.Value.Dispose();
+    }
 }

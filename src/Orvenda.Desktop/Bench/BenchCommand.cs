@@ -24,16 +24,23 @@ namespace Orvenda.Desktop.Bench;
 /// </remarks>
 internal static partial class BenchCommand
 {
-    public const string Usage = "usage: bench [--frames N] [--baseline] [--window WxH] [--seed S] [--balls N] [--screenshot FILE]\n" +
-        "       bench --simulate-only    only simulate's speed over every built-in level, headless, no window";
+    public const string Usage = "usage: bench [--frames N] [--baseline] [--raw-sprites N] [--window WxH] [--seed S] [--balls N] [--screenshot FILE]\n" +
+        "       bench --simulate-only    only simulate's speed over every built-in level, headless, no window\n" +
+        "       bench --map-path [--level N] [--window WxH]   a level played from the map, every frame over 33 ms";
 
     private const float FrameSeconds = 1f / 60;
 
     /// <summary>What one run is asked to do.</summary>
     public sealed record Options(int Frames, bool Baseline, int Width, int Height, int Seed, int Balls, string? Screenshot = null)
     {
+        /// <summary>How many quads, lines and clip changes the raw baseline draws a frame, whatever the game's last frame held.</summary>
+        public int RawSprites { get; init; } = 1000;
+
         /// <summary>Measure only simulate's speed: no window, no busy level.</summary>
         public bool SimulateOnly { get; init; }
+
+        /// <summary>Play this built-in level from the map and report its slow frames; none for the usual bench.</summary>
+        public int? MapPathLevel { get; init; }
     }
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -44,9 +51,11 @@ internal static partial class BenchCommand
             stderr.WriteLine(Usage);
             return 2;
         }
+        if (options.MapPathLevel is { } mapLevel) return MapPathRun.Run(mapLevel, options.Width, options.Height, stdout, stderr);
         if (options.SimulateOnly)
         {
             var only = new BenchReport(options);
+            MeasureSimulateCold(only);
             MeasureSimulate(only, DesktopPaths.FindAssets());
             only.WriteSimulate(stdout);
             return 0;
@@ -81,7 +90,12 @@ internal static partial class BenchCommand
                 o = o with { SimulateOnly = true };
                 continue;
             }
-            if (a is not ("--frames" or "--window" or "--seed" or "--balls" or "--screenshot"))
+            if (a == "--map-path")
+            {
+                o = o with { MapPathLevel = o.MapPathLevel ?? 1 };
+                continue;
+            }
+            if (a is not ("--frames" or "--window" or "--seed" or "--balls" or "--screenshot" or "--level" or "--raw-sprites"))
             {
                 error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}";
                 return null;
@@ -100,6 +114,9 @@ internal static partial class BenchCommand
                 case "--seed" when int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
                     o = o with { Seed = s };
                     break;
+                case "--raw-sprites" when int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r >= 1:
+                    o = o with { RawSprites = r };
+                    break;
                 case "--balls" when int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && b >= 1:
                     o = o with { Balls = b };
                     break;
@@ -110,6 +127,9 @@ internal static partial class BenchCommand
                     break;
                 case "--screenshot":
                     o = o with { Screenshot = v };
+                    break;
+                case "--level" when int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var l) && l >= 1:
+                    o = o with { MapPathLevel = l };
                     break;
                 default:
                     error = $"{a} does not take '{v}'";
@@ -149,7 +169,6 @@ internal static partial class BenchCommand
                 BackgroundWork = true,
             });
             UHttp.PersistentDataPath = dataDir;
-            string? failure = null;
             var text = BusyLevelText(assets, options.Balls * 3);
 
             // Launch: from the process's start to the first frame presented with the menu on it.
@@ -179,21 +198,11 @@ internal static partial class BenchCommand
                 return 1;
             }
 
-            // The level-start tip, then the chain rolling in untouched until the table is busy.
-            frames = 0;
-            while (page._game is not { paused: false, world: not null } && frames++ < 1200) Step(scene, clock);
-            var game = page._game;
-            var manager = game?.world?.ballManager;
-            if (failure is not null || game is null || manager is null)
+            if (StartBusyLevel(scene, clock, page, options.Balls) is not var (game, manager, player))
             {
-                stderr.WriteLine("Orvenda: the bench level did not start" + (failure is null ? "" : ": " + failure));
+                stderr.WriteLine("Orvenda: the bench level did not start");
                 return 1;
             }
-            frames = 0;
-            while (manager.trackBalls.Count < options.Balls && frames++ < 7200) Step(scene, clock);
-            game.startlaserGuide(3600);
-            var player = page.GameObject.AddComponent<AutoPlayer>();
-            for (var i = 0; i < 120; i++) Step(scene, clock);
 
             report.BallsAtStart = manager.trackBalls.Count;
             report.MinBalls = int.MaxValue;
@@ -215,6 +224,7 @@ internal static partial class BenchCommand
                 report.Cpu.Add((ProcessMeter.CpuSeconds() - cpu) * 1000);
                 report.Wall.Add(wallTicks * 1000.0 / Stopwatch.Frequency);
                 report.Own.Add((wallTicks - driverTicks) * 1000.0 / Stopwatch.Frequency);
+                report.GameSprites.Add(backend.LastFrameCount);
                 var balls = manager.trackBalls.Count;
                 report.MinBalls = Math.Min(report.MinBalls, balls);
                 report.MaxBalls = Math.Max(report.MaxBalls, balls);
@@ -235,8 +245,10 @@ internal static partial class BenchCommand
             var levelFrame = Path.Combine(dataDir, "level.frame");
             if (options.Baseline)
             {
-                var raw = backend.CopyLastFrame();
-                raw.Save(levelFrame);
+                var last = backend.CopyLastFrame();
+                last.Save(levelFrame);
+                report.LastFrameSprites = last.Count;
+                var raw = last.WithCount(options.RawSprites);
                 report.RawSprites = raw.Count;
                 for (var i = 0; i < 30; i++) raw.Draw();
                 for (var i = 0; i < options.Frames; i++)
@@ -255,9 +267,97 @@ internal static partial class BenchCommand
             report.RawMenu = RawProgram.Run(Path.Combine(dataDir, "menu.frame"), options.Width, options.Height, 2);
             report.RawLevel = RawProgram.Run(Path.Combine(dataDir, "level.frame"), options.Width, options.Height, 120);
         }
+        MeasureOwnWork(options, assets, dataDir, report);
+        MeasureSimulateCold(report);
         MeasureSimulate(report, assets);
         report.Write(stdout);
         return 0;
+    }
+
+    // The level-start tip, then the chain rolling in untouched until the table is busy; then the laser guide and the
+    // built-in player, and 120 frames of warm-up.
+    private static (Orvenda.Game.Game Game, BallManager Manager, AutoPlayer Player)? StartBusyLevel(Scene scene, ManualClock clock, MainPage page, int balls)
+    {
+        var frames = 0;
+        while (page._game is not { paused: false, world: not null } && frames++ < 1200) Step(scene, clock);
+        var game = page._game;
+        var manager = game?.world?.ballManager;
+        if (game is null || manager is null) return null;
+        frames = 0;
+        while (manager.trackBalls.Count < balls && frames++ < 7200) Step(scene, clock);
+        game.startlaserGuide(3600);
+        var player = page.GameObject.AddComponent<AutoPlayer>();
+        for (var i = 0; i < 120; i++) Step(scene, clock);
+        return (game, manager, player);
+    }
+
+    // The game's own work on the thread's CPU clock: the same busy level played headless, every frame drawn into a
+    // backend that only records, all work on the frame's thread, so that neither the driver nor the machine's load
+    // is in the figure.
+    private static void MeasureOwnWork(Options options, string assets, string dataDir, BenchReport report)
+    {
+        if (double.IsNaN(ProcessMeter.ThreadCpuSeconds())) return;
+        var clock = new ManualClock();
+        using var scene = new Scene(new Brackenlow.Engine.HeadlessBackend(options.Width, options.Height), new SceneOptions
+        {
+            Clock = clock,
+            Seed = options.Seed,
+            AssetsRoot = assets,
+            PreferencesPath = Path.Combine(dataDir, "prefs-headless.json"),
+            ContainHookExceptions = true,
+        });
+        // As in the window: pictures are decoded a page ahead (here waited for when loaded), so that what is timed
+        // is the frames' own work and not a first decode.
+        scene.Resources.DecodesAhead = true;
+        var stage = GameScene.Build(scene);
+        var frames = 0;
+        do Step(scene, clock);
+        while (stage.pageManager?.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX && frames++ < 600);
+        Track.DefaultHost = new TextLevelHost(Track.DefaultHost!, BusyLevelText(assets, options.Balls * 3), "bench-level");
+        foreach (var request in (Action[])[() => stage.GoToPage(GameConfig.LEVEL_INDEX, null), () => stage.LevelSelectHandle(1)])
+        {
+            request();
+            for (var i = 0; i < 120; i++) Step(scene, clock);
+        }
+        if (stage.pageManager?.CurGameView is not MainPage page || StartBusyLevel(scene, clock, page, options.Balls) is not var (_, manager, player)) return;
+        for (var i = 0; i < options.Frames; i++)
+        {
+            clock.Advance(FrameSeconds);
+            var cpu = ProcessMeter.ThreadCpuSeconds();
+            var search = player.SearchTicks;
+            scene.Step();
+            var ms = (ProcessMeter.ThreadCpuSeconds() - cpu) * 1000;
+            report.OwnCpu.Add(ms);
+            // The built-in player stands in for a hand on the mouse; its search for a shot is no work of the game's.
+            report.OwnCpuLessPlayer.Add(Math.Max(0, ms - (player.SearchTicks - search) * 1000.0 / Stopwatch.Frequency));
+            report.OwnCpuBalls = Math.Max(report.OwnCpuBalls, manager.trackBalls.Count);
+        }
+    }
+
+    // simulate as a player or a script starts it: a fresh process per level, so the runtime's start and the first
+    // compiling of the code are in it.
+    private static void MeasureSimulateCold(BenchReport report)
+    {
+        var self = Environment.ProcessPath;
+        if (self is null) return;
+        var count = GameTrackHost.ReadLevelList(GameConfig.LocalConfig).Count;
+        long ticks = 0;
+        var started = Stopwatch.GetTimestamp();
+        for (var level = 1; level <= count; level++)
+        {
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BenchCommand).Assembly.Location);
+            foreach (var a in (string[])["simulate", "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", "1"]) start.ArgumentList.Add(a);
+            using var p = Process.Start(start);
+            if (p is null) return;
+            var output = p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            if (JsonNode.Parse(output.Trim()) is not JsonObject line || line["ticks"] is not { } t) return;
+            ticks += t.GetValue<long>();
+        }
+        report.SimulateColdLevels = count;
+        report.SimulateColdTicksPerSecond = ticks / Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     // The simulate command's play of every built-in level, headless: game ticks a second of wall time, level

@@ -8,6 +8,11 @@ namespace Orvenda.Desktop.Bench;
 internal static class ProcessMeter
 {
     private const int ClockProcessCpuTime = 2;
+    private const int ClockThreadCpuTime = 3;
+
+    /// <summary>CPU time of the calling thread alone, in seconds; NaN where the system has no such clock.</summary>
+    public static double ThreadCpuSeconds() =>
+        OperatingSystem.IsLinux() && ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds + t.Nanoseconds * 1e-9 : double.NaN;
 
     /// <summary>CPU time of the whole process (every thread, the renderer's too), in seconds.</summary>
     public static double CpuSeconds()

@@ -49,19 +49,8 @@ public sealed record NativeSettings
     /// </summary>
     public static NativeSettings Load(string path)
     {
-        var s = new NativeSettings();
-        string text;
-        try
-        {
-            if (!File.Exists(path)) return s;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Settings: could not read {path} ({e.Message}); links and the display name keep their defaults.");
-            return s;
-        }
-        return Parse(text, path);
+        var text = SettingsFile.ReadText(path, Log.Warn, "links and the display name keep their defaults");
+        return text is null ? new NativeSettings() : Parse(text, path);
     }
 
     /// <summary>The "native" section of a settings text; <paramref name="source"/> names it in log lines.</summary>

@@ -59,6 +59,12 @@ public partial class BallManager : EventDispatcherBase
     public float levelCompletePopupDelay = 0.1f;
     public int comboCounter;
     public int nBallsDispensed;
+
+    /// <summary>
+    /// Balls that came onto the track at the entry this level: the uncounted first one, every dispensed one, and a
+    /// ball pushed back behind the entry once more each time it comes in again.
+    /// </summary>
+    public int nBallsEntered;
     public float startDispenseSpeed = 10;
     private float _currentDispenseSpeed;
     public float popupScorePosition;
@@ -170,8 +176,13 @@ public partial class BallManager : EventDispatcherBase
     public void startLevel()
     {
         nBallsDispensed = 0;
+        nBallsEntered = 0;
         currentDispenseSpeed = startDispenseSpeed;
-        if (getNewBallForTrack() is { } first) addBallToTrack(first, 0, 0);
+        if (getNewBallForTrack() is { } first)
+        {
+            addBallToTrack(first, 0, 0);
+            nBallsEntered++;
+        }
         uTween.Stop(ballContainer_mc);
         TweenSpeedTo(dispenseSpeed, populateStartBallsTime);
     }
@@ -297,6 +308,7 @@ public partial class BallManager : EventDispatcherBase
         if (getNewBallForTrack() is not { } ball) return;
         addBallToTrack(ball, 0, 0);
         nBallsDispensed++;
+        nBallsEntered++;
     }
 
     /// <summary>Puts a ball on the track at a position and index of <see cref="trackBalls"/>.</summary>

@@ -419,7 +419,8 @@ public class Game : EventDispatcherBase, IGame
 
     public void levelCompleteFinished()
     {
-        if (keepsProgress && _level < LevelConfig.total_level)
+        // "Next" stays among the built-in levels, or among the player's own: the last of either goes back.
+        if (keepsProgress && _level < UserLevels.LastOfRun(_level))
         {
             if (_container_mc.root is MainPage page)
             {

@@ -121,6 +121,9 @@ public class Shooter : EventDispatcherBase
         loadedBallPosition.set(position.x, position.y);
         // Lines are only worth computing while they are drawn; the walk makes a few small tables.
         if (laserGuideOn) updateLaser(getLaserLines());
+        // A release over the HUD strip is a press on the strip, never a shot: it is dropped, so that a mouse (which
+        // moves without a press) coming down onto the table later does not fire it.
+        if (input is { mouseDown: false, mouseUp: true } && py <= FIRE_MIN_Y) input.mouseUp = false;
         if (input is { mouseDown: false, mouseUp: true } && canFire && py > FIRE_MIN_Y)
         {
             input.mouseDown = false;

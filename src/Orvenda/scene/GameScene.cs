@@ -38,6 +38,10 @@ public static class GameScene
         {
             if (page == GameConfig.MENU_INDEX) art.DecodeAhead(["levelmap"], ["LevelScoreNum"]);
             else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter"], GamePageAhead);
+            // While the level's tip is up: the balls, the bursts and the specials' overlays, which the play
+            // loads as each first appears, and the windows that end a level. Loaded in the middle of play they
+            // each held up a frame; the fireworks of a win likewise.
+            else if (page == GameConfig.MAIN_INDEX) art.DecodeAhead(["balls", "effects", "windows", "fireworks"]);
         };
         stage.Pages =
         [

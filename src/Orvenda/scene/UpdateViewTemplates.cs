@@ -40,14 +40,12 @@ public static class UpdateViewTemplates
         });
     }
 
-    /// <summary>The turning wheel of the view.</summary>
+    /// <summary>The turning wheel of the view: a loading spinner whose wheel is its "Load_mc".</summary>
     public static Prefab Wheel(ArtLibrary art) => new("UpdateView.Loading", s =>
     {
         var go = s.CreateObject("Loading");
-        var r = art.AddSprite(go, "UpdateView.Loading_Link");
-        r.SortingLayerName = Layer;
-        r.SortingOrder = 2;
-        go.AddComponent<AnimRotation>();
+        var spinner = go.AddComponent<LoadView>();
+        spinner.Load_mc = Picture(s, art, go, "Load_mc", "UpdateView.Loading_Link", Vector2.Zero, 2);
         return go;
     });
 

@@ -102,7 +102,8 @@ public class HighPage : PageInterface
     public static int LevelToPlay()
     {
         var level = Math.Max(1, LevelConfig.current_level);
-        return LevelConfig.total_level > 0 ? Math.Min(level, LevelConfig.total_level) : level;
+        // After the last built-in level comes none to play next: the player's own levels are chosen on the map.
+        return LevelConfig.total_level > 0 ? Math.Min(level, UserLevels.LastBuiltIn) : level;
     }
 
     /// <summary>The game page slides in with the next level to play.</summary>

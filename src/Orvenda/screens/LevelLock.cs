@@ -3,7 +3,7 @@ using Brackenlow.Core.Display.Anim;
 
 namespace Orvenda.Screens;
 
-/// <summary>The lock over a map screen whose levels are all still locked; it bobs up and down.</summary>
+/// <summary>The lock over a map screen whose levels are all still locked; <see cref="Init"/> sets it bobbing.</summary>
 public class LevelLock : DisplayObject
 {
     /// <summary>The bobbing part.</summary>
@@ -20,11 +20,4 @@ public class LevelLock : DisplayObject
 
     /// <summary>Starts the bobbing, looping for good.</summary>
     public void Init() => MoveLock?.Init(new Dictionary<string, object?> { ["isLoop"] = true, ["autoStart"] = true });
-
-    // The map adds the lock and leaves it at that; the lock sets itself going.
-    protected override void Start()
-    {
-        base.Start();
-        Init();
-    }
 }

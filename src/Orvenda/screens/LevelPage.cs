@@ -172,9 +172,10 @@ public class LevelPage : PageInterface
     /// <summary>Builds the sliding strip, the marker and the screen of the level to play next.</summary>
     public void Init()
     {
-        // The player's own levels follow the built-in ones, on screens of their own; the folder is read anew
-        // each time the map is shown, so a level just saved in the editor is there.
-        UserLevels.Sync([.. LevelConfig.map.Select(s => s.Count)]);
+        // The player's own levels follow the built-in ones; the folder is read anew each time the map is shown, so a
+        // level just saved in the editor is there.
+        UserLevels.Sync();
+        GameData.getInstance().KeepUnlockWithinBuiltIn();
         LevelConfig.mapLength = 0;
         LevelConfig.SetMapLength();
         GameData.getInstance().ReInitLevelStarAry();
@@ -264,7 +265,7 @@ public class LevelPage : PageInterface
         for (var i = 0; i < slots.Count; i++)
         {
             var levelid = start_id + i;
-            if (levelid > LevelConfig.total_level || UserLevels.IsGap(levelid)) continue;
+            if (levelid > LevelConfig.total_level) continue;
             var numbers = slots[i].Split('|');
             for (var j = 0; j + 1 < numbers.Length; j += 2)
             {
@@ -295,7 +296,8 @@ public class LevelPage : PageInterface
 
         if (flipPrev is not null) flipPrev.visible = prevEnable;
         if (flipNext is not null) flipNext.visible = nextEnable;
-        if (LevelConfig.unlock_level < start_id && !UserLevels.IsUserLevel(start_id) && PageLock_link is not null
+        // The player's own levels are always open, so a screen that holds one is never locked as a whole.
+        if (LevelConfig.unlock_level < start_id && !UserLevels.IsUserLevel(Math.Min(end_id, LevelConfig.total_level)) && PageLock_link is not null
             && Scene.Instantiate(PageLock_link).GetComponent<DisplayObject>() is { } lockObj)
         {
             screen.addChildAdapte(lockObj, true);
@@ -481,6 +483,8 @@ public class LevelPage : PageInterface
         BeforeSelectObj_ary = [];
         YouIconObject?.Dispose();
         YouIconObject = null;
+        Http?.Dispose();
+        Http = null;
         flipPrev?.removeEventListener(MouseEvent.MOUSE_UP, PrevPageHandle);
         flipNext?.removeEventListener(MouseEvent.MOUSE_UP, NextPageHandle);
         MenuButton?.removeEventListener(MouseEvent.MOUSE_UP, BackMenuHandle);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
+using Brackenlow.Core.Fonts;
 using Brackenlow.Engine;
 using Orvenda.Game;
 using Orvenda.Services;
@@ -28,12 +29,19 @@ public class LevelSelectThume : SelectPointBase
     public MultipleView? star2;
     public MultipleView? star3;
 
+    /// <summary>The name of one of the player's own levels, under its thumbnail; none for a built-in level.</summary>
+    public ImageText? NameText;
+
+    /// <summary>The most characters of an own level's name the thumbnail shows; a longer name is cut.</summary>
+    public const int NameLength = 12;
+
     /// <summary>Shows the thumbnail of level <paramref name="levelid"/> as the progress stands.</summary>
     public override void init(int levelid)
     {
         base.init(levelid);
         // The player's own levels are always open; one the game refuses looks locked and says why when pressed.
         var own = UserLevels.Get(levelId);
+        if (own is not null) ShowName(own.Name);
         if (own is { Problem: not null })
         {
             if (slock is not null) slock.Enable = true;
@@ -64,6 +72,24 @@ public class LevelSelectThume : SelectPointBase
             framespeed = NudgeInterval;
             addEventListener(Event.ENTER_FRAME, UpdateAnim);
         }
+    }
+
+    // The font has letters, digits and a few signs; anything else in a file name reads as a space.
+    private void ShowName(string name)
+    {
+        if (!hasStage || stage.GetInstantiateObject("Font") is not ImageText t) return;
+        var shown = new System.Text.StringBuilder();
+        foreach (var c in name)
+        {
+            if (shown.Length == NameLength) break;
+            shown.Append(char.IsAsciiLetterOrDigit(c) ? c : ' ');
+        }
+        var text = shown.ToString().Trim();
+        if (text.Length == 0) return;
+        addChild(t, true, "");
+        t.SetFlashPostion(0, -48);
+        t.Init("font2", text, PageText.Para(-14, 0, 18, "GroundLayer", 5, ImageText.alignCenter, 0.65f));
+        NameText = t;
     }
 
     /// <summary>Lights as many stars as the level earned; none earned leaves them as they are.</summary>

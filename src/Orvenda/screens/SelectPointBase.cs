@@ -4,7 +4,10 @@ using Orvenda.Services;
 
 namespace Orvenda.Screens;
 
-/// <summary>A road dot between level thumbnails, and the base of the thumbnail: lit once its level is unlocked.</summary>
+/// <summary>
+/// A road dot between level thumbnails, and the base of the thumbnail: lit once its level is unlocked, and always
+/// for the player's own levels that the game can play.
+/// </summary>
 public class SelectPointBase : Sprite
 {
     /// <summary>The level this dot (or thumbnail) leads to.</summary>
@@ -19,6 +22,7 @@ public class SelectPointBase : Sprite
     public virtual void init(int levelid)
     {
         levelId = levelid;
-        BackGrooud_Obj?.SetView(levelid <= LevelConfig.unlock_level ? 1 : 0);
+        var open = levelid <= LevelConfig.unlock_level || UserLevels.Get(levelid) is { Problem: null };
+        BackGrooud_Obj?.SetView(open ? 1 : 0);
     }
 }

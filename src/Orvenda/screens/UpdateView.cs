@@ -50,12 +50,8 @@ public class UpdateView : DisplayObjectContainer
             {
                 Loading_object = wheel;
                 addChild(wheel, true, "Loading");
-                wheel.SetFlashPostion(SpinnerX, SpinnerY);
-                if (wheel is AnimRotation turning)
-                {
-                    turning.Init(new Dictionary<string, object?> { ["isLoop"] = true, ["Add_Rotation_z"] = 6, ["ReverseRotation"] = false });
-                    turning.RunAnim(false);
-                }
+                if (wheel is LoadView spinner) spinner.init(SpinnerX, SpinnerY);
+                else wheel.SetFlashPostion(SpinnerX, SpinnerY);
             }
         }
         if (stage is { } s) s.mouseChildren = false;

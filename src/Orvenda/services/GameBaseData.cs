@@ -291,9 +291,11 @@ public partial class GameBaseData
 
     // ---- level progress ----------------------------------------------------------------------------------------------
 
-    public int getStarOfLevel(int lev) => levelStarAry![lev - 1];
+    /// <summary>The stars of level <paramref name="lev"/>; the player's own levels keep theirs by name.</summary>
+    public int getStarOfLevel(int lev) => UserLevels.Get(lev) is { } own ? UserLevelProgress.Get(own.Name).Stars : levelStarAry![lev - 1];
 
-    public int getScoreOflevel(int lev) => levelScoreAry![lev - 1];
+    /// <summary>The best score of level <paramref name="lev"/>; the player's own levels keep theirs by name.</summary>
+    public int getScoreOflevel(int lev) => UserLevels.Get(lev) is { } own ? UserLevelProgress.Get(own.Name).Score : levelScoreAry![lev - 1];
 
     /// <summary>
     /// Records a won level: a better (or first) score is stored with the high score and counted towards the next
@@ -301,6 +303,13 @@ public partial class GameBaseData
     /// </summary>
     public void SaveLeveStarAndScore(int lev, int strNum, int sco)
     {
+        // The player's own levels keep their progress by name, apart from the strings the server and the native
+        // copy mirror; they open no built-in level and count towards no leaderboard.
+        if (UserLevels.Get(lev) is { } own)
+        {
+            UserLevelProgress.Record(own.Name, strNum, sco);
+            return;
+        }
         var i = lev - 1;
         var scores = levelScoreAry!;
         var stars = levelStarAry!;
@@ -320,8 +329,7 @@ public partial class GameBaseData
         if (stars[i] < strNum || stars[i] == 0)
         {
             CanSubmitToServer![levelMode_Index] = true;
-            // Winning one of the player's own levels opens no built-in one.
-            if (lev >= LevelConfig.unlock_level && !UserLevels.IsUserLevel(lev))
+            if (lev >= LevelConfig.unlock_level)
             {
                 LevelConfig.unlock_level = lev + 1;
                 LevelConfig.current_level = LevelConfig.unlock_level;
@@ -343,12 +351,17 @@ public partial class GameBaseData
     }
 
     /// <summary>
-    /// The "|"-joined values of levels 1 to the level count. Before the level list is loaded the count is not
-    /// known, and the whole array is written, so that no stored level is cut off.
+    /// The "|"-joined values of levels 1 to the level count (the player's own levels are not among them). Before
+    /// the level list is loaded the count is not known, and the whole array is written, so that no stored level is
+    /// cut off.
     /// </summary>
     public string LevelString(List<int> ary)
     {
-        var n = LevelConfig.total_level > 0 ? LevelConfig.total_level : ary.Count;
+        return Join(ary, LevelConfig.total_level > 0 ? UserLevels.LastBuiltIn : ary.Count);
+    }
+
+    private static string Join(List<int> ary, int n)
+    {
         var sb = new StringBuilder();
         for (var i = 0; i < n; i++)
         {
@@ -366,7 +379,7 @@ public partial class GameBaseData
         {
             long sum = 0;
             var scores = levelScoreAry!;
-            for (var i = 0; i < LevelConfig.total_level && i < scores.Count; i++) sum += scores[i];
+            for (var i = 0; i < UserLevels.LastBuiltIn && i < scores.Count; i++) sum += scores[i];
             a = (int)Math.Min(sum, int.MaxValue);
         }
         else
@@ -408,9 +421,12 @@ public partial class GameBaseData
     public void ReInitLevelScoreAry() => GrowTo(levelScoreAry ??= [], LevelConfig.total_level);
 
     /// <summary>
-    /// Replaces the star (<paramref name="Type"/> "star") or score ("score") progress from a string that came from
-    /// the server or the native layer, and stores it. A string of fewer than six parts is not progress and leaves
-    /// the array as it is. Any other type is logged and changes nothing: the string comes from outside the game.
+    /// Merges the star (<paramref name="Type"/> "star") or score ("score") progress of a string that came from the
+    /// server or the native layer into the game's, and stores the result: each level keeps the better of the two,
+    /// so a restore never costs progress made here. Values the game cannot hold are brought within bounds (stars 0
+    /// to 3, scores from 0), and levels past the ones the strings cover are left out. A string of fewer than six
+    /// parts is not progress and leaves the array as it is. Any other type is logged and changes nothing: the string
+    /// comes from outside the game.
     /// </summary>
     public void LoadGameData(int index, string Type, string? Data)
     {
@@ -424,13 +440,56 @@ public partial class GameBaseData
         if (parts is not null && parts.Length > 5)
         {
             var ary = Zeros(Math.Max(LevelConfig.min_level, parts.Length));
-            ApplyParts(ary, parts);
+            if ((isStar ? levelStarAry : levelScoreAry) is { } kept)
+            {
+                GrowTo(ary, kept.Count);
+                for (var i = 0; i < kept.Count; i++) ary[i] = kept[i];
+            }
+            var limit = LevelConfig.total_level > 0 ? UserLevels.LastBuiltIn : int.MaxValue;
+            var lastPositive = -1;
+            for (var i = 0; i < parts.Length && i < limit; i++)
+            {
+                var v = Math.Max(0, publicMethods.ParseIntOrZero(parts[i]));
+                v = Math.Min(v, isStar ? 3 : ProgressLimits.MaxLevelScore);
+                if (v > ary[i]) ary[i] = v;
+            }
+            for (var i = 0; i < ary.Count && i < limit; i++)
+                if (ary[i] > 0) lastPositive = i;
+            // A restore opens what its levels reached, and never closes what was open here.
+            if (lastPositive >= 0 && LevelConfig.unlock_level < lastPositive + 2) LevelConfig.unlock_level = lastPositive + 2;
             if (isStar) levelStarAry = ary;
             else levelScoreAry = ary;
-            publicMethods.SaveStringPrefs(isStar ? "levelStarString" : "levelScoreString", Data!);
-            HandToNativeCopy(isStar, Data!);
+            // Before the level list is loaded the count is not known: the string keeps the length it came with,
+            // or more where this game holds progress past it.
+            var merged = LevelConfig.total_level > 0 ? LevelString(ary) : Join(ary, Math.Max(parts.Length, lastPositive + 1));
+            publicMethods.SaveStringPrefs(isStar ? "levelStarString" : "levelScoreString", merged);
+            HandToNativeCopy(isStar, merged);
         }
         FixUnlockLevel();
+    }
+
+    /// <summary>
+    /// Brings the unlocked level back within the built-in levels once their count is known: progress stored before
+    /// the player's own levels were kept apart held their entries after the built-in ones, and those opened levels
+    /// at the next start.
+    /// </summary>
+    public void KeepUnlockWithinBuiltIn()
+    {
+        var count = UserLevels.LastBuiltIn;
+        if (UserLevels.FirstLevel == 0 || LevelConfig.unlock_level <= count + 1) return;
+        var last = LastPositive(levelScoreAry, count);
+        if (last < 0) last = LastPositive(levelStarAry, count);
+        LevelConfig.unlock_level = last < 0 ? 1 : last + 2;
+        LevelConfig.current_level = LevelConfig.unlock_level;
+        LevelConfig.before_level = -1;
+    }
+
+    private static int LastPositive(List<int>? ary, int count)
+    {
+        if (ary is null) return -1;
+        for (var i = Math.Min(count, ary.Count) - 1; i >= 0; i--)
+            if (ary[i] > 0) return i;
+        return -1;
     }
 
     /// <summary>Marks gems as changed (it stays marked until an upload) and stores the gem count.</summary>
@@ -463,17 +522,20 @@ public partial class GameBaseData
 
     /// <summary>
     /// Uploads the progress through the bridge. In level mode this waits until the level list is loaded (the
-    /// strings need the level count); the pending flags are cleared before the request goes out.
+    /// strings need the level count). The "not yet uploaded" marks are cleared when the server answers
+    /// (<see cref="UploadAcknowledged"/>), so a failed upload is tried again at the next chance; an upload the
+    /// server refused is not sent again unchanged.
     /// </summary>
     public virtual void SaveDataToServer()
     {
         if (GameConfig.SaveServiceType == Constant.SAVE_LEVELMODE)
         {
-            if (LevelConfig.total_level == 0 || LevelConfig.total_level != LevelConfig.min_level) return;
-            CanSubmitToServer![levelMode_Index] = false;
+            // The player's own levels, after the built-in ones, are not part of the uploaded strings.
+            if (LevelConfig.total_level == 0 || UserLevels.LastBuiltIn != LevelConfig.min_level) return;
             SaveTims = 0;
             var star = LevelString(levelStarAry!);
             var score = LevelString(levelScoreAry!);
+            if (WasRefused(star, score)) return;
             GameInterface?.SaveLeveStarAndScore(getHighScore(levelMode_Index), star, score);
         }
         else if (GameConfig.SaveServiceType == Constant.SAVE_HIGHMODE)
@@ -485,8 +547,37 @@ public partial class GameBaseData
     /// <summary>Uploads the score-mode high score.</summary>
     public virtual void SaveScoreModeDataToServer()
     {
-        CanSubmitToServer![scoreMode_Index] = false;
-        GameConfig.GEMCHANGE = false;
+        if (WasRefused("1", "1")) return;
         GameInterface?.SaveLeveStarAndScore(getHighScore(scoreMode_Index), "1", "1");
     }
+
+    private (string Star, string Score, int Gems)? _refusedUpload;
+
+    private bool WasRefused(string star, string score)
+    {
+        if (_refusedUpload != (star, score, GameConfig.GEMNUM)) return false;
+        Log.Info("Online: the progress is as it was when the server refused it; it is not sent again.");
+        return true;
+    }
+
+    /// <summary>
+    /// The server took an upload of these strings and this gem count: whatever has not changed since is no longer
+    /// waiting to be uploaded.
+    /// </summary>
+    public void UploadAcknowledged(string star, string score, int gems)
+    {
+        _refusedUpload = null;
+        if (GameConfig.SaveServiceType == Constant.SAVE_HIGHMODE) Clear(scoreMode_Index);
+        else if (levelStarAry is not null && levelScoreAry is not null && LevelString(levelStarAry) == star && LevelString(levelScoreAry) == score)
+            Clear(levelMode_Index);
+        if (GameConfig.GEMNUM == gems) GameConfig.GEMCHANGE = false;
+
+        void Clear(int board)
+        {
+            if (CanSubmitToServer is { } flags && board >= 0 && board < flags.Count) flags[board] = false;
+        }
+    }
+
+    /// <summary>The server refused an upload of these strings and this gem count; the same one is not sent again.</summary>
+    public void UploadRefused(string star, string score, int gems) => _refusedUpload = (star, score, gems);
 }

@@ -59,6 +59,9 @@ public static class LevelList
         GameConfig.levelList = [];
         AnalysisJson(GameConfig.LocalConfig, isResources: true);
         LevelConfig.total_level = GameConfig.levelList.Count;
+        // As on the map's path without a downloaded list: the built-in list is the whole list, and progress
+        // uploads. With downloads on, this page does not know the downloaded levels, and uploads wait for the map.
+        if (!GameData.getInstance().needloadWeb_Config) LevelConfig.min_level = LevelConfig.total_level;
     }
 
     /// <summary>

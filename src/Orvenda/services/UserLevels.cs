@@ -5,13 +5,10 @@ namespace Orvenda.Services;
 
 /// <summary>
 /// The player's own levels (made in the editor, kept as level files in the levels folder), as the map and the game
-/// see them: after the built-in levels, starting on a map screen of their own, always open to play, with stars and
-/// best scores kept like any level's. A file the game refuses stays on the map as a broken level with the reason.
+/// see them: numbered straight after the last built-in (or downloaded) level, always open to play, with stars and
+/// best scores kept by file name (<see cref="UserLevelProgress"/>), apart from the built-in levels' progress. A file
+/// the game refuses stays on the map as a broken level with the reason.
 /// </summary>
-/// <remarks>
-/// Level numbers between the last built-in level and the first of the player's are left empty, so that the
-/// player's levels start a new screen; the map shows nothing in those places.
-/// </remarks>
 public static class UserLevels
 {
     /// <summary>The most files listed; more are left out with a log line.</summary>
@@ -44,21 +41,29 @@ public static class UserLevels
     /// <summary>True for the level number of one of the player's levels.</summary>
     public static bool IsUserLevel(int level) => FirstLevel > 0 && level >= FirstLevel && level < FirstLevel + _levels.Count;
 
-    /// <summary>True for a number between the built-in levels and the player's, which no level has.</summary>
-    public static bool IsGap(int level) => FirstLevel > 0 && level > BuiltInCount && level < FirstLevel;
+    /// <summary>
+    /// The last level whose progress the progress strings hold (the last built-in or downloaded level): the level
+    /// count while the player has no levels of their own.
+    /// </summary>
+    public static int LastBuiltIn => FirstLevel > 0 ? FirstLevel - 1 : LevelConfig.total_level;
+
+    /// <summary>
+    /// The last level of the run <paramref name="level"/> belongs to: the player's last level for one of theirs,
+    /// the last built-in level otherwise. "Next" stays within a run.
+    /// </summary>
+    public static int LastOfRun(int level) => IsUserLevel(level) ? FirstLevel + _levels.Count - 1 : LastBuiltIn;
 
     /// <summary>The player's level of a level number, if it is one.</summary>
     public static Level? Get(int level) => IsUserLevel(level) ? _levels[level - FirstLevel] : null;
 
     /// <summary>
-    /// Reads the folder again and puts the player's levels after the built-in ones in the game's level list, on a
-    /// new screen of the map whose screens hold <paramref name="screenSizes"/> levels (repeating the last); sets the
-    /// level count. A folder that cannot be read gives no levels, with a log line.
+    /// Reads the folder again and puts the player's levels straight after the built-in ones in the game's level list;
+    /// sets the level count. A folder that cannot be read gives no levels, with a log line.
     /// </summary>
-    public static void Sync(IReadOnlyList<int> screenSizes)
+    public static void Sync()
     {
         var list = GameConfig.levelList ??= [];
-        // A list synced before carries the gap and the player's levels after its own; they are laid anew.
+        // A list synced before carries the player's levels after its own; they are laid anew.
         if (ReferenceEquals(list, _synced) && list.Count >= BuiltInCount) list.RemoveRange(BuiltInCount, list.Count - BuiltInCount);
         else BuiltInCount = list.Count;
         _synced = list;
@@ -67,11 +72,7 @@ public static class UserLevels
         foreach (var level in Scan(Folder)) _levels.Add(level);
         if (_levels.Count > 0)
         {
-            // The first number on the screen after the one that holds the last built-in level.
-            var end = 0;
-            for (var k = 0; end < BuiltInCount; k++) end += screenSizes.Count == 0 ? 8 : Math.Max(1, screenSizes[k % screenSizes.Count]);
-            FirstLevel = end + 1;
-            while (list.Count < end) list.Add(new levelConfigUO { levelFile = "", Check = false, isResources = false });
+            FirstLevel = BuiltInCount + 1;
             foreach (var l in _levels) list.Add(new levelConfigUO { levelFile = ENTRY_PREFIX + l.Name, Check = false, isResources = false });
         }
         LevelConfig.total_level = list.Count;

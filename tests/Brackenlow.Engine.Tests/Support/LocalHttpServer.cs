@@ -58,6 +58,16 @@ internal sealed class LocalHttpServer : IDisposable
             lock (_held) _held.Add(ctx);
             return;
         }
+        if (path == "/trickle")
+        {
+            // The headers and one byte of a long body, then nothing more: a server that trickles.
+            ctx.Response.StatusCode = 200;
+            ctx.Response.ContentLength64 = 1000;
+            ctx.Response.OutputStream.Write("x"u8);
+            ctx.Response.OutputStream.Flush();
+            lock (_held) _held.Add(ctx);
+            return;
+        }
         byte[] body;
         var status = 200;
         // "/big/N" answers N bytes with their length declared, "/stream/N" the same without a length.

@@ -33,6 +33,42 @@ public class WebClientTests
     }
 
     [Fact]
+    public void A_body_that_trickles_is_cut_off_at_the_deadline_which_covers_the_whole_request()
+    {
+        using var server = new LocalHttpServer();
+        using var h = new SceneHarness(options: new SceneOptions { WebTimeout = TimeSpan.FromSeconds(1) });
+
+        var r = h.Scene.Web.Get(server.Url("/trickle"));
+        Arrive(h);
+
+        Assert.True(r.IsDone);
+        Assert.Equal("timed out", r.Error);
+        Assert.Empty(r.Bytes);
+    }
+
+    [Fact]
+    public void An_offline_client_refuses_web_requests_at_once_and_still_reads_files()
+    {
+        using var server = new LocalHttpServer();
+        using var h = new SceneHarness(options: new SceneOptions { Offline = true });
+        var file = Path.GetTempFileName();
+        File.WriteAllText(file, "kept");
+        try
+        {
+            var web = h.Scene.Web.PostForm(server.Url("/echo"), new Dictionary<string, string> { ["a"] = "b" });
+            var local = h.Scene.Web.Get(new Uri(file).AbsoluteUri);
+            Arrive(h);
+
+            Assert.Equal(("offline", 0), (web.Error, web.StatusCode));
+            Assert.Equal("kept", local.Text);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void A_form_POST_sends_its_fields_url_encoded()
     {
         using var server = new LocalHttpServer();

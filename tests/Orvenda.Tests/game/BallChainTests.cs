@@ -17,6 +17,8 @@ public sealed class BallChainTests
         t.Ticks(30);
 
         Assert.Equal(51, t.Chain.Count);
+        // The first ball comes in uncounted by the dispenser, and it entered like the rest.
+        Assert.Equal(51, t.Manager.nBallsEntered);
         Assert.DoesNotContain("RRR", t.Colors());
         Assert.DoesNotContain("GGG", t.Colors());
         Assert.Empty(t.Events);
@@ -39,10 +41,13 @@ public sealed class BallChainTests
         }
 
         Assert.True(lowest < before, $"dispensed {before}, lowest during the reverse {lowest}");
+        var pushedOut = before - lowest;
         Assert.Equal(t.Manager.nBallsDispensed + 1, t.Chain.Count);
         Assert.True(t.TickUntil(() => t.Manager.nBallsDispensed == 80, 4000));
         t.Ticks(30);
         Assert.Equal(81, t.Chain.Count);
+        // A ball pushed out behind the entry enters again, and counts again.
+        Assert.True(t.Manager.nBallsEntered >= 81 + pushedOut, $"entered {t.Manager.nBallsEntered}, pushed out at least {pushedOut}");
     }
 
     [Fact]

@@ -72,6 +72,12 @@ public sealed class ShooterTests
 
         Assert.Empty(t.Manager.flyingBalls);
         Assert.NotNull(t.Manager.loadedBall);
+
+        // A mouse moves without a press: coming down onto the table later fires nothing either.
+        t.Aim(MathF.PI / 2, 150);
+        t.Ticks(5);
+        Assert.Empty(t.Manager.flyingBalls);
+        Assert.False(t.Input.mouseUp);
     }
 
     [Fact]

@@ -85,9 +85,9 @@ public sealed class StartUpTests : IDisposable
         w.Run(0.1f);
         Assert.Equal(uploads, bridge.Uploads);
 
-        // What was sent is no longer new; gems stay marked until an upload of their own.
+        // Nothing answered it, so what was sent is still waiting and goes again at the quit.
         w.Stage.OnApplicationQuit();
-        Assert.Equal(gemsChanged ? uploads + 1 : uploads, bridge.Uploads);
+        Assert.Equal(uploads * 2, bridge.Uploads);
     }
 
     [Theory]

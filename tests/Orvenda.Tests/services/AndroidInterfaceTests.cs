@@ -52,6 +52,24 @@ public sealed class AndroidInterfaceTests : IDisposable
     private void Callback(string method, string? argument) =>
         Assert.True(_world.Scene.Find(AndroidInterface.ObjectName)!.SendMessage(method, argument), $"{method} not received");
 
+    [Fact]
+    public void The_stage_advert_operations_forward_to_the_bridge_except_on_iOS()
+    {
+        Start();
+        var stage = _world.Scene.Find(AndroidInterface.ObjectName)!.GetComponent<AndroidInterface>()!.stage;
+        _activity.Calls.Clear();
+
+        // By name, as the iOS bridge sends them.
+        foreach (var name in new[] { "ShowAd", "HideAd", "ShowInterstitial" }) Assert.True(stage.GameObject.SendMessage(name), name);
+        Assert.Equal(["ShowAds", "HideAds", "Interstitial"], _activity.Commands.Select(c => c.Command));
+
+        _activity.Calls.Clear();
+        GameConfig.Platform = Constant.IPHONE;
+        stage.ShowAd();
+        stage.ShowInterstitial();
+        Assert.Empty(_activity.Calls);
+    }
+
     // ---- outbound ------------------------------------------------------------------------------------------------
 
     public static TheoryData<string, string, string, string?> Commands => new()
@@ -211,7 +229,8 @@ public sealed class AndroidInterfaceTests : IDisposable
         var expectedScores = "900" + string.Concat(Enumerable.Repeat("|0", 36));
         Assert.Contains(("SaveScoreString", expectedScores), _activity.Commands);
         Assert.Contains(("SaveStarString", expectedStars), _activity.Commands);
-        Assert.Equal(("SaveScoreString", "900|50|0|0|0|0"), _activity.Commands.Last());
+        // A restore is merged with the game's progress, and the copy gets the merged string of every level.
+        Assert.Equal(("SaveScoreString", "900|50" + string.Concat(Enumerable.Repeat("|0", 35))), _activity.Commands.Last());
     }
 
     [Fact]

@@ -291,6 +291,9 @@ public class GameDataTests : IDisposable
         Assert.StartsWith("3|3|3|3|2|0|", upload.Stars);
         Assert.StartsWith("100|200|300|400|500|0|", upload.Scores);
         Assert.Equal(0, data.SaveTims);
+        // It stays pending until the server has taken it.
+        Assert.True(data.CanSubmitToServer![0]);
+        data.UploadAcknowledged(upload.Stars, upload.Scores, GameConfig.GEMNUM);
         Assert.False(data.CanSubmitToServer![0]);
         Assert.Equal([0, 0, 0, 0, 0], bridge.Submits);
     }
@@ -319,7 +322,7 @@ public class GameDataTests : IDisposable
         Assert.Equal(1550, data.getHighScore(0));
         Assert.Equal(1550, Prefs.GetInt("HIGHSCORES_0"));
         data.LoadGameData(0, "score", "10|10|0|0|0|0");
-        Assert.Equal(10, data.getScoreOflevel(1));
+        Assert.Equal(1200, data.getScoreOflevel(1));
         Assert.Equal(1550, data.getHighScore(0));
         data.saveHighSore(0, 2000, false);
         Assert.Equal(2000, data.getHighScore(0));
@@ -352,13 +355,48 @@ public class GameDataTests : IDisposable
     }
 
     [Fact]
-    public void Progress_from_the_server_replaces_the_array_and_is_stored_as_it_came()
+    public void Progress_from_the_server_into_an_empty_game_is_taken_and_stored_as_it_came()
     {
         var data = Start();
         data.LoadGameData(0, "star", "1|2|3|0|0|0|1");
         Assert.Equal((1, 2, 3, 1), (data.getStarOfLevel(1), data.getStarOfLevel(2), data.getStarOfLevel(3), data.getStarOfLevel(7)));
         Assert.Equal("1|2|3|0|0|0|1", Prefs.GetString("levelStarString"));
         Assert.Equal((8, 8), (LevelConfig.unlock_level, LevelConfig.current_level));
+    }
+
+    [Fact]
+    public void A_restore_keeps_the_better_of_each_level_and_never_closes_a_level()
+    {
+        Prefs.SetString("levelStarString", "3|3|2|1|0|0");
+        Prefs.SetString("levelScoreString", "90000000|80000000|15686458|100|0|0");
+        var data = Start();
+        LevelListLoaded(data);
+        Assert.Equal(5, LevelConfig.unlock_level);
+
+        // An older record on the server: worse on the first levels, better on the fourth, one more level won.
+        data.LoadGameData(0, "star", "1|1|3|2|2|0");
+        data.LoadGameData(0, "score", "5|5|5|900|700|0");
+
+        Assert.Equal([3, 3, 3, 2, 2, 0], data.levelStarAry!.Take(6));
+        Assert.Equal([90000000, 80000000, 15686458, 900, 700, 0], data.levelScoreAry!.Take(6));
+        Assert.Equal(185688058, data.getHighScore(0));
+        Assert.Equal(6, LevelConfig.unlock_level);
+        Assert.StartsWith("90000000|80000000|15686458|900|700|0|", Prefs.GetString("levelScoreString"));
+
+        // A record that reaches less opens nothing and closes nothing.
+        data.LoadGameData(0, "score", "1|0|0|0|0|0");
+        Assert.Equal(6, LevelConfig.unlock_level);
+    }
+
+    [Theory]
+    [InlineData("star", "9|-4|2|0|0|0", new[] { 3, 0, 2 })]
+    [InlineData("score", "-70|99999999999|400|0|0|0", new[] { 0, 0, 400 })]
+    public void A_restore_brings_what_the_game_cannot_hold_within_bounds(string type, string incoming, int[] expected)
+    {
+        var data = Start();
+        LevelListLoaded(data);
+        data.LoadGameData(0, type, incoming);
+        Assert.Equal(expected, (type == "star" ? data.levelStarAry! : data.levelScoreAry!).Take(3));
     }
 
     [Theory]

@@ -27,6 +27,33 @@ public class LevelListTests
         Assert.Equal(37 + added, GameConfig.levelList.Count);
     }
 
+    private sealed class CountingBridge : PhoneInterface
+    {
+        public int Uploads;
+
+        public override void SaveLeveStarAndScore(int score, string stardata, string scoredata) => Uploads++;
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_game_page_by_itself_uploads_as_the_map_does_unless_levels_are_downloaded(bool downloads, int uploads)
+    {
+        using var w = new TestWorld();
+        var data = GameData.getInstance();
+        data.InitAry();
+        data.InitGameData();
+        data.needloadWeb_Config = downloads;
+        var bridge = w.Scene.CreateObject("bridge").AddComponent<CountingBridge>();
+        data.GameInterface = bridge;
+
+        LevelList.UseBuiltInIfEmpty();
+        data.SaveDataToServer();
+
+        // Without the downloaded levels the strings would be cut short, so that page waits for the map.
+        Assert.Equal(uploads, bridge.Uploads);
+    }
+
     [Fact]
     public void Downloaded_entries_follow_the_built_in_ones_with_their_flags()
     {

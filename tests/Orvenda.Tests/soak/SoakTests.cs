@@ -51,6 +51,7 @@ public sealed class SoakTests
             Seed = 17,
             AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets"),
             Draws = false,
+            Offline = true,
         });
         var stage = GameScene.Build(scene);
         var random = new Random(17);

@@ -71,15 +71,23 @@ public partial class PageInterface : AdapteInterface
     public void FeedBackHandle()
     {
         Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
-        if (GameConfig.Platform == Constant.ANDROID && GameData.getInstance().GameInterface is AndroidInterface android) android.ShowFeedBack();
+        PlatformBridge()?.ShowFeedBack();
     }
 
     /// <summary>Button sound, then the device's social page.</summary>
     public void FaceBookHandle()
     {
         Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
-        if (GameConfig.Platform == Constant.ANDROID && GameData.getInstance().GameInterface is AndroidInterface android) android.ShowFaceBook();
+        PlatformBridge()?.ShowFaceBook();
     }
+
+    // The platform's own bridge: the Android one on Android, the iOS one on iOS, none otherwise.
+    private static PhoneInterface? PlatformBridge() => (GameConfig.Platform, GameData.getInstance().GameInterface) switch
+    {
+        (Constant.ANDROID, AndroidInterface android) => android,
+        (Constant.IPHONE, IphoneInterface ios) => ios,
+        _ => null,
+    };
 
     /// <summary>
     /// Shows a toast from the stage's "Tip" template, unless one is already up; without text parameters it uses

@@ -246,10 +246,41 @@ public class Stage : DisplayObjectContainer
     /// <summary>Hides the floating advert while pages change; there is none yet.</summary>
     public virtual void HideFlowAds() => _flowAds?.HideFlowAds();
 
+    // ---- adverts ------------------------------------------------------------------------------------------------
+
+    /// <summary>Shows the banner advert through the game data; on iOS, whose bridge calls this, nothing.</summary>
+    public void ShowAd()
+    {
+        if (GameConfig.Platform != Constant.IPHONE) GameData.getInstance().ShowAd();
+    }
+
+    /// <summary>Hides the banner advert through the game data; on iOS nothing.</summary>
+    public void HideAd()
+    {
+        if (GameConfig.Platform != Constant.IPHONE) GameData.getInstance().HideAd();
+    }
+
+    /// <summary>Shows an interstitial advert through the game data; on iOS nothing.</summary>
+    public void ShowInterstitial()
+    {
+        if (GameConfig.Platform != Constant.IPHONE) GameData.getInstance().ShowInterstitial();
+    }
+
     // ---- leaving -----------------------------------------------------------------------------------------------
 
     /// <summary>The application is about to quit: upload progress that has not been sent.</summary>
     public virtual void OnApplicationQuit() => UploadPending();
+
+    /// <summary>
+    /// The application quits: uploads what has not been sent, then waits up to <paramref name="bound"/> for the
+    /// requests in flight, so that closing the scene (and its web client) does not cancel them. False when some
+    /// were still running at the bound.
+    /// </summary>
+    public bool QuitAndWaitForUploads(TimeSpan bound)
+    {
+        OnApplicationQuit();
+        return Scene.Web.WaitAll(bound);
+    }
 
     /// <summary>The application gained (<paramref name="focus"/> true) or lost focus; a loss uploads progress that has not been sent.</summary>
     public virtual void OnApplicationFocus(bool focus)

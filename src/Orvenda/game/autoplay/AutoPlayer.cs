@@ -62,6 +62,12 @@ public class AutoPlayer : Component
     /// <summary>Shots released so far.</summary>
     public int Shots { get; private set; }
 
+    /// <summary>
+    /// <see cref="System.Diagnostics.Stopwatch"/> ticks spent so far choosing shots: the bench takes them out of the
+    /// frames it times, as a hand on the mouse costs the game nothing.
+    /// </summary>
+    public long SearchTicks { get; private set; }
+
     /// <summary>A stretch of track this close to the pocket counts as dangerous.</summary>
     public const float DangerDistance = 450f;
 
@@ -119,7 +125,10 @@ public class AutoPlayer : Component
         {
             case Step.Watching:
                 if (Scene.Time.Time < _nextShotAt || !shooter.canFire || manager.loadedBall is null || manager.trackBalls.Count == 0) return;
-                if (ChooseShot(manager, shooter) is not { } angle) return;
+                var searchStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+                var chosen = ChooseShot(manager, shooter);
+                SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - searchStarted;
+                if (chosen is not { } angle) return;
                 _aim = angle + Slip();
                 ShooterAim.PointAt(shooter, _aim, true);
                 _step = Step.Pressed;

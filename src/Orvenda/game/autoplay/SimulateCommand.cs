@@ -20,7 +20,7 @@ namespace Orvenda.Game.Autoplay;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate --level N [--seed S] [--skill 0..1] [--easy] [--max-seconds T] [--level-file FILE] [--record FILE]\n" +
+    public const string Usage = "usage: simulate --level N [--seed S] [--skill 0..1] [--easy] [--max-seconds T] [--level-file FILE] [--record FILE] [--online]\n" +
         "       simulate --replay FILE [--max-seconds T]\n" +
         "       simulate --levels A-B --seeds S-T [--skill 0..1] [--easy] [--jobs J]";
 
@@ -44,6 +44,9 @@ public static class SimulateCommand
 
         /// <summary>Play this replay back instead of the built-in player.</summary>
         public string? Replay { get; init; }
+
+        /// <summary>Let the game talk to its servers; a run is offline unless asked.</summary>
+        public bool Online { get; init; }
     }
 
     /// <summary>What one run gave.</summary>
@@ -135,6 +138,7 @@ public static class SimulateCommand
         string? file = null;
         var skill = AutoPlayer.DefaultSkill;
         var easy = false;
+        var online = false;
         string? record = null;
         string? replay = null;
         error = null;
@@ -144,6 +148,11 @@ public static class SimulateCommand
             if (a == "--easy")
             {
                 easy = true;
+                continue;
+            }
+            if (a == "--online")
+            {
+                online = true;
                 continue;
             }
             if (a is not ("--level" or "--seed" or "--max-seconds" or "--level-file" or "--skill" or "--record" or "--replay"))
@@ -190,7 +199,7 @@ public static class SimulateCommand
             error = "--level is required";
             return null;
         }
-        return new Options(level ?? 1, seed, max, file) { Skill = skill, Easy = easy, Record = record, Replay = replay };
+        return new Options(level ?? 1, seed, max, file) { Skill = skill, Easy = easy, Record = record, Replay = replay, Online = online };
     }
 
     private static bool SaveReplay(Replay replay, string file, TextWriter stderr)
@@ -287,7 +296,7 @@ public static class SimulateCommand
             clock = replay.Clock;
         }
         // Nothing is looked at, so frames are not drawn: the play is the same, and several times faster.
-        using var scene = new Scene(backend, new SceneOptions { Clock = clock, Seed = options.Seed, AssetsRoot = assetsRoot, Draws = false });
+        using var scene = new Scene(backend, new SceneOptions { Clock = clock, Seed = options.Seed, AssetsRoot = assetsRoot, Draws = false, Offline = !options.Online });
         if (replay is not null) replay.Scene = scene;
         ITrackHost? host = null;
         if (levelText is not null)
@@ -335,7 +344,7 @@ public static class SimulateCommand
         }
         var outcome = new Outcome(
             options.Level, options.Seed, game?.result ?? "", game?.levelScore ?? 0, game?.result == Game.RESULT_WON ? game.timeBonus : 0,
-            game?.bestCombo ?? 0, game?.world?.ballManager?.nBallsDispensed ?? 0, shots, game?.ticks ?? 0,
+            game?.bestCombo ?? 0, game?.world?.ballManager?.nBallsEntered ?? 0, shots, game?.ticks ?? 0,
             Math.Round(scene.Time.Time, 3));
         return outcome;
     }

@@ -101,7 +101,8 @@ public static class OnlineAnswer
                     if (data.activate_bool == 0 && raw.Contains("Gems"))
                     {
                         if (!Int(root, "Gems", out var gems)) return false;
-                        GameConfig.GEMNUM = (int)Math.Clamp((long)GameConfig.GEMNUM + gems, 0, int.MaxValue);
+                        // Gems the server keeps for this device are given back; a count below none takes nothing away.
+                        GameConfig.GEMNUM = (int)Math.Clamp((long)GameConfig.GEMNUM + Math.Max(0, gems), 0, int.MaxValue);
                         data.SaveGemNum(false);
                     }
                     data.activate_bool = 1;

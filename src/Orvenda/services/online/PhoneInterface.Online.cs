@@ -109,6 +109,7 @@ public partial class PhoneInterface
             ["appId"] = Int(data.appId),
             ["phoneType"] = PhoneType(),
             ["phoneId"] = data.Phone_UUID,
+            ["installSecret"] = DeviceIdentity.GetInstallSecret(),
             ["Ratio"] = data.PhoneRatio,
             ["PName"] = data.Phone_Name,
             ["Emails"] = data.UserEmails,
@@ -196,17 +197,23 @@ public partial class PhoneInterface
         "FlowAppInfo", "FlowTuiIcon", "FlowTuiAppleId",
     ];
 
-    /// <summary>The upload routine; of its answer only "iosid" is applied.</summary>
+    /// <summary>
+    /// The upload routine; of its answer only "iosid" is applied. An answer clears the "not yet uploaded" marks
+    /// for what it carried; a refusal (a 4xx other than "too many requests") is logged as such and the same upload
+    /// is not sent again; any other failure leaves the marks, so the next chance tries again.
+    /// </summary>
     public IEnumerator PostLeveStarAndScore(int score, string stardata, string scoredata)
     {
         var data = GameData.getInstance();
+        var gems = GameConfig.GEMNUM;
         var form = new Dictionary<string, string>
         {
             ["synctype"] = "updatedata",
             ["appId"] = Int(data.appId),
             ["phoneType"] = PhoneType(),
             ["phoneId"] = data.Phone_UUID,
-            ["gems"] = Int(GameConfig.GEMNUM),
+            ["installSecret"] = DeviceIdentity.GetInstallSecret(),
+            ["gems"] = Int(gems),
             ["score"] = Int(score),
             ["lStarString"] = stardata,
             ["lScoreString"] = scoredata,
@@ -218,9 +225,18 @@ public partial class PhoneInterface
         yield return Post(ServerHosts.SavedDataPort, form, answer);
         if (answer.Error is not null)
         {
-            Log.Info("Online: the progress upload failed: " + answer.Error);
+            if (IsRefusal(answer.Status))
+            {
+                Log.Warn($"Online: the server refused the progress upload ({answer.Error}); it is not sent again unchanged.");
+                data.UploadRefused(stardata, scoredata, gems);
+            }
+            else
+            {
+                Log.Info("Online: the progress upload failed: " + answer.Error + "; it is tried again later.");
+            }
             yield break;
         }
+        data.UploadAcknowledged(stardata, scoredata, gems);
         if (answer.Text.Length == 0 || Parse(answer.Text) is not { } root) yield break;
         Stage.Trace(answer.Text, true);
         SaveKeyValue("iosid", answer.Text, root);
@@ -260,12 +276,16 @@ public partial class PhoneInterface
 
     // ---- transport ---------------------------------------------------------------------------------------------------
 
-    /// <summary>What came back: the body's text, or why there is none.</summary>
+    /// <summary>What came back: the body's text, or why there is none, and the HTTP status (0 for none).</summary>
     private sealed class Answer
     {
         public string? Error;
+        public int Status;
         public string Text = "";
     }
+
+    // The server read the request and will not take it as it stands; 408 and 429 say "later", not "never".
+    private static bool IsRefusal(int status) => status is >= 400 and < 500 and not 408 and not 429;
 
     private IEnumerator Post(string port, Dictionary<string, string> form, Answer answer)
     {
@@ -280,6 +300,7 @@ public partial class PhoneInterface
             }
             yield return null;
         }
+        answer.Status = request.StatusCode;
         if (request.Error is not null) answer.Error = request.Error;
         else if (request.Bytes.Length > MaxAnswerBytes) answer.Error = $"the answer of {request.Bytes.Length} bytes is longer than {MaxAnswerBytes}";
         else answer.Text = request.Text;

@@ -24,6 +24,14 @@ public sealed class SimulateCommandTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
+    [Theory]
+    [InlineData(new[] { "--level", "3" }, false)]
+    [InlineData(new[] { "--level", "3", "--online" }, true)]
+    public void A_run_is_offline_unless_asked(string[] args, bool online)
+    {
+        Assert.Equal(online, SimulateCommand.Parse(args, out _)!.Online);
+    }
+
     [Fact]
     public void Level_1_with_a_seed_plays_to_an_end_and_gives_the_same_line_twice()
     {

@@ -17,9 +17,12 @@ internal sealed class AnswerServer : IDisposable
     private readonly byte[]? _answer;
     private readonly TaskCompletionSource _gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private AnswerServer(byte[]? answer, bool gated = false)
+    private readonly bool _trickles;
+
+    private AnswerServer(byte[]? answer, bool gated = false, bool trickles = false)
     {
         _answer = answer;
+        _trickles = trickles;
         if (!gated) _gate.SetResult();
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -33,6 +36,13 @@ internal sealed class AnswerServer : IDisposable
     public static AnswerServer Answering(byte[] body) =>
         new([.. Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"), .. body]);
 
+    /// <summary>Answers with <paramref name="status"/> and the text, as a server that will not take a request does.</summary>
+    public static AnswerServer WithStatus(int status, string body)
+    {
+        var bytes = Encoding.UTF8.GetBytes(body);
+        return new([.. Encoding.ASCII.GetBytes($"HTTP/1.1 {status} Status\r\nContent-Type: text/plain\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n"), .. bytes]);
+    }
+
     /// <summary>Answers 200 with the text, but only once <see cref="Release"/> is called.</summary>
     public static AnswerServer Gated(string body)
     {
@@ -42,6 +52,9 @@ internal sealed class AnswerServer : IDisposable
 
     /// <summary>Lets a gated server answer.</summary>
     public void Release() => _gate.TrySetResult();
+
+    /// <summary>Answers 200 with the headers of a long body and its first byte, and then sends nothing more.</summary>
+    public static AnswerServer Trickling() => new(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: 5000\r\n\r\n{"), trickles: true);
 
     /// <summary>Takes every request and never answers.</summary>
     public static AnswerServer Stalling() => new(null);
@@ -94,6 +107,8 @@ internal sealed class AnswerServer : IDisposable
             }
             await _gate.Task.WaitAsync(_stop.Token);
             await stream.WriteAsync(_answer, _stop.Token);
+            // A trickle: the rest of the body never comes, and the connection is held until the test ends.
+            if (_trickles) await Task.Delay(Timeout.Infinite, _stop.Token);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException)
         {

@@ -34,6 +34,20 @@ public class OnlineAnswerTests
         Assert.Equal(applied, data.levelScoreAry![0] == 500);
     }
 
+    [Theory]
+    [InlineData(5, 12, 17)]
+    [InlineData(-2147483648, 12, 12)]
+    [InlineData(2147483647, 12, 2147483647)]
+    public void Gems_given_back_at_activation_stay_within_what_the_game_holds(int server, int before, int after)
+    {
+        using var w = new TestWorld();
+        Started(w);
+        GameConfig.GEMNUM = before;
+        var text = $$"""{"Gems":{{server}}}""";
+        Assert.True(OnlineAnswer.Apply("activate", text, Json(text)));
+        Assert.Equal(after, GameConfig.GEMNUM);
+    }
+
     [Fact]
     public void Optional_members_are_looked_for_in_the_raw_text()
     {

@@ -29,14 +29,17 @@ public class OnlineFormTests
         Assert.True(SpinWait.SpinUntil(() => server.Bodies.Count == 4, TimeSpan.FromSeconds(10)));
         var bodies = server.Bodies.ToArray();
 
-        Assert.Equal(["synctype", "appId", "phoneType", "phoneId", "Ratio", "PName", "Emails"], Keys(bodies[0]));
+        Assert.Equal(["synctype", "appId", "phoneType", "phoneId", "installSecret", "Ratio", "PName", "Emails"], Keys(bodies[0]));
         Assert.Equal(["synctype", "appId", "phoneType", "ver"], Keys(bodies[1]));
-        Assert.Equal(["synctype", "appId", "phoneType", "phoneId", "gems", "score", "lStarString", "lScoreString", "Ratio", "PName", "Emails"], Keys(bodies[2]));
+        Assert.Equal(["synctype", "appId", "phoneType", "phoneId", "installSecret", "gems", "score", "lStarString", "lScoreString", "Ratio", "PName", "Emails"], Keys(bodies[2]));
         Assert.Equal(["appId", "phoneType", "phoneId", "packinfo", "adType", "isvalid"], Keys(bodies[3]));
 
         var saved = Fields(bodies[0]);
         Assert.Equal(("updatedata", "69", "android", w.Data.Phone_UUID, "800x480"), (saved["synctype"], saved["appId"], saved["phoneType"], saved["phoneId"], saved["Ratio"]));
         Assert.Equal(32, w.Data.Phone_UUID.Length);
+        // The install's secret goes with both the read and the upload of the saved data, the same each time.
+        Assert.True(DeviceIdentity.IsWellFormedSecret(saved["installSecret"]));
+        Assert.Equal(saved["installSecret"], Fields(bodies[2])["installSecret"]);
         Assert.Equal(("branddata", "0"), (Fields(bodies[1])["synctype"], Fields(bodies[1])["ver"]));
         var upload = Fields(bodies[2]);
         Assert.Equal(("1234", "3|2", "900|334", "0"), (upload["score"], upload["lStarString"], upload["lScoreString"], upload["gems"]));

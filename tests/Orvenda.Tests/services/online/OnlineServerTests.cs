@@ -164,6 +164,20 @@ public class OnlineServerTests
     }
 
     [Fact]
+    public void A_quit_right_after_a_win_stores_the_win_though_the_scene_closes_at_once()
+    {
+        using var w = Played(levelsWon: 2);
+        w.Run(6f);
+
+        Assert.True(w.Stage!.QuitAndWaitForUploads(TimeSpan.FromSeconds(10)));
+        w.Scene.Dispose();
+
+        var stored = w.Stored();
+        Assert.NotNull(stored);
+        Assert.StartsWith("1001|1002|0|", stored.ScoreString, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Levels_won_at_the_score_cap_are_backed_up()
     {
         using var w = Played(levelsWon: 0);
@@ -193,20 +207,21 @@ public class OnlineServerTests
         var stored = w.Stored();
         Assert.NotNull(stored);
         Assert.StartsWith("1001|1002|0|", stored.ScoreString, StringComparison.Ordinal);
-        // The second was dropped, and its pending mark was cleared with it: it goes with the next change only.
-        Assert.False(w.Data.CanSubmitToServer![0]);
+        // The second was dropped by the rate limit; its progress stays pending and goes with the next chance.
+        Assert.True(w.Data.CanSubmitToServer![0]);
 
         w.Run(6f);
         w.Data.SaveDataToServer();
         w.Settle();
         stored = w.Stored();
         Assert.StartsWith("1001|1002|2000|", stored!.ScoreString, StringComparison.Ordinal);
+        Assert.False(w.Data.CanSubmitToServer![0]);
     }
 
     [Fact]
     public async Task A_new_install_on_the_same_device_gets_its_progress_back()
     {
-        string phone;
+        string phone, secret;
         var folder = Path.Combine(Path.GetTempPath(), "orvenda-restore-" + Guid.NewGuid().ToString("N"));
         var server = await Orvenda.Server.LocalServer.StartAsync(new Dictionary<string, string?> { ["Orvenda:DataFolder"] = folder });
         try
@@ -223,11 +238,14 @@ public class OnlineServerTests
                 for (var lev = 1; lev <= 5; lev++) first.Data.SaveLeveStarAndScore(lev, 2, 500);
                 first.Settle();
                 phone = first.Data.Phone_UUID;
+                secret = first.Prefs.GetString(DeviceIdentity.SecretPreferenceKey);
             }
 
             using var second = new OnlineWorld();
             second.UseServer(server.DataServer, server.Settings.SavedDataPort, server.Settings.ConfigPort, server.Settings.StatisticsPort, server.TextServer, server.ImageServer);
+            // The player brings the id and the install's secret along, as the README says.
             second.Prefs.SetString(DeviceIdentity.PreferenceKey, phone);
+            second.Prefs.SetString(DeviceIdentity.SecretPreferenceKey, secret);
             second.Start();
             second.Pump(() => second.Data.activate_bool == 1);
 

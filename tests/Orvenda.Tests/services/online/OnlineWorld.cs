@@ -21,8 +21,11 @@ internal sealed class OnlineWorld : IDisposable
     private readonly ManualClock _clock = new();
     private readonly (string, string, string, string, string) _savedLoader;
 
-    /// <summary>A fresh game; with <paramref name="preferencesOf"/>, one that starts with another world's stored preferences.</summary>
-    public OnlineWorld(OnlineWorld? preferencesOf = null)
+    /// <summary>
+    /// A fresh game; with <paramref name="preferencesOf"/>, one that starts with another world's stored preferences;
+    /// <paramref name="requestDeadline"/> is the whole time a request may take (the game's 20 s unless given).
+    /// </summary>
+    public OnlineWorld(OnlineWorld? preferencesOf = null, TimeSpan? requestDeadline = null)
     {
         TestWorld.ResetStatics();
         _savedLoader = (UHttp.TxtServiceHost, UHttp.ImageServiceHost, UHttp.ConfigFilePath, UHttp.ImagesFilePath, UHttp.PersistentDataPath);
@@ -35,6 +38,7 @@ internal sealed class OnlineWorld : IDisposable
             Seed = 1,
             PreferencesPath = Path.Combine(Root, "preferences.json"),
             AssetsRoot = Path.Combine(Game.LevelFiles.RepoRoot, "assets"),
+            WebTimeout = requestDeadline ?? TimeSpan.FromSeconds(20),
         });
         UHttp.PersistentDataPath = Root;
         UHttp.ConfigFilePath = "GameConfig/Kestrune/";

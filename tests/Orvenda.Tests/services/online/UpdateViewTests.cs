@@ -69,6 +69,23 @@ public class UpdateViewTests
     }
 
     [Fact]
+    public void A_download_that_trickles_ends_at_the_deadline_with_the_network_error()
+    {
+        using var text = AnswerServer.Trickling();
+        using var w = new OnlineWorld(requestDeadline: TimeSpan.FromSeconds(1));
+        var server = w.StartServer();
+        w.UseServer(server.DataServer, server.Settings.SavedDataPort, server.Settings.ConfigPort, server.Settings.StatisticsPort, $"http://127.0.0.1:{text.Port}/", server.ImageServer);
+        ServerHosts.DownloadLevelList = true;
+        w.Start();
+        var view = w.Stage!.updateView_object!;
+
+        w.Pump(() => w.Stage.updateView_object is null);
+
+        Assert.True(view.IsDestroyed);
+        Assert.Contains("ShowWindows:Network Error|Please open the network to Update More game levels!", w.Bridge!.Commands);
+    }
+
+    [Fact]
     public void Without_the_setting_no_view_opens()
     {
         using var w = new OnlineWorld();
