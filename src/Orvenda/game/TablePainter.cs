@@ -14,6 +14,9 @@ public static class TablePainter
     /// <summary>Half width of the groove's floor: a ball and a little play.</summary>
     public const float GROOVE_HALF_WIDTH = LevelValidator.BALL_RADIUS + 1.5f;
 
+    /// <summary>Depth of the slim wooden lip along a side without a cushion, in design pixels.</summary>
+    public const float OPEN_LIP = 7f;
+
     /// <summary>Radius of the pocket hole at the end of the track.</summary>
     public const float POCKET_RADIUS = 25f;
 
@@ -119,6 +122,30 @@ public static class TablePainter
                     return (wood * grain, 1f);
                 });
             }
+        }
+        // The open sides, where shots leave the table, get a slim lip of the same wood, so the table is framed all
+        // round rather than cut off by the screen's edge; it has no cushion, and a ball passes over it.
+        foreach (var open in new[] { CushionSide.Left, CushionSide.Right, CushionSide.Top, CushionSide.Bottom })
+        {
+            if (sides.Contains(open)) continue;
+            var (x0, y0, x1, y1) = open switch
+            {
+                CushionSide.Left => (0f, 0f, OPEN_LIP, H),
+                CushionSide.Right => (W - OPEN_LIP, 0f, W, H),
+                CushionSide.Top => (0f, 0f, W, OPEN_LIP),
+                _ => (0f, H - OPEN_LIP, W, H),
+            };
+            var vertical = TableLayout.IsVertical(open);
+            var inner = open is CushionSide.Left or CushionSide.Top ? OPEN_LIP : (vertical ? W : H) - OPEN_LIP;
+            canvas.ShadeRect(x0, y0, x1, y1, (x, y) =>
+            {
+                var along = vertical ? y : x;
+                var across = vertical ? x : y;
+                var grain = 0.9f + 0.1f * MathF.Sin(across * 0.9f + 3 * MathF.Sin(along * 0.013f));
+                // A dark seam where the lip meets the cloth.
+                var seam = MathF.Abs(across - inner) < 1.2f ? 0.55f : 1f;
+                return (wood * grain * seam, 1f);
+            });
         }
         var holes = new List<Vector2>();
         for (var l = 1; l <= 3; l++)
