@@ -201,8 +201,19 @@ public static class TablePainter
             if (i < 0) merged.Add((h, 1));
             else merged[i] = (merged[i].sum + h, merged[i].count + 1);
         }
-        foreach (var (sum, count) in merged) PaintHole(canvas, sum.X / count, sum.Y / count, count > 1 ? 21f : 19f);
+        // The pause button sits on the rail where its kind leaves a gap; no pocket is painted under it, so it
+        // never reads as a button on a hole.
+        var pause = TableLayout.GetHudPlaces(info.track) is { } hud ? new Vector2(hud.pauseX, PAUSE_Y) : new Vector2(float.NaN);
+        foreach (var (sum, count) in merged)
+        {
+            var at = sum / count;
+            if (Vector2.Distance(at, pause) < PAUSE_CLEARANCE) continue;
+            PaintHole(canvas, at.X, at.Y, count > 1 ? 21f : 19f);
+        }
     }
+
+    /// <summary>The pause button's height on every kind, and how near a pocket may come to it.</summary>
+    public const float PAUSE_Y = 28, PAUSE_CLEARANCE = 40;
 
     private static void PaintHole(TableCanvas canvas, float cx, float cy, float r)
     {

@@ -30,6 +30,9 @@ public class TablePainterTests
         Assert.True(rail.R > rail.G && rail.R > rail.B, "the top rail is wood");
         var open = image.GetPixel((int)(785 * scale), (int)(300 * scale));
         Assert.True(open.G > open.R, "the open right side is cloth");
+        // No pocket under the pause button's place; the corner pocket at the far left stays.
+        Assert.True(Brightness(image, 770, 28, scale) > felt * 0.4f, "no hole under the pause button");
+        Assert.True(Brightness(image, 30, 30, scale) < felt * 0.4f, "the top left corner pocket is a hole");
         // Framed all round: the open sides end in a slim wooden lip at the screen's edge.
         foreach (var (x, y) in new[] { (799, 300), (400, 479) })
         {
