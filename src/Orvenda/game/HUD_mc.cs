@@ -50,7 +50,7 @@ public class HUD_mc : DisplayObjectContainer
     }
 
     /// <summary>The size of the "EASY" mark.</summary>
-    public const float EasyMarkScale = 0.65f;
+    public const float EasyMarkScale = 0.62f;
 
     /// <summary>The small "EASY" mark after the clock, there while the easy setting is on.</summary>
     public ImageText? EasyMark;
@@ -71,7 +71,7 @@ public class HUD_mc : DisplayObjectContainer
         // Large enough to read at a glance, and still inside the block after the clock.
         t.scaleX = EasyMarkScale;
         t.scaleY = EasyMarkScale;
-        t.x = 172;
+        t.x = 166;
     }
 
     private void Label(DisplayObjectContainer? holder, string text, float offY, float? upToLow)

@@ -21,7 +21,8 @@ public static class WindowArt
     private static void Hud(ForgeContext ctx)
     {
         // One plaque behind both blocks; its pivot is the time block's origin (the score block sits 30 lower).
-        const float w = 236, h = 66, ox = 10, oy = 18;
+        // 222 wide: placed where the HUD puts it on the right of the table, it ends 13 short of the screen's edge.
+        const float w = 222, h = 66, ox = 10, oy = 18;
         ctx.Picture("hud", "HUD_mc", w, h, c =>
         {
             var r = new SKRect(1, 1, w - 5, h - 5);
