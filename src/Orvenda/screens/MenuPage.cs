@@ -90,6 +90,9 @@ public class MenuPage : PageInterface
     /// <summary>The template of the "Quit?" question.</summary>
     public Prefab? QuitQuestion_link;
 
+    /// <summary>The focus the keys move over the buttons.</summary>
+    public KeyFocus? keyFocus { get; private set; }
+
     /// <summary>The "Quit?" question while it is open.</summary>
     public QuestionWindow? quitQuestion { get; private set; }
 
@@ -233,6 +236,11 @@ public class MenuPage : PageInterface
         SoundBtn?.addEventListener(MouseEvent.MOUSE_UP, SoundBtnHandle);
         RankBtn?.addEventListener(MouseEvent.MOUSE_UP, RankHandle);
         PlayButton?.addEventListener(MouseEvent.MOUSE_UP, PlayHandle);
+        // The arrow keys or a gamepad's d-pad walk the buttons; Enter, Space or A presses the one in focus.
+        keyFocus = GameObject.AddComponent<KeyFocus>();
+        foreach (var b in new[] { PlayButton, HelpBtn, EditorBtn, QuitBtn, EasyBtn, SoundBtn, RankBtn })
+            if (b is not null) keyFocus.Buttons.Add(b);
+        keyFocus.Allowed = () => quitQuestion is null;
         if (Scene.Random.Range(0, 10) > 3) showTuijianApp(false);
         else ShowPopUpRate(false);
         (hasStage ? stage.FlowAdsObject : null)?.ShowFlowAds(150, 60);

@@ -254,4 +254,27 @@ public sealed class MenuAndHighPageTests : IDisposable
         // The Escape that left the help page is not also the menu's "Quit?".
         Assert.Null(menu.quitQuestion);
     }
+
+    [Fact]
+    public void The_arrow_keys_walk_a_focus_over_the_buttons_and_enter_presses_it()
+    {
+        var w = World();
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        var focus = menu.keyFocus!;
+        Assert.Null(focus.focused);
+
+        w.Key(Brackenlow.Engine.Key.Right);
+        Assert.Same(menu.PlayButton, focus.focused);
+        w.Key(Brackenlow.Engine.Key.Right);
+        Assert.Same(menu.HelpBtn, focus.focused);
+        w.Key(Brackenlow.Engine.Key.Left);
+        Assert.Same(menu.PlayButton, focus.focused);
+        // The focused button beats, so it can be seen.
+        w.Run(0.2f);
+        Assert.NotEqual(1f, menu.PlayButton!.scale, 3);
+
+        w.Key(Brackenlow.Engine.Key.Enter);
+        w.Run(0.8f);
+        Assert.IsType<LevelPage>(w.Page);
+    }
 }
