@@ -36,7 +36,7 @@ public class KeyFocus : Component
         else if ((keys.IsKeyPressed(Key.Enter) || keys.IsKeyPressed(Key.Space)) && focused is { } b) Press(b);
         if (focused is not { } f) return;
         _time += Scene.Time.DeltaTime;
-        f.scale = _scale * (1 + 0.06f * MathF.Sin(_time * 6));
+        f.scale = _scale * (1.1f + 0.06f * MathF.Sin(_time * 6));
     }
 
     // To the next button that can be pressed, the way the key points; the one left goes back to its size.
