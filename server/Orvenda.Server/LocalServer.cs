@@ -35,6 +35,12 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>Where progress is kept.</summary>
     public IProgressStore Store => _app.Services.GetRequiredService<IProgressStore>();
 
+    /// <summary>Where the players' levels are kept.</summary>
+    public ILevelStore Levels => _app.Services.GetRequiredService<ILevelStore>();
+
+    /// <summary>The players' levels' base URL, ending in "/levels".</summary>
+    public string LevelsServer => $"http://127.0.0.1:{Settings.LevelsPort}/levels";
+
     /// <summary>The data server's base URL, without a port.</summary>
     public string DataServer => "http://127.0.0.1";
 
@@ -58,13 +64,14 @@ public sealed class LocalServer : IAsyncDisposable
             own = Path.Combine(Path.GetTempPath(), "orvenda-server-" + Guid.NewGuid().ToString("N"));
             values["Orvenda:DataFolder"] = own;
         }
-        var ports = FreePorts(5);
+        var ports = FreePorts(6);
         values["Orvenda:ListenAddress"] = "127.0.0.1";
         values["Orvenda:SavedDataPort"] = ports[0].ToString(System.Globalization.CultureInfo.InvariantCulture);
         values["Orvenda:ConfigPort"] = ports[1].ToString(System.Globalization.CultureInfo.InvariantCulture);
         values["Orvenda:StatisticsPort"] = ports[2].ToString(System.Globalization.CultureInfo.InvariantCulture);
         values["Orvenda:TextPort"] = ports[3].ToString(System.Globalization.CultureInfo.InvariantCulture);
         values["Orvenda:ImagePort"] = ports[4].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        values["Orvenda:LevelsPort"] = ports[5].ToString(System.Globalization.CultureInfo.InvariantCulture);
         var app = OrvendaServer.Build([], c => c.AddInMemoryCollection(values), ServerContent(),
             logs is null ? null : b => b.Logging.AddProvider(logs));
         await app.StartAsync();

@@ -72,6 +72,8 @@ public static class OrvendaServer
         builder.Services.AddSingleton<IProgressStore>(_ => CreateStore(settings, root));
         builder.Services.AddSingleton<RequestRates>();
         builder.Services.AddSingleton<DataProtocol>();
+        builder.Services.AddSingleton<ILevelStore>(_ => CreateLevelStore(settings, root));
+        builder.Services.AddSingleton<Levels.LevelProtocol>();
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Orvenda.Server");
@@ -79,10 +81,12 @@ public static class OrvendaServer
         store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
         log.LogInformation("Progress is kept in {Store}", store is SqliteProgressStore s ? "SQLite, " + s.File : "PostgreSQL");
 
+        app.Services.GetRequiredService<ILevelStore>().InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
         var protocol = app.Services.GetRequiredService<DataProtocol>();
         Branch(app, settings.SavedDataPort, b => b.Run(ctx => Answer(ctx, protocol.SavedDataAsync, log)));
         Branch(app, settings.ConfigPort, b => b.Run(ctx => Answer(ctx, protocol.ConfigAsync, log)));
         Branch(app, settings.StatisticsPort, b => b.Run(ctx => Answer(ctx, protocol.StatisticsAsync, log)));
+        Branch(app, settings.LevelsPort, b => b.Run(ctx => Answer(ctx, app.Services.GetRequiredService<Levels.LevelProtocol>().HandleAsync, log)));
         Branch(app, settings.TextPort, b => Folder(b, Path.Combine(root, settings.TextFolder)));
         Branch(app, settings.ImagePort, b => Folder(b, Path.Combine(root, settings.ImageFolder)));
         app.Run(ctx =>
@@ -115,7 +119,15 @@ public static class OrvendaServer
             ? new PostgresProgressStore(settings.PostgresConnectionString, settings.PostgresMaxPoolSize)
             : new SqliteProgressStore(Path.Combine(root, settings.DataFolder, "orvenda.db"));
 
-    // The project folder under "dotnet run", the program's folder otherwise.
+    /// <summary>The players' levels' store, on the same database as the progress.</summary>
+    public static ILevelStore CreateLevelStore(ServerSettings settings, string root) =>
+        settings.PostgresConnectionString.Length != 0
+            ? new PostgresLevelStore(settings.PostgresConnectionString, settings.PostgresMaxPoolSize)
+            : new SqliteLevelStore(Path.Combine(root, settings.DataFolder, "orvenda.db"));
+
+    /// <summary>The project folder under "dotnet run", the program's folder otherwise.</summary>
+    public static string DefaultContentRoot() => ContentRoot();
+
     private static string ContentRoot()
     {
         var cwd = Directory.GetCurrentDirectory();

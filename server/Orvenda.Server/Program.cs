@@ -7,6 +7,7 @@ internal static class Program
     {
         try
         {
+            if (args.Length > 0 && args[0] == "levels") return await Levels.LevelsCommand.RunAsync(args[1..], Console.Out, Console.Error);
             await using var app = OrvendaServer.Build(args);
             await app.RunAsync();
             return 0;

@@ -24,6 +24,18 @@ public sealed class ServerSettings
     /// <summary>The image folder (icons).</summary>
     public int ImagePort { get; set; } = 7542;
 
+    /// <summary>The players' levels: publish, list, download, results, ratings and reports.</summary>
+    public int LevelsPort { get; set; } = 7543;
+
+    /// <summary>Levels (or new versions) one device may publish within a day.</summary>
+    public int PublishesPerDay { get; set; } = 10;
+
+    /// <summary>The longest level file accepted, in characters; the game's own files are under 7,000.</summary>
+    public int MaxLevelChars { get; set; } = 64 * 1024;
+
+    /// <summary>Reports from different installs that hide a level until a person looks at it.</summary>
+    public int ReportsToHide { get; set; } = 5;
+
     /// <summary>Where the SQLite file lives; relative to the content root.</summary>
     public string DataFolder { get; set; } = "data";
 
@@ -83,5 +95,6 @@ public sealed class ServerSettings
         (StatisticsPort, "statistics"),
         (TextPort, "text folder"),
         (ImagePort, "image folder"),
+        (LevelsPort, "players' levels"),
     ];
 }

@@ -8,8 +8,8 @@ namespace Orvenda.Desktop;
 
 /// <summary>
 /// The "balance" command: plays every built-in level (or a range) with the built-in player once for each seed,
-/// at the balanced speed and on easy, through the batch form of "simulate" spread over as many child processes as
-/// the machine has cores (or --jobs). Prints a progress line, the table and the same as CSV, and writes
+/// at the balanced speed and on easy, through the batch form of "simulate", its games side by side on as many
+/// threads of this process as the machine has cores (or --jobs). Prints a progress line, the table and the same as CSV, and writes
 /// the markdown page with its SVG plot. Exit 0 when every run ended, 1 when some failed, 2 on a usage error.
 /// </summary>
 internal static class BalanceCommand
@@ -178,7 +178,7 @@ internal static class BalanceCommand
     {
         var lines = new LineCounter(progress);
         var errors = new StringWriter();
-        SimulateBatch.Run(batch, assetsRoot, lines, errors, SelfProcess.Start);
+        SimulateBatch.Run(batch, assetsRoot, lines, errors);
         var byRun = new Dictionary<(int level, int seed), BalanceRun>();
         foreach (var line in lines.Lines)
         {

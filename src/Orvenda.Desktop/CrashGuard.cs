@@ -12,20 +12,20 @@ internal static class CrashGuard
     /// <summary>The exit code after a crash (a software error).</summary>
     public const int ExitCode = 70;
 
-    private static string? _logFile;
-    private static TextWriter? _console;
-    private static bool _hooked;
+    private static string? s_logFile;
+    private static TextWriter? s_console;
+    private static bool s_hooked;
 
     /// <summary>Runs the game; returns its exit code, or <see cref="ExitCode"/> when an exception escaped it.</summary>
     public static int Run(Func<int> game, string logFile, TextWriter console)
     {
-        _logFile = logFile;
-        _console = console;
-        if (!_hooked)
+        s_logFile = logFile;
+        s_console = console;
+        if (!s_hooked)
         {
             // A thread other than the frame loop's still ends the process, but not without a word in the log.
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Report(e.ExceptionObject as Exception);
-            _hooked = true;
+            s_hooked = true;
         }
         try
         {
@@ -40,7 +40,7 @@ internal static class CrashGuard
 
     private static void Report(Exception? e)
     {
-        var logFile = _logFile ?? "";
+        var logFile = s_logFile ?? "";
         var text = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} Error   Orvenda ended on an unexpected error: {e}";
         // The game's own log may already be closed; the file is written directly.
         bool written;
@@ -57,8 +57,8 @@ internal static class CrashGuard
         var line = written
             ? $"Orvenda: an unexpected error ended the game ({e?.GetType().Name}: {OneLine(e?.Message)}); the details are in {logFile}"
             : $"Orvenda: an unexpected error ended the game ({e?.GetType().Name}: {OneLine(e?.Message)}); the log {logFile} could not be written";
-        _console?.WriteLine(line);
-        _console?.Flush();
+        s_console?.WriteLine(line);
+        s_console?.Flush();
     }
 
     private static string OneLine(string? s) => (s ?? "").ReplaceLineEndings(" ");

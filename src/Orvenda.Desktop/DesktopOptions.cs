@@ -56,9 +56,11 @@ public sealed record DesktopOptions
         A gamepad plays too: the d-pad or the stick turns (and flips the map), A fires and chooses,
         B goes back and Start pauses.
         On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
-        goes back to the menu.
+        goes back to the menu. On the players' levels page Tab changes the order, Left and Right flip
+        the screens and Escape goes back to the menu.
         Editor: click lays a point, drag moves it, right click or Delete removes it;
-        Ctrl+Z undo, Ctrl+Y redo, Ctrl+S save; the player's levels go to DATA/levels.
+        Ctrl+Z undo, Ctrl+Y redo, Ctrl+S save; the player's levels go to DATA/levels. PUBLISH shares a
+        saved level through the server once the built-in player has won it.
         """;
 
     public string? DataDir { get; init; }

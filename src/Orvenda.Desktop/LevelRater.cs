@@ -1,15 +1,14 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text.Json;
 using Brackenlow.Engine;
+using Orvenda.Game.Autoplay;
 using Orvenda.Screens;
 
 namespace Orvenda.Desktop;
 
 /// <summary>
-/// Rates a level from the editor: the built-in player plays it over a few seeds, each run the program's own
-/// "simulate" command in a process of its own (a run keeps the whole game's state for itself), a few at a time,
-/// while the editor shows the progress; then the editor shows how often the player won and the median time.
+/// Rates a level from the editor: the built-in player plays it over a few seeds through the batch form of
+/// "simulate", its games side by side on threads of this process, while the editor shows the progress; then the
+/// editor shows how often the player won and the median time. The rating goes on while the level is tried on
+/// the game page, and shows on the editor page that comes back; leaving the editor stops it.
 /// </summary>
 internal sealed class LevelRater : Component
 {
@@ -23,98 +22,72 @@ internal sealed class LevelRater : Component
     public const int MaxSeconds = 900;
 
     private LevelEditorPage? _page;
-    private string? _file;
-    private readonly List<Task<(string result, double seconds)?>> _runs = [];
-    private readonly List<Process> _processes = [];
+    private EditorSession? _session;
+    private LevelEditorPage? _shownOn;
+    private Task? _batch;
+    private readonly CancellationTokenSource _cancel = new();
+    private readonly (string result, double seconds)?[] _results = new (string, double)?[Seeds];
+    private int _done;
     private int _shown = -1;
+    private Action<IReadOnlyList<(string result, double seconds)?>>? _finished;
 
-    /// <summary>Starts rating <paramref name="levelText"/> for <paramref name="page"/>; a rating already running is left to finish.</summary>
-    public static void Start(LevelEditorPage page, string levelText, string dataDir)
+    /// <summary>
+    /// Starts rating <paramref name="levelText"/> for <paramref name="page"/>, then hands every run's outcome (none
+    /// for a run that did not end) to <paramref name="finished"/>; false, with a line on the page, when it cannot
+    /// start (a rating already running is left to finish).
+    /// </summary>
+    public static bool Start(LevelEditorPage page, string levelText, string assetsRoot, Action<IReadOnlyList<(string result, double seconds)?>>? finished = null)
     {
-        if (page.GameObject.GetComponent<LevelRater>() is not null)
+        // With the stage's editor, the rating is kept on the stage, which outlives the editor's pages.
+        var session = (page.stage as Brackenlow.Core.Display.GameStage)?.Editor;
+        var holder = session is null ? page.GameObject : page.stage.GameObject;
+        if (holder.GetComponent<LevelRater>() is not null)
         {
             page.SetStatus("The level is being rated");
-            return;
+            return false;
         }
-        var dir = Path.Combine(dataDir, "editor");
-        string file;
-        try
-        {
-            Directory.CreateDirectory(dir);
-            file = Path.Combine(dir, "rating-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".txt");
-            File.WriteAllText(file, levelText);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            page.SetStatus("Could not rate: the disk said no");
-            return;
-        }
-        var rater = page.GameObject.AddComponent<LevelRater>();
+        var rater = holder.AddComponent<LevelRater>();
         rater._page = page;
-        rater._file = file;
-        var shared = new SemaphoreSlim(Parallel);
-        for (var s = 1; s <= Seeds; s++)
-        {
-            var seed = s;
-            rater._runs.Add(Task.Run(async () =>
+        rater._session = session;
+        rater._finished = finished;
+        var cancel = rater._cancel.Token;
+        rater._batch = Task.Run(() => SimulateBatch.PlayAll(Seeds,
+            i => new SimulateCommand.Options(1, (int)i + 1, MaxSeconds, null) { Cancel = cancel },
+            assetsRoot, levelText, Parallel, (i, run) =>
             {
-                await shared.WaitAsync().ConfigureAwait(false);
-                try
-                {
-                    return rater.RunOne(file, seed);
-                }
-                finally
-                {
-                    shared.Release();
-                }
+                if (run.Outcome is { } o && run.Failure is null) rater._results[i] = (o.result, o.gameSeconds);
+                else if (run.Failure != "cancelled") Log.Warn("A rating run failed: " + run.Failure);
+                Interlocked.Increment(ref rater._done);
             }));
-        }
         page.ShowRating(0, null);
-    }
-
-    private (string result, double seconds)? RunOne(string file, int seed)
-    {
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var self = Environment.ProcessPath ?? "dotnet";
-        info.FileName = self;
-        // Run as "dotnet Orvenda.Desktop.dll", the program's own file comes first.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(LevelRater).Assembly.Location);
-        foreach (var a in new[] { "simulate", "--level-file", file, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--max-seconds", MaxSeconds.ToString(CultureInfo.InvariantCulture) })
-            info.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(info);
-            if (p is null) return null;
-            lock (_processes) _processes.Add(p);
-            var output = p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            lock (_processes) _processes.Remove(p);
-            var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
-            if (p.ExitCode != 0 || line is null) return null;
-            using var doc = JsonDocument.Parse(line);
-            return (doc.RootElement.GetProperty("result").GetString() ?? "", doc.RootElement.GetProperty("gameSeconds").GetDouble());
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or JsonException or InvalidOperationException or KeyNotFoundException)
-        {
-            Log.Warn("A rating run failed: " + e.Message);
-            return null;
-        }
+        rater._shownOn = page;
+        rater._shown = 0;
+        return true;
     }
 
     protected override void Update()
     {
-        if (_page is null) return;
-        var done = _runs.Count(t => t.IsCompleted);
-        if (done != _shown && done < _runs.Count)
+        if (_batch is null) return;
+        var page = _session is null ? _page : _session.Opened;
+        if (page is null || page.deleted)
+        {
+            // Away on a try, the rating goes on; once the editor is left, it stops.
+            if (_session is { Trying: true }) return;
+            Scene.Destroy(this);
+            return;
+        }
+        var done = Volatile.Read(ref _done);
+        if ((done != _shown || page != _shownOn) && done < Seeds)
         {
             _shown = done;
-            _page.ShowRating(done / (float)_runs.Count, null);
+            _shownOn = page;
+            page.ShowRating(done / (float)Seeds, null);
         }
-        if (done < _runs.Count) return;
-        var results = _runs.Select(t => t.IsCompletedSuccessfully ? t.Result : null).ToList();
-        _page.ShowRating(1, Summary(results));
-        Finish();
+        if (!_batch.IsCompleted) return;
+        if (_batch.Exception is { } e) Log.Warn("The rating failed: " + e.GetBaseException().Message);
+        page.ShowRating(1, Summary(_results));
+        Scene.Destroy(this);
+        _finished?.Invoke(_results);
     }
 
     /// <summary>The line the editor shows: wins out of the runs that ended, and the median time of a run.</summary>
@@ -129,31 +102,9 @@ internal sealed class LevelRater : Component
         return $"Won {won} of {ended.Count}. Median {m / 60}:{m % 60:00}";
     }
 
-    private void Finish()
-    {
-        try
-        {
-            if (_file is not null) File.Delete(_file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn("The rating file could not be removed: " + e.Message);
-        }
-        Scene.Destroy(this);
-    }
-
     protected override void OnDestroy()
     {
-        // Closing the window while runs go on: they are stopped, not left behind.
-        lock (_processes)
-            foreach (var p in _processes)
-                try
-                {
-                    if (!p.HasExited) p.Kill();
-                }
-                catch (InvalidOperationException)
-                {
-                    // It ended between the look and the kill.
-                }
+        // Closing the window, or leaving the editor, while runs go on: they stop at their next frame.
+        _cancel.Cancel();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Engine;
@@ -33,8 +34,11 @@ internal sealed class LevelTablePage : Component
     /// <summary>The game being played.</summary>
     public TableGame? Game => _game;
 
-    /// <summary>Puts level <paramref name="level"/> of the built-in list on the table; none (with a message) when it cannot.</summary>
-    public static GameStage? Show(Scene scene, int level, string? forcedSpecial, float? triggerSpecialAt)
+    /// <summary>
+    /// Puts level <paramref name="level"/> of the built-in list on the table; none (with a message) when it cannot.
+    /// With <paramref name="autoFireFrames"/> the launcher fires by itself every so many frames (for screenshots of shots).
+    /// </summary>
+    public static GameStage? Show(Scene scene, int level, string? forcedSpecial, float? triggerSpecialAt, int? autoFireFrames = null)
     {
         DesignScreen.UseLandscape();
         var names = GameTrackHost.ReadLevelList(GameConfig.LocalConfig);
@@ -67,12 +71,12 @@ internal sealed class LevelTablePage : Component
         var worldLayer = stage.GetObject().AddComponent<Sprite>();
         page.addChild(worldLayer, true, "world");
 
-        Track.DefaultHost = new GameTrackHost(scene, art) { LoadFailed = m => Console.Error.WriteLine("Orvenda: " + m) };
+        Track.SetDefaultHost(scene, new GameTrackHost(scene, art) { LoadFailed = m => Console.Error.WriteLine("Orvenda: " + m) });
         var host = page.GameObject.AddComponent<LevelTablePage>();
         host._stage = stage;
         host._forcedSpecial = forcedSpecial;
         host._triggerAt = triggerSpecialAt;
-        host._autoFireFrames = AutoFireFrames;
+        host._autoFireFrames = autoFireFrames;
         host._input = input;
         host._game = new TableGame(worldLayer, input);
         host._game.PopupShown += host.ShowPopup;
@@ -84,10 +88,7 @@ internal sealed class LevelTablePage : Component
         return stage;
     }
 
-    /// <summary>When set, the launcher fires by itself every so many frames (for screenshots of shots).</summary>
-    public static int? AutoFireFrames { get; set; }
-
-    private static readonly string[] SpecialKinds = ["StopBall", "ReverseBall", "ExplodeBall", "BombBall", "LaserBall"];
+    private static readonly string[] SpecialKinds = [.. Orvenda.Game.SpecialBallKinds.All.Select(k => k.Name)];
 
     private bool _ready;
 

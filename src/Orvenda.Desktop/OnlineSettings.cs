@@ -9,7 +9,7 @@ namespace Orvenda.Desktop;
 /// The servers the game talks to, from the "online" section of the settings file:
 /// <code>
 /// { "online": { "dataServer": "http://127.0.0.1", "savedDataPort": 7538, "configPort": 7539,
-///               "statisticsPort": 7540, "textServer": "http://127.0.0.1:7541/",
+///               "statisticsPort": 7540, "levelsPort": 7543, "textServer": "http://127.0.0.1:7541/",
 ///               "imageServer": "http://127.0.0.1:7542/", "downloadLevelList": false,
 ///               "requestDeadlineSeconds": 20 } }
 /// </code>
@@ -22,6 +22,7 @@ public sealed record OnlineSettings
     public string SavedDataPort { get; init; } = ServerHosts.DefaultSavedDataPort;
     public string ConfigPort { get; init; } = ServerHosts.DefaultConfigPort;
     public string StatisticsPort { get; init; } = ServerHosts.DefaultStatisticsPort;
+    public string LevelsPort { get; init; } = ServerHosts.DefaultLevelsPort;
     public string TextServer { get; init; } = ServerHosts.DefaultTextServer;
     public string ImageServer { get; init; } = ServerHosts.DefaultImageServer;
     public bool DownloadLevelList { get; init; }
@@ -55,6 +56,7 @@ public sealed record OnlineSettings
                 SavedDataPort = Port(o, "savedDataPort", s.SavedDataPort, report),
                 ConfigPort = Port(o, "configPort", s.ConfigPort, report),
                 StatisticsPort = Port(o, "statisticsPort", s.StatisticsPort, report),
+                LevelsPort = Port(o, "levelsPort", s.LevelsPort, report),
                 TextServer = Folder(Url(o, "textServer", s.TextServer, report)),
                 ImageServer = Folder(Url(o, "imageServer", s.ImageServer, report)),
                 DownloadLevelList = Flag(o, "downloadLevelList", s.DownloadLevelList, report),
@@ -75,6 +77,7 @@ public sealed record OnlineSettings
         ServerHosts.SavedDataPort = SavedDataPort;
         ServerHosts.ConfigPort = ConfigPort;
         ServerHosts.StatisticsPort = StatisticsPort;
+        ServerHosts.LevelsPort = LevelsPort;
         ServerHosts.TextServer = TextServer;
         ServerHosts.ImageServer = ImageServer;
         ServerHosts.DownloadLevelList = DownloadLevelList;

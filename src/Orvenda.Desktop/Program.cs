@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Desktop.Native;
@@ -18,7 +19,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "validate-level")
             return ValidateLevelCommand.Run(args[1..], Console.Out);
         if (args.Length > 0 && args[0] == "simulate")
-            return Orvenda.Game.Autoplay.SimulateCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error, SelfProcess.Start);
+            return Orvenda.Game.Autoplay.SimulateCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "balance")
             return BalanceCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
         if (args.Length == 5 && args[0] == "bench-raw")
@@ -99,6 +100,8 @@ internal static class Program
                 // frames every time (a fixed step, a script, a replay) does it all on the frame's thread.
                 BackgroundWork = manual is null && script is null && playback is null,
             });
+            // The game's state lives in a context of this scene; what the command line set before is kept in it.
+            GameContext.Bind(scene);
             // Pictures decoded ahead come out the same and are waited for, so any window may have them.
             scene.Resources.DecodesAhead = true;
             if (script is not null)
@@ -119,27 +122,29 @@ internal static class Program
             Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;
             online.Apply();
             DeviceSettings.LoadAndApply(paths.SettingsFile, scene.Preferences);
-            LevelTablePage.AutoFireFrames = options.AutoFireFrames;
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
             // The native layer is the activity the bridge talks to; a review keeps its totals in memory only.
-            var native = DesktopActivity.Attach(scene, NativeSettings.Load(paths.SettingsFile),
+            var nativeSettings = NativeSettings.Load(paths.SettingsFile);
+            var native = DesktopActivity.Attach(scene, nativeSettings,
                 options.NativeReview is null ? new NativeStore(paths.NativeFile) : new NativeStore(),
                 new SystemUrlOpener(), new TcpNetworkProbe());
+            // The name other players see beside a published level: the player's own choice, never the account's.
+            var displayName = nativeSettings.DisplayName;
             Brackenlow.Core.Display.Stage? stage = null;
-            Orvenda.Screens.LevelEditorPage? editor = null;
+            Orvenda.Screens.EditorSession? editor = null;
             var quit = false;
             if (options.Edit)
             {
+                // The game opens on the editor, and leaving the editor closes it.
                 (stage, editor) = EditorScene.Build(scene, paths.LevelsDir, options.EditFile);
-                editor.LeaveRequested = () => quit = true;
-                var page = editor;
-                editor.PlayRequested = text => EditorPlay.Start(scene, page, text);
-                editor.RateRequested = text => LevelRater.Start(page, text, paths.DataDir);
+                editor.Left = () => quit = true;
+                editor.Rate = (page, text) => LevelRater.Start(page, text, paths.AssetsDir);
+                editor.Publish = (page, text) => LevelPublisher.Start(page, text, paths.DataDir, displayName, paths.AssetsDir);
             }
             else if (options.ForceSpecial is not null || options.TriggerSpecialAt is not null || options.AutoFireFrames is not null)
             {
-                stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt);
+                stage = LevelTablePage.Show(scene, options.PlayLevel ?? 1, options.ForceSpecial, options.TriggerSpecialAt, options.AutoFireFrames);
                 if (stage is null) return 1;
             }
             else if (replay is not null)
@@ -169,10 +174,15 @@ internal static class Program
                 var levelsDir = paths.LevelsDir;
                 UserLevels.Folder = levelsDir;
                 var playerData = paths.DataDir;
-                Orvenda.Screens.MenuPage.EditorRequested = menu =>
-                    EditorScene.OpenFromMenu(menu, levelsDir, (page, text) => LevelRater.Start(page, text, playerData));
                 Orvenda.Screens.MenuPage.QuitRequested = () => quit = true;
-                stage = GameScene.Build(scene);
+                var game = GameScene.Build(scene);
+                // The menu's editor button slides the editor in as a page.
+                game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir)
+                {
+                    Rate = (page, text) => LevelRater.Start(page, text, paths.AssetsDir),
+                    Publish = (page, text) => LevelPublisher.Start(page, text, playerData, displayName, paths.AssetsDir),
+                };
+                stage = game;
             }
 
             // A fixed-step run is a test or a measurement: it goes as fast as frames go unless told otherwise.
@@ -194,10 +204,10 @@ internal static class Program
                 foreach (var (at, shotFile) in options.Shots)
                     if (at == frames && !SaveScreenshot(scene, shotFile)) return 1;
                 if (backend.IsKeyPressed(Key.F11)) backend.ToggleFullscreen();
-                if (backend.IsKeyPressed(Key.M) && stage is not null && (editor ?? EditorScene.Opened)?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
-                if (backend.IsKeyPressed(Key.E) && replay is null && (editor ?? EditorScene.Opened) is null) ToggleEasy(scene);
+                if (backend.IsKeyPressed(Key.M) && stage is not null && editor?.Opened?.DialogOpen != true) Orvenda.Sound.SoundSwitch.Toggle(stage);
+                if (backend.IsKeyPressed(Key.E) && replay is null && editor?.Opened is null) ToggleEasy(scene);
                 // Minus and plus turn the music down and up a pip, except in the editor, whose panel steps with them.
-                if (stage is not null && (editor ?? EditorScene.Opened) is null)
+                if (stage is not null && editor?.Opened is null)
                 {
                     var step = (backend.IsKeyPressed(Key.Plus) ? 1 : 0) - (backend.IsKeyPressed(Key.Minus) ? 1 : 0);
                     if (step != 0) Orvenda.Sound.MusicVolume.Set(stage, Orvenda.Sound.MusicVolume.Nudge(Orvenda.Services.GameData.getInstance().musicVolume, step));
@@ -205,7 +215,7 @@ internal static class Program
                 if (options.Frames is { } limit && frames >= limit) break;
             }
 
-            if ((editor ?? EditorScene.Opened) is { } open) EditorScene.KeepUnsaved(open);
+            editor?.KeepUnsaved();
             if (stage is not null && !stage.QuitAndWaitForUploads(QuitUploadBound))
                 Log.Info("Quitting with an upload still under way; it is tried again at the next start.");
             native.Store.WaitForWrites();

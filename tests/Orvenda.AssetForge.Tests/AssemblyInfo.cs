@@ -1,2 +1,2 @@
-// The forge writes whole folders; one test at a time keeps the machine's cores for the forge's own parallel work.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own scene and forge output folder, so tests run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -1,2 +1,3 @@
-// The framework keeps process-wide state (object ids, the coordinate system, the game data), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own scene, and a scene keeps its own game context, so tests run side by side; the ones
+// that open the real window run one at a time (see OneDisplay).
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -1,6 +1,6 @@
 namespace Orvenda.Desktop.Tests;
 
-/// <summary>The balance command end to end: child runs of simulate, the table, the CSV, the page and its plot.</summary>
+/// <summary>The balance command end to end: the batch of simulate runs, the table, the CSV, the page and its plot.</summary>
 public sealed class BalanceCommandTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-balance-").FullName;
@@ -35,11 +35,11 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_batch_over_child_processes_prints_what_one_process_prints()
+    public void A_batch_on_threads_prints_what_it_prints_on_one()
     {
-        string[] batch = ["simulate", "--levels", "1-2", "--seeds", "40-42", "--skill", "0.7"];
+        string[] batch = ["simulate", "--levels", "1-2", "--seeds", "40-42", "--skill", "0.7", "--jobs", "1"];
         var here = DesktopRun.Run(batch, null, TimeSpan.FromMinutes(5));
-        var spread = DesktopRun.Run([.. batch, "--jobs", "3"], null, TimeSpan.FromMinutes(5));
+        var spread = DesktopRun.Run([.. batch[..^2], "--jobs", "3"], null, TimeSpan.FromMinutes(5));
 
         Assert.True(here.ExitCode == 0, here.Error);
         Assert.True(spread.ExitCode == 0, spread.Error);

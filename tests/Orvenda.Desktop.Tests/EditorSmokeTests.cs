@@ -8,6 +8,7 @@ namespace Orvenda.Desktop.Tests;
 /// The real program's level editor in an 800 x 480 window (one window pixel to the design pixel): six clicks lay a
 /// track, Enter plays it, and the chain rolls on it. Set ORVENDA_SMOKE_SHOTS to a folder to keep the screenshots.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class EditorSmokeTests : IDisposable
 {
     // Table units; the editor shows the table at three quarters.

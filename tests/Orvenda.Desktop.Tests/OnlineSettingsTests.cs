@@ -25,7 +25,7 @@ public class OnlineSettingsTests
     {
         var (s, report) = Load(null);
         Assert.Empty(report);
-        Assert.Equal(("http://127.0.0.1", "7538", "7539", "7540"), (s.DataServer, s.SavedDataPort, s.ConfigPort, s.StatisticsPort));
+        Assert.Equal(("http://127.0.0.1", "7538", "7539", "7540", "7543"), (s.DataServer, s.SavedDataPort, s.ConfigPort, s.StatisticsPort, s.LevelsPort));
         Assert.Equal(("http://127.0.0.1:7541/", "http://127.0.0.1:7542/", false), (s.TextServer, s.ImageServer, s.DownloadLevelList));
     }
 
@@ -47,14 +47,15 @@ public class OnlineSettingsTests
     {
         var (s, report) = Load("""
             { "other": 1,
-              "online": { "dataServer": "https://data.example.org", "savedDataPort": 8538, "configPort": "8539", "statisticsPort": 8540,
+              "online": { "dataServer": "https://data.example.org", "savedDataPort": 8538, "configPort": "8539", "statisticsPort": 8540, "levelsPort": 8543,
                           "textServer": "https://text.example.org/files", "imageServer": "http://127.0.0.1:9000/", "downloadLevelList": true } }
             """);
         Assert.Empty(report);
         try
         {
             s.Apply();
-            Assert.Equal(("https://data.example.org", "8538", "8539", "8540"), (ServerHosts.DataServer, ServerHosts.SavedDataPort, ServerHosts.ConfigPort, ServerHosts.StatisticsPort));
+            Assert.Equal(("https://data.example.org", "8538", "8539", "8540", "8543"),
+                (ServerHosts.DataServer, ServerHosts.SavedDataPort, ServerHosts.ConfigPort, ServerHosts.StatisticsPort, ServerHosts.LevelsPort));
             Assert.Equal(("https://text.example.org/files/", "http://127.0.0.1:9000/", true), (ServerHosts.TextServer, ServerHosts.ImageServer, ServerHosts.DownloadLevelList));
         }
         finally

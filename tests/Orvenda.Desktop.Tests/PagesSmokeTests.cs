@@ -7,6 +7,7 @@ namespace Orvenda.Desktop.Tests;
 /// The real program from its menu to a level, with clicks played in at the buttons' places, in an 800 x 480
 /// window (one window pixel to the design pixel). Set ORVENDA_SMOKE_SHOTS to a folder to keep the screenshots.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class PagesSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-pages-").FullName;

@@ -4,6 +4,7 @@ using Brackenlow.Testing;
 namespace Orvenda.Desktop.Tests;
 
 /// <summary>The hidden review of the promotions, in the real window on a virtual screen.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class PromoReviewSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-promo-smoke-").FullName;

@@ -5,6 +5,7 @@ using Orvenda.Templates;
 namespace Orvenda.Desktop.Tests;
 
 /// <summary>Starts the real program in a window on a virtual screen and looks at what it shows.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-smoke-").FullName;

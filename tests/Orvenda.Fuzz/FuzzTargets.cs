@@ -4,7 +4,7 @@ namespace Orvenda.Fuzz;
 public static class FuzzTargets
 {
     /// <summary>The names of the targets.</summary>
-    public static readonly string[] Names = ["level", "prefs", "levellist", "answers"];
+    public static readonly string[] Names = ["level", "prefs", "levellist", "answers", "sharedlevels"];
 
     /// <summary>A new target by name; none for an unknown name.</summary>
     public static IFuzzTarget? Create(string name) => name switch
@@ -13,6 +13,7 @@ public static class FuzzTargets
         "prefs" => new PreferenceFileTarget(),
         "levellist" => new LevelListTarget(),
         "answers" => new OnlineAnswersTarget(),
+        "sharedlevels" => new SharedLevelListTarget(),
         _ => null,
     };
 

@@ -1,2 +1,2 @@
-// The client tests share the game's process-wide state; the server tests are cheap enough one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own scene, and a scene keeps its own game context, so tests run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

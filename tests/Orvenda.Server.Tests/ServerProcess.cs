@@ -17,7 +17,7 @@ internal sealed class ServerProcess : IDisposable
     /// </summary>
     public ServerProcess(string? postgres = null, IReadOnlyDictionary<string, string>? settings = null, int? fileLimit = null)
     {
-        var ports = LocalServer.FreePorts(5);
+        var ports = LocalServer.FreePorts(6);
         (SavedDataPort, ConfigPort, StatisticsPort, TextPort, ImagePort) = (ports[0], ports[1], ports[2], ports[3], ports[4]);
         var folder = LocalServer.ServerContent();
         var start = new ProcessStartInfo(fileLimit is null ? "dotnet" : "prlimit")
@@ -34,7 +34,7 @@ internal sealed class ServerProcess : IDisposable
             start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(Path.Combine(folder, "Orvenda.Server.dll"));
-        string[] names = ["SavedDataPort", "ConfigPort", "StatisticsPort", "TextPort", "ImagePort"];
+        string[] names = ["SavedDataPort", "ConfigPort", "StatisticsPort", "TextPort", "ImagePort", "LevelsPort"];
         for (var i = 0; i < names.Length; i++) start.ArgumentList.Add($"--Orvenda:{names[i]}={ports[i].ToString(CultureInfo.InvariantCulture)}");
         start.ArgumentList.Add($"--Orvenda:DataFolder={_dataFolder}");
         foreach (var (key, value) in settings ?? new Dictionary<string, string>()) start.ArgumentList.Add($"--Orvenda:{key}={value}");

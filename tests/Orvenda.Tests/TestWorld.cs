@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
@@ -8,9 +9,7 @@ using EngineScene = Brackenlow.Engine.Scene;
 namespace Orvenda.Tests;
 
 /// <summary>
-/// A headless scene on a manual clock with the framework's process-wide state put back to a fresh start:
-/// object ids, the landscape coordinate system, the game data, the level state, the timer group and the
-/// preference shortcuts.
+/// A headless scene on a manual clock with a fresh game of its own (see <see cref="FreshGame"/>).
 /// </summary>
 internal sealed class TestWorld : IDisposable
 {
@@ -21,9 +20,10 @@ internal sealed class TestWorld : IDisposable
 
     public TestWorld(string? preferencesPath = null, int windowWidth = 800, int windowHeight = 480)
     {
-        ResetStatics();
+        FreshGame();
         Backend = new HeadlessBackend(windowWidth, windowHeight);
         Scene = new EngineScene(Backend, new SceneOptions { Clock = Clock, Seed = 1, PreferencesPath = preferencesPath });
+        GameContext.Bind(Scene);
         Scene.Step();
     }
 
@@ -57,25 +57,13 @@ internal sealed class TestWorld : IDisposable
         Backend.SetPointer(new System.Numerics.Vector2(vp.X + designX * s, vp.Y + designY * s), down);
     }
 
-    public static void ResetStatics()
+    /// <summary>
+    /// A fresh game on this thread (its own context, as a new scene has), set up as the tests expect it: landscape,
+    /// the design sizes of the table, and a fixed local time.
+    /// </summary>
+    public static GameContext FreshGame()
     {
-        DisplayObject.OBEJCT_ID = 0;
-        Orvenda.Game.DisplayPools.Enabled = true;
-        GameData.single = null;
-        GameData.IsDebug = false;
-        GameConfig.Reset();
-        LevelConfig.Reset();
-        ServerHosts.Reset();
-        SaveWarning.Reset();
-        Orvenda.Game.GameTrackHost.BackToLevelMap = null;
-        Orvenda.Game.Track.DefaultHost = null;
-        UserLevels.Reset();
-        Orvenda.Screens.MenuPage.EditorRequested = null;
-        Orvenda.Game.Replays.ReplayRecorder.KeepFile = null;
-        TimerGroup.timers = [];
-        Brackenlow.Core.Window.WindowsBase.ResetIds();
-        ScreenAdaptation.Reset();
-        publicMethods.Store = null;
+        var context = GameContext.Fresh();
         publicMethods.LocalNow = () => new DateTime(2025, 6, 15, 12, 0, 0);
         GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
         CoordinateSystem.Flash_DesignWidth = 800;
@@ -84,6 +72,7 @@ internal sealed class TestWorld : IDisposable
         CoordinateSystem.Scene_DesignHeight = 4.8f;
         CoordinateSystem.Reinit(800, 480);
         Log.ClearCapture();
+        return context;
     }
 
     /// <summary>A stage with the framework's templates, fonts made of tiny in-memory atlases.</summary>
@@ -115,6 +104,5 @@ internal sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        publicMethods.Store = null;
     }
 }

@@ -4,43 +4,95 @@ using System.Globalization;
 namespace Orvenda.LoadProbe;
 
 /// <summary>
-/// The probe's run: each device alternates an upload of its progress with a configuration request, or only uploads.
+/// The probe's runs: each device alternates an upload of its progress with a configuration request, or only uploads;
+/// or each client works the players' levels.
 /// </summary>
 public static class Probe
 {
     public sealed record Result(int Requests, int Errors, TimeSpan Elapsed, double P50, double P99);
 
-    public static async Task<Result> RunAsync(string host, int savedPort, int configPort, int devices, int requestsPerDevice, TimeSpan bound, bool uploadsOnly = false)
+    public static Task<Result> RunAsync(string host, int savedPort, int configPort, int devices, int requestsPerDevice, TimeSpan bound, bool uploadsOnly = false)
+    {
+        var run = RunName();
+        return RunClientsAsync(devices, requestsPerDevice, bound, async (http, d, i, ct) =>
+        {
+            var phone = run + d.ToString(CultureInfo.InvariantCulture);
+            var upload = uploadsOnly || i % 2 == 0;
+            using var content = new FormUrlEncodedContent(upload ? Upload(phone, i) : Config());
+            using var r = await http.PostAsync($"{host}:{(upload ? savedPort : configPort)}/", content, ct);
+            await r.Content.ReadAsByteArrayAsync(ct);
+            return r.IsSuccessStatusCode;
+        });
+    }
+
+    // Device ids of this run alone: a device id that comes back with another token would be refused.
+    private static string RunName() => "probe-" + Guid.NewGuid().ToString("N")[..8] + "-";
+
+    /// <summary>
+    /// The players' levels: each client publishes a level of its own (a new file each time), lists a screen of the
+    /// newest, and downloads the level it published last, in turn.
+    /// </summary>
+    public static Task<Result> RunLevelsAsync(string host, int levelsPort, int clients, int requestsPerClient, TimeSpan bound, string levelText)
+    {
+        var baseUrl = $"{host}:{levelsPort}/levels";
+        var run = RunName();
+        var tokens = Enumerable.Range(0, clients).Select(_ => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32))).ToArray();
+        var lastFile = new string[clients];
+        return RunClientsAsync(clients, requestsPerClient, bound, async (http, c, i, ct) =>
+        {
+            switch (i % 3)
+            {
+                case 0:
+                    // A little more time on the clock each round: a different file, still a sound level.
+                    var level = levelText.Replace("\"time\": 160", "\"time\": " + (170 + i).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                    using (var form = new FormUrlEncodedContent([new("phoneId", run + c.ToString(CultureInfo.InvariantCulture)), new("installSecret", tokens[c]),
+                               new("name", "Probe " + i.ToString(CultureInfo.InvariantCulture)), new("author", "probe"), new("level", level)]))
+                    using (var r = await http.PostAsync(baseUrl + "/publish", form, ct))
+                    {
+                        var answer = await r.Content.ReadAsStringAsync(ct);
+                        if (!r.IsSuccessStatusCode) return false;
+                        using var doc = System.Text.Json.JsonDocument.Parse(answer);
+                        lastFile[c] = doc.RootElement.GetProperty("id").GetInt64().ToString(CultureInfo.InvariantCulture) + "_v1.txt";
+                        return true;
+                    }
+                default:
+                    var url = i % 3 == 1 ? baseUrl + "?order=newest&page=" + (i % 4).ToString(CultureInfo.InvariantCulture) : baseUrl + "/" + (lastFile[c] ?? "1_v1.txt");
+                    using (var r = await http.GetAsync(url, ct))
+                    {
+                        await r.Content.ReadAsByteArrayAsync(ct);
+                        return r.IsSuccessStatusCode;
+                    }
+            }
+        });
+    }
+
+    // Clients at once, each its requests one after the other, all stopped at the bound; a step says whether it succeeded.
+    private static async Task<Result> RunClientsAsync(int clients, int requestsPerClient, TimeSpan bound,
+        Func<HttpClient, int, int, CancellationToken, Task<bool>> step)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1000, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
         {
             Timeout = TimeSpan.FromSeconds(30),
         };
         using var stop = new CancellationTokenSource(bound);
-        var latencies = new List<double>[devices];
+        var latencies = new List<double>[clients];
         var errors = 0;
         var clock = Stopwatch.StartNew();
-        var tasks = Enumerable.Range(0, devices).Select(d => Task.Run(async () =>
+        var tasks = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
         {
-            var mine = latencies[d] = new List<double>(requestsPerDevice);
-            var phone = "probe-" + d.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
-            for (var i = 0; i < requestsPerDevice && !stop.IsCancellationRequested; i++)
+            var mine = latencies[c] = new List<double>(requestsPerClient);
+            for (var i = 0; i < requestsPerClient && !stop.IsCancellationRequested; i++)
             {
-                var upload = uploadsOnly || i % 2 == 0;
-                var fields = upload ? Upload(phone, i) : Config();
                 var start = Stopwatch.GetTimestamp();
                 try
                 {
-                    using var content = new FormUrlEncodedContent(fields);
-                    using var r = await http.PostAsync($"{host}:{(upload ? savedPort : configPort)}/", content, stop.Token);
-                    await r.Content.ReadAsByteArrayAsync(stop.Token);
-                    if (!r.IsSuccessStatusCode) Interlocked.Increment(ref errors);
+                    if (!await step(http, c, i, stop.Token)) Interlocked.Increment(ref errors);
                 }
                 catch (OperationCanceledException) when (stop.IsCancellationRequested)
                 {
                     break;
                 }
-                catch (HttpRequestException)
+                catch (Exception e) when (e is HttpRequestException or System.Text.Json.JsonException or KeyNotFoundException)
                 {
                     Interlocked.Increment(ref errors);
                 }

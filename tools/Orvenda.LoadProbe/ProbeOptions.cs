@@ -9,11 +9,13 @@ public sealed record ProbeOptions
     public const string Usage = """
         Usage: Orvenda.LoadProbe [options]
 
+          --levels                 probe the players' levels (publish, list, download) instead of progress
           --self sqlite|postgres   start a server in this process on free loopback ports (default: sqlite)
           --postgres CS            the PostgreSQL connection string for --self postgres
           --target URL             probe a running server instead (loopback only), e.g. http://127.0.0.1
           --saved-port N           its saved-data port (default 7538)
           --config-port N          its configuration port (default 7539)
+          --levels-port N          its players' levels port (default 7543)
           --devices N              simulated devices at once (1-500, default 50)
           --requests N             requests per device (1-10000, default 40)
           --seconds S              stop after S seconds whatever is left (1-300, default 60)
@@ -28,6 +30,8 @@ public sealed record ProbeOptions
     public string? Target { get; init; }
     public int SavedPort { get; init; } = 7538;
     public int ConfigPort { get; init; } = 7539;
+    public int LevelsPort { get; init; } = 7543;
+    public bool Levels { get; init; }
     public int Devices { get; init; } = 50;
     public int Requests { get; init; } = 40;
     public int Seconds { get; init; } = 60;
@@ -46,6 +50,8 @@ public sealed record ProbeOptions
                 "--target" => o with { Target = Loopback(Value()) },
                 "--saved-port" => o with { SavedPort = Int(Value(), 1, 65535, "--saved-port") },
                 "--config-port" => o with { ConfigPort = Int(Value(), 1, 65535, "--config-port") },
+                "--levels-port" => o with { LevelsPort = Int(Value(), 1, 65535, "--levels-port") },
+                "--levels" => o with { Levels = true },
                 "--devices" => o with { Devices = Int(Value(), 1, 500, "--devices") },
                 "--requests" => o with { Requests = Int(Value(), 1, 10_000, "--requests") },
                 "--seconds" => o with { Seconds = Int(Value(), 1, 300, "--seconds") },

@@ -29,6 +29,16 @@ public sealed class FormRules
         return v;
     }
 
+    /// <summary>A field taken as it stands (a level file may hold line breaks), at most <paramref name="maxLength"/> characters.</summary>
+    public string Raw(string name, int maxLength)
+    {
+        if (!One(name, true, out var v)) return "";
+        return v.Length > maxLength ? Fail($"\"{name}\" is longer than {maxLength} characters") : v;
+    }
+
+    /// <summary>Records a rule of the caller's own as broken; returns the empty text.</summary>
+    public string Reject(string problem) => Fail(problem);
+
     /// <summary>A whole number in [<paramref name="min"/>, <paramref name="max"/>], written in decimal.</summary>
     public int Int(string name, int min, int max, bool required = true)
     {

@@ -19,11 +19,7 @@ public sealed class PostgresProgressStore : IProgressStore
     /// </summary>
     public PostgresProgressStore(string connectionString, int maxPoolSize = 20)
     {
-        var b = new NpgsqlConnectionStringBuilder(connectionString);
-        var named = connectionString.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)
-            || connectionString.Contains("MaxPoolSize", StringComparison.OrdinalIgnoreCase);
-        if (!named) b.MaxPoolSize = maxPoolSize;
-        _db = NpgsqlDataSource.Create(b.ConnectionString);
+        _db = DatabaseConnections.Postgres(connectionString, maxPoolSize);
     }
 
     public async Task InitializeAsync(CancellationToken ct)

@@ -37,15 +37,7 @@ public sealed class SqliteProgressStore : IProgressStore
     /// <summary>A store in <paramref name="file"/>; its folder is created when missing.</summary>
     public SqliteProgressStore(string file)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (folder is not null) Directory.CreateDirectory(folder);
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
+        _connectionString = DatabaseConnections.SqliteFile(file);
         File = file;
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
     }

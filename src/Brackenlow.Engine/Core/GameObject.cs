@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Brackenlow.Engine;
@@ -173,7 +174,8 @@ public sealed class GameObject
     /// <summary>Methods found by name, cached per type, each with an invoker made once.</summary>
     private static class MessageTable
     {
-        private static readonly Dictionary<(Type, string), MethodCall[]> Cache = [];
+        // Shared by every scene of the process, on whatever thread it runs.
+        private static readonly ConcurrentDictionary<(Type, string), MethodCall[]> Cache = new();
 
         public static MethodCall? Find(Type type, string name, object? argument)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Brackenlow.Engine;
@@ -15,7 +16,8 @@ internal static class HookTable
         AfterDraw = 8,
     }
 
-    private static readonly Dictionary<Type, Hooks> Cache = [];
+    // Shared by every scene of the process, on whatever thread it runs.
+    private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
 
     public static Hooks For(Type type)
     {

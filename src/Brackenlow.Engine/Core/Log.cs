@@ -4,10 +4,18 @@ namespace Brackenlow.Engine;
 /// The engine's debug log: single lines of text. Lines go to the sink the host installs (a file, the console)
 /// and, while <see cref="Capture"/> is on, into <see cref="Lines"/> so that tests can read them.
 /// </summary>
+/// <remarks>
+/// <see cref="ClearCapture"/> starts a capture of the calling flow of work (the thread and the tasks it starts),
+/// so that tests running side by side each read their own lines; lines written outside any such flow are kept
+/// in the one capture of the process.
+/// </remarks>
 public static class Log
 {
-    private static readonly List<string> CapturedLines = [];
+    private static readonly List<string> ProcessLines = [];
+    private static readonly AsyncLocal<List<string>?> FlowLines = new();
     private static readonly object Gate = new();
+
+    private static List<string> CapturedLines => FlowLines.Value ?? ProcessLines;
 
     /// <summary>Where lines go besides the capture; the desktop host writes them to a file and the console.</summary>
     public static Action<LogLevel, string>? Sink { get; set; }
@@ -18,13 +26,13 @@ public static class Log
     /// <summary>Lines kept since the last <see cref="ClearCapture"/> (at most 10,000; older ones are dropped).</summary>
     public static IReadOnlyList<string> Lines
     {
-        get { lock (Gate) return CapturedLines.ToArray(); }
+        get { lock (Gate) return [.. CapturedLines]; }
     }
 
-    /// <summary>Forgets the captured lines.</summary>
+    /// <summary>Forgets the captured lines, and from now on keeps the lines of the calling flow of work apart.</summary>
     public static void ClearCapture()
     {
-        lock (Gate) CapturedLines.Clear();
+        lock (Gate) FlowLines.Value = [];
     }
 
     /// <summary>Writes a debug line.</summary>
@@ -47,8 +55,9 @@ public static class Log
         {
             lock (Gate)
             {
-                if (CapturedLines.Count >= 10_000) CapturedLines.RemoveRange(0, 1_000);
-                CapturedLines.Add(line);
+                var lines = CapturedLines;
+                if (lines.Count >= 10_000) lines.RemoveRange(0, 1_000);
+                lines.Add(line);
             }
         }
         Sink?.Invoke(level, line);

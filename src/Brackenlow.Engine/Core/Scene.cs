@@ -68,12 +68,11 @@ public sealed class Scene : IDisposable
         Immediate = new ImmediateLines(_draw);
         _containExceptions = options.ContainHookExceptions;
         _draws = options.Draws;
-        Current = this;
         Camera = CreateObject("Main Camera").AddComponent<Camera>();
     }
 
-    /// <summary>The scene most recently created or stepped; the game's static helpers reach the engine through it.</summary>
-    public static Scene? Current { get; private set; }
+    /// <summary>The services that the scene's owner keeps with this scene; see <see cref="SceneServices"/>.</summary>
+    public SceneServices Services { get; } = new();
 
     public IBackend Backend { get; }
     public IClock Clock { get; }
@@ -307,7 +306,7 @@ public sealed class Scene : IDisposable
     public void Step()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Current = this;
+        Services.Enter();
         AdvanceTime();
         Backend.PollEvents();
         RoutePointer();
@@ -713,12 +712,13 @@ public sealed class Scene : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        Services.Enter();
         for (var i = _roots.Count - 1; i >= 0; i--)
             if (i < _roots.Count) Destroy(_roots[i]);
         Audio.StopAll();
         Web.Dispose();
         _disposed = true;
-        if (Current == this) Current = null;
+        Services.Leave();
     }
 
     private struct DrawItem(Renderer renderer, Matrix3x2 world, Rect? clip, int layer, int order, int sequence)

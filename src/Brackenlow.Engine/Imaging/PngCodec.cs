@@ -23,7 +23,7 @@ public static class PngCodec
     public const int MaxPixels = 4096 * 1024;
 
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
-    private static uint[]? _crcTable;
+    private static uint[]? s_crcTable;
 
     /// <summary>Decodes a PNG file into an RGBA image.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a PNG this reader accepts.</exception>
@@ -203,7 +203,7 @@ public static class PngCodec
 
     private static uint Crc32(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
     {
-        var table = _crcTable ??= BuildCrcTable();
+        var table = s_crcTable ??= BuildCrcTable();
         var c = 0xFFFFFFFFu;
         foreach (var x in a) c = table[(c ^ x) & 0xFF] ^ (c >> 8);
         foreach (var x in b) c = table[(c ^ x) & 0xFF] ^ (c >> 8);

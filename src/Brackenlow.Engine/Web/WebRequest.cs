@@ -39,6 +39,9 @@ public sealed class WebRequest : IWaitCondition
     /// <summary>The body as UTF-8 text.</summary>
     public string Text => System.Text.Encoding.UTF8.GetString(Bytes);
 
+    /// <summary>The body of an error answer (a server's reason for a refusal); empty on success and when nothing came.</summary>
+    public byte[] ErrorBytes { get; private set; } = [];
+
     /// <summary>Runs on the frame loop when the request is done.</summary>
     public event Action<WebRequest>? Completed;
 
@@ -68,6 +71,7 @@ public sealed class WebRequest : IWaitCondition
         if (IsDone) return;
         StatusCode = r.Status;
         Bytes = r.Error is null ? r.Body : [];
+        ErrorBytes = r.Error is null ? [] : r.Body;
         Error = r.Error;
         IsDone = true;
         Completed?.Invoke(this);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Game;
@@ -168,6 +169,7 @@ internal static partial class BenchCommand
                 ContainHookExceptions = true,
                 BackgroundWork = true,
             });
+            GameContext.Bind(scene);
             UHttp.PersistentDataPath = dataDir;
             var text = BusyLevelText(assets, options.Balls * 3);
 
@@ -188,8 +190,8 @@ internal static partial class BenchCommand
             for (var i = 0; i < 60; i++) Step(scene, clock);
 
             // Whatever level the map starts, the busy one is played.
-            var inner = Track.DefaultHost!;
-            Track.DefaultHost = new TextLevelHost(inner, text, "bench-level");
+            var inner = Track.DefaultHostOf(scene)!;
+            Track.SetDefaultHost(scene, new TextLevelHost(inner, text, "bench-level"));
             report.PageChanges.Add(ChangePage("menu to map", scene, clock, stage, backend, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null), options.Screenshot));
             report.PageChanges.Add(ChangePage("map to level", scene, clock, stage, backend, () => stage.LevelSelectHandle(1), options.Screenshot));
             if (stage.pageManager?.CurGameView is not MainPage page)
@@ -309,11 +311,12 @@ internal static partial class BenchCommand
         // As in the window: pictures are decoded a page ahead (here waited for when loaded), so that what is timed
         // is the frames' own work and not a first decode.
         scene.Resources.DecodesAhead = true;
+        GameContext.Bind(scene);
         var stage = GameScene.Build(scene);
         var frames = 0;
         do Step(scene, clock);
         while (stage.pageManager?.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX && frames++ < 600);
-        Track.DefaultHost = new TextLevelHost(Track.DefaultHost!, BusyLevelText(assets, options.Balls * 3), "bench-level");
+        Track.SetDefaultHost(scene, new TextLevelHost(Track.DefaultHostOf(scene)!, BusyLevelText(assets, options.Balls * 3), "bench-level"));
         foreach (var request in (Action[])[() => stage.GoToPage(GameConfig.LEVEL_INDEX, null), () => stage.LevelSelectHandle(1)])
         {
             request();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Game.Autoplay;
@@ -48,6 +49,7 @@ internal static class MapPathRun
                     BackgroundWork = true,
                     Offline = true,
                 });
+                GameContext.Bind(scene);
                 scene.Resources.DecodesAhead = true;
                 UHttp.PersistentDataPath = data.FullName;
                 Orvenda.Game.Replays.ReplayRecorder.KeepFile = Path.Combine(data.FullName, "last.replay");

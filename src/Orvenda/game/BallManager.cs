@@ -148,12 +148,7 @@ public partial class BallManager : EventDispatcherBase
         levelCompletePopupTimer.init(Timer.TIMER_LOOP_TIMES, levelCompletePopupDelay, Timer.TIMER_ENDLESS, null);
         levelCompletePopupTimer.addEventListener(TimerEvent.TIMER, _onPopupTimer);
 
-        // The laser-guide ball is the fifth kind, so every special can come out of the dispenser.
-        specialBallClasses.Add(nameof(StopBall));
-        specialBallClasses.Add(nameof(ReverseBall));
-        specialBallClasses.Add(nameof(ExplodeBall));
-        specialBallClasses.Add(nameof(BombBall));
-        specialBallClasses.Add(nameof(LaserBall));
+        foreach (var kind in SpecialBallKinds.All) specialBallClasses.Add(kind.Name);
     }
 
     private T NewTimer<T>(string name) where T : Timer, new()
@@ -357,15 +352,7 @@ public partial class BallManager : EventDispatcherBase
     /// </summary>
     public Ball? makeBall(string kind, int colorIndex, Point position)
     {
-        SpecialBall? special = kind switch
-        {
-            nameof(StopBall) => new StopBall(),
-            nameof(ReverseBall) => new ReverseBall(),
-            nameof(ExplodeBall) => new ExplodeBall(),
-            nameof(BombBall) => new BombBall(),
-            nameof(LaserBall) => new LaserBall(),
-            _ => null,
-        };
+        var special = SpecialBallKinds.Named(kind)?.Make();
         if (special is not null)
         {
             special.bodyPool = _bodies;

@@ -3,9 +3,5 @@ namespace Orvenda.Game;
 /// <summary>Bomb: up to three balls on each side of it, within its group, explode.</summary>
 public class BombBall : SpecialBall
 {
-    protected override string Overlay => "BombSpecialOverlay_mc";
-
-    protected override string TextValue => "bombSpecial";
-
     protected override void runEffect() => ballMgr?.doBomb(this, 3);
 }

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Utils;
 
 namespace Orvenda.Game;
@@ -14,8 +15,16 @@ public static class Difficulty
     /// <summary>Share of a level's chain speed kept on easy.</summary>
     public const float EasySpeedFactor = 0.8f;
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public bool? Forced;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>Overrides the stored setting while set: a replay plays at the setting it was recorded with.</summary>
-    public static bool? Forced { get; set; }
+    public static bool? Forced { get => S.Forced; set => S.Forced = value; }
 
     /// <summary>True while easy is on.</summary>
     public static bool Easy

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 namespace Orvenda.Game;
 
 /// <summary>
@@ -6,5 +7,13 @@ namespace Orvenda.Game;
 /// </summary>
 public static class DisplayPools
 {
-    public static bool Enabled = true;
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public bool Enabled = true;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
+    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
 }

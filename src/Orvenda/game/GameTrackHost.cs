@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Display.Anim;
 using Brackenlow.Core.Events;
@@ -17,8 +18,6 @@ namespace Orvenda.Game;
 /// </summary>
 public sealed class GameTrackHost : ITrackHost
 {
-    private static readonly ConditionalWeakTable<Scene, ArtLibrary> ArtByScene = new();
-
     private readonly Scene _scene;
     private readonly ArtLibrary _art;
     private readonly Stage? _stage;
@@ -35,16 +34,25 @@ public sealed class GameTrackHost : ITrackHost
 
     /// <summary>The host of a track in <paramref name="container"/>: its scene, its stage (when it reaches one) and the scene's art.</summary>
     public static GameTrackHost For(DisplayObjectContainer container) =>
-        new(container.Scene, ArtByScene.GetValue(container.Scene, ArtLibrary.For), container.hasStage ? container.stage : null);
+        new(container.Scene, ArtOf(container.Scene), container.hasStage ? container.stage : null);
 
     /// <summary>The host of a track without a container in <paramref name="scene"/>: no stage, the scene's art.</summary>
-    public static GameTrackHost For(Scene scene) => new(scene, ArtByScene.GetValue(scene, ArtLibrary.For), null);
+    public static GameTrackHost For(Scene scene) => new(scene, ArtOf(scene), null);
+
+    // The scene's art, read once and kept with the scene for the hosts made from containers.
+    private static ArtLibrary ArtOf(Scene scene)
+    {
+        if (scene.Services.Get<ArtLibrary>() is { } art) return art;
+        art = ArtLibrary.For(scene);
+        scene.Services.Set(art);
+        return art;
+    }
 
     /// <summary>
-    /// Where a failed load goes back to, after its toast: the page switcher sets it to go back to the level map
-    /// (the stage's back-to-page operation with <see cref="GameConfig.LEVEL_INDEX"/>). Unset, the game stays where it is.
+    /// Where a failed load goes back to, after its toast (the stage's back-to-page operation with
+    /// <see cref="GameConfig.LEVEL_INDEX"/>, say). Unset, the game stays where it is.
     /// </summary>
-    public static Action<Stage>? BackToLevelMap;
+    public Action<Stage>? BackToLevelMap { get; set; }
 
     /// <summary>Runs instead of the toast and the way back when a level cannot be loaded (tools and tests).</summary>
     public Action<string>? LoadFailed { get; set; }

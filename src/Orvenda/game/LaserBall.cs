@@ -6,9 +6,5 @@ public class LaserBall : SpecialBall
     /// <summary>Seconds the guide shows.</summary>
     public const float LASER_TIME = 10f;
 
-    protected override string Overlay => "LaserSpecialOverlay_mc";
-
-    protected override string TextValue => "laserSpecial";
-
     protected override void runEffect() => game?.startlaserGuide(LASER_TIME);
 }

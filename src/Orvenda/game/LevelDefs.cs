@@ -1,9 +1,18 @@
+using Brackenlow.Core;
 namespace Orvenda.Game;
 
 /// <summary>Holds the one <see cref="LevelInfo"/> of the level being played.</summary>
 public class LevelDefs
 {
-    private static LevelDefs? _instance;
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public LevelDefs? _instance;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
+    private static LevelDefs? _instance { get => S._instance; set => S._instance = value; }
 
     /// <summary>The current level's record; replaced by an empty one when a level is left.</summary>
     public LevelInfo levelInfo = new();

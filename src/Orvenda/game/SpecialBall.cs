@@ -11,9 +11,8 @@ namespace Orvenda.Game;
 /// </summary>
 public abstract class SpecialBall : Ball
 {
-    /// <summary>The four overlay templates.</summary>
-    public static readonly IReadOnlyList<string> OverlayNames =
-        ["FreezeSpecialOverlay_mc", "ReverseSpecialOverlay_mc", "BombSpecialOverlay_mc", "LaserSpecialOverlay_mc"];
+    /// <summary>The overlay templates of the kinds (<see cref="SpecialBallKinds"/>).</summary>
+    public static readonly IReadOnlyList<string> OverlayNames = [.. SpecialBallKinds.All.Select(k => k.Overlay).Distinct()];
 
     public string OverlayMcClass = "";
     public string textValue = "";
@@ -29,11 +28,16 @@ public abstract class SpecialBall : Ball
         initBall(container_mc, position, colorIndex, game);
     }
 
+    /// <summary>This ball's kind in the table of kinds.</summary>
+    public SpecialBallKinds.Kind Kind => _kind ??= SpecialBallKinds.For(GetType());
+
+    private SpecialBallKinds.Kind? _kind;
+
     /// <summary>The overlay template of the kind.</summary>
-    protected abstract string Overlay { get; }
+    protected string Overlay => Kind.Overlay;
 
     /// <summary>The effect's name, which picks its popup text.</summary>
-    protected abstract string TextValue { get; }
+    protected string TextValue => Kind.TextValue;
 
     protected override void init()
     {
@@ -74,21 +78,18 @@ public abstract class SpecialBall : Ball
     /// <summary>Plays the special sound, shows the effect's popup and runs the effect.</summary>
     public void doSpecial()
     {
-        container_mc?.Sound?.PlaySound(GameConfig.SpecialBallClip, 1, 0, 0);
+        container_mc?.Sound?.PlaySound(Kind.Sound, 1, 0, 0);
         game?.displaySpecialPopup(PopupText(textValue));
         runEffect();
     }
 
     /// <summary>The popup text of an effect name.</summary>
-    public static string PopupText(string textValue) => textValue switch
+    public static string PopupText(string textValue)
     {
-        "freezeSpecial" => "FREEZE",
-        "reverseSpecial" => "REVERSE",
-        "explodeSpecial" => "COLOR BOMB",
-        "bombSpecial" => "BOMB!",
-        "laserSpecial" => "LAZER GUIDE",
-        _ => "doSpecial test text",
-    };
+        foreach (var k in SpecialBallKinds.All)
+            if (k.TextValue == textValue) return k.PopupText;
+        return "doSpecial test text";
+    }
 
     /// <summary>What the kind does to the chain or the launcher.</summary>
     protected abstract void runEffect();

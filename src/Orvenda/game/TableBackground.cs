@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
@@ -11,8 +12,16 @@ namespace Orvenda.Game;
 /// </summary>
 public class TableBackground : Sprite
 {
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public float PaintScale = 2f;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>Picture pixels per design pixel of the painted table.</summary>
-    public static float PaintScale = 2f;
+    public static float PaintScale { get => S.PaintScale; set => S.PaintScale = value; }
 
     /// <summary>Paints the level's table into this object's picture, 800 × 480 design pixels around its origin.</summary>
     public void paint(LevelInfo info, List<Point> path)

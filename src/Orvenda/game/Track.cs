@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
@@ -31,10 +32,18 @@ public class Track : EventDispatcherBase
     public const int MAX_WALK_STEPS = 100_000_000;
 
     /// <summary>
-    /// The host of tracks made with the two-argument constructor, when one is set; otherwise each such track makes
-    /// the running game's host for its container (<see cref="GameTrackHost.For"/>).
+    /// The host of the tracks of <paramref name="scene"/> made with the two-argument constructor, when one is set
+    /// (kept with the scene); otherwise each such track makes the running game's host for its container
+    /// (<see cref="GameTrackHost.For(DisplayObjectContainer)"/>).
     /// </summary>
-    public static ITrackHost? DefaultHost;
+    public static ITrackHost? DefaultHostOf(Scene? scene) => scene?.Services.Get<ITrackHost>();
+
+    /// <summary>Sets the host of <paramref name="scene"/>'s tracks (see <see cref="DefaultHostOf"/>); none lets each track find its own.</summary>
+    public static void SetDefaultHost(Scene scene, ITrackHost? host)
+    {
+        if (host is null) scene.Services.Remove<ITrackHost>();
+        else scene.Services.Set(host);
+    }
 
     public ITrackMarkerLayer? _path_mc;
     public IDisposable? Loading_object;
@@ -57,9 +66,10 @@ public class Track : EventDispatcherBase
     private bool _loading;
 
     /// <summary>A track of <paramref name="level"/> in <paramref name="container_mc"/>, with the game's own host.</summary>
-    public Track(DisplayObjectContainer? container_mc, int level) : this(container_mc, level, DefaultHost)
+    public Track(DisplayObjectContainer? container_mc, int level)
+        : this(container_mc, level, DefaultHostOf(container_mc is { deleted: false } c ? c.Scene : GameContext.Current.Scene))
     {
-        _hostFromContainer = DefaultHost is null;
+        _hostFromContainer = _host is null;
     }
 
     public Track(DisplayObjectContainer? container_mc, int level, ITrackHost? host)
@@ -78,7 +88,7 @@ public class Track : EventDispatcherBase
         if (_host is null && _hostFromContainer)
         {
             if (container_mc is { deleted: false } c) _host = GameTrackHost.For(c);
-            else if (container_mc is null && Scene.Current is { } scene) _host = GameTrackHost.For(scene);
+            else if (container_mc is null && GameContext.Current.Scene is { } scene) _host = GameTrackHost.For(scene);
         }
         if (_host is null)
         {

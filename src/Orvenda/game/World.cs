@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
@@ -24,9 +25,18 @@ public class World : EventDispatcherBase
 {
     public const string LEVEL_LOAD_END = "levelLoadEnd";
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public float WORLD_WIDTH = 700;
+        public float WORLD_HEIGHT = 480;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>The play field's size; the visible design area once a world exists.</summary>
-    public static float WORLD_WIDTH = 700;
-    public static float WORLD_HEIGHT = 480;
+    public static float WORLD_WIDTH { get => S.WORLD_WIDTH; set => S.WORLD_WIDTH = value; }
+    public static float WORLD_HEIGHT { get => S.WORLD_HEIGHT; set => S.WORLD_HEIGHT = value; }
 
     public IGame _game;
     public DisplayObjectContainer _container_mc;
@@ -93,7 +103,7 @@ public class World : EventDispatcherBase
     {
         _level = level;
         _levelInfo = LevelDefs.getInstance().levelInfo;
-        _track = new Track(_trackContainer_mc, level);
+        _track = Page?.LevelHost is { } host ? new Track(_trackContainer_mc, level, host) : new Track(_trackContainer_mc, level);
         _track.addEventListener(Track.TRACK_CREATE_COMPLETED, _onTrackCreated);
         _track.LoadLevel();
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 using Brackenlow.Engine;
@@ -13,8 +14,9 @@ internal static class MemberAccess
 {
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly Dictionary<(Type, string), FloatMember?> Floats = [];
-    private static readonly Dictionary<(Type, string), MethodCall[]> Methods = [];
+    // Shared by every game of the process, on whatever thread it runs.
+    private static readonly ConcurrentDictionary<(Type, string), FloatMember?> Floats = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodCall[]> Methods = new();
 
     /// <summary>A readable and writable float member of the type (its own or inherited), none when there is no such member.</summary>
     public static FloatMember? FindFloat(Type type, string name)

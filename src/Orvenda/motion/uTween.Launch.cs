@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
@@ -7,8 +8,16 @@ namespace Orvenda.Motion;
 
 public partial class uTween
 {
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class TweenState
+    {
+        public List<Dictionary<string, object?>> tweens = [];
+    }
+
+    private static TweenState TS => GameContext.Current.Part<TweenState>();
+
     /// <summary>The argument tables of the living tweens, newest first.</summary>
-    public static List<Dictionary<string, object?>> tweens = [];
+    public static List<Dictionary<string, object?>> tweens { get => TS.tweens; set => TS.tweens = value; }
 
     // ---- building and launching ------------------------------------------------------------------------
 

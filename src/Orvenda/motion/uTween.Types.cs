@@ -60,17 +60,17 @@ public partial class uTween
     /// <summary>What a tween uses for the keys its table leaves out.</summary>
     public static class Defaults
     {
-        public static float time = 1f;
-        public static float delay = 0f;
-        public static LoopType loopType = LoopType.none;
-        public static EaseType easeType = EaseType.easeOutExpo;
-        public static bool useRealTime = false;
-        public static float updateTimePercentage = 0.05f;
-        public static float updateTime = 0.05f;
+        public static readonly float time = 1f;
+        public static readonly float delay = 0f;
+        public static readonly LoopType loopType = LoopType.none;
+        public static readonly EaseType easeType = EaseType.easeOutExpo;
+        public static readonly bool useRealTime = false;
+        public static readonly float updateTimePercentage = 0.05f;
+        public static readonly float updateTime = 0.05f;
 
         /// <summary>The world up vector (0, 1, 0), for look-at turns.</summary>
-        public static System.Numerics.Vector3 up = System.Numerics.Vector3.UnitY;
+        public static readonly System.Numerics.Vector3 up = System.Numerics.Vector3.UnitY;
 
-        public static Space space = Space.self;
+        public static readonly Space space = Space.self;
     }
 }

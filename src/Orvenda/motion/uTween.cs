@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
@@ -39,7 +40,15 @@ public partial class uTween : Component
     public const string MissingLookTargetMessage = "uTween Error: LookUpdate needs a 'looktarget' property!";
 
     // The table being launched, handed to the component created for it (its creation hook runs inside AddComponent).
-    private static Dictionary<string, object?>? _launching;
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class LaunchState
+    {
+        public Dictionary<string, object?>? _launching;
+    }
+
+    private static LaunchState LS => GameContext.Current.Part<LaunchState>();
+
+    private static Dictionary<string, object?>? _launching { get => LS._launching; set => LS._launching = value; }
 
     public string id = "";
     public string type = "";

@@ -8,13 +8,13 @@ using Orvenda.Services;
 namespace Orvenda.Templates;
 
 /// <summary>
-/// A level tried out from the editor: the editor's stage steps aside, the level plays on the game page of a stage
-/// of its own (tip, HUD, windows and all), and Escape, or any way back the game page offers, brings the editor
-/// back exactly as it was left. Nothing of the try is stored as progress.
+/// A level tried out from the editor: the game page slides in, as from the map, and plays the editor's level
+/// (tip, HUD, windows and all); Escape, or any way back the game page offers, slides the editor back in with the
+/// level as it was left. Nothing of the try is stored as progress, and no replay is kept.
 /// </summary>
 /// <example>
 /// <code>
-/// editorPage.PlayRequested = text => EditorPlay.Start(scene, editorPage, text);
+/// editorPage.PlayRequested = text => EditorPlay.Start(editorPage, text);
 /// </code>
 /// </example>
 public sealed class EditorPlay : Component
@@ -25,43 +25,36 @@ public sealed class EditorPlay : Component
     /// <summary>The name the level carries while it is tried out.</summary>
     public const string LevelName = "editor_level";
 
-    private LevelEditorPage? _editor;
+    private EditorSession? _session;
     private MainPage? _page;
-    private ITrackHost? _hostBefore;
-    private int _levelCountBefore;
     private bool _back;
 
     /// <summary>The game page playing the level.</summary>
     public MainPage? Page => _page;
 
-    /// <summary>The try running now, if any.</summary>
-    public static EditorPlay? Current { get; private set; }
-
-    /// <summary>Runs when the editor is back, after the game page has gone.</summary>
+    /// <summary>Runs when the editor is back.</summary>
     public Action? Returned { get; set; }
 
-    /// <summary>Plays <paramref name="levelText"/> in place of <paramref name="editor"/>'s stage.</summary>
-    public static EditorPlay Start(Scene scene, LevelEditorPage editor, string levelText)
+    /// <summary>Plays <paramref name="levelText"/> on the game page in place of <paramref name="editor"/>; none when the stage has no page switcher.</summary>
+    public static EditorPlay? Start(LevelEditorPage editor, string levelText)
     {
-        var editorStage = editor.stage.GameObject;
-        editorStage.SetActive(false);
-        var hostBefore = Track.DefaultHost;
-        var levelCountBefore = LevelConfig.total_level;
+        if (editor.stage is not GameStage { Editor: { } session, pageManager: { } pages } stage) return null;
         EditorPlay? play = null;
-        var art = ArtLibrary.For(scene);
-        var host = new TextLevelHost(new GameTrackHost(scene, art) { LoadFailed = m => play?.Back("The game could not load the level: " + m) }, levelText, LevelName);
-        var page = GamePageScene.Build(scene, 1, null, host);
+        var art = ArtLibrary.For(editor.Scene);
+        var host = new TextLevelHost(new GameTrackHost(editor.Scene, art) { LoadFailed = m => play?.Back("The game could not load the level: " + m) }, levelText, LevelName);
+        session.Keep(editor, null);
+        stage.GoToPage(GameConfig.MAIN_INDEX, new Dictionary<string, object?> { ["LevelNum"] = 1 });
+        if (pages.CurGameView is not MainPage page) return null;
+        page.LevelHost = host;
         // The editor's level is not one of the game's: a replay of it could not be played back.
         if (page.GameObject.GetComponent<Orvenda.Game.Replays.ReplayRecorder>() is { } recorder) recorder.Records = false;
         play = page.GameObject.AddComponent<EditorPlay>();
-        play._editor = editor;
+        play._session = session;
         play._page = page;
-        play._hostBefore = hostBefore;
-        play._levelCountBefore = levelCountBefore;
         page.StandaloneBack = () => play.Back(null);
         // The tip names the level being tried, not "LEVEL: 1".
         page.levelTitle = editor.Editor.Name is { } name ? LevelFileName.Display(name) : UnsavedTitle;
-        Current = play;
+        session.Trying = true;
         Log.Info("Trying the editor's level on the game page");
         return play;
     }
@@ -72,7 +65,7 @@ public sealed class EditorPlay : Component
         if (Scene.Backend.IsKeyPressed(Key.Escape)) Back(null);
     }
 
-    /// <summary>Leaves the game page and shows the editor again, with <paramref name="status"/> under its table.</summary>
+    /// <summary>Leaves the game page and slides the editor back in, with <paramref name="status"/> under its table.</summary>
     public void Back(string? status)
     {
         if (_back) return;
@@ -84,20 +77,12 @@ public sealed class EditorPlay : Component
     private System.Collections.IEnumerator BackNextFrame(string? status)
     {
         yield return null;
-        var editor = _editor;
-        if (_page is { } page)
-        {
-            var gameStage = page.stage;
-            page.Dispose();
-            if (gameStage is not null && !gameStage.deleted) Scene.Destroy(gameStage.GameObject);
-        }
-        if (Current == this) Current = null;
-        // The game page by itself counts the built-in levels when nobody has; the map must count its own again.
-        Track.DefaultHost = _hostBefore;
-        LevelConfig.total_level = _levelCountBefore;
-        if (editor is null) yield break;
-        editor.stage.GameObject.SetActive(true);
-        editor.SetStatus(status ?? "Back from playing");
+        // A slide still going on (the try asked back at once) finishes first.
+        while (_page?.stage?.pageManager is { IsSliding: true }) yield return null;
+        if (_session is not { } session || _page?.stage is not { } stage) yield break;
+        session.KeepStatus(status ?? "Back from playing");
+        session.Trying = false;
+        stage.BackToPage(EditorSession.PageName, null);
         Returned?.Invoke();
     }
 }

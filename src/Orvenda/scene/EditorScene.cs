@@ -1,37 +1,32 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
 using Orvenda.Game.Editor;
 using Orvenda.Screens;
+using Orvenda.Services;
 
 namespace Orvenda.Templates;
 
 /// <summary>
-/// Builds the level editor on its own stage: the framework's templates, the sound players, the camera fitting and
-/// the editor page, editing a file or a new level. A level left unsaved when the program closes is kept beside the
-/// player's levels and comes back the next time the editor opens without a file.
+/// The level editor's part of the game's scene: the game's stage with its editor set and shown first (the
+/// editor and its try are pages of the one page switcher), opening a file or a new level. A level left unsaved
+/// when the program closes is kept beside the player's levels and comes back the next time the editor opens
+/// without a file.
 /// </summary>
 public static class EditorScene
 {
     /// <summary>The unsaved level kept when the program closes, beside the levels folder.</summary>
     public const string RecoveryFileName = "editor-unsaved.json";
 
-    /// <summary>The stage and the editor page; <paramref name="file"/> is opened when given.</summary>
-    public static (GameStage stage, LevelEditorPage page) Build(Scene scene, string levelsFolder, string? file)
+    /// <summary>The game's stage opening on the editor, which edits <paramref name="file"/> when given; the page comes with the first frames.</summary>
+    public static (GameStage stage, EditorSession editor) Build(Scene scene, string levelsFolder, string? file)
     {
-        DesignScreen.UseLandscape();
-        var art = ArtLibrary.For(scene);
-        var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
-        stage.Tip_link = WindowTemplates.Tip(art);
-        SoundTemplates.AddPlayers(scene, stage);
-        if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
-
-        var page = scene.CreateObject("LevelEditorPage").AddComponent<LevelEditorPage>();
-        stage.addChild(page, true, "LevelEditorPage");
-        var (editor, status) = Open(levelsFolder, file);
-        page.Init(art, levelsFolder, editor);
-        if (status is not null) page.SetStatus(status);
-        return (stage, page);
+        var stage = GameScene.Build(scene);
+        var editor = new EditorSession(levelsFolder, file);
+        stage.Editor = editor;
+        stage.FirstPage = stage.PageId(EditorSession.PageName);
+        return (stage, editor);
     }
 
     /// <summary>The editor for <paramref name="file"/> (or the kept unsaved level, or a new one) and a line saying what happened.</summary>
@@ -68,45 +63,19 @@ public static class EditorScene
         }
     }
 
-    /// <summary>
-    /// Opens the editor from the menu: the game's stage steps aside until the player leaves the editor, and the
-    /// editor's Play and Rate work as in <c>--edit</c>. <paramref name="rate"/> runs a rating (the desktop's).
-    /// </summary>
-    public static LevelEditorPage OpenFromMenu(MenuPage menu, string levelsFolder, Action<LevelEditorPage, string>? rate)
-    {
-        var scene = menu.Scene;
-        var gameStage = menu.stage.GameObject;
-        gameStage.SetActive(false);
-        var (stage, page) = Build(scene, levelsFolder, null);
-        page.PlayRequested = text => EditorPlay.Start(scene, page, text);
-        if (rate is not null) page.RateRequested = text => rate(page, text);
-        page.LeaveRequested = () =>
-        {
-            Opened = null;
-            scene.Destroy(stage.GameObject);
-            gameStage.SetActive(true);
-            Left?.Invoke();
-        };
-        Opened = page;
-        return page;
-    }
-
-    /// <summary>The editor opened from the menu, while it is open.</summary>
-    public static LevelEditorPage? Opened { get; private set; }
-
-    /// <summary>Runs when the player has left the editor opened from the menu (the map may list a new level).</summary>
-    public static Action? Left { get; set; }
-
     /// <summary>Keeps an unsaved level for the next start; nothing when everything is saved.</summary>
-    public static void KeepUnsaved(LevelEditorPage page)
+    public static void KeepUnsaved(LevelEditorPage page) => KeepUnsaved(page.Editor, page.LevelsFolder, page.LeftWithoutSaving);
+
+    /// <summary>Keeps <paramref name="editor"/>'s level for the next start unless it is saved or the player chose to lose it.</summary>
+    public static void KeepUnsaved(LevelEditor editor, string levelsFolder, bool leftWithoutSaving)
     {
         // A level the player chose to lose is not kept behind their back.
-        if (!page.Editor.Dirty || page.LeftWithoutSaving) return;
-        var path = RecoveryPath(page.LevelsFolder);
+        if (!editor.Dirty || leftWithoutSaving) return;
+        var path = RecoveryPath(levelsFolder);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path + ".tmp", LevelDraftJson.Write(page.Editor.Draft, null, page.Editor.Name));
+            File.WriteAllText(path + ".tmp", LevelDraftJson.Write(editor.Draft, null, editor.Name));
             File.Move(path + ".tmp", path, overwrite: true);
             Log.Info("The unsaved level is kept in " + path);
         }

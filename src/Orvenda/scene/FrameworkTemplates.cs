@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Engine;
@@ -109,6 +110,7 @@ public static class FrameworkTemplates
     /// </summary>
     public static GameStage CreateStage(EngineScene scene, BitmapFont font1, BitmapFont font2, Texture2D? lineTexture = null)
     {
+        GameContext.Bind(scene);
         var lineRenderer = BitmapLineRenderer(lineTexture);
         var stage = scene.CreateObject("GameStage").AddComponent<GameStage>();
         stage.emptyObject_link = EmptyObject();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
@@ -32,6 +33,7 @@ public static class GamePageScene
     /// </summary>
     public static MainPage Build(EngineScene scene, int level, Action<string>? loadFailed = null, ITrackHost? host = null)
     {
+        GameContext.Bind(scene);
         DesignScreen.UseLandscape();
         var art = ArtLibrary.For(scene);
         var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
@@ -44,7 +46,7 @@ public static class GamePageScene
         stage.addChild(page, true, PageName);
 
         // Without a host of its own the track finds one from its container, which shows a failure through the stage.
-        Track.DefaultHost = host ?? (loadFailed is null ? null : new GameTrackHost(scene, art, stage) { LoadFailed = loadFailed });
+        Track.SetDefaultHost(scene, host ?? (loadFailed is null ? null : new GameTrackHost(scene, art, stage) { LoadFailed = loadFailed }));
         // Without the level map nobody else learns the level count; the last level must be known to stop there.
         if (LevelConfig.total_level == 0) LevelConfig.total_level = GameTrackHost.ReadLevelList(GameConfig.LocalConfig).Count;
         page.GameObject.AddComponent<Starter>().Level = level;

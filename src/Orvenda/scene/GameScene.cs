@@ -7,8 +7,9 @@ using Orvenda.Services;
 namespace Orvenda.Templates;
 
 /// <summary>
-/// The game's scene: the stage with every template and player it hands out, the four pages in page order (menu,
-/// level map, game page, high scores) and the camera's fitting. The stage starts the game on its first frame.
+/// The game's scene: the stage with every template and player it hands out, the pages in page order (menu,
+/// level map, game page, high scores, players' levels, and the level editor where the stage has one) and the
+/// camera's fitting. The stage starts the game on its first frame.
 /// </summary>
 public static class GameScene
 {
@@ -30,7 +31,7 @@ public static class GameScene
         if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
         AddBarBackdrop(scene, art);
         // A level file that cannot be read leads back to the map, which tells the player why.
-        Track.DefaultHost = new GameTrackHost(scene, art) { LoadFailed = message => LevelLoadFailure.Back(stage, message) };
+        Track.SetDefaultHost(scene, new GameTrackHost(scene, art) { LoadFailed = message => LevelLoadFailure.Back(stage, message) });
         var digit = GameWindowTemplates.Num(art);
         // While a page is shown, the pictures of the pages it leads to are decoded (never all the art at once: the
         // decoded pixels wait in memory until a page uploads them).
@@ -45,10 +46,12 @@ public static class GameScene
         };
         stage.Pages =
         [
-            PageTemplates.Menu(art),
+            PageTemplates.Menu(art, () => stage.Editor is not null),
             PageTemplates.Level(art, digit),
             GamePage(art),
             PageTemplates.High(art, digit),
+            PlayersLevelsTemplates.Page(art),
+            PageTemplates.Editor(),
             PageTemplates.Help(art),
         ];
         return stage;

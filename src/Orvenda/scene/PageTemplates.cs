@@ -20,16 +20,20 @@ public static class PageTemplates
 
     /// <summary>
     /// The menu's row of small plaques along the bottom edge, slot 0 in the bottom right corner and each further
-    /// slot one plaque to the left: QUIT, EDITOR, HELP, and room for more.
+    /// slot one plaque to the left: QUIT, EDITOR, HELP, PLAYERS' LEVELS (a wider plaque, a little further left),
+    /// and room for more.
     /// </summary>
     public static System.Numerics.Vector2 MenuRowAt(int slot) => new(738 - slot * MenuRowStep, 456);
 
     /// <summary>From one plaque of the menu's row to the next, in design pixels.</summary>
-    public const float MenuRowStep = 130;
+    public const float MenuRowStep = 134;
 
     public static readonly System.Numerics.Vector2 MenuQuitAt = MenuRowAt(0);
     public static readonly System.Numerics.Vector2 MenuEditorAt = MenuRowAt(1);
     public static readonly System.Numerics.Vector2 MenuHelpAt = MenuRowAt(2);
+
+    /// <summary>The players' levels plaque, in the menu's row at the foot of the board.</summary>
+    public static readonly System.Numerics.Vector2 MenuPlayersAt = MenuRowAt(3) - new System.Numerics.Vector2(14, 0);
 
     /// <summary>
     /// The music volume beside the sound switch: its label's centre, and the first of its pips, the next ones
@@ -55,7 +59,8 @@ public static class PageTemplates
     public static readonly System.Numerics.Vector2 HighPlayAt = new(400, 398);
     public static readonly System.Numerics.Vector2 HighMenuAt = new(565, 398);
 
-    public static Prefab Menu(ArtLibrary art)
+    /// <summary>The menu; its editor button is there when <paramref name="hasEditor"/> says the stage has an editor to show.</summary>
+    public static Prefab Menu(ArtLibrary art, Func<bool>? hasEditor = null)
     {
         var play = ButtonTemplates.Button<SimpleButton>(art, "MenuPage.PlayButton", Layer, 2);
         var sound = ButtonTemplates.Button<TweenButton>(art, "MenuPage.SoundBtn", Layer, 2);
@@ -96,7 +101,10 @@ public static class PageTemplates
             page.HelpBtn = Button<SimpleButton>(s, editor, go, MenuHelpAt.X, MenuHelpAt.Y);
             page.HelpTxt = Holder(s, page.HelpBtn.GameObject, "HelpTxt", 0, 0);
             page.QuitQuestion_link = quitQuestion;
-            if (MenuPage.EditorRequested is not null)
+            page.PlayersBtn = Button<SimpleButton>(s, editor, go, MenuPlayersAt.X, MenuPlayersAt.Y);
+            page.PlayersBtn.GameObject.Transform.LocalScale = new System.Numerics.Vector3(1.3f, 1.1f, 1);
+            page.PlayersTxt = Holder(s, page.PlayersBtn.GameObject, "PlayersTxt", 0, 0);
+            if (hasEditor?.Invoke() == true)
             {
                 page.EditorBtn = Button<SimpleButton>(s, editor, go, MenuEditorAt.X, MenuEditorAt.Y);
                 page.EditorTxt = Holder(s, page.EditorBtn.GameObject, "EditorTxt", 0, 0);
@@ -104,6 +112,14 @@ public static class PageTemplates
             return go;
         });
     }
+
+    /// <summary>The level editor's page: the page lays itself out once the stage's editor is known.</summary>
+    public static Prefab Editor() => new(EditorSession.PageName, s =>
+    {
+        var go = s.CreateObject(EditorSession.PageName);
+        go.AddComponent<LevelEditorPage>();
+        return go;
+    });
 
     public static Prefab High(ArtLibrary art, Prefab digit)
     {

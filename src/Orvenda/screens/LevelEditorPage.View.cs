@@ -34,6 +34,9 @@ public partial class LevelEditorPage
     public static readonly Vector2 SaveButtonAt = new(652, 386), NewButtonAt = new(748, 386);
     public static readonly Vector2 UndoButtonAt = new(652, 420), RedoButtonAt = new(748, 420);
 
+    /// <summary>The publish button, at the foot of the panel under the name row.</summary>
+    public static readonly Vector2 PublishButtonAt = new(PANEL_X, 306);
+
     /// <summary>The minus and plus buttons' x, and the value's.</summary>
     public const float MinusX = 686, ValueX = 732, PlusX = 778;
 
@@ -164,6 +167,7 @@ public partial class LevelEditorPage
         PanelButton("winButtomButton.ButtonBG", "NEW", NewButtonAt, 0.8f, NewLevel, "NEW", true);
         PanelButton("winButtomButton.ButtonBG", "UNDO", UndoButtonAt, 0.8f, Undo, "UNDO", false);
         PanelButton("winButtomButton.ButtonBG", "REDO", RedoButtonAt, 0.8f, Redo, "REDO", false);
+        PanelButton("winButtomButton.ButtonBG", "PUBLISH", PublishButtonAt, 0.8f, Publish, "PUBLISH", true);
 
         _progressBack = Bar(604, 462, 192, 0.35f);
         _progressBar = Bar(604, 462, 0, 1f);

@@ -49,6 +49,7 @@ public partial class LevelEditorPage : PageInterface
     private EditorDialog? _dialog;
     private string _typedName = "";
     private string _status = "";
+    private EditorSession? _session;
 
     /// <summary>The editor's model.</summary>
     public LevelEditor Editor => _editor;
@@ -62,6 +63,12 @@ public partial class LevelEditorPage : PageInterface
     /// <summary>Runs when the player presses Rate (with the level's file text).</summary>
     public Action<string>? RateRequested { get; set; }
 
+    /// <summary>
+    /// Runs when the player presses Publish on a sound, named level (with the level's file text): whoever can reach
+    /// the server checks that the built-in player wins it, sends it and shows the answer.
+    /// </summary>
+    public Action<string>? PublishRequested { get; set; }
+
     /// <summary>Runs once the player has chosen to leave and nothing unsaved stands in the way.</summary>
     public Action? LeaveRequested { get; set; }
 
@@ -70,6 +77,15 @@ public partial class LevelEditorPage : PageInterface
 
     /// <summary>True while a question window is open.</summary>
     public bool DialogOpen => _dialog is not null;
+
+    /// <summary>As a page of the switcher: takes up the stage's editor, with the level it kept or the one it opens.</summary>
+    public override void OnInit(int PAGE_INDEX)
+    {
+        base.OnInit(PAGE_INDEX);
+        if (stage is not GameStage { Editor: { } session }) return;
+        _session = session;
+        session.Attach(this, ArtLibrary.For(Scene));
+    }
 
     /// <summary>Sets the page up over <paramref name="art"/>, editing <paramref name="editor"/>; saves go to <paramref name="levelsFolder"/>.</summary>
     public void Init(ArtLibrary art, string levelsFolder, LevelEditor? editor = null)
@@ -181,6 +197,12 @@ public partial class LevelEditorPage : PageInterface
     {
         base.Update();
         if (_art is null) return;
+        // While the page slides in or out, the table is not where the pointer thinks it is: it is only drawn.
+        if (stage?.pageManager is { IsSliding: true })
+        {
+            UpdateView();
+            return;
+        }
         var backend = Scene.Backend;
         if (_dialog is not null)
         {
@@ -316,6 +338,27 @@ public partial class LevelEditorPage : PageInterface
         RateRequested?.Invoke(_editor.ToFileText());
     }
 
+    /// <summary>Publishes the level for other players, once it has no problems and a name.</summary>
+    public void Publish()
+    {
+        if (_editor.Problems.Count > 0)
+        {
+            SetStatus("Not published: a shared level must have no problems, see below");
+            return;
+        }
+        if (_editor.Name is null)
+        {
+            SetStatus("Not published: save the level under a name first");
+            return;
+        }
+        if (PublishRequested is null)
+        {
+            SetStatus("Publishing is not offered here");
+            return;
+        }
+        PublishRequested(_editor.ToFileText());
+    }
+
     // A level with problems may still load (an unfair clock, a launcher too near the track); one the parser
     // refuses cannot be played at all.
     private bool PlayableDespiteProblems()
@@ -382,6 +425,7 @@ public partial class LevelEditorPage : PageInterface
     {
         if (deleted) return;
         _editor.Changed -= OnChanged;
+        _session?.Detach(this);
         // The painted felt is the editor's own texture; give it back rather than leave it to the end of the run.
         _feltTexture?.Release();
         _feltTexture = null;

@@ -50,6 +50,9 @@ public partial class MainPage
     /// </summary>
     public Action? StandaloneBack;
 
+    /// <summary>Reads this visit's level files in place of the game's own host (a level tried from the editor).</summary>
+    public ITrackHost? LevelHost;
+
     /// <summary>Makes the page its own root, stores its index and puts the pointer catcher on it.</summary>
     public override void OnInit(int PAGE_INDEX)
     {

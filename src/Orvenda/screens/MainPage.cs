@@ -84,52 +84,55 @@ public partial class MainPage : PageInterface
         return copy;
     }
 
-    /// <summary>The template field of a name, in the order of the page's table; <paramref name="known"/> is false outside it.</summary>
+    /// <summary>The template field of a name in the page's table of links; <paramref name="known"/> is false outside it.</summary>
     public Prefab? TemplateOf(string linkName, out bool known)
     {
-        known = true;
-        switch (linkName)
-        {
-            case "Shooter_mc": return Shooter_mc_Link;
-            case "PocketGlow_mc": return glow_mc_link;
-            case "BallBaseRed_mc": return BallBaseRed_Link;
-            case "BallBaseGreen_mc": return BallBaseGreen_Link;
-            case "BallBaseBlue_mc": return BallBaseBlue_Link;
-            case "BallBasePurple_mc": return BallBasePurple_Link;
-            case "BallBaseBrown_mc": return BallBaseBrown_Link;
-            case "BallBaseYellow_mc": return BallBaseYellow_Link;
-            case "BallBaseOrange_mc": return BallBaseOrange_Link;
-            case "BallBaseBlack_mc": return BallBaseBlack_Link;
-            case "BallBaseWhite_mc": return BallBaseWhite_Link;
-            case "BallBaseSilver_mc": return BallBaseSilver_Link;
-            case "BallShine_mc": return BallShine_Link;
-            case "PowerGlowOverlay_mc": return PowerGlowOverlay_Link;
-            case "BallExplosion_mc": return BallExplosion_Link;
-            case "FreezeSpecialOverlay_mc": return FreezeSpecialOverlay_Link;
-            case "ReverseSpecialOverlay_mc": return ReverseSpecialOverlay_Link;
-            case "BombSpecialOverlay_mc": return BombSpecialOverlay_Link;
-            case "LaserSpecialOverlay_mc": return LaserSpecialOverlay_Link;
-            case "PopObject_mc": return PopObject_link;
-            case "levelFail_mc": return levelFail_link;
-            case "PopScore_mc": return PopScore_link;
-            case "levelClear_mc": return levelClear_link;
-            case "backGroudimg_mc": return backGroudImg_Link;
-            case "Direct_mc": return Direct_link;
-            case "Point_mc": return Point_link;
-            case "LoadView_mc": return LoadView_link;
-            case "HUD_mc": return HUD_link;
-            case "winPaused_mc": return winPaused_link;
-            case "BallBaseYellow_mc_top": return BallBaseYellow_mc_top_link;
-            case "BallBaseRed_mc_top": return BallBaseRed_mc_top_link;
-            case "BallBasePurple_mc_top": return BallBasePurple_mc_top_link;
-            case "BallBaseBlue_mc_top": return BallBaseBlue_Link_top_link;
-            case "BallBaseOrange_mc_top": return BallBaseOrange_mc_top_link;
-            case "BallBaseGreen_mc_top": return BallBaseGreen_mc_top_link;
-            case "BallBaseBrown_mc_top": return BallBaseBrown_mc_top_link;
-            case "BallBaseBlack_mc_top": return BallBaseBlack_mc_top_link;
-            default:
-                known = false;
-                return null;
-        }
+        known = Links.TryGetValue(linkName, out var field);
+        return field?.Invoke(this);
     }
+
+    /// <summary>The names of the page's template links.</summary>
+    public static IEnumerable<string> LinkNames => Links.Keys;
+
+    // Each link name and the template field that holds it.
+    private static readonly Dictionary<string, Func<MainPage, Prefab?>> Links = new()
+    {
+        ["Shooter_mc"] = static p => p.Shooter_mc_Link,
+        ["PocketGlow_mc"] = static p => p.glow_mc_link,
+        ["BallBaseRed_mc"] = static p => p.BallBaseRed_Link,
+        ["BallBaseGreen_mc"] = static p => p.BallBaseGreen_Link,
+        ["BallBaseBlue_mc"] = static p => p.BallBaseBlue_Link,
+        ["BallBasePurple_mc"] = static p => p.BallBasePurple_Link,
+        ["BallBaseBrown_mc"] = static p => p.BallBaseBrown_Link,
+        ["BallBaseYellow_mc"] = static p => p.BallBaseYellow_Link,
+        ["BallBaseOrange_mc"] = static p => p.BallBaseOrange_Link,
+        ["BallBaseBlack_mc"] = static p => p.BallBaseBlack_Link,
+        ["BallBaseWhite_mc"] = static p => p.BallBaseWhite_Link,
+        ["BallBaseSilver_mc"] = static p => p.BallBaseSilver_Link,
+        ["BallShine_mc"] = static p => p.BallShine_Link,
+        ["PowerGlowOverlay_mc"] = static p => p.PowerGlowOverlay_Link,
+        ["BallExplosion_mc"] = static p => p.BallExplosion_Link,
+        ["FreezeSpecialOverlay_mc"] = static p => p.FreezeSpecialOverlay_Link,
+        ["ReverseSpecialOverlay_mc"] = static p => p.ReverseSpecialOverlay_Link,
+        ["BombSpecialOverlay_mc"] = static p => p.BombSpecialOverlay_Link,
+        ["LaserSpecialOverlay_mc"] = static p => p.LaserSpecialOverlay_Link,
+        ["PopObject_mc"] = static p => p.PopObject_link,
+        ["levelFail_mc"] = static p => p.levelFail_link,
+        ["PopScore_mc"] = static p => p.PopScore_link,
+        ["levelClear_mc"] = static p => p.levelClear_link,
+        ["backGroudimg_mc"] = static p => p.backGroudImg_Link,
+        ["Direct_mc"] = static p => p.Direct_link,
+        ["Point_mc"] = static p => p.Point_link,
+        ["LoadView_mc"] = static p => p.LoadView_link,
+        ["HUD_mc"] = static p => p.HUD_link,
+        ["winPaused_mc"] = static p => p.winPaused_link,
+        ["BallBaseYellow_mc_top"] = static p => p.BallBaseYellow_mc_top_link,
+        ["BallBaseRed_mc_top"] = static p => p.BallBaseRed_mc_top_link,
+        ["BallBasePurple_mc_top"] = static p => p.BallBasePurple_mc_top_link,
+        ["BallBaseBlue_mc_top"] = static p => p.BallBaseBlue_Link_top_link,
+        ["BallBaseOrange_mc_top"] = static p => p.BallBaseOrange_mc_top_link,
+        ["BallBaseGreen_mc_top"] = static p => p.BallBaseGreen_mc_top_link,
+        ["BallBaseBrown_mc_top"] = static p => p.BallBaseBrown_mc_top_link,
+        ["BallBaseBlack_mc_top"] = static p => p.BallBaseBlack_mc_top_link,
+    };
 }

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
@@ -53,6 +54,15 @@ public class MenuPage : PageInterface
     /// <summary>The label of the editor button.</summary>
     public const string EditorLabel = "EDITOR";
 
+    /// <summary>The plaque that opens the players' levels.</summary>
+    public SimpleButton? PlayersBtn;
+
+    /// <summary>Holds the players' levels plaque's label.</summary>
+    public DisplayObjectContainer? PlayersTxt;
+
+    /// <summary>The label of the players' levels plaque.</summary>
+    public const string PlayersLabel = "PLAYERS' LEVELS";
+
     /// <summary>The easy switch: a small plaque that says whether easy is on, and turns it on or off.</summary>
     public SimpleButton? EasyBtn;
 
@@ -68,9 +78,6 @@ public class MenuPage : PageInterface
 
     private ImageText? _easyLabel;
     private bool _easyShown;
-
-    /// <summary>What the editor button opens; set by whoever can show the editor.</summary>
-    public static Action<MenuPage>? EditorRequested;
 
     /// <summary>The easy switch's lit face, shown while easy is on.</summary>
     public DisplayObject? EasyLit;
@@ -143,11 +150,19 @@ public class MenuPage : PageInterface
         }
         Plaque(QuitBtn, QuitTxt, QuitLabel, QuitHandle);
         Plaque(HelpBtn, HelpTxt, HelpLabel, HelpHandle);
+        if (PlayersBtn is not null)
+        {
+            addChildAdapte(PlayersBtn, false);
+            PlayersBtn.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, PlayersBtn._button_waittime, 0));
+            PlayersBtn.addEventListener(MouseEvent.MOUSE_UP, PlayersHandle);
+            if (PlayersTxt is not null)
+                PageText.Write(this, PlayersTxt, "font2", PlayersLabel, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.5f));
+        }
         if (EditorBtn is not null)
         {
             addChildAdapte(EditorBtn, false);
             EditorBtn.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, EditorBtn._button_waittime, 0));
-            EditorBtn.addEventListener(MouseEvent.MOUSE_UP, () => EditorRequested?.Invoke(this));
+            EditorBtn.addEventListener(MouseEvent.MOUSE_UP, () => stage.GoToPage(EditorSession.PageName, null));
             if (EditorTxt is not null)
                 PageText.Write(this, EditorTxt, "font2", EditorLabel, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
         }
@@ -238,7 +253,7 @@ public class MenuPage : PageInterface
         PlayButton?.addEventListener(MouseEvent.MOUSE_UP, PlayHandle);
         // The arrow keys or a gamepad's d-pad walk the buttons; Enter, Space or A presses the one in focus.
         keyFocus = GameObject.AddComponent<KeyFocus>();
-        foreach (var b in new[] { PlayButton, HelpBtn, EditorBtn, QuitBtn, EasyBtn, SoundBtn, RankBtn })
+        foreach (var b in new[] { PlayButton, PlayersBtn, HelpBtn, EditorBtn, QuitBtn, EasyBtn, SoundBtn, RankBtn })
             if (b is not null) keyFocus.Buttons.Add(b);
         keyFocus.Allowed = () => quitQuestion is null;
         if (Scene.Random.Range(0, 10) > 3) showTuijianApp(false);
@@ -318,6 +333,9 @@ public class MenuPage : PageInterface
         stage.GoToPage(GameConfig.LEVEL_INDEX, null);
     }
 
+    /// <summary>The players' levels slide in.</summary>
+    public void PlayersHandle() => stage.GoToPage(GameConfig.PLAYERS_INDEX, null);
+
     /// <summary>The high-score page slides in.</summary>
     public void HighHandle()
     {
@@ -346,6 +364,7 @@ public class MenuPage : PageInterface
         EasyBtn?.removeEventListener(MouseEvent.MOUSE_UP, EasyBtnHandle);
         QuitBtn?.removeEventListener(MouseEvent.MOUSE_UP, QuitHandle);
         HelpBtn?.removeEventListener(MouseEvent.MOUSE_UP, HelpHandle);
+        PlayersBtn?.removeEventListener(MouseEvent.MOUSE_UP, PlayersHandle);
         base.Dispose();
     }
 }

@@ -47,11 +47,11 @@ public class PageEffectsManager
 
     private bool _sliding;
 
-    /// <summary>Fits the camera to the window and shows the menu page without a slide.</summary>
+    /// <summary>Fits the camera to the window and shows the stage's first page (the menu) without a slide.</summary>
     public PageEffectsManager(Stage stage)
     {
         this.stage = stage;
-        GAME_STATE = GameConfig.MENU_INDEX;
+        GAME_STATE = stage.FirstPage;
         CameraObject = stage.Scene.Camera.GameObject.GetComponent<ScreenAdaptation>()
             ?? throw new InvalidOperationException($"The scene's camera carries no {nameof(ScreenAdaptation)}.");
         CameraObject.Adaptation();

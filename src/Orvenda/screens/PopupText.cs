@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Window;
@@ -23,8 +24,16 @@ public class PopupText
     public const int POPUP_LEVELCOMPLETED = 4;
     public const int POPUP_LEVEL_PAUSED = 5;
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public List<PopObject> winArrs = [];
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>The text popups now open, oldest first.</summary>
-    public static List<PopObject> winArrs = [];
+    public static List<PopObject> winArrs { get => S.winArrs; set => S.winArrs = value; }
 
     public DisplayObjectContainer? _container_mc;
     public string _text;

@@ -35,31 +35,31 @@ public static class Constant
     }
 
     /// <summary>The icon folder on the image server.</summary>
-    public static string image_Path = "images/icon/";
+    public static readonly string image_Path = "images/icon/";
 
     /// <summary>Sign-in period, in units of the coarse clock.</summary>
-    public static int DayTimes = 20000;
+    public static readonly int DayTimes = 20000;
 
     /// <summary>Earn period, in units of the coarse clock.</summary>
-    public static int EarnTimes = 20000;
+    public static readonly int EarnTimes = 20000;
 
     /// <summary>Least gap between two rating popups, in units of the coarse clock.</summary>
-    public static int PopRateTime = 10000;
+    public static readonly int PopRateTime = 10000;
 
     /// <summary>Least gap between two recommendation popups, in units of the coarse clock.</summary>
-    public static int PopTuiTime = 10000;
+    public static readonly int PopTuiTime = 10000;
 
     /// <summary>Entries of the hint counts.</summary>
-    public static int cmaxHint = 1;
+    public static readonly int cmaxHint = 1;
 
     /// <summary>Parts a stored hint string must exceed before it is read.</summary>
-    public static int cmaxLevel = 1;
+    public static readonly int cmaxLevel = 1;
 
     /// <summary>Advert type reported for the floating advert.</summary>
-    public static int FlowTuiType = 2;
+    public static readonly int FlowTuiType = 2;
 
     /// <summary>Advert type reported for the recommendation popup.</summary>
-    public static int WinsTuiType = 1;
+    public static readonly int WinsTuiType = 1;
 
     public const int GoogleLeaderBoard = 0;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
@@ -159,7 +160,7 @@ public partial class GameBaseData
     {
         GameConfig.levelList = [];
         LevelConfig.init();
-        var backend = Brackenlow.Engine.Scene.Current?.Backend;
+        var backend = GameContext.Current.Scene?.Backend;
         ScreenWidth = backend?.WindowWidth ?? 0;
         ScreeHeight = backend?.WindowHeight ?? 0;
         PhoneRatio = ScreenWidth.ToString(CultureInfo.InvariantCulture) + "x" + ScreeHeight.ToString(CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 namespace Orvenda.Services;
 
 /// <summary>Static settings of the game: page ids, platform and save-mode switches, sound ids, gems and the level list.</summary>
@@ -8,14 +9,38 @@ public static class GameConfig
     public const int MAIN_INDEX = 3;
     public const int HIGH_INDEX = 4;
 
-    /// <summary>The help page: how to play and the keys.</summary>
-    public const int HELP_INDEX = 5;
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public int Platform = 1;
+        public int SaveServiceType = 1;
+        public int GEMNUM;
+        public int SIGNINGEMNUM = 2;
+        public bool GEMCHANGE;
+        public bool openEarn;
+        public bool canEarn;
+        public int opentime;
+        public int earnGems = 5;
+        public bool game_loaded;
+        public bool view_back_pause;
+        public string _gamemode = "";
+        public string LocalConfig = BuiltInLevelList;
+        public List<levelConfigUO>? levelList;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
+    /// <summary>The players' levels, reached from the menu.</summary>
+    public const int PLAYERS_INDEX = 5;
+
+    /// <summary>The help page: how to play and the keys; after the players' levels and the editor.</summary>
+    public const int HELP_INDEX = 7;
 
     /// <summary>Compared with <see cref="Constant.IPHONE"/> and <see cref="Constant.ANDROID"/>.</summary>
-    public static int Platform = 1;
+    public static int Platform { get => S.Platform; set => S.Platform = value; }
 
     /// <summary>Which progress is uploaded: <see cref="Constant.SAVE_LEVELMODE"/> or <see cref="Constant.SAVE_HIGHMODE"/>.</summary>
-    public static int SaveServiceType = 1;
+    public static int SaveServiceType { get => S.SaveServiceType; set => S.SaveServiceType = value; }
 
     // Sound ids, played through the stage's sound player.
     public const int ButtonClip = 1;
@@ -44,21 +69,21 @@ public static class GameConfig
     public const int BeginClip = 24;
 
     /// <summary>Gem count.</summary>
-    public static int GEMNUM;
+    public static int GEMNUM { get => S.GEMNUM; set => S.GEMNUM = value; }
 
     /// <summary>Gems given for a sign-in.</summary>
-    public static int SIGNINGEMNUM = 2;
+    public static int SIGNINGEMNUM { get => S.SIGNINGEMNUM; set => S.SIGNINGEMNUM = value; }
 
     /// <summary>Gems changed since the last upload.</summary>
-    public static bool GEMCHANGE;
+    public static bool GEMCHANGE { get => S.GEMCHANGE; set => S.GEMCHANGE = value; }
 
-    public static bool openEarn;
-    public static bool canEarn;
-    public static int opentime;
-    public static int earnGems = 5;
-    public static bool game_loaded;
-    public static bool view_back_pause;
-    public static string _gamemode = "";
+    public static bool openEarn { get => S.openEarn; set => S.openEarn = value; }
+    public static bool canEarn { get => S.canEarn; set => S.canEarn = value; }
+    public static int opentime { get => S.opentime; set => S.opentime = value; }
+    public static int earnGems { get => S.earnGems; set => S.earnGems = value; }
+    public static bool game_loaded { get => S.game_loaded; set => S.game_loaded = value; }
+    public static bool view_back_pause { get => S.view_back_pause; set => S.view_back_pause = value; }
+    public static string _gamemode { get => S._gamemode; set => S._gamemode = value; }
 
     /// <summary>The built-in level list, as the list's own text; <see cref="LocalConfig"/> starts as this.</summary>
     /// <remarks>The one place the built-in levels are named: the level forge writes the files named here.</remarks>
@@ -105,10 +130,10 @@ public static class GameConfig
         """;
 
     /// <summary>The built-in level list: {"Levels": [{"W": 0, "F": level file}, ...]}, level 1 first.</summary>
-    public static string LocalConfig = BuiltInLevelList;
+    public static string LocalConfig { get => S.LocalConfig; set => S.LocalConfig = value; }
 
     /// <summary>The level entries the level map builds from the list; level n is entry n − 1.</summary>
-    public static List<levelConfigUO>? levelList;
+    public static List<levelConfigUO>? levelList { get => S.levelList; set => S.levelList = value; }
 
     /// <summary>Back to the values of a fresh process (the level list text stays).</summary>
     internal static void Reset()

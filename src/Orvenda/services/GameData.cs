@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 
 namespace Orvenda.Services;
@@ -5,10 +6,19 @@ namespace Orvenda.Services;
 /// <summary>The single game-data object, with the start-up values of this game.</summary>
 public class GameData : GameBaseData
 {
-    /// <summary>Build switch for testing: native calls become log lines and a few values are forced.</summary>
-    public static bool IsDebug;
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public bool IsDebug;
+        public GameData? single;
+    }
 
-    public static GameData? single;
+    private static State S => GameContext.Current.Part<State>();
+
+    /// <summary>Build switch for testing: native calls become log lines and a few values are forced.</summary>
+    public static bool IsDebug { get => S.IsDebug; set => S.IsDebug = value; }
+
+    public static GameData? single { get => S.single; set => S.single = value; }
 
     /// <summary>The instance, created on first use.</summary>
     public static GameData getInstance() => single ??= new GameData();

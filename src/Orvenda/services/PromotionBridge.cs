@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 namespace Orvenda.Services;
 
 /// <summary>
@@ -10,8 +11,16 @@ public static class PromotionBridge
     /// <summary>The bridge of the running game: whatever <see cref="GameBaseData.GameInterface"/> is at the time of the call.</summary>
     public static readonly IPromotionBridge Unwired = new DeviceBridge();
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public IPromotionBridge Current = Unwired;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>The bridge the promotions call.</summary>
-    public static IPromotionBridge Current { get; set; } = Unwired;
+    public static IPromotionBridge Current { get => S.Current; set => S.Current = value; }
 
     private sealed class DeviceBridge : IPromotionBridge
     {

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
 
@@ -18,7 +19,15 @@ public static class SaveWarning
     /// <summary>What the player is told.</summary>
     public const string Text = "Progress cannot be saved";
 
-    private static bool _told;
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public bool _told;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
+    private static bool _told { get => S._told; set => S._told = value; }
 
     /// <summary>True once the player has been told in this run.</summary>
     public static bool Told => _told;
@@ -31,7 +40,7 @@ public static class SaveWarning
     {
         message = Text;
         if (_told) return false;
-        var store = publicMethods.Store ?? Scene.Current?.Preferences;
+        var store = publicMethods.Store ?? GameContext.Current.Scene?.Preferences;
         if (store?.SaveProblem is not { } problem) return false;
         _told = true;
         Log.Warn("Telling the player that progress cannot be saved: " + problem);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Brackenlow.Core;
 using Brackenlow.Core.Events;
 using Brackenlow.Engine;
 
@@ -71,14 +72,22 @@ public class UHttp : EventDispatcher
     /// The player's data folder; the cache is its "Resources" folder. Start-up sets it (the desktop's data folder,
     /// moved by --data-dir); until then it is the platform's data folder for the game.
     /// </summary>
-    public static string PersistentDataPath =
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Orvenda");
+    public static string PersistentDataPath { get => S.PersistentDataPath; set => S.PersistentDataPath = value; }
+
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public string PersistentDataPath =
+            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Orvenda");
+    }
+
+    private static State S => GameContext.Current.Part<State>();
 
     /// <summary>Folders of the built-in files searched for a text, in order ("" is the top of the assets).</summary>
-    public static string[] BuiltInTextFolders = ["", "levels/"];
+    public static readonly string[] BuiltInTextFolders = ["", "levels/"];
 
     /// <summary>Folders of the built-in files searched for an image, in order.</summary>
-    public static string[] BuiltInImageFolders = ["", "art/"];
+    public static readonly string[] BuiltInImageFolders = ["", "art/"];
 
     /// <summary>The picture of the last successful image request; none until then.</summary>
     public Texture2D? texture;

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Orvenda.Game;
 
@@ -23,20 +24,33 @@ public static class UserLevels
     /// <summary>One of the player's levels: its file name (without ".txt"), its path, and why the game refuses it, if it does.</summary>
     public sealed record Level(string Name, string Path, string? Problem);
 
-    private static readonly List<Level> _levels = [];
-    private static List<levelConfigUO>? _synced;
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public List<levelConfigUO>? _synced;
+        public string? Folder;
+        public int FirstLevel;
+        public int BuiltInCount;
+        public readonly List<Level> _levels = [];
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
+    private static List<Level> _levels => S._levels;
+
+    private static List<levelConfigUO>? _synced { get => S._synced; set => S._synced = value; }
 
     /// <summary>The folder of the player's levels; none while the game has no such folder (tests, tools).</summary>
-    public static string? Folder { get; set; }
+    public static string? Folder { get => S.Folder; set => S.Folder = value; }
 
     /// <summary>The player's levels found by the last <see cref="Sync"/>, in name order.</summary>
     public static IReadOnlyList<Level> Levels => _levels;
 
     /// <summary>The level number of the player's first level; 0 while there are none.</summary>
-    public static int FirstLevel { get; private set; }
+    public static int FirstLevel { get => S.FirstLevel; private set => S.FirstLevel = value; }
 
     /// <summary>The number of built-in levels before the player's.</summary>
-    public static int BuiltInCount { get; private set; }
+    public static int BuiltInCount { get => S.BuiltInCount; private set => S.BuiltInCount = value; }
 
     /// <summary>True for the level number of one of the player's levels.</summary>
     public static bool IsUserLevel(int level) => FirstLevel > 0 && level >= FirstLevel && level < FirstLevel + _levels.Count;

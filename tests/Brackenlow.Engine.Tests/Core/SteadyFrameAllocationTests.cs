@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Brackenlow.Engine.Tests.Core;
 
+[Collection(CountedAllocations.Name)]
 public class SteadyFrameAllocationTests
 {
     private sealed class Spinner : Component

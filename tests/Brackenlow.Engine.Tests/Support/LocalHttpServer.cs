@@ -46,7 +46,10 @@ internal sealed class LocalHttpServer : IDisposable
             HttpListenerContext ctx;
             try { ctx = await _listener.GetContextAsync(); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-            Answer(ctx);
+            // A client that goes away in the middle of an answer (as one refusing a body over its limit does)
+            // ends only that answer.
+            try { Answer(ctx); }
+            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException) { }
         }
     }
 

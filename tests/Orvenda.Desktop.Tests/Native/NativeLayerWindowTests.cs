@@ -4,6 +4,7 @@ using Brackenlow.Testing;
 namespace Orvenda.Desktop.Tests.Native;
 
 /// <summary>The native layer's message box in the real window, on a virtual screen.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class NativeLayerWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-native-window-").FullName;

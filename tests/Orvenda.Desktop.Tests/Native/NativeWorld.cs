@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Core.Window;
@@ -63,7 +64,7 @@ internal sealed class NativeWorld : IDisposable
 
     public NativeWorld(string dir, NativeSettings? settings = null, string? dataServer = null)
     {
-        ResetStatics();
+        FreshGame();
         if (dataServer is not null) ServerHosts.DataServer = dataServer;
         Scene = new Scene(Backend, new SceneOptions
         {
@@ -72,6 +73,7 @@ internal sealed class NativeWorld : IDisposable
             AssetsRoot = DesktopPaths.FindAssets(),
             PreferencesPath = Path.Combine(dir, "preferences.json"),
         });
+        GameContext.Bind(Scene);
         Native = DesktopActivity.Attach(Scene, settings ?? new NativeSettings(), new NativeStore(Path.Combine(dir, "native-layer.json")), Opener, Probe);
         var art = ArtLibrary.For(Scene);
         Stage = Scene.CreateObject("GameStage").AddComponent<FixtureStage>();
@@ -122,18 +124,10 @@ internal sealed class NativeWorld : IDisposable
         Data.ReInitLevelScoreAry();
     }
 
-    public static void ResetStatics()
+    /// <summary>A fresh game on this thread (its own context, as a new scene has), in landscape.</summary>
+    public static void FreshGame()
     {
-        DisplayObject.OBEJCT_ID = 0;
-        GameData.single = null;
-        GameData.IsDebug = false;
-        GameConfig.Reset();
-        LevelConfig.Reset();
-        ServerHosts.Reset();
-        TimerGroup.timers = [];
-        WindowsBase.ResetIds();
-        ScreenAdaptation.Reset();
-        publicMethods.Store = null;
+        GameContext.Fresh();
         DesignScreen.UseLandscape();
         Log.ClearCapture();
     }

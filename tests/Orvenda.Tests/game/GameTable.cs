@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
@@ -50,7 +51,7 @@ internal sealed class GameTable : IDisposable
     /// <param name="start">Start the level at once (first ball and chain); off, the chain is laid by the test.</param>
     public GameTable(LevelInfo info, List<Point> path, bool start = false, int seed = 1)
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         TableBackground.PaintScale = 0.1f;
         Scene = new EngineScene(Backend, new SceneOptions
         {
@@ -58,6 +59,7 @@ internal sealed class GameTable : IDisposable
             Seed = seed,
             AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets"),
         });
+        GameContext.Bind(Scene);
         Scene.Step();
         var art = ArtLibrary.For(Scene);
         Stage = FrameworkTemplates.CreateStage(Scene, TestWorld.Font("font1", 11, 7), TestWorld.Font("font2", 11, 7));

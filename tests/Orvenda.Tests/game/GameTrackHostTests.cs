@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
@@ -9,8 +10,9 @@ public class GameTrackHostTests
 {
     private static (Scene Scene, Stage Stage, GameTrackHost Host) Table()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         var scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Seed = 3, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
+        GameContext.Bind(scene);
         var stage = scene.CreateObject("Stage").AddComponent<Stage>();
         Orvenda.Services.GameConfig.levelList = GameTrackHost.ReadLevelEntries(Orvenda.Services.GameConfig.LocalConfig, true);
         return (scene, stage, new GameTrackHost(scene, ArtLibrary.For(scene)));

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Orvenda.Game;
 using Orvenda.Screens;
@@ -23,10 +24,11 @@ internal sealed class PlayWorld : IDisposable
 
     public PlayWorld(int level = 1, string? levelText = null, int seed = 1)
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         Orvenda.Screens.PopupText.winArrs = [];
         LevelDefs.getInstance().Dispose();
         Scene = new EngineScene(Backend, new SceneOptions { Clock = Clock, Seed = seed, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
+        GameContext.Bind(Scene);
         ITrackHost? host = levelText is null ? null : new TextLevelHost(new GameTrackHost(Scene, ArtLibrary.For(Scene)), levelText, "test-level");
         Page = GamePageScene.Build(Scene, level, null, host);
         Page.StandaloneBack = () => WentBack = true;

@@ -9,6 +9,7 @@ namespace Orvenda.Tests.Game;
 /// joining the chain) builds objects; and once a level has been played for a while, balls, explosions and score
 /// popups are taken from what earlier ones left, so a stretch of real play makes little.
 /// </summary>
+[Collection(CountedAllocations.Name)]
 public sealed class PlayedFrameAllocationTests
 {
     [Fact]

@@ -104,4 +104,21 @@ public sealed class SpecialBallTests
         Assert.NotNull(ball.overlay_mc);
         Assert.Equal(popup, SpecialBall.PopupText(ball.textValue));
     }
+
+    [Fact]
+    public void Every_special_ball_class_has_one_entry_in_the_table_of_kinds_whose_overlay_the_game_page_holds()
+    {
+        using var t = new GameTable(Level(), Straight());
+        var classes = typeof(SpecialBall).Assembly.GetTypes().Where(c => c.IsSubclassOf(typeof(SpecialBall)) && !c.IsAbstract);
+
+        Assert.Equal(classes.OrderBy(c => c.Name), SpecialBallKinds.All.Select(k => k.Class).OrderBy(c => c.Name));
+        Assert.Equal(SpecialBallKinds.All.Count, SpecialBallKinds.All.Select(k => k.Name).Distinct().Count());
+        Assert.Equal(SpecialBallKinds.All.Select(k => k.Name), t.Manager.specialBallClasses);
+        foreach (var kind in SpecialBallKinds.All)
+        {
+            Assert.IsType(kind.Class, kind.Make());
+            Assert.NotNull(t.Page.TemplateOf(kind.Overlay, out var known));
+            Assert.True(known, kind.Overlay);
+        }
+    }
 }

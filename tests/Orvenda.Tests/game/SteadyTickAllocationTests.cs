@@ -4,6 +4,7 @@ using static Orvenda.Tests.Game.GameTable;
 namespace Orvenda.Tests.Game;
 
 /// <summary>Steady play makes no garbage: a full chain rolling and a shot in flight.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class SteadyTickAllocationTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
 using Orvenda.Game;
@@ -11,8 +12,9 @@ public class TableBackgroundTests
     [InlineData(false)]
     public void The_table_is_painted_only_for_a_scene_that_draws(bool draws)
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         using var scene = new Brackenlow.Engine.Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Draws = draws });
+        GameContext.Bind(scene);
         var table = scene.CreateObject("backGroudimg_mc").AddComponent<TableBackground>();
 
         table.paint(new LevelInfo(), [new Point(0, 240), new Point(400, 240), new Point(780, 240)]);

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Orvenda.Game;
 
@@ -53,6 +54,7 @@ public class TablePainterTests
     public void ALevelCanBeShownByItselfForReview()
     {
         var scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Seed = 1 });
+        GameContext.Bind(scene);
 
         var go = LevelReview.Show(scene, LevelFiles.Read("l13_trace2_path12"), scale: 1f);
         scene.Step();
@@ -67,6 +69,7 @@ public class TablePainterTests
     public async Task A_table_painted_on_a_worker_is_the_table_painted_in_the_frame_and_ignores_later_changes_to_the_level()
     {
         using var scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Seed = 1 });
+        GameContext.Bind(scene);
         var table = scene.CreateObject("table").AddComponent<TableBackground>();
         var info = new LevelInfo();
         var path = SvgParser.FromText(LevelFiles.Read("l13_trace2_path12"), info, 0, true).paths[0].points;

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Core.Window;
@@ -15,13 +16,10 @@ namespace Orvenda.Tests.Game;
 /// cache or the text server as the entry's flags say, the stage's templates for the loader and the spinner,
 /// and the way back when it cannot be loaded.
 /// </summary>
-public sealed class TrackLoadingTests : IDisposable
+public sealed class TrackLoadingTests
 {
     private readonly List<string> _log = [];
 
-    public TrackLoadingTests() => GameTrackHost.BackToLevelMap = null;
-
-    public void Dispose() => GameTrackHost.BackToLevelMap = null;
 
     private static string LevelText => LevelFiles.Read("l1_trace1_path1");
 
@@ -124,8 +122,9 @@ public sealed class TrackLoadingTests : IDisposable
     [Fact]
     public void A_track_made_with_its_container_alone_loads_a_built_in_level_on_the_stages_templates()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         using var scene = new EngineScene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Seed = 3, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
+        GameContext.Bind(scene);
         var (_, page) = StageWithPage(scene);
         GameConfig.levelList = GameTrackHost.ReadLevelEntries(GameConfig.LocalConfig, true);
         var track = TrackOn(page);
@@ -147,8 +146,10 @@ public sealed class TrackLoadingTests : IDisposable
         var (stage, page) = StageWithPage(world.Scene);
         Downloaded("missing_level", check: true);
         Stage? backFrom = null;
-        GameTrackHost.BackToLevelMap = s => backFrom = s;
-        var track = TrackOn(page);
+        var host = GameTrackHost.For(page);
+        host.BackToLevelMap = s => backFrom = s;
+        var track = new Track(page, 1, host);
+        track.addEventListener(Track.TRACK_CREATE_COMPLETED, () => _log.Add("trace_created"));
 
         track.LoadLevel();
         world.Pump(() => backFrom is not null);
@@ -191,7 +192,7 @@ public sealed class TrackLoadingTests : IDisposable
     [Fact]
     public void The_loader_reads_its_servers_and_folders_from_the_game_data()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         Constant.TxtServiceHost = "http://127.0.0.1:9001/";
         Constant.ImageServiceHost = "http://127.0.0.1:9002/";
         GameData.getInstance().InitAry();
@@ -200,7 +201,7 @@ public sealed class TrackLoadingTests : IDisposable
         Assert.Equal(("GameConfig/Kestrune/", ""), (UHttp.ConfigFilePath, UHttp.ImagesFilePath));
         GameData.getInstance().ConfigFilePath = "GameConfig/Other/";
         Assert.Equal("GameConfig/Other/", UHttp.ConfigFilePath);
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
     }
 
     // ---- the marker walk ----------------------------------------------------------------------------------------------

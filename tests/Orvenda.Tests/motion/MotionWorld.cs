@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Motion;
@@ -29,6 +30,7 @@ internal sealed class MotionWorld : IDisposable
         uTween.tweens.Clear();
         Log.ClearCapture();
         Scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = Clock, Seed = 1 });
+        GameContext.Bind(Scene);
         Stage = Scene.CreateObject("Stage").AddComponent<Stage>();
         Step();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Orvenda.Templates;
 
@@ -26,6 +27,7 @@ public sealed class ArtLibraryTests : IDisposable
         File.WriteAllText(Path.Combine(_assets, "art", "manifest.json"), Manifest);
         File.WriteAllBytes(Path.Combine(_assets, "art", "fx", "sheet.png"), new Image(300, 80).ToPng());
         using var scene = new Scene(new HeadlessBackend(), new SceneOptions { AssetsRoot = _assets });
+        GameContext.Bind(scene);
         var art = ArtLibrary.For(scene);
         var go = scene.CreateObject("fx");
 

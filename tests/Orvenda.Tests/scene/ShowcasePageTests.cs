@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Window;
 using Brackenlow.Engine;
 using Orvenda.Templates;
@@ -18,13 +19,14 @@ public sealed class ShowcasePageTests : IDisposable
 
     public ShowcasePageTests()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         _scene = new EngineScene(_backend, new SceneOptions
         {
             Clock = _clock,
             Seed = 1,
             AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets"),
         });
+        GameContext.Bind(_scene);
         var stage = ShowcasePage.Build(_scene);
         _page = stage.GameObject.GetComponentInChildren<ShowcasePage>()!;
         Run(0.1f);

@@ -1,11 +1,16 @@
 using System.Numerics;
+using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Screens;
+using Orvenda.Services;
 using Orvenda.Templates;
 
 namespace Orvenda.Tests.Screens;
 
-/// <summary>The menu's small editor button: the editor opens over the game and leaving it brings the menu back.</summary>
+/// <summary>
+/// The menu's small editor button: the editor slides in as a page of the game's one stage, and leaving it slides
+/// the menu back, with the rest of the game as it was.
+/// </summary>
 public sealed class EditorFromMenuTests : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("editor-menu");
@@ -13,7 +18,7 @@ public sealed class EditorFromMenuTests : IDisposable
 
     public EditorFromMenuTests()
     {
-        _w = new PagesWorld(beforeStart: () => MenuPage.EditorRequested = menu => EditorScene.OpenFromMenu(menu, Path.Combine(_data.FullName, "levels"), null));
+        _w = new PagesWorld(built: stage => stage.Editor = new EditorSession(Path.Combine(_data.FullName, "levels")));
     }
 
     public void Dispose()
@@ -22,23 +27,61 @@ public sealed class EditorFromMenuTests : IDisposable
         _data.Delete(true);
     }
 
+    private EditorSession Session => _w.Stage.Editor!;
+
+    private LevelEditorPage OpenEditor()
+    {
+        _w.Click(PageTemplates.MenuEditorAt);
+        // The editor slides in like any other page.
+        _w.Run(0.3f);
+        Assert.True(_w.Pages.IsSliding);
+        _w.Run(0.6f);
+        var editor = Assert.IsType<LevelEditorPage>(_w.Page);
+        Assert.Same(editor, Session.Opened);
+        editor.PaintInBackground = false;
+        return editor;
+    }
+
     [Fact]
-    public void The_editor_button_opens_the_editor_and_escape_goes_back_to_the_menu()
+    public void The_editor_button_slides_the_editor_in_and_escape_slides_the_menu_back()
     {
         var menu = Assert.IsType<MenuPage>(_w.Page);
         Assert.NotNull(menu.EditorBtn);
 
-        _w.Click(PageTemplates.MenuEditorAt);
-        _w.Run(0.2f);
-        var editor = Assert.IsType<LevelEditorPage>(EditorScene.Opened);
-        Assert.False(_w.Stage.GameObject.ActiveSelf);
-        editor.PaintInBackground = false;
-
+        OpenEditor();
         _w.Key(Key.Escape);
-        _w.Run(0.2f);
-        Assert.Null(EditorScene.Opened);
-        Assert.True(_w.Stage.GameObject.ActiveSelf);
-        Assert.Same(menu, _w.Page);
+        _w.Run(1f);
+
+        Assert.Null(Session.Opened);
+        Assert.IsType<MenuPage>(_w.Page);
+        Assert.Same(_w.Stage, _w.Page!.stage);
+    }
+
+    [Fact]
+    public void After_a_visit_to_the_editor_the_map_shows_every_level_the_upload_is_still_pending_and_the_advert_stays()
+    {
+        _w.Run(1f);
+        var advert = _w.Stage.FlowAdsObject;
+        Assert.NotNull(advert);
+        var data = GameData.getInstance();
+        Assert.Equal(Enumerable.Range(1, 8), _w.OpenMap().SelectObj_ary.Select(t => t.levelId));
+        _w.Click(PageTemplates.MapMenuAt);
+        _w.Run(1f);
+        data.SaveLeveStarAndScore(1, 3, 5000);
+        Assert.True(data.CanSubmitToServer![data.levelMode_Index]);
+        var highScore = data.getHighScore(data.levelMode_Index);
+
+        OpenEditor();
+        _w.Key(Key.Escape);
+        _w.Run(1f);
+        var map = _w.OpenMap();
+
+        Assert.Equal(Enumerable.Range(1, 8), map.SelectObj_ary.Select(t => t.levelId));
+        Assert.Equal(37, LevelConfig.total_level);
+        Assert.True(data.CanSubmitToServer![data.levelMode_Index]);
+        Assert.Equal(highScore, data.getHighScore(data.levelMode_Index));
+        Assert.Same(advert, _w.Stage.FlowAdsObject);
+        Assert.False(advert.deleted);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Screens;
@@ -25,9 +26,10 @@ internal sealed class GamePageWorld : IDisposable
 
     public GamePageWorld()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         PopupText.winArrs = [];
         Scene = new EngineScene(Backend, new SceneOptions { Clock = Clock, Seed = 1, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
+        GameContext.Bind(Scene);
         DesignScreen.UseLandscape();
         Art = ArtLibrary.For(Scene);
         Stage = FrameworkTemplates.CreateStage(Scene, ArtFonts.Load(Art, Scene.Resources, "font1"), ArtFonts.Load(Art, Scene.Resources, "font2"));

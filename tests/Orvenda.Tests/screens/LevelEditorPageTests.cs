@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Engine;
 using Orvenda.Game.Editor;
 using Orvenda.Screens;
@@ -17,14 +18,19 @@ public sealed class LevelEditorPageTests : IDisposable
     private readonly HeadlessBackend _backend = new(800, 480);
     private readonly EngineScene _scene;
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("editor-page");
-    private readonly LevelEditorPage _page;
+    private readonly EditorSession _session;
+    private LevelEditorPage _page;
 
     public LevelEditorPageTests()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         _backend.RecordDrawing = false;
         _scene = new EngineScene(_backend, new SceneOptions { Clock = _clock, Seed = 1, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
-        (_, _page) = EditorScene.Build(_scene, Levels, null);
+        GameContext.Bind(_scene);
+        (_, _session) = EditorScene.Build(_scene, Levels, null);
+        // The game opens on the editor's page in its first frame.
+        Run(Frame);
+        _page = _session.Opened ?? throw new InvalidOperationException("the editor page did not open");
         // Painted at once and coarse: the tests look at what lies on the table, not at the felt's pixels.
         _page.PaintInBackground = false;
         _page.PaintQuality = 0.3f;
@@ -200,6 +206,29 @@ public sealed class LevelEditorPageTests : IDisposable
         Assert.Equal("loo", _page.Editor.Name);
     }
 
+    [Fact]
+    public void PublishSendsOnlyASoundNamedLevelAndSaysWhatStandsInTheWay()
+    {
+        var sent = new List<string>();
+        _page.PublishRequested = sent.Add;
+
+        ClickButton("PUBLISH");
+        Assert.Equal("Not published: a shared level must have no problems, see below", _page.Status);
+        var sound = File.ReadAllText(Path.Combine(LevelFiles.RepoRoot, "assets", "levels", "l1_trace1_path1.txt"));
+        _page.Edit(LevelEditor.Open(sound, null, Levels));
+        // The button takes a moment before it answers a second press.
+        Run(1f);
+        Assert.Empty(_page.Editor.Problems);
+        ClickButton("PUBLISH");
+        Assert.Equal("Not published: save the level under a name first", _page.Status);
+        Assert.Empty(sent);
+
+        _page.Editor.SaveAs(Levels, "Spiral");
+        Run(1f);
+        ClickButton("PUBLISH");
+        Assert.Equal([_page.Editor.ToFileText()], sent);
+    }
+
     [Theory]
     [InlineData("dialog KEEP", false)]
     [InlineData("dialog LOSE THEM", true)]
@@ -251,22 +280,27 @@ public sealed class LevelEditorPageTests : IDisposable
     {
         foreach (var p in LevelEditorTests.SoundPath) Click(OnScreen(p));
         var text = _page.Editor.ToFileText();
-        var play = EditorPlay.Start(_scene, _page, text);
-        Run(0.6f);
+        var pages = _page.stage.pageManager!;
+        var play = EditorPlay.Start(_page, text)!;
+        Run(1.5f);
+        // The game page slid in over the editor's, on the same stage.
+        Assert.Null(_session.Opened);
+        Assert.True(_session.Trying);
+        Assert.Same(play.Page, pages.CurGameView);
         // The start tip names the level tried rather than "LEVEL: 1".
         var tip = Assert.IsType<LevelTip>(play.Page!.LevelTip_object);
         Assert.Equal(EditorPlay.UnsavedTitle, tip.title);
         Assert.NotNull(tip.titleText);
         Assert.False(tip.levelNum!.Enable);
-        Run(0.9f);
-        Assert.False(_page.stage.GameObject.ActiveSelf);
         Assert.Equal(LevelEditorTests.SoundPath[0].X, play.Page!._game!.world!.track!.trackPoints[0].x);
         Assert.False(play.Page!._game!.keepsProgress);
 
         Press(Key.Escape);
-        Run(0.2f);
-        Assert.True(_page.stage.GameObject.ActiveSelf);
-        Assert.Null(EditorPlay.Current);
+        Run(1f);
+        Assert.False(_session.Trying);
+        _page = Assert.IsType<LevelEditorPage>(_session.Opened);
+        Assert.Same(_page, pages.CurGameView);
+        Assert.Equal("Back from playing", _page.Status);
         Assert.Equal(text, _page.Editor.ToFileText());
         Assert.True(_page.Editor.Dirty);
         Assert.True(_page.Editor.CanUndo);

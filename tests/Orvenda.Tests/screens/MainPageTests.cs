@@ -77,6 +77,15 @@ public sealed class MainPageTests
     }
 
     [Fact]
+    public void The_game_page_holds_a_template_for_every_name_of_its_table()
+    {
+        using var w = new Orvenda.Tests.Game.PlayWorld();
+
+        Assert.Equal(37, MainPage.LinkNames.Count());
+        Assert.All(MainPage.LinkNames, n => Assert.NotNull(w.Page.TemplateOf(n, out _)));
+    }
+
+    [Fact]
     public void The_spinner_turns_twelve_degrees_a_step_and_wraps_after_360()
     {
         using var t = new GameTable(Level(), Straight());

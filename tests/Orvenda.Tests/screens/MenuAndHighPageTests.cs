@@ -25,7 +25,7 @@ public sealed class MenuAndHighPageTests : IDisposable
     [Fact]
     public void With_sound_off_the_cross_shows_on_both_pages_and_one_press_turns_sound_on()
     {
-        var w = World(() => Brackenlow.Engine.Scene.Current!.Preferences.SetInt("sound", 0));
+        var w = World(() => Brackenlow.Core.GameContext.Current.Scene!.Preferences.SetInt("sound", 0));
         var menu = Assert.IsType<MenuPage>(w.Page);
         Assert.True(menu.SoundX!.Enable);
         Assert.True(w.Stage.Sound!.source.Mute);
@@ -44,7 +44,7 @@ public sealed class MenuAndHighPageTests : IDisposable
     [InlineData(1, true)]
     public void The_feedback_button_shows_only_where_feedback_is_offered(int inAdShow, bool shown)
     {
-        var w = World(() => Brackenlow.Engine.Scene.Current!.Preferences.SetInt("InAdShow", inAdShow));
+        var w = World(() => Brackenlow.Core.GameContext.Current.Scene!.Preferences.SetInt("InAdShow", inAdShow));
         Assert.Equal(shown, OpenHigh(w).FeedBackBtn!.Enable);
     }
 
@@ -100,7 +100,7 @@ public sealed class MenuAndHighPageTests : IDisposable
     [Fact]
     public void The_music_pips_set_the_volume_store_it_and_turn_the_music_down()
     {
-        var w = World(() => Brackenlow.Engine.Scene.Current!.Preferences.SetInt("musicVolume", 40));
+        var w = World(() => Brackenlow.Core.GameContext.Current.Scene!.Preferences.SetInt("musicVolume", 40));
         var menu = Assert.IsType<MenuPage>(w.Page);
         Assert.Equal(2, LitPips(menu));
         Assert.Equal(Orvenda.Sound.MusicVolume.Gain(40), w.Stage.Music!.source.Volume);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Screens;
@@ -20,10 +21,13 @@ internal sealed class PagesWorld : IDisposable
     public readonly EngineScene Scene;
     public readonly GameStage Stage;
 
-    /// <summary>Builds the scene; <paramref name="beforeStart"/> runs after the process-wide reset, before the stage starts.</summary>
-    public PagesWorld(string? preferencesPath = null, Action? beforeStart = null, bool resetStatics = true)
+    /// <summary>
+    /// Builds the scene; <paramref name="beforeStart"/> runs on the scene's fresh game before the stage is built,
+    /// <paramref name="built"/> once it is built and before it starts.
+    /// </summary>
+    public PagesWorld(string? preferencesPath = null, Action? beforeStart = null, bool freshGame = true, Action<GameStage>? built = null)
     {
-        if (resetStatics) TestWorld.ResetStatics();
+        if (freshGame) TestWorld.FreshGame();
         Scene = new EngineScene(Backend, new SceneOptions
         {
             Clock = Clock,
@@ -31,8 +35,10 @@ internal sealed class PagesWorld : IDisposable
             AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets"),
             PreferencesPath = preferencesPath,
         });
+        GameContext.Bind(Scene);
         beforeStart?.Invoke();
         Stage = GameScene.Build(Scene);
+        built?.Invoke(Stage);
         Run(0.1f);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine;
@@ -31,12 +32,13 @@ internal sealed class PromoWorld : IDisposable
 
     public PromoWorld()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         Root = Directory.CreateTempSubdirectory("orvenda-promo-").FullName;
         UHttp.PersistentDataPath = Root;
         Constant.ImageServiceHost = Server.BaseUrl;
         PromotionBridge.Current = Bridge;
         Scene = new EngineScene(Backend, new SceneOptions { Clock = _clock, Seed = 1, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
+        GameContext.Bind(Scene);
         // The promotions are tested without the online half: a refused saved-data request would mark the
         // network as down in the middle of a test.
         GameData.getInstance().GameInterface = Scene.CreateObject(AndroidInterface.ObjectName).AddComponent<OfflineBridge>();

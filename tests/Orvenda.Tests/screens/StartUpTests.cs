@@ -41,7 +41,7 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void The_server_work_waits_three_tenths_of_a_second()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         using var scene = new Brackenlow.Engine.Scene(new Brackenlow.Engine.HeadlessBackend(800, 480), new Brackenlow.Engine.SceneOptions
         {
             Clock = new Brackenlow.Engine.ManualClock(),
@@ -95,7 +95,7 @@ public sealed class StartUpTests : IDisposable
     [InlineData(0, true)]
     public void The_music_loops_from_the_start_unless_it_was_switched_off(int stored, bool muted)
     {
-        using var w = new PagesWorld(beforeStart: () => Brackenlow.Engine.Scene.Current!.Preferences.SetInt("music", stored));
+        using var w = new PagesWorld(beforeStart: () => Brackenlow.Core.GameContext.Current.Scene!.Preferences.SetInt("music", stored));
         Assert.Contains(("MusicLoop", 1f, true), w.Backend.HeadlessAudio.Played);
         Assert.Equal(muted, w.Stage.Music!.source.Mute);
         Assert.Equal(!muted, w.Stage.Music.source.IsPlaying);

@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Window;
 using Brackenlow.Engine;
@@ -49,7 +50,7 @@ public sealed class SaveWarningTests : IDisposable
     [Fact]
     public void The_workshop_page_shows_it_as_a_toast()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         var clock = new ManualClock();
         using var scene = new EngineScene(new HeadlessBackend(800, 480), new SceneOptions
         {
@@ -58,6 +59,7 @@ public sealed class SaveWarningTests : IDisposable
             AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets"),
             PreferencesPath = BlockedPath,
         });
+        GameContext.Bind(scene);
         ShowcasePage.Build(scene);
         scene.Preferences.SetInt("logTime", 1);
         for (var i = 0; i < 10; i++)

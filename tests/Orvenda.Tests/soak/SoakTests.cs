@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
@@ -39,7 +40,7 @@ public sealed class SoakTests
     public void Level_after_level_plays_through_without_a_fault_or_a_leak()
     {
         var levels = int.TryParse(Environment.GetEnvironmentVariable("ORVENDA_SOAK_LEVELS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 120;
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         var backend = new HeadlessBackend(800, 480) { RecordDrawing = false };
         // No device either, as in the simulate command: a headless voice never ends, so a thousand levels of
         // sounds would pile up in the test device and slow every frame.
@@ -53,6 +54,7 @@ public sealed class SoakTests
             Draws = false,
             Offline = true,
         });
+        GameContext.Bind(scene);
         var stage = GameScene.Build(scene);
         var random = new Random(17);
         var count = GameTrackHost.ReadLevelList(GameConfig.LocalConfig).Count;

@@ -12,7 +12,7 @@ namespace Orvenda.AssetForge.Core;
 public static class StablePng
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
-    private static uint[]? _crcTable;
+    private static uint[]? s_crcTable;
 
     /// <summary>Encodes an image as an 8-bit RGBA PNG, the same bytes for the same pixels on every run.</summary>
     public static byte[] Encode(Image image)
@@ -60,7 +60,7 @@ public static class StablePng
 
     private static uint Crc32(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
     {
-        var table = _crcTable ??= BuildCrcTable();
+        var table = s_crcTable ??= BuildCrcTable();
         var c = 0xFFFFFFFFu;
         foreach (var x in a) c = table[(c ^ x) & 0xFF] ^ (c >> 8);
         foreach (var x in b) c = table[(c ^ x) & 0xFF] ^ (c >> 8);

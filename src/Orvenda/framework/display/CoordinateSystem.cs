@@ -9,14 +9,29 @@ namespace Brackenlow.Core.Display;
 /// </summary>
 public static class CoordinateSystem
 {
-    public static float Scene_DesignWidth = 4.8f;
-    public static float Scene_DesignHeight = 8f;
-    public static float Flash_DesignWidth = 480f;
-    public static float Flash_DesignHeight = 800f;
-    public static float Scene_Clip_Width;
-    public static float Scene_Clip_Height;
-    public static float Flash_Clip_width;
-    public static float Flash_Clip_height;
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public float Scene_DesignWidth = 4.8f;
+        public float Scene_DesignHeight = 8f;
+        public float Flash_DesignWidth = 480f;
+        public float Flash_DesignHeight = 800f;
+        public float Scene_Clip_Width;
+        public float Scene_Clip_Height;
+        public float Flash_Clip_width;
+        public float Flash_Clip_height;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
+    public static float Scene_DesignWidth { get => S.Scene_DesignWidth; set => S.Scene_DesignWidth = value; }
+    public static float Scene_DesignHeight { get => S.Scene_DesignHeight; set => S.Scene_DesignHeight = value; }
+    public static float Flash_DesignWidth { get => S.Flash_DesignWidth; set => S.Flash_DesignWidth = value; }
+    public static float Flash_DesignHeight { get => S.Flash_DesignHeight; set => S.Flash_DesignHeight = value; }
+    public static float Scene_Clip_Width { get => S.Scene_Clip_Width; set => S.Scene_Clip_Width = value; }
+    public static float Scene_Clip_Height { get => S.Scene_Clip_Height; set => S.Scene_Clip_Height = value; }
+    public static float Flash_Clip_width { get => S.Flash_Clip_width; set => S.Flash_Clip_width = value; }
+    public static float Flash_Clip_height { get => S.Flash_Clip_height; set => S.Flash_Clip_height = value; }
 
     private static bool Portrait => GameData.getInstance().ScreenMode == Constant.PORTRAIR;
 

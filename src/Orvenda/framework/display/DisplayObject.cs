@@ -35,8 +35,16 @@ public class DisplayObject : EventDispatcher, IAdapte
         graphicsbitmapLine = 1,
     }
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class IdState
+    {
+        public int OBEJCT_ID;
+    }
+
+    private static IdState S => GameContext.Current.Part<IdState>();
+
     /// <summary>The last object id handed out by <see cref="DisplayObjectContainer.addChild"/>.</summary>
-    public static int OBEJCT_ID;
+    public static int OBEJCT_ID { get => S.OBEJCT_ID; set => S.OBEJCT_ID = value; }
 
     protected int display_mc_id;
     protected bool display_mc_deleted;

@@ -11,6 +11,9 @@ public class GameStage : Stage
 {
     private bool _focused = true;
 
+    /// <summary>The level editor reached from the menu; none where the game offers no editor.</summary>
+    public Orvenda.Screens.EditorSession? Editor;
+
     protected override void Start() => Init();
 
     protected override void Update()

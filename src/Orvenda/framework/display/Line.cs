@@ -22,7 +22,7 @@ public class Line
     /// <summary>Depth the lines are drawn at; set from the camera on first use.</summary>
     public float nearClip;
 
-    private static Scene CurrentScene => Scene.Current ?? throw new InvalidOperationException("No scene is running.");
+    private static Scene CurrentScene => GameContext.Current.Scene ?? throw new InvalidOperationException("No scene is running.");
 
     /// <summary>Draws the polyline; nothing with fewer than two points.</summary>
     public void RenderLines()

@@ -20,7 +20,7 @@ namespace Brackenlow.Core.Display;
 /// </example>
 public class MovieClip : Sprite
 {
-    public static string MOVIE_COMPLETED = "movie_completed";
+    public static readonly string MOVIE_COMPLETED = "movie_completed";
 
     protected int _movie_totalrow = 2;
     protected int _movie_totalcol = 5;

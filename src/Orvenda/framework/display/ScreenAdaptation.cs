@@ -21,50 +21,73 @@ public class ScreenAdaptation : AdapteInterface
     /// <summary>The debug line written before the advert flag.</summary>
     public const string ShowMainAdMessage = "=======ShowMainAd====";
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public float min_width = 480;
+        public float min_height = 800;
+        public float min_main_ad_width = 480;
+        public float min_main_ad_height = 480;
+        public float width = 480;
+        public float height = 800;
+        public float clip_scene_height;
+        public float clip_flash_height;
+        public float clip_scene_width;
+        public float clip_flash_width;
+        public float maxRatio = 0.75f;
+        public float MainAdShowRatio = 0.65f;
+        public float AdaptionMainRatio = 0.72f;
+        public float LandMove_x;
+        public PageInterface? curPage;
+        public bool canDraw;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>Least design width that must stay visible.</summary>
-    public static float min_width = 480;
+    public static float min_width { get => S.min_width; set => S.min_width = value; }
 
     /// <summary>Least design height that must stay visible.</summary>
-    public static float min_height = 800;
+    public static float min_height { get => S.min_height; set => S.min_height = value; }
 
     /// <summary>Width from which <see cref="MainAdShowRatio"/> is derived.</summary>
-    public static float min_main_ad_width = 480;
+    public static float min_main_ad_width { get => S.min_main_ad_width; set => S.min_main_ad_width = value; }
 
     /// <summary>Height from which <see cref="MainAdShowRatio"/> is derived.</summary>
-    public static float min_main_ad_height = 480;
+    public static float min_main_ad_height { get => S.min_main_ad_height; set => S.min_main_ad_height = value; }
 
-    public static new float width = 480;
-    public static new float height = 800;
+    public static new float width { get => S.width; set => S.width = value; }
+    public static new float height { get => S.height; set => S.height = value; }
 
     /// <summary>Vertical margin cut off, scene units.</summary>
-    public static float clip_scene_height;
+    public static float clip_scene_height { get => S.clip_scene_height; set => S.clip_scene_height = value; }
 
     /// <summary>Vertical margin cut off, design pixels.</summary>
-    public static float clip_flash_height;
+    public static float clip_flash_height { get => S.clip_flash_height; set => S.clip_flash_height = value; }
 
     /// <summary>Horizontal margin cut off, scene units.</summary>
-    public static float clip_scene_width;
+    public static float clip_scene_width { get => S.clip_scene_width; set => S.clip_scene_width = value; }
 
     /// <summary>Horizontal margin cut off, design pixels.</summary>
-    public static float clip_flash_width;
+    public static float clip_flash_width { get => S.clip_flash_width; set => S.clip_flash_width = value; }
 
     /// <summary>Largest short/long side ratio that is still fitted.</summary>
-    public static float maxRatio = 0.75f;
+    public static float maxRatio { get => S.maxRatio; set => S.maxRatio = value; }
 
     /// <summary>Screen ratio up to which the game data's main-advert flag is set.</summary>
-    public static float MainAdShowRatio = 0.65f;
+    public static float MainAdShowRatio { get => S.MainAdShowRatio; set => S.MainAdShowRatio = value; }
 
     /// <summary>Screen ratio above which the game data's main-adaptation flag is set.</summary>
-    public static float AdaptionMainRatio = 0.72f;
+    public static float AdaptionMainRatio { get => S.AdaptionMainRatio; set => S.AdaptionMainRatio = value; }
 
     /// <summary>Horizontal shift of level geometry in landscape, design pixels.</summary>
-    public static float LandMove_x;
+    public static float LandMove_x { get => S.LandMove_x; set => S.LandMove_x = value; }
 
     /// <summary>The page shown now; set by the pages.</summary>
-    public static PageInterface? curPage;
+    public static PageInterface? curPage { get => S.curPage; set => S.curPage = value; }
 
     /// <summary>Enables the current page's drawing hook after each frame; nothing sets it, pages only clear it.</summary>
-    public static bool canDraw;
+    public static bool canDraw { get => S.canDraw; set => S.canDraw = value; }
 
     protected Material? _lineMaterial;
 

@@ -21,9 +21,9 @@ public class SimpleButton : InteractiveObject
         simple = 1,
     }
 
-    public static int _button_upframe = 1;
-    public static int _button_downframe = 2;
-    public static int _button_overframe = 3;
+    public static readonly int _button_upframe = 1;
+    public static readonly int _button_downframe = 2;
+    public static readonly int _button_overframe = 3;
 
     protected ButtonType _buttontype = ButtonType.none;
 

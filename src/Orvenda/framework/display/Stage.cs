@@ -37,6 +37,9 @@ public class Stage : DisplayObjectContainer
     /// <summary>Page templates; the template of page id i is element i − 1.</summary>
     public Prefab[] Pages = [];
 
+    /// <summary>The page the page switcher shows first, without a slide.</summary>
+    public int FirstPage = GameConfig.MENU_INDEX;
+
     /// <summary>Told the index of every page that has arrived (after its OnShow): a chance to prepare the pages that may follow.</summary>
     public Action<int>? PageArrived;
 
@@ -226,6 +229,20 @@ public class Stage : DisplayObjectContainer
     }
 
     // ---- pages -----------------------------------------------------------------------------------------------
+
+    /// <summary>The id of the page whose template has <paramref name="name"/>; 0 when no page has it.</summary>
+    public int PageId(string name)
+    {
+        for (var i = 0; i < Pages.Length; i++)
+            if (Pages[i].Name == name) return i + 1;
+        return 0;
+    }
+
+    /// <summary>Forward change to the page of the name (see <see cref="PageId"/>).</summary>
+    public void GoToPage(string name, Dictionary<string, object?>? Para) => GoToPage(PageId(name), Para);
+
+    /// <summary>Backward change to the page of the name (see <see cref="PageId"/>).</summary>
+    public void BackToPage(string name, Dictionary<string, object?>? Para) => BackToPage(PageId(name), Para);
 
     /// <summary>Forward page change; nothing before the page switcher exists.</summary>
     public void GoToPage(int Page_id, Dictionary<string, object?>? Para) => pageManager?.GoToPage(Page_id, Para);

@@ -7,11 +7,11 @@ namespace Brackenlow.Core.Events;
 /// </summary>
 public class Event
 {
-    public static string ENTER_FRAME = "enterframe";
-    public static string ADDED_TO_STAGE = "addedToStage";
-    public static string REMOVED_FROM_STAGE = "removedFromStage";
-    public static string REMOVED = "removed";
-    public static string FLY_SCORE_END = "flyscoreend";
+    public static readonly string ENTER_FRAME = "enterframe";
+    public static readonly string ADDED_TO_STAGE = "addedToStage";
+    public static readonly string REMOVED_FROM_STAGE = "removedFromStage";
+    public static readonly string REMOVED = "removed";
+    public static readonly string FLY_SCORE_END = "flyscoreend";
 
     private readonly int _id;
     private readonly string _name;

@@ -161,7 +161,7 @@ public class Array : IEnumerable<object?>
     /// <summary>Shuffles with the scene's random numbers.</summary>
     public void RandomOrder()
     {
-        var random = Brackenlow.Engine.Scene.Current?.Random ?? FallbackRandom;
+        var random = GameContext.Current.Scene?.Random ?? FallbackRandom;
         var n = My.Count;
         for (var i = 0; i < n; i++)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Brackenlow.Core.Utils;
@@ -5,7 +6,8 @@ namespace Brackenlow.Core.Utils;
 /// <summary>Finds public methods by name and exact parameter types, remembering each lookup per class.</summary>
 public sealed class ReflectionController
 {
-    private readonly Dictionary<(Type, string, string), MethodInfo> _cache = [];
+    // One controller may serve games on several threads.
+    private readonly ConcurrentDictionary<(Type, string, string), MethodInfo> _cache = new();
 
     /// <summary>The public method of <paramref name="type"/> with the name and exactly these parameter types.</summary>
     /// <exception cref="MissingMethodException">There is no such method.</exception>

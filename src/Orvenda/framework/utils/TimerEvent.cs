@@ -3,8 +3,8 @@ namespace Brackenlow.Core.Utils;
 /// <summary>The payload of a timer's events: the caller's parameter table (a running timer also writes "Percent" into it).</summary>
 public class TimerEvent
 {
-    public static string TIMER = "Timer";
-    public static string TIMER_COMPLETE = "Timer_completed";
+    public static readonly string TIMER = "Timer";
+    public static readonly string TIMER_COMPLETE = "Timer_completed";
 
     public Dictionary<string, object?> TimePara;
 

@@ -3,8 +3,16 @@ namespace Brackenlow.Core.Utils;
 /// <summary>The timers the game pauses and resumes together with the player's pause.</summary>
 public static class TimerGroup
 {
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public List<TimerAdv?> timers = [];
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>The timers; a removed timer leaves an empty slot.</summary>
-    public static List<TimerAdv?> timers = [];
+    public static List<TimerAdv?> timers { get => S.timers; set => S.timers = value; }
 
     public static void addTimer(TimerAdv t) => timers.Add(t);
 

@@ -17,22 +17,31 @@ public static class publicMethods
 
     private static readonly RandomSource FallbackRandom = new(Environment.TickCount);
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public Func<DateTime> LocalNow = () => DateTime.Now;
+        public PreferenceStore? Store;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>The local date and time the coarse clock reads; tests replace it to stand still.</summary>
-    public static Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> LocalNow { get => S.LocalNow; set => S.LocalNow = value; }
 
     /// <summary>
     /// The preference store the shortcuts use; when none is handed in, the current scene's. Values written here
     /// survive a restart.
     /// </summary>
-    public static PreferenceStore? Store { get; set; }
+    public static PreferenceStore? Store { get => S.Store; set => S.Store = value; }
 
     /// <summary>The store in force: <see cref="Store"/>, else the current scene's.</summary>
     /// <exception cref="InvalidOperationException">Neither a store nor a scene exists.</exception>
     public static PreferenceStore Prefs =>
-        Store ?? Scene.Current?.Preferences
+        Store ?? GameContext.Current.Scene?.Preferences
         ?? throw new InvalidOperationException($"No preference store: set {nameof(publicMethods)}.{nameof(Store)} or create a scene.");
 
-    private static RandomSource Random => Scene.Current?.Random ?? FallbackRandom;
+    private static RandomSource Random => GameContext.Current.Scene?.Random ?? FallbackRandom;
 
     // ---- angles ------------------------------------------------------------------------------------------
 

@@ -50,11 +50,20 @@ public class WindowsBase : AdapteInterface
     /// <summary>The debug line of an animation type that does not fit its direction.</summary>
     public const string UndefinedAnimMessage = "animation in type not defined";
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public List<int> _win_ids = FreshIds();
+        public List<int> _winpool = [];
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>The free pooled ids.</summary>
-    public static List<int> _win_ids = FreshIds();
+    public static List<int> _win_ids { get => S._win_ids; set => S._win_ids = value; }
 
     /// <summary>Ids of the open windows that were given a fixed id.</summary>
-    public static List<int> _winpool = [];
+    public static List<int> _winpool { get => S._winpool; set => S._winpool = value; }
 
     protected int _win_id = -1;
     protected AnimType _win_inanimtype = AnimType.ScaleFrom_SmallToBig;

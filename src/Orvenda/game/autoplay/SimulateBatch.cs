@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -6,8 +5,8 @@ namespace Orvenda.Game.Autoplay;
 
 /// <summary>
 /// The batch form of "simulate": every seed of a seed range on every level of a level range, one JSON line a run
-/// in a fixed order (level, then seed), each byte for byte the line the single run prints. The runs go one after
-/// another in one process, or in chunks over child processes of this program.
+/// in a fixed order (level, then seed), each byte for byte the line the single run prints. The runs play side by
+/// side on threads of this process (one a core, or --jobs), each game in its own context.
 /// </summary>
 /// <remarks>
 /// A run that fails (the level does not load or does not end in time) prints no line; its reason goes to stderr
@@ -22,7 +21,7 @@ public static partial class SimulateBatch
         public long Runs => (long)(ToLevel - FromLevel + 1) * ((long)ToSeed - FromSeed + 1);
     }
 
-    /// <summary>Most child processes a batch spreads over.</summary>
+    /// <summary>Most threads a batch plays on.</summary>
     public const int MaxJobs = 256;
 
     /// <summary>Whether <paramref name="args"/> ask for the batch form rather than a single run.</summary>
@@ -34,7 +33,7 @@ public static partial class SimulateBatch
         (int lo, int hi)? levels = null, seeds = null;
         var skill = AutoPlayer.DefaultSkill;
         var easy = false;
-        var jobs = 1;
+        var jobs = Environment.ProcessorCount;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -92,11 +91,8 @@ public static partial class SimulateBatch
         return new Options(levels.Value.lo, levels.Value.hi, seeds.Value.lo, seeds.Value.hi, skill, easy, jobs);
     }
 
-    /// <summary>
-    /// Runs the batch. With more than one job and a way to start this program again (<paramref name="child"/>), the
-    /// runs go in chunks to that many child processes at once; without it, one after another in this process.
-    /// </summary>
-    public static int Run(Options o, string assetsRoot, TextWriter stdout, TextWriter stderr, Func<ProcessStartInfo>? child)
+    /// <summary>Runs the batch on its jobs' threads in this process; exit 0 when every run ended, 1 when some did not, 2 on levels out of range.</summary>
+    public static int Run(Options o, string assetsRoot, TextWriter stdout, TextWriter stderr)
     {
         var count = GameTrackHost.ReadLevelList(Services.GameConfig.LocalConfig).Count;
         if (o.ToLevel > count)
@@ -105,120 +101,71 @@ public static partial class SimulateBatch
             stderr.WriteLine(SimulateCommand.Usage);
             return 2;
         }
-        var chunks = Chunks(o);
-        if (o.Jobs == 1 || child is null || chunks.Count == 1) return RunHere(o, assetsRoot, stdout, stderr) ? 0 : 1;
-        return RunInChildren(o, chunks, child, stdout, stderr) ? 0 : 1;
+        var seeds = (long)o.ToSeed - o.FromSeed + 1;
+        var ok = true;
+        PlayAll(o.Runs, i => new SimulateCommand.Options(o.FromLevel + (int)(i / seeds), (int)(o.FromSeed + i % seeds), SimulateCommand.DefaultMaxSeconds, null)
+        {
+            Skill = o.Skill,
+            Easy = o.Easy,
+        }, assetsRoot, null, o.Jobs, (_, run) =>
+        {
+            if (run.Failure is { } failure)
+            {
+                stderr.WriteLine($"Orvenda: level {run.Options.Level} seed {run.Options.Seed}: {failure}");
+                ok = false;
+            }
+            else stdout.WriteLine(SimulateCommand.ToJson(run.Outcome!));
+        });
+        stdout.Flush();
+        return ok ? 0 : 1;
     }
 
-    // One run after another; true when every run ended.
-    private static bool RunHere(Options o, string assetsRoot, TextWriter stdout, TextWriter stderr)
+    /// <summary>What one run of a batch gave: its outcome, or why it has none.</summary>
+    public sealed record RunResult(SimulateCommand.Options Options, SimulateCommand.Outcome? Outcome, string? Failure);
+
+    /// <summary>
+    /// Plays runs 0 to <paramref name="count"/> − 1 (<paramref name="runAt"/> says what each is) side by side on
+    /// <paramref name="jobs"/> threads, each game in a context of its own, so each gives what it gives alone.
+    /// <paramref name="done"/> hears every run in order, one at a time, as soon as the runs before it are in;
+    /// <paramref name="levelText"/>, when given, is the level every run plays. Returns once every run is in.
+    /// </summary>
+    public static void PlayAll(long count, Func<long, SimulateCommand.Options> runAt, string assetsRoot, string? levelText, int jobs,
+        Action<long, RunResult> done)
     {
-        var ok = true;
-        for (var level = o.FromLevel; level <= o.ToLevel; level++)
-            for (long seed = o.FromSeed; seed <= o.ToSeed; seed++)
+        var next = -1L;
+        var written = 0L;
+        var finished = new Dictionary<long, RunResult>();
+        var gate = new object();
+        void Work()
+        {
+            for (var i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
             {
-                var options = new SimulateCommand.Options(level, (int)seed, SimulateCommand.DefaultMaxSeconds, null) { Skill = o.Skill, Easy = o.Easy };
-                string? failure;
-                SimulateCommand.Outcome outcome;
+                var options = runAt(i);
+                RunResult result;
                 try
                 {
-                    outcome = SimulateCommand.Play(options, assetsRoot, null, out failure);
+                    var outcome = SimulateCommand.Play(options, assetsRoot, levelText, out var failure);
+                    result = new RunResult(options, failure is null ? outcome : null, failure);
                 }
                 catch (LevelFileException e)
                 {
-                    (outcome, failure) = (null!, e.Message);
+                    result = new RunResult(options, null, e.Message);
                 }
-                if (failure is not null)
+                lock (gate)
                 {
-                    stderr.WriteLine($"Orvenda: level {level} seed {seed}: {failure}");
-                    ok = false;
-                    continue;
+                    finished[i] = result;
+                    while (finished.Remove(written, out var ready)) done(written++, ready);
                 }
-                stdout.WriteLine(SimulateCommand.ToJson(outcome));
             }
-        stdout.Flush();
-        return ok;
-    }
-
-    // The chunks go to the children as they free up; their lines are written in the chunks' order as soon as every
-    // chunk before them is in, so a long batch streams.
-    private static bool RunInChildren(Options o, List<Options> chunks, Func<ProcessStartInfo> child, TextWriter stdout, TextWriter stderr)
-    {
-        var outputs = new string?[chunks.Count];
-        var failed = new bool[chunks.Count];
-        var next = 0;
-        var gate = new object();
-        Parallel.For(0, chunks.Count, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
-        {
-            var (output, ok) = RunChild(chunks[i], child, stderr);
-            lock (gate)
-            {
-                outputs[i] = output;
-                failed[i] = !ok;
-                while (next < chunks.Count && outputs[next] is { } text)
-                {
-                    stdout.Write(text);
-                    outputs[next] = "";
-                    next++;
-                }
-                stdout.Flush();
-            }
-        });
-        return !failed.Any(f => f);
-    }
-
-    private static (string output, bool ok) RunChild(Options chunk, Func<ProcessStartInfo> child, TextWriter stderr)
-    {
-        var psi = child();
-        foreach (var a in Arguments(chunk)) psi.ArgumentList.Add(a);
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        psi.UseShellExecute = false;
-        try
-        {
-            using var p = Process.Start(psi)!;
-            var errTask = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var err = errTask.Result;
-            if (err.Length > 0)
-                lock (stderr) stderr.Write(err);
-            return (output, p.ExitCode == 0);
         }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        var threads = new Thread[(int)Math.Clamp(Math.Min(jobs, count), 1, MaxJobs)];
+        for (var t = 0; t < threads.Length; t++)
         {
-            lock (stderr) stderr.WriteLine($"Orvenda: levels {chunk.FromLevel}-{chunk.ToLevel} seeds {chunk.FromSeed}-{chunk.ToSeed}: {e.Message}");
-            return ("", false);
+            threads[t] = new Thread(Work) { IsBackground = true, Name = "simulate " + t };
+            threads[t].Start();
         }
+        foreach (var t in threads) t.Join();
     }
-
-    /// <summary>The command line (after the program) that runs <paramref name="o"/> in one process.</summary>
-    public static List<string> Arguments(Options o)
-    {
-        var args = new List<string>
-        {
-            "simulate", "--levels", $"{o.FromLevel}-{o.ToLevel}", "--seeds", Inv(o.FromSeed) + "-" + Inv(o.ToSeed),
-            "--skill", o.Skill.ToString("R", CultureInfo.InvariantCulture),
-        };
-        if (o.Easy) args.Add("--easy");
-        return args;
-    }
-
-    /// <summary>
-    /// The batch cut into runs of seeds on one level, about four chunks a job so that a slow level does not hold up
-    /// the end, and none of more than 50 runs so that lines come back steadily.
-    /// </summary>
-    public static List<Options> Chunks(Options o)
-    {
-        var size = (int)Math.Clamp((o.Runs + 4L * o.Jobs - 1) / (4L * o.Jobs), 1, 50);
-        var chunks = new List<Options>();
-        for (var level = o.FromLevel; level <= o.ToLevel; level++)
-            for (long s = o.FromSeed; s <= o.ToSeed; s += size)
-                chunks.Add(o with { FromLevel = level, ToLevel = level, FromSeed = (int)s, ToSeed = (int)Math.Min(o.ToSeed, s + size - 1), Jobs = 1 });
-        return chunks;
-    }
-
-    private static string Inv(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     // "5" or "3-9"; either end may be negative for seeds ("-4--1").
     private static (int lo, int hi)? Range(string v)

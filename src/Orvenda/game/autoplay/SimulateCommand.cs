@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Core.Window;
@@ -45,6 +46,9 @@ public static class SimulateCommand
         /// <summary>Play this replay back instead of the built-in player.</summary>
         public string? Replay { get; init; }
 
+        /// <summary>Stops the run between two frames; it then ends as not ended in time, with "cancelled".</summary>
+        public CancellationToken Cancel { get; init; }
+
         /// <summary>Let the game talk to its servers; a run is offline unless asked.</summary>
         public bool Online { get; init; }
     }
@@ -54,11 +58,8 @@ public static class SimulateCommand
         int level, int seed, string result, int levelScore, int timeBonus, int bestCombo, int ballsEntered, int shots,
         int ticks, double gameSeconds);
 
-    /// <summary>
-    /// Runs the command line <paramref name="args"/> (after the word "simulate"). <paramref name="child"/> starts this
-    /// program again, for a batch spread over child processes; without it a batch runs in this process.
-    /// </summary>
-    public static int Run(IReadOnlyList<string> args, string assetsRoot, TextWriter stdout, TextWriter stderr, Func<System.Diagnostics.ProcessStartInfo>? child = null)
+    /// <summary>Runs the command line <paramref name="args"/> (after the word "simulate").</summary>
+    public static int Run(IReadOnlyList<string> args, string assetsRoot, TextWriter stdout, TextWriter stderr)
     {
         if (SimulateBatch.IsBatch(args))
         {
@@ -68,7 +69,7 @@ public static class SimulateCommand
                 stderr.WriteLine(Usage);
                 return 2;
             }
-            return SimulateBatch.Run(batch, assetsRoot, stdout, stderr, child);
+            return SimulateBatch.Run(batch, assetsRoot, stdout, stderr);
         }
         if (Parse(args, out var error) is not { } options)
         {
@@ -280,7 +281,8 @@ public static class SimulateCommand
     /// </summary>
     private static Outcome Run(Options options, string assetsRoot, string? levelText, Replay? playback, out string? failure, out Replay recorded)
     {
-        ResetProcessState();
+        // Each run is a game of its own: nothing of an earlier run on this thread is seen.
+        GameContext.Fresh();
         failure = null;
         string? loadError = null;
         var headless = new HeadlessBackend(800, 480) { RecordDrawing = false };
@@ -297,6 +299,7 @@ public static class SimulateCommand
         }
         // Nothing is looked at, so frames are not drawn: the play is the same, and several times faster.
         using var scene = new Scene(backend, new SceneOptions { Clock = clock, Seed = options.Seed, AssetsRoot = assetsRoot, Draws = false, Offline = !options.Online });
+        GameContext.Bind(scene);
         if (replay is not null) replay.Scene = scene;
         ITrackHost? host = null;
         if (levelText is not null)
@@ -318,8 +321,14 @@ public static class SimulateCommand
 
         var frames = (long)Math.Ceiling(options.MaxSeconds / FrameSeconds);
         Game? game = null;
+        var cancelled = false;
         for (long f = 0; f < frames; f++)
         {
+            if (options.Cancel.IsCancellationRequested)
+            {
+                cancelled = true;
+                break;
+            }
             if (replay is null) clock.Advance(FrameSeconds);
             else if (!replay.BeforeStep()) break;
             scene.Step();
@@ -334,6 +343,7 @@ public static class SimulateCommand
             if (game is { endWindowShown: true }) break;
         }
         if (loadError is not null) failure = "the level could not be loaded: " + loadError;
+        else if (cancelled) failure = "cancelled";
         else if (game is not { endWindowShown: true } && replay is not null) failure = $"level {options.Level} did not end within the replay's {playback!.Frames.Count} frames";
         else if (game is not { endWindowShown: true }) failure = $"level {options.Level} did not end within {options.MaxSeconds.ToString(CultureInfo.InvariantCulture)} s of game time";
         recorded = recorder.Replay;
@@ -369,26 +379,5 @@ public static class SimulateCommand
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    // Everything the game keeps between scenes goes back to a fresh process's state, so two runs in one process
-    // play alike.
-    private static void ResetProcessState()
-    {
-        DisplayObject.OBEJCT_ID = 0;
-        GameData.single = null;
-        GameConfig.Reset();
-        LevelConfig.Reset();
-        ServerHosts.Reset();
-        TimerGroup.timers = [];
-        WindowsBase.ResetIds();
-        ScreenAdaptation.Reset();
-        publicMethods.Store = null;
-        uTween.tweens = [];
-        PopupText.winArrs = [];
-        LevelDefs.getInstance().Dispose();
-        Track.DefaultHost = null;
-        Difficulty.Forced = null;
-        ReplayRecorder.KeepFile = null;
     }
 }

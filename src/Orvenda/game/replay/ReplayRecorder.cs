@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Window;
 using Brackenlow.Engine;
 using Orvenda.Screens;
@@ -17,8 +18,16 @@ namespace Orvenda.Game.Replays;
 /// </remarks>
 public class ReplayRecorder : Component
 {
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class State
+    {
+        public string? KeepFile;
+    }
+
+    private static State S => GameContext.Current.Part<State>();
+
     /// <summary>Where every recorder keeps the replay of a level that ended; none keeps nothing.</summary>
-    public static string? KeepFile { get; set; }
+    public static string? KeepFile { get => S.KeepFile; set => S.KeepFile = value; }
 
     /// <summary>The replay being recorded (or last recorded).</summary>
     public Replay Replay { get; private set; } = new();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Engine;
@@ -21,11 +22,20 @@ public partial class PhoneInterface
     /// <summary>Dispatched on the bridge when the configuration request ends, with an <see cref="EventData"/> of (code, "success" or "error").</summary>
     public const string Event_UpdateComplete = "Event_UpdateComplete";
 
+    // What one game keeps here: a part of the game's context, so each game has its own.
+    private sealed class OnlineState
+    {
+        public int MaxAnswerBytes = 64 * 1024;
+        public float AnswerTimeoutSeconds = 15f;
+    }
+
+    private static OnlineState S => GameContext.Current.Part<OnlineState>();
+
     /// <summary>Answers longer than this are not read; the data server's answers are a few hundred bytes.</summary>
-    public static int MaxAnswerBytes = 64 * 1024;
+    public static int MaxAnswerBytes { get => S.MaxAnswerBytes; set => S.MaxAnswerBytes = value; }
 
     /// <summary>Seconds of game time an answer may take before the request is given up as a transport error.</summary>
-    public static float AnswerTimeoutSeconds = 15f;
+    public static float AnswerTimeoutSeconds { get => S.AnswerTimeoutSeconds; set => S.AnswerTimeoutSeconds = value; }
 
     /// <summary>Game time, in whole seconds rounded up, of the last request the rate limit granted; −1 for none yet.</summary>
     public int lastConnectTime = -1;

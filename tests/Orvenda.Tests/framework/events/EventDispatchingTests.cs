@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Events;
 using Brackenlow.Engine;
 using Event = Brackenlow.Core.Events.Event;
@@ -237,6 +238,7 @@ public class EventDispatchingTests
     public void Destroying_the_scene_object_clears_the_handlers()
     {
         var scene = new Scene(new HeadlessBackend());
+        GameContext.Bind(scene);
         var d = scene.CreateObject("d").AddComponent<EventDispatcher>();
         EventHandlerFunction h = () => { };
         d.addEventListener("go", h);

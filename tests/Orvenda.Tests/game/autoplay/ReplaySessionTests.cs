@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game.Autoplay;
@@ -75,7 +76,7 @@ public sealed class ReplaySessionTests : IDisposable
 
     private Session Start()
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         var keep = Path.Combine(_dir, "last.replay");
         ReplayRecorder.KeepFile = keep;
         var clock = new ManualClock();
@@ -86,6 +87,7 @@ public sealed class ReplaySessionTests : IDisposable
             AssetsRoot = Assets,
             Draws = false,
         });
+        GameContext.Bind(scene);
         var session = new Session(scene, clock, GameScene.Build(scene), keep);
         session.Settle();
         session.Stage.GoToPage(GameConfig.LEVEL_INDEX, null);

@@ -116,7 +116,7 @@ public sealed class SimulateCommandTests : IDisposable
             select Simulate("--level", level.ToString(), "--seed", seed.ToString(), "--skill", "0.3", "--easy").output);
 
         var batch = Simulate("--levels", "2-3", "--seeds", "-1-1", "--skill", "0.3", "--easy");
-        // Without a way to start child processes, more jobs run the same batch here, and give the same lines.
+        // More jobs play the same runs side by side on threads, and give the same lines in the same order.
         var jobs = Simulate("--jobs", "3", "--easy", "--seeds", "-1-1", "--skill", "0.3", "--levels", "2-3");
 
         Assert.True(batch.code == 0, batch.error);
@@ -126,18 +126,40 @@ public sealed class SimulateCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_batch_is_cut_into_chunks_of_one_level_that_cover_every_seed_once_in_order()
+    public void A_batch_on_threads_hands_its_runs_over_in_order_each_as_it_plays_alone()
     {
-        var o = new SimulateBatch.Options(4, 6, 10, 109, 0.7f, true, 8);
+        int[] levels = [6, 1, 12, 2, 9, 3];
+        var text = LevelFiles.Read("l4_trace3_path4");
+        SimulateCommand.Options At(long i) => new(levels[i], (int)i, SimulateCommand.DefaultMaxSeconds, null);
+        var alone = levels.Select((_, i) => SimulateCommand.ToJson(SimulateCommand.Play(At(i), Assets, i % 2 == 0 ? null : text, out string? _))).ToList();
 
-        var chunks = SimulateBatch.Chunks(o);
+        var order = new List<long>();
+        var lines = new List<string>();
+        SimulateBatch.PlayAll(levels.Length, At, Assets, null, 3, (i, run) =>
+        {
+            order.Add(i);
+            lines.Add(SimulateCommand.ToJson(run.Outcome!));
+        });
+        var fromText = new List<string>();
+        SimulateBatch.PlayAll(levels.Length, At, Assets, text, 4, (i, run) => fromText.Add(SimulateCommand.ToJson(run.Outcome!)));
 
-        Assert.All(chunks, c => Assert.Equal(c.FromLevel, c.ToLevel));
-        Assert.All(chunks, c => Assert.Equal(1, c.Jobs));
-        var runs = chunks.SelectMany(c => Enumerable.Range(c.FromSeed, c.ToSeed - c.FromSeed + 1).Select(s => (c.FromLevel, s)));
-        var expected = from l in Enumerable.Range(4, 3) from s in Enumerable.Range(10, 100) select (l, s);
-        Assert.Equal(expected, runs);
-        Assert.Equal(["simulate", "--levels", "4-4", "--seeds", "10-19", "--skill", "0.7", "--easy"], SimulateBatch.Arguments(chunks[0]));
+        Assert.Equal([0, 1, 2, 3, 4, 5], order);
+        Assert.Equal(alone.Where((_, i) => i % 2 == 0), lines.Where((_, i) => i % 2 == 0));
+        Assert.Equal(alone.Where((_, i) => i % 2 == 1), fromText.Where((_, i) => i % 2 == 1));
+    }
+
+    [Fact]
+    public void A_run_of_a_batch_that_does_not_end_is_handed_over_in_its_place_with_its_reason_and_the_others_go_on()
+    {
+        SimulateCommand.Options At(long i) => new(2 + (int)i, 1, i == 1 ? 2 : SimulateCommand.DefaultMaxSeconds, null);
+        var runs = new List<(long i, string? failure)>();
+
+        SimulateBatch.PlayAll(3, At, Assets, null, 3, (i, run) => runs.Add((i, run.Failure)));
+
+        Assert.Equal([0, 1, 2], runs.Select(r => r.i));
+        Assert.Null(runs[0].failure);
+        Assert.Equal("level 3 did not end within 2 s of game time", runs[1].failure);
+        Assert.Null(runs[2].failure);
     }
 
     [Theory]

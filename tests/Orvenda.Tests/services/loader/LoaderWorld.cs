@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Events;
 using Brackenlow.Engine;
 using Orvenda.Services;
@@ -42,6 +43,7 @@ internal sealed class LoaderWorld : IDisposable
         UHttp.ImagesFilePath = "";
         Log.ClearCapture();
         Scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = _clock, Seed = 1, AssetsRoot = assets });
+        GameContext.Bind(Scene);
         Frame();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Server;
@@ -27,7 +28,7 @@ internal sealed class OnlineWorld : IDisposable
     /// </summary>
     public OnlineWorld(OnlineWorld? preferencesOf = null, TimeSpan? requestDeadline = null)
     {
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         _savedLoader = (UHttp.TxtServiceHost, UHttp.ImageServiceHost, UHttp.ConfigFilePath, UHttp.ImagesFilePath, UHttp.PersistentDataPath);
         Root = Directory.CreateTempSubdirectory("orvenda-online-").FullName;
         if (preferencesOf is not null) File.Copy(Path.Combine(preferencesOf.Root, "preferences.json"), Path.Combine(Root, "preferences.json"));
@@ -40,6 +41,7 @@ internal sealed class OnlineWorld : IDisposable
             AssetsRoot = Path.Combine(Game.LevelFiles.RepoRoot, "assets"),
             WebTimeout = requestDeadline ?? TimeSpan.FromSeconds(20),
         });
+        GameContext.Bind(Scene);
         UHttp.PersistentDataPath = Root;
         UHttp.ConfigFilePath = "GameConfig/Kestrune/";
         UHttp.ImagesFilePath = "";
@@ -51,7 +53,16 @@ internal sealed class OnlineWorld : IDisposable
     public LocalServer? Server { get; private set; }
     public GameStage? Stage { get; private set; }
     public RecordingBridge? Bridge { get; private set; }
-    public GameData Data => GameData.getInstance();
+    public GameData Data
+    {
+        // This world's game's data, also once its scene is gone (the thread then has a fresh game).
+        get
+        {
+            GameData? data = null;
+            (GameContext.Of(Scene) ?? GameContext.Current).Run(() => data = GameData.getInstance());
+            return data!;
+        }
+    }
     public PreferenceStore Prefs => Scene.Preferences;
     public string CacheDir => Path.Combine(Root, "Resources");
 
@@ -159,7 +170,7 @@ internal sealed class OnlineWorld : IDisposable
         Scene.Dispose();
         Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         (UHttp.TxtServiceHost, UHttp.ImageServiceHost, UHttp.ConfigFilePath, UHttp.ImagesFilePath, UHttp.PersistentDataPath) = _savedLoader;
-        TestWorld.ResetStatics();
+        TestWorld.FreshGame();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
     }
