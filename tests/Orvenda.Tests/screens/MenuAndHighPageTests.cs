@@ -266,7 +266,7 @@ public sealed class MenuAndHighPageTests : IDisposable
         w.Key(Brackenlow.Engine.Key.Right);
         Assert.Same(menu.PlayButton, focus.focused);
         w.Key(Brackenlow.Engine.Key.Right);
-        Assert.Same(menu.HelpBtn, focus.focused);
+        Assert.Same(menu.PlayersBtn, focus.focused);
         w.Key(Brackenlow.Engine.Key.Left);
         Assert.Same(menu.PlayButton, focus.focused);
         // The focused button beats, so it can be seen.
