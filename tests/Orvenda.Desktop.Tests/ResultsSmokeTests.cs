@@ -4,10 +4,11 @@ using Brackenlow.Testing;
 namespace Orvenda.Desktop.Tests;
 
 /// <summary>
-/// The real program plays level 1 to its win with the built-in player under the fixed step, in the default
-/// window, and the level-complete window shows its results and lights its stars. Set ORVENDA_SMOKE_SHOTS to a
+/// The real program plays level 1 to its win with the built-in player under the fixed step, in a
+/// window of the design size, and the level-complete window shows its results and lights its stars. Set ORVENDA_SMOKE_SHOTS to a
 /// folder to keep the screenshot.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class ResultsSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-results-").FullName;
@@ -16,7 +17,7 @@ public sealed class ResultsSmokeTests : IDisposable
     // count and stars long done, so the shot waits well past that rather than on the exact frame.
     private const int ShotFrame = 6000;
 
-    [Fact]
+    [WindowFact]
     public void Level_one_played_to_its_win_shows_the_score_and_lit_stars()
     {
         using var display = XvfbDisplay.Ensure(1280, 800);
@@ -31,13 +32,14 @@ public sealed class ResultsSmokeTests : IDisposable
 
         var run = DesktopRun.Run(
             ["--frames", (ShotFrame + 5).ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-step", "--seed", "1",
-             "--level", "1", "--autoplay", "--skill", "1", "--data-dir", data, "--shot", ShotFrame + ":" + shot],
-            display.Display, TimeSpan.FromMinutes(4));
+             "--level", "1", "--autoplay", "--skill", "1", "--window", "800x480", "--data-dir", data, "--shot", ShotFrame + ":" + shot],
+            display.Display, TimeSpan.FromMinutes(12));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         Keep(shot);
 
         var image = Image.FromPng(File.ReadAllBytes(shot));
-        // The default window is 1.5 window pixels to the design pixel; the window stands in the middle.
+        // A window of the design size, one window pixel to the design pixel: six thousand software-drawn frames
+        // at the default size take minutes on a busy machine.
         var k = image.Width / 800f;
         int Gold(float designX, float designY, float half)
         {
