@@ -47,6 +47,7 @@ internal static class KeyMap
                 Key.Tab => KeyboardKey.Tab,
                 Key.Minus => KeyboardKey.Minus,
                 Key.Plus => KeyboardKey.Equal,
+                Key.N => KeyboardKey.N,
                 _ => throw new InvalidOperationException($"{nameof(Key)}.{key} has no keyboard key."),
             };
         }

@@ -183,6 +183,7 @@ public sealed unsafe class RaylibBackend : IBackend
             _down[i] = Raylib.IsKeyDown(k);
         }
         ReadWindowState();
+        PollGamepad();
         PollEditingInput(keepPresses);
     }
 
@@ -190,6 +191,30 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         _focused = Raylib.IsWindowFocused();
         _minimized = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+    }
+
+    private GamepadKeys.State _padBefore;
+
+    // The first gamepad, if one is plugged in, reads as the keys it stands for.
+    private void PollGamepad()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            _padBefore = default;
+            return;
+        }
+        var now = new GamepadKeys.State(
+            Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        GamepadKeys.Apply(now, _padBefore, _down, _pressed);
+        _padBefore = now;
     }
 
     // Either Ctrl counts as Control; the right button and typed characters serve editing and text entry.
@@ -213,6 +238,11 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <inheritdoc/>
     public bool IsKeyPressed(Key key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];
+
+    public void ConsumeKey(Key key)
+    {
+        if ((uint)key < (uint)_pressed.Length) _pressed[(int)key] = false;
+    }
 
     /// <inheritdoc/>
     public bool IsKeyDown(Key key) => (uint)key < (uint)_down.Length && _down[(int)key];

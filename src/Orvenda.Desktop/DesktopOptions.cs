@@ -53,6 +53,8 @@ public sealed record DesktopOptions
         E switches easy on and off (from the next level start; not in the editor), as does the
         EASY switch under the sound switch on the menu; - and + turn the music down and up (not in
         the editor), as do the MUSIC pips beside the sound switch; the volume is kept.
+        A gamepad plays too: the d-pad or the stick turns (and flips the map), A fires and chooses,
+        B goes back and Start pauses.
         On the level map the arrow keys flip the screens, Enter starts the marked level and Escape
         goes back to the menu. On the players' levels page Tab changes the order, Left and Right flip
         the screens and Escape goes back to the menu.

@@ -174,6 +174,7 @@ internal static class Program
                 var levelsDir = paths.LevelsDir;
                 UserLevels.Folder = levelsDir;
                 var playerData = paths.DataDir;
+                Orvenda.Screens.MenuPage.QuitRequested = () => quit = true;
                 var game = GameScene.Build(scene);
                 // The menu's editor button slides the editor in as a page.
                 game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir)

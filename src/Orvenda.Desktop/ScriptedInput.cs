@@ -62,6 +62,12 @@ public sealed class ScriptedInput : IBackend
 
     public bool IsKeyPressed(Key key) => _inner.IsKeyPressed(key) || (key != Key.None && key == _key);
 
+    public void ConsumeKey(Key key)
+    {
+        _inner.ConsumeKey(key);
+        if (key == _key) _key = Key.None;
+    }
+
     public void ToggleFullscreen() => _inner.ToggleFullscreen();
     public ITexture CreateTexture(Image image, string name) => _inner.CreateTexture(image, name);
     public ITexture CreateTexture(Image image, string name, bool mipmaps) => _inner.CreateTexture(image, name, mipmaps);

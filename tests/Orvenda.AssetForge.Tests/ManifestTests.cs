@@ -106,17 +106,19 @@ public class ManifestTests
     [Theory]
     [InlineData("font1")]
     [InlineData("font2")]
-    public void Fonts_hold_all_68_glyphs_in_order_with_advance_widths(string name)
+    public void Fonts_hold_all_77_glyphs_in_order_with_advance_widths(string name)
     {
         var p = Find(name);
-        Assert.Equal(68, p.GetProperty("frames").GetInt32());
+        Assert.Equal(77, p.GetProperty("frames").GetInt32());
         var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoPaths.Assets, "art", p.GetProperty("font").GetString()!))).RootElement;
-        Assert.Equal("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789,.!?: ", json.GetProperty("charset").GetString());
+        // The punctuation follows the space, so every older glyph index still means the same character.
+        Assert.Equal("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789,.!?: ;'\"-()/_+", json.GetProperty("charset").GetString());
         var adv = json.GetProperty("advances").EnumerateArray().Select(a => a.GetDouble()).ToArray();
-        Assert.Equal(68, adv.Length);
+        Assert.Equal(77, adv.Length);
         Assert.All(adv, a => Assert.True(a > 0));
         Assert.True(adv[12] > adv[8], "M is wider than I");
-        Assert.Equal(68, json.GetProperty("glyphs").GetArrayLength());
+        Assert.True(adv[76] > adv[68], "+ is wider than ;");
+        Assert.Equal(77, json.GetProperty("glyphs").GetArrayLength());
     }
 
     [Theory]

@@ -13,14 +13,14 @@ public static class RequiredNames
         ("BallBaseWhite_mc", 1, 1), ("BallBaseSilver_mc", 1, 1), ("BallShine_mc", 1, 1),
         ("PowerGlowOverlay_mc", 2, 9), ("BallExplosion_mc", 1, 8),
         ("FreezeSpecialOverlay_mc", 1, 11), ("ReverseSpecialOverlay_mc", 1, 11), ("BombSpecialOverlay_mc", 1, 11), ("LaserSpecialOverlay_mc", 1, 11),
-        ("PopObject_mc", 0, 0), ("levelFail_mc", 0, 0), ("PopScore_mc", 0, 0), ("levelClear_mc", 0, 0), ("backGroudimg_mc", 0, 0),
-        ("Direct_mc", 0, 0), ("Point_mc", 0, 0), ("LoadView_mc", 0, 0), ("HUD_mc", 0, 0), ("winPaused_mc", 0, 0),
+        ("PopObject_mc", 0, 0), ("levelFail_mc", 0, 0), ("PopScore_mc", 0, 0), ("levelClear_mc", 0, 0), ("levelClear_mc.star", 1, 1), ("levelClear_mc.confetti", 1, 5), ("backGroudimg_mc", 0, 0),
+        ("Direct_mc", 0, 0), ("Point_mc", 0, 0), ("LoadView_mc", 0, 0), ("HUD_mc", 0, 0), ("winPaused_mc", 0, 0), ("Dialog_mc", 0, 0),
         ("BallBaseYellow_mc_top", 1, 1), ("BallBaseRed_mc_top", 1, 1), ("BallBasePurple_mc_top", 1, 1), ("BallBaseBlue_mc_top", 1, 1),
         ("BallBaseOrange_mc_top", 1, 1), ("BallBaseGreen_mc_top", 1, 1), ("BallBaseBrown_mc_top", 1, 1), ("BallBaseBlack_mc_top", 1, 1),
         // The launcher's pieces.
         ("Shooter_mc.quan_mc", 0, 0), ("Shooter_mc.arrow_mc", 0, 0), ("Shooter_mc.Spawn_Link", 2, 7),
         // Bitmap fonts and digit sets.
-        ("font1", 4, 17), ("font2", 4, 17), ("LevelScoreNum", 1, 10), ("BigNum", 1, 10),
+        ("font1", 7, 11), ("font2", 7, 11), ("LevelScoreNum", 1, 10), ("BigNum", 1, 10),
         // HUD, in-game windows and tip, toast.
         ("HUD_mc.pause_btn", 0, 0), ("LevelTip_mc", 0, 0),
         ("levelClear_mc.nextBtn", 0, 0), ("levelClear_mc.menuBtn", 0, 0), ("levelFail_mc.retryBtn", 0, 0), ("levelFail_mc.menuBtn", 0, 0),

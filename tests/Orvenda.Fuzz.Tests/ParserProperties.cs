@@ -204,7 +204,8 @@ public class ParserProperties : IDisposable
     [Fact]
     public void The_damaged_answer_generator_really_damages_answers()
     {
-        var samples = DamagedAnswer().Generator.Sample(60, 20);
+        // Seeded, so that the check looks at the same sixty answers every run.
+        var samples = DamagedAnswer().Generator.Sample(20, new Rnd(20270102UL), 60);
 
         Assert.Contains(samples, s => OnlineAnswer.Parse(s, out _) is null);
         Assert.Contains(samples, s => OnlineAnswer.Parse(s, out _) is { } root && root.TryGetProperty("score", out var v) && v.ValueKind != JsonValueKind.String);
@@ -213,7 +214,7 @@ public class ParserProperties : IDisposable
     [Fact]
     public void The_damaged_level_generator_really_damages_levels()
     {
-        var samples = DamagedLevel().Generator.Sample(50, 20);
+        var samples = DamagedLevel().Generator.Sample(20, new Rnd(20270102UL), 50);
 
         Assert.Contains(samples, s => { try { SvgParser.FromText(s, new LevelInfo(), 0, true); return false; } catch (LevelFileException) { return true; } });
         Assert.Contains(samples, s => s.Contains("\\ud800", StringComparison.Ordinal) || s.Contains("1e309", StringComparison.Ordinal));

@@ -78,7 +78,7 @@ internal sealed class TestWorld : IDisposable
     /// <summary>A stage with the framework's templates, fonts made of tiny in-memory atlases.</summary>
     public GameStage CreateStage()
     {
-        var stage = FrameworkTemplates.CreateStage(Scene, Font("font1", 8, 9), Font("font2", 8, 9));
+        var stage = FrameworkTemplates.CreateStage(Scene, Font("font1", 11, 7), Font("font2", 11, 7));
         return stage;
     }
 

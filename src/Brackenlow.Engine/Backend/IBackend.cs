@@ -31,6 +31,12 @@ public interface IBackend : IDisposable
     /// <summary>True when the key went down since the previous frame.</summary>
     bool IsKeyPressed(Key key);
 
+    /// <summary>
+    /// Takes this frame's press of the key: from now until the next <see cref="PollEvents"/> it no longer reads as
+    /// pressed, so a dialog that answered the key keeps it from reaching the game as well.
+    /// </summary>
+    void ConsumeKey(Key key) { }
+
     /// <summary>True while the key is held, as of the last <see cref="PollEvents"/>.</summary>
     bool IsKeyDown(Key key) => false;
 

@@ -28,4 +28,5 @@ public enum Key
     Tab,
     Minus,
     Plus,
+    N,
 }

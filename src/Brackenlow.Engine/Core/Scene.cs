@@ -590,6 +590,7 @@ public sealed class Scene : IDisposable
         SortDrawOrder();
 
         Backend.BeginFrame(Camera.BarColor);
+        _draw.DrawBars(Camera);
         _draw.SetClip(null);
         var cam = Camera.Transform.Position;
         var hw = Camera.ViewWidth * 0.5f;

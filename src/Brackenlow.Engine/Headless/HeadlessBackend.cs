@@ -55,6 +55,8 @@ public sealed class HeadlessBackend : IBackend
 
     public bool IsKeyPressed(Key key) => _pressedThisFrame.Contains(key);
 
+    public void ConsumeKey(Key key) => _pressedThisFrame.Remove(key);
+
     /// <summary>Holds the key down (it also reads as pressed in the next frame) or lets it go.</summary>
     public void HoldKey(Key key, bool down)
     {

@@ -22,6 +22,12 @@ public sealed class Camera : Component
     /// <summary>Colour of the bars beside or above the view.</summary>
     public Color BarColor { get; set; } = Color.Black;
 
+    /// <summary>A picture the bars show in place of <see cref="BarColor"/>, stretched over each bar; none keeps the colour.</summary>
+    public Texture2D? BarTexture { get; set; }
+
+    /// <summary>The part of <see cref="BarTexture"/> the bars show, in texture coordinates (0 to 1, y down).</summary>
+    public Rect BarTextureRegion { get; set; } = new(0, 0, 1, 1);
+
     public float ViewHeight => OrthographicSize * 2f;
     public float ViewWidth => ViewHeight * Aspect;
 

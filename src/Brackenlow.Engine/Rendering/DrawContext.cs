@@ -62,6 +62,43 @@ public sealed class DrawContext
         _backend.DrawQuad(texture?.GetUploaded(_backend), q, tint, blend);
     }
 
+    /// <summary>Fills the bars beside or above the view with the camera's bar picture, when it has one.</summary>
+    internal void DrawBars(Camera camera)
+    {
+        if (camera.BarTexture is not { } texture || texture.GetUploaded(_backend) is not { } uploaded) return;
+        var w = (float)_backend.WindowWidth;
+        var h = (float)_backend.WindowHeight;
+        var vp = _viewport;
+        _backend.SetClip(new Rect(0, 0, w, h));
+        if (vp.X >= 1)
+        {
+            Bar(uploaded, camera.BarTextureRegion, new Rect(0, 0, vp.X, h));
+            Bar(uploaded, camera.BarTextureRegion, new Rect(vp.X + vp.Width, 0, w - vp.X - vp.Width, h));
+        }
+        else if (vp.Y >= 1)
+        {
+            Bar(uploaded, camera.BarTextureRegion, new Rect(0, 0, w, vp.Y));
+            Bar(uploaded, camera.BarTextureRegion, new Rect(0, vp.Y + vp.Height, w, h - vp.Y - vp.Height));
+        }
+        _clip = null;
+    }
+
+    private void Bar(ITexture texture, Rect uv, Rect r)
+    {
+        var q = new Quad
+        {
+            P0 = new Vector2(r.X, r.Y),
+            P1 = new Vector2(r.X + r.Width, r.Y),
+            P2 = new Vector2(r.X + r.Width, r.Y + r.Height),
+            P3 = new Vector2(r.X, r.Y + r.Height),
+            Uv0 = new Vector2(uv.X, uv.Y),
+            Uv1 = new Vector2(uv.X + uv.Width, uv.Y),
+            Uv2 = new Vector2(uv.X + uv.Width, uv.Y + uv.Height),
+            Uv3 = new Vector2(uv.X, uv.Y + uv.Height),
+        };
+        _backend.DrawQuad(texture, q, Color.White, BlendMode.Alpha);
+    }
+
     /// <summary>Draws a one-pixel line between two scene points.</summary>
     public void DrawLine(Vector2 a, Vector2 b, Color color) => _backend.DrawLine(ToScreen(a), ToScreen(b), color);
 }

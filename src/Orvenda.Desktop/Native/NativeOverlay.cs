@@ -125,6 +125,9 @@ public sealed class NativeOverlay : Component
         Leaderboard = totals;
         var window = OpenModal("levelClear_mc");
         if (window is null) return;
+        // The frame's star sockets lit, and its confetti falling.
+        GameWindowTemplates.AddClearStars(Scene, _art!, window, Layer, 2);
+        GameWindowTemplates.AddConfetti(Scene, _art!, window, Layer, 2);
         Text(window, "font2", "BEST TOTALS", new Vector2(0, -110), 2, 0.9f, ImageText.alignCenter, 1000);
         if (totals.Count == 0)
         {
@@ -199,11 +202,20 @@ public sealed class NativeOverlay : Component
 
     // ---- frame ------------------------------------------------------------------------------------------------------
 
+    // The layer is made before the stage, so it sees the keys before any page does.
+    protected override void Update()
+    {
+        if (!ModalOpen || !(Scene.Backend.IsKeyPressed(Key.Enter) || Scene.Backend.IsKeyPressed(Key.Escape))) return;
+        // The key answered the dialog; the page under it must not act on it too.
+        Scene.Backend.ConsumeKey(Key.Enter);
+        Scene.Backend.ConsumeKey(Key.Escape);
+        CloseDialog();
+    }
+
     protected override void LateUpdate()
     {
         var cam = Scene.Camera.Transform.Position;
         Transform.Position = new Vector3(cam.X, cam.Y, 0);
-        if (ModalOpen && (Scene.Backend.IsKeyPressed(Key.Enter) || Scene.Backend.IsKeyPressed(Key.Escape))) CloseDialog();
         if (_toast is null) return;
         var age = Scene.Time.Time - _toastStart;
         if (age >= ToastSeconds)

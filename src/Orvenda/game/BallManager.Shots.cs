@@ -176,6 +176,7 @@ public partial class BallManager
             if (b is SpreadBall) continue;
             PlaySound(GameConfig.LostBallClip, 1, 0);
             if (game is not null) game.levelScore = Score.Add(game.levelScore, GameConstants.LOST_BALL_POINTS);
+            game?.world?.addLostShotMark(p, GameConstants.LOST_BALL_POINTS);
         }
     }
 

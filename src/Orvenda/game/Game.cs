@@ -56,6 +56,8 @@ public class Game : EventDispatcherBase, IGame
     public int _levelScore;
     public bool _paused;
     public int _bestCombo;
+
+    private LevelResults? _results;
     public bool _levelOver;
 
     private bool _disposed;
@@ -210,8 +212,11 @@ public class Game : EventDispatcherBase, IGame
         _timeGone = 0;
         _hud.time = _levelTime;
         _world?.removeEventListener(LEVEL_LOAD_END, levelLoadEndHandle);
+        // Combo and bank-shot banners keep clear of the launcher and the ball it holds.
+        _menuManager.bannerY = MenuManager.BannerLineAvoiding(info.shooterPosition.y);
         _menuManager.displayLevelStartMenu(_level);
         _hud.resetPostion(info.track);
+        ShowLessons();
         dispatchEvent(LEVEL_STARTING);
     }
 
@@ -219,6 +224,7 @@ public class Game : EventDispatcherBase, IGame
     {
         paused = false;
         _levelOver = false;
+        _results = null;
         _world?.startLevel();
         _container_mc.Sound?.PlaySound(GameConfig.LevelStartClip, 1, 0, 0);
     }
@@ -275,6 +281,7 @@ public class Game : EventDispatcherBase, IGame
         if (_levelOver) return;
         _levelOver = true;
         result = why;
+        _results = LostResults();
         paused = true;
         _menuManager.addEventListener(MenuManager.MESSAGE_POPUP_FINISHED, failMessageClosed);
         _menuManager.displayMessagePopupMenu(LEVEL_FAILED_MESSAGE);
@@ -297,6 +304,7 @@ public class Game : EventDispatcherBase, IGame
     {
         _menuDelayTimer.removeEventListener(TimerEvent.TIMER_COMPLETE, showFailedWindow);
         endWindowShown = true;
+        _menuManager.results = _results;
         _menuManager.displayLevelFailedMenu();
     }
 
@@ -315,10 +323,20 @@ public class Game : EventDispatcherBase, IGame
         paused = true;
         result = RESULT_WON;
         _timeBonus = GameConstants.TIME_LEFT_POINTS_PER_SECOND * secondsLeft;
+        var played = _levelScore;
+        var best = StoredBest();
         // Added to the total only; the HUD keeps showing the level's score without it.
         _levelScore = Score.Add(_levelScore, _timeBonus);
         starsEarned = StarRule.Stars(secondsLeft, _levelTime, StarRule.For(_level));
         if (keepsProgress) GameData.getInstance().SaveLeveStarAndScore(_level, starsEarned, _levelScore);
+        _results = new LevelResults
+        {
+            LevelScore = played,
+            TimeBonus = _timeBonus,
+            BestCombo = _bestCombo,
+            Stars = EarnedStars(),
+            NewBest = best > 0 && _levelScore > best,
+        };
         StartMenuDelay(showCompleteWindow);
     }
 
@@ -326,7 +344,51 @@ public class Game : EventDispatcherBase, IGame
     {
         _menuDelayTimer.removeEventListener(TimerEvent.TIMER_COMPLETE, showCompleteWindow);
         endWindowShown = true;
+        _menuManager.results = _results;
         _menuManager.displayLevelCompleteMenu(_timeBonus, _bestCombo, _levelScore);
+    }
+
+    /// <summary>The first level's lessons while they show, or null.</summary>
+    public FirstLevelLessons? lessons { get; private set; }
+
+    // Level 1 teaches a new player until the first burst, on the HUD's layer; each start of the level shows them
+    // afresh until they are learnt.
+    private void ShowLessons()
+    {
+        if (lessons is { deleted: false } old) old.Dispose();
+        lessons = null;
+        if (!keepsProgress || !FirstLevelLessons.Needed(_level) || _hud._container_mc is not { hasStage: true } layer) return;
+        var l = layer.Scene.CreateObject("lessons").AddComponent<FirstLevelLessons>();
+        layer.addChild(l, true, "lessons");
+        l.x = FirstLevelLessons.Left;
+        l.y = FirstLevelLessons.Top;
+        l.Show(this);
+        lessons = l;
+    }
+
+    // ---- results -------------------------------------------------------------------------------------------------------
+
+    /// <summary>How the level last ended went; null while it is being played.</summary>
+    public LevelResults? results => _results;
+
+    /// <summary>
+    /// The stars the window lights: those this win earned (<see cref="starsEarned"/>), even where an earlier win
+    /// stored more. The one place the level-complete window's stars come from; levels that keep no progress earn none.
+    /// </summary>
+    public int EarnedStars() => keepsProgress ? starsEarned : 0;
+
+    // The level's best before this win; 0 when none is stored or the level keeps no progress.
+    private int StoredBest() => keepsProgress && GameData.getInstance().levelScoreAry is { } scores && _level >= 1 && _level <= scores.Count
+        ? scores[_level - 1]
+        : 0;
+
+    // How far a lost level came: the balls of the supply that were let out and cleared off the track.
+    private LevelResults LostResults()
+    {
+        var balls = _world?.ballManager;
+        var supply = balls?.nBallsTotal ?? 0;
+        var cleared = balls is null ? 0 : Math.Clamp(balls.nBallsDispensed - balls.trackBalls.Count, 0, supply);
+        return new LevelResults { BestCombo = _bestCombo, Cleared = cleared, Supply = supply };
     }
 
     private void StartMenuDelay(EventHandlerFunction then)

@@ -49,6 +49,9 @@ public class HUD_mc : DisplayObjectContainer
         ScoreNum?.setNumber(0);
     }
 
+    /// <summary>The size of the "EASY" mark.</summary>
+    public const float EasyMarkScale = 0.62f;
+
     /// <summary>The small "EASY" mark after the clock, there while the easy setting is on.</summary>
     public ImageText? EasyMark;
 
@@ -65,9 +68,10 @@ public class HUD_mc : DisplayObjectContainer
             [ImageText.Fonts_SortId] = 20,
             [ImageText.Fonts_Align] = ImageText.alignLeft,
         });
-        t.scaleX = 0.55f;
-        t.scaleY = 0.55f;
-        t.x = 178;
+        // Large enough to read at a glance, and still inside the block after the clock.
+        t.scaleX = EasyMarkScale;
+        t.scaleY = EasyMarkScale;
+        t.x = 166;
     }
 
     private void Label(DisplayObjectContainer? holder, string text, float offY, float? upToLow)

@@ -12,7 +12,7 @@ public static class TableLayout
     public const float SCREEN_HEIGHT = 480f;
 
     /// <summary>Width of the HUD's backing, which holds the time line and the score line 30 below it.</summary>
-    public const float HUD_BLOCK_WIDTH = 236f;
+    public const float HUD_BLOCK_WIDTH = 222f;
 
     /// <summary>Height of the HUD's backing.</summary>
     public const float HUD_BLOCK_HEIGHT = 66f;

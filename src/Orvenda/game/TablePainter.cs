@@ -14,6 +14,9 @@ public static class TablePainter
     /// <summary>Half width of the groove's floor: a ball and a little play.</summary>
     public const float GROOVE_HALF_WIDTH = LevelValidator.BALL_RADIUS + 1.5f;
 
+    /// <summary>Depth of the slim wooden lip along a side without a cushion, in design pixels.</summary>
+    public const float OPEN_LIP = 7f;
+
     /// <summary>Radius of the pocket hole at the end of the track.</summary>
     public const float POCKET_RADIUS = 25f;
 
@@ -120,6 +123,30 @@ public static class TablePainter
                 });
             }
         }
+        // The open sides, where shots leave the table, get a slim lip of the same wood, so the table is framed all
+        // round rather than cut off by the screen's edge; it has no cushion, and a ball passes over it.
+        foreach (var open in new[] { CushionSide.Left, CushionSide.Right, CushionSide.Top, CushionSide.Bottom })
+        {
+            if (sides.Contains(open)) continue;
+            var (x0, y0, x1, y1) = open switch
+            {
+                CushionSide.Left => (0f, 0f, OPEN_LIP, H),
+                CushionSide.Right => (W - OPEN_LIP, 0f, W, H),
+                CushionSide.Top => (0f, 0f, W, OPEN_LIP),
+                _ => (0f, H - OPEN_LIP, W, H),
+            };
+            var vertical = TableLayout.IsVertical(open);
+            var inner = open is CushionSide.Left or CushionSide.Top ? OPEN_LIP : (vertical ? W : H) - OPEN_LIP;
+            canvas.ShadeRect(x0, y0, x1, y1, (x, y) =>
+            {
+                var along = vertical ? y : x;
+                var across = vertical ? x : y;
+                var grain = 0.9f + 0.1f * MathF.Sin(across * 0.9f + 3 * MathF.Sin(along * 0.013f));
+                // A dark seam where the lip meets the cloth.
+                var seam = MathF.Abs(across - inner) < 1.2f ? 0.55f : 1f;
+                return (wood * grain * seam, 1f);
+            });
+        }
         var holes = new List<Vector2>();
         for (var l = 1; l <= 3; l++)
         {
@@ -174,8 +201,19 @@ public static class TablePainter
             if (i < 0) merged.Add((h, 1));
             else merged[i] = (merged[i].sum + h, merged[i].count + 1);
         }
-        foreach (var (sum, count) in merged) PaintHole(canvas, sum.X / count, sum.Y / count, count > 1 ? 21f : 19f);
+        // The pause button sits on the rail where its kind leaves a gap; no pocket is painted under it, so it
+        // never reads as a button on a hole.
+        var pause = TableLayout.GetHudPlaces(info.track) is { } hud ? new Vector2(hud.pauseX, PAUSE_Y) : new Vector2(float.NaN);
+        foreach (var (sum, count) in merged)
+        {
+            var at = sum / count;
+            if (Vector2.Distance(at, pause) < PAUSE_CLEARANCE) continue;
+            PaintHole(canvas, at.X, at.Y, count > 1 ? 21f : 19f);
+        }
     }
+
+    /// <summary>The pause button's height on every kind, and how near a pocket may come to it.</summary>
+    public const float PAUSE_Y = 28, PAUSE_CLEARANCE = 40;
 
     private static void PaintHole(TableCanvas canvas, float cx, float cy, float r)
     {

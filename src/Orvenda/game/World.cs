@@ -212,26 +212,69 @@ public class World : EventDispatcherBase
     /// <summary>Score popups kept for reuse.</summary>
     public ScorePopupPool PopupPool => _popups;
 
-    /// <summary>A score popup at a copy of the position, in the popup layer.</summary>
+    /// <summary>Bursts of one tick nearer than this (design pixels) to the last popup share it.</summary>
+    public const float PopupMergeDistance = 90;
+
+    private PopScoreStyle? _lastPopup;
+    private Point _lastPopupAt = new(0, 0);
+    private int _lastPopupFrame = -1;
+    private int _lastPopupPoints;
+
+    /// <summary>
+    /// A score popup at a copy of the position, in the popup layer. Balls that burst together (a run of three
+    /// pops three balls in one tick) share one popup with their sum, so their digits never overlap.
+    /// </summary>
     public void addScorePopup(Point position, int points)
     {
         // The score popup's template comes with the score effects; without it there is nothing to show.
         if (Page is not { PopScore_link: not null } page) return;
+        var frame = _pointsPopupContainer_mc.Scene.Time.FrameCount;
+        if (_lastPopup is { deleted: false, Txt: { } digits } last && _lastPopupFrame == frame
+            && Point.distance(_lastPopupAt, position) < PopupMergeDistance)
+        {
+            _lastPopupPoints = Score.Add(_lastPopupPoints, points);
+            digits.setNumber(_lastPopupPoints);
+            return;
+        }
+        DisplayObject shown;
         if (_popups.Take() is { } kept)
         {
             _pointsPopupContainer_mc.addChild(kept, true, ScorePopupName);
             kept.x = position.x;
             kept.y = position.y;
             kept.ShowScore(points);
-            return;
+            shown = kept;
         }
-        if (page.addLinkMc("PopScore_mc") is not { } popup) return;
-        _pointsPopupContainer_mc.addChild(popup, true, ScorePopupName);
-        popup.x = position.x;
-        popup.y = position.y;
-        if (popup is PopScoreStyle style) style.pool = _popups;
-        // The popup's own class shows the points and leaves by itself.
-        popup.GameObject.SendMessage("ShowScore", points);
+        else
+        {
+            if (page.addLinkMc("PopScore_mc") is not { } popup) return;
+            _pointsPopupContainer_mc.addChild(popup, true, ScorePopupName);
+            popup.x = position.x;
+            popup.y = position.y;
+            if (popup is PopScoreStyle style) style.pool = _popups;
+            // The popup's own class shows the points and leaves by itself.
+            popup.GameObject.SendMessage("ShowScore", points);
+            shown = popup;
+        }
+        _lastPopup = shown as PopScoreStyle;
+        _lastPopupAt = new Point(position.x, position.y);
+        _lastPopupFrame = frame;
+        _lastPopupPoints = points;
+    }
+
+    /// <summary>Where a lost shot's mark stands: inside the table, by the edge the shot left it at.</summary>
+    public const float LostMarkInset = 40;
+
+    /// <summary>Shows what a shot that left the table cost, where it left it, rising and fading away.</summary>
+    public void addLostShotMark(Point leftAt, int points)
+    {
+        var layer = _pointsPopupContainer_mc;
+        if (!layer.hasStage || layer.stage.GetInstantiateObject("Font") is not Brackenlow.Core.Fonts.ImageText text) return;
+        var mark = layer.Scene.CreateObject("lost shot").AddComponent<LostShotMark>();
+        layer.addChild(mark, true, "lost shot");
+        mark.x = Math.Clamp(leftAt.x, LostMarkInset, WORLD_WIDTH - LostMarkInset);
+        mark.y = Math.Clamp(leftAt.y, LostMarkInset, WORLD_HEIGHT - LostMarkInset);
+        mark.Show(text, points);
     }
 
     public void doLevelFailedAnimation() => _ballManager?.doLevelFailedAnimation();

@@ -1,6 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Engine;
 using Orvenda.Game;
+using Orvenda.Game.Editor;
 using Orvenda.Screens;
 using Orvenda.Services;
 
@@ -18,6 +19,9 @@ namespace Orvenda.Templates;
 /// </example>
 public sealed class EditorPlay : Component
 {
+    /// <summary>What the level-start tip says for a level not saved yet.</summary>
+    public const string UnsavedTitle = "YOUR LEVEL";
+
     /// <summary>The name the level carries while it is tried out.</summary>
     public const string LevelName = "editor_level";
 
@@ -48,6 +52,8 @@ public sealed class EditorPlay : Component
         play._session = session;
         play._page = page;
         page.StandaloneBack = () => play.Back(null);
+        // The tip names the level being tried, not "LEVEL: 1".
+        page.levelTitle = editor.Editor.Name is { } name ? LevelFileName.Display(name) : UnsavedTitle;
         session.Trying = true;
         Log.Info("Trying the editor's level on the game page");
         return play;

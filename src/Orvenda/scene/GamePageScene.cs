@@ -40,6 +40,7 @@ public static class GamePageScene
         stage.Tip_link = WindowTemplates.Tip(art);
         SoundTemplates.AddPlayers(scene, stage);
         if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
+        GameScene.AddBarBackdrop(scene, art);
 
         var page = scene.Instantiate(PageTemplate(art)).GetComponent<MainPage>()!;
         stage.addChild(page, true, PageName);

@@ -29,6 +29,7 @@ public static class GameScene
         // The music plays from the start, looping; the stored switch may mute it at once.
         stage.Music!.Resume();
         if (scene.Camera.GameObject.GetComponent<ScreenAdaptation>() is null) scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
+        AddBarBackdrop(scene, art);
         // A level file that cannot be read leads back to the map, which tells the player why.
         Track.SetDefaultHost(scene, new GameTrackHost(scene, art) { LoadFailed = message => LevelLoadFailure.Back(stage, message) });
         var digit = GameWindowTemplates.Num(art);
@@ -51,8 +52,19 @@ public static class GameScene
             PageTemplates.High(art, digit),
             PlayersLevelsTemplates.Page(art),
             PageTemplates.Editor(),
+            PageTemplates.Help(art),
         ];
         return stage;
+    }
+
+    /// <summary>The strip of the map's wall that the bars show: its planks run down, so a strip stretches well.</summary>
+    public const float BarStripHeight = 0.15f;
+
+    /// <summary>Wood in the bars a window of another shape leaves, rather than black: the top strip of the map's wall.</summary>
+    public static void AddBarBackdrop(Scene scene, ArtLibrary art)
+    {
+        scene.Camera.BarTexture = art.Texture(art.Picture("LevelPage.bg"));
+        scene.Camera.BarTextureRegion = new Rect(0, 0, 1, BarStripHeight);
     }
 
     // Pictures of the game page, besides its HUD and launcher groups, that a level shows from its start.

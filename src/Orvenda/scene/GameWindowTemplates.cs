@@ -46,6 +46,9 @@ public static class GameWindowTemplates
     /// <summary>Places inside the three level windows, from their centre.</summary>
     public static readonly Vector2 TitlePlace = new(0, -110);
     public static readonly Vector2 InfoPlace = new(0, -42);
+
+    /// <summary>The info line of the two windows that end a level sits higher, to leave room for the results.</summary>
+    public static readonly Vector2 ResultsInfoPlace = new(0, -66);
     public static readonly Vector2 FirstButtonPlace = new(-95, 105);
     public static readonly Vector2 SecondButtonPlace = new(95, 105);
 
@@ -63,8 +66,8 @@ public static class GameWindowTemplates
         page.PopScore_link = PopScore(art, small, pop);
         page.LevelTip_Link = LevelTipTemplate(art, small, pop);
         page.PopObject_link = PopObjectTemplate(art);
-        page.levelClear_link = LevelWindowTemplate<levelClear>(art, "levelClear_mc", "nextBtn");
-        page.levelFail_link = LevelWindowTemplate<levelFail>(art, "levelFail_mc", "retryBtn");
+        page.levelClear_link = LevelWindowTemplate<levelClear>(art, "levelClear_mc", "nextBtn", small, count);
+        page.levelFail_link = LevelWindowTemplate<levelFail>(art, "levelFail_mc", "retryBtn", small, count);
         page.winPaused_link = LevelWindowTemplate<winPaused>(art, "winPaused_mc", "resumeBtn");
         page.FireCracker_link = FireCrackerTemplate(art);
     }
@@ -225,7 +228,8 @@ public static class GameWindowTemplates
     /// A level window: the framed picture, whose collider keeps presses from the table below, the title and info
     /// containers and the two buttons, each with a container for its label.
     /// </summary>
-    public static Prefab LevelWindowTemplate<T>(ArtLibrary art, string picture, string firstButton) where T : LevelWindow, new()
+    public static Prefab LevelWindowTemplate<T>(ArtLibrary art, string picture, string firstButton, Prefab? num = null, Prefab? countUp = null)
+        where T : LevelWindow, new()
     {
         var first = ButtonTemplates.Button<TweenButton>(art, picture + "." + firstButton, WindowTemplates.Layer, 1);
         var menu = ButtonTemplates.Button<TweenButton>(art, picture + ".menuBtn", WindowTemplates.Layer, 1);
@@ -234,8 +238,11 @@ public static class GameWindowTemplates
         {
             var go = window.Instantiate(s);
             var w = go.GetComponent<T>()!;
+            if (w is levelClear won && num is not null) ClearWindowParts(s, art, go, won, num, countUp);
             w.Title = Child<Sprite>(s, go, "Title", TitlePlace);
-            w.info = Child<Sprite>(s, go, "info", InfoPlace);
+            var ends = w is levelClear or levelFail;
+            w.info = Child<Sprite>(s, go, "info", ends ? ResultsInfoPlace : InfoPlace);
+            if (ends) w.results = Child<Sprite>(s, go, "results", Vector2.Zero);
             var a = s.Instantiate(first, go.Transform).GetComponent<TweenButton>()!;
             a.SetFlashPostion(FirstButtonPlace.X, FirstButtonPlace.Y);
             var b = s.Instantiate(menu, go.Transform).GetComponent<TweenButton>()!;
@@ -257,6 +264,66 @@ public static class GameWindowTemplates
             }
             return go;
         });
+    }
+
+    /// <summary>The level-complete window's star sockets: x from the window's centre, y from its top, radius.</summary>
+    private static readonly (float X, float Y, float R)[] ClearStars = [(-46, 26, 17), (-2, 22, 21), (42, 26, 17)];
+
+    /// <summary>Confetti specks falling over the level-complete window's face.</summary>
+    public const int ConfettiSpecks = 22;
+
+    // The falling confetti (under everything else on the face), the lit stars over the sockets and the score's
+    // large digits, which count the bonus up.
+    private static void ClearWindowParts(EngineScene s, ArtLibrary art, GameObject go, levelClear w, Prefab num, Prefab? countUp)
+    {
+        AddConfetti(s, art, go, WindowTemplates.Layer, 1);
+        var stars = AddClearStars(s, art, go, WindowTemplates.Layer, 2);
+        w.stars = new DisplayObject?[stars.Length];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            w.stars[i] = stars[i].AddComponent<Sprite>();
+            stars[i].SetActive(false);
+        }
+        w.ScoreNum = Number(s, go, "ScoreNum", num, countUp, GameScoreScript.BigNumSet, 8, "left",
+            0.25f, 0.7f, false, WindowTemplates.Layer, 3, new Vector2(-62, levelClear.ScoreRowY + 15));
+    }
+
+    /// <summary>Falling confetti over the face of a window drawn from the level-complete picture.</summary>
+    public static Confetti AddConfetti(EngineScene s, ArtLibrary art, GameObject window, string layer, int order)
+    {
+        var holder = s.CreateObject("confetti");
+        holder.Transform.SetParent(window.Transform, worldPositionStays: false);
+        var confetti = holder.AddComponent<Confetti>();
+        confetti.specks = new Transform?[ConfettiSpecks];
+        for (var i = 0; i < ConfettiSpecks; i++)
+        {
+            var speck = s.CreateObject("speck");
+            speck.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            var r = art.AddSprite(speck, "levelClear_mc.confetti", i % 5 + 1);
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
+            confetti.specks[i] = speck.Transform;
+        }
+        return confetti;
+    }
+
+    /// <summary>The three lit stars over the sockets of a window drawn from the level-complete picture.</summary>
+    public static GameObject[] AddClearStars(EngineScene s, ArtLibrary art, GameObject window, string layer, int order)
+    {
+        var height = art.Picture("levelClear_mc").CellHeight;
+        var stars = new GameObject[ClearStars.Length];
+        for (var i = 0; i < ClearStars.Length; i++)
+        {
+            var (x, y, radius) = ClearStars[i];
+            var star = s.CreateObject("star" + (i + 1));
+            star.Transform.SetParent(window.Transform, worldPositionStays: false);
+            star.Transform.LocalPosition = new Vector3(x / 100f, -(y - height / 2) / 100f, 0);
+            var r = art.AddSprite(star, "levelClear_mc.star", 1, radius / 21f);
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
+            stars[i] = star;
+        }
+        return stars;
     }
 
     // ---- firework --------------------------------------------------------------------------------------------------

@@ -18,11 +18,22 @@ public static class PageTemplates
     public static readonly System.Numerics.Vector2 MenuSoundAt = new(50, 48);
     public static readonly System.Numerics.Vector2 MenuRankAt = new(750, 48);
 
-    /// <summary>The menu's small level-editor button, in the bottom right corner.</summary>
-    public static readonly System.Numerics.Vector2 MenuEditorAt = new(738, 456);
+    /// <summary>
+    /// The menu's row of small plaques along the bottom edge, slot 0 in the bottom right corner and each further
+    /// slot one plaque to the left: QUIT, EDITOR, HELP, PLAYERS' LEVELS (a wider plaque, a little further left),
+    /// and room for more.
+    /// </summary>
+    public static System.Numerics.Vector2 MenuRowAt(int slot) => new(738 - slot * MenuRowStep, 456);
 
-    /// <summary>The players' levels plaque, at the foot of the board.</summary>
-    public static readonly System.Numerics.Vector2 MenuPlayersAt = new(400, 456);
+    /// <summary>From one plaque of the menu's row to the next, in design pixels.</summary>
+    public const float MenuRowStep = 134;
+
+    public static readonly System.Numerics.Vector2 MenuQuitAt = MenuRowAt(0);
+    public static readonly System.Numerics.Vector2 MenuEditorAt = MenuRowAt(1);
+    public static readonly System.Numerics.Vector2 MenuHelpAt = MenuRowAt(2);
+
+    /// <summary>The players' levels plaque, in the menu's row at the foot of the board.</summary>
+    public static readonly System.Numerics.Vector2 MenuPlayersAt = MenuRowAt(3) - new System.Numerics.Vector2(14, 0);
 
     /// <summary>
     /// The music volume beside the sound switch: its label's centre, and the first of its pips, the next ones
@@ -55,6 +66,8 @@ public static class PageTemplates
         var sound = ButtonTemplates.Button<TweenButton>(art, "MenuPage.SoundBtn", Layer, 2);
         var rank = ButtonTemplates.Button<TweenButton>(art, "MenuPage.RankBtn", Layer, 2);
         var editor = ButtonTemplates.Button<SimpleButton>(art, "winButtomButton.ButtonBG", Layer, 2);
+        var easyPlate = art.Picture("winButtomButton.ButtonBG");
+        var quitQuestion = Question(art);
         return new Prefab("MenuPage", s =>
         {
             var go = s.CreateObject("MenuPage");
@@ -78,7 +91,16 @@ public static class PageTemplates
                 page.MusicPips[k] = pip;
             }
             page.EasyBtn = Button<SimpleButton>(s, editor, go, MenuEasyAt.X, MenuEasyAt.Y);
+            // The switch's lit face, over its plate while easy is on.
+            page.EasyLit = Picture<DisplayObject>(s, art, page.EasyBtn.GameObject, "wincenterbutton.ButtonBG", 0, 0, 2);
+            page.EasyLit.scaleX = easyPlate.CellWidth / art.Picture("wincenterbutton.ButtonBG").CellWidth;
+            page.EasyLit.scaleY = easyPlate.CellHeight / art.Picture("wincenterbutton.ButtonBG").CellHeight;
             page.EasyTxt = Holder(s, page.EasyBtn.GameObject, "EasyTxt", 0, 0);
+            page.QuitBtn = Button<SimpleButton>(s, editor, go, MenuQuitAt.X, MenuQuitAt.Y);
+            page.QuitTxt = Holder(s, page.QuitBtn.GameObject, "QuitTxt", 0, 0);
+            page.HelpBtn = Button<SimpleButton>(s, editor, go, MenuHelpAt.X, MenuHelpAt.Y);
+            page.HelpTxt = Holder(s, page.HelpBtn.GameObject, "HelpTxt", 0, 0);
+            page.QuitQuestion_link = quitQuestion;
             page.PlayersBtn = Button<SimpleButton>(s, editor, go, MenuPlayersAt.X, MenuPlayersAt.Y);
             page.PlayersBtn.GameObject.Transform.LocalScale = new System.Numerics.Vector3(1.3f, 1.1f, 1);
             page.PlayersTxt = Holder(s, page.PlayersBtn.GameObject, "PlayersTxt", 0, 0);
@@ -124,6 +146,47 @@ public static class PageTemplates
         });
     }
 
+    /// <summary>Places inside a question window, from its centre.</summary>
+    public static readonly System.Numerics.Vector2 QuestionTitleAt = new(0, -110), QuestionBodyAt = new(0, -20), QuestionYesAt = new(-95, 80), QuestionNoAt = new(95, 80);
+
+    /// <summary>
+    /// A question window: the plain dialog frame (no badge), a title holder in its middle and two buttons, yes
+    /// (green) and no (orange), each with a holder for its label.
+    /// </summary>
+    public static Prefab Question(ArtLibrary art)
+    {
+        var yes = ButtonTemplates.Button<TweenButton>(art, "winPaused_mc.resumeBtn", WindowTemplates.Layer, 1);
+        var no = ButtonTemplates.Button<TweenButton>(art, "winPaused_mc.menuBtn", WindowTemplates.Layer, 1);
+        var window = WindowTemplates.Window<QuestionWindow>(art, "Dialog_mc");
+        return new Prefab("QuestionWindow", s =>
+        {
+            var go = window.Instantiate(s);
+            var w = go.GetComponent<QuestionWindow>()!;
+            w.Title = Holder(s, go, "Title", QuestionTitleAt.X, QuestionTitleAt.Y);
+            w.Body = Holder(s, go, "Body", QuestionBodyAt.X, QuestionBodyAt.Y);
+            w.yesBtn = Button<TweenButton>(s, yes, go, QuestionYesAt.X, QuestionYesAt.Y);
+            w.noBtn = Button<TweenButton>(s, no, go, QuestionNoAt.X, QuestionNoAt.Y);
+            w.yesTxt = Holder(s, w.yesBtn.GameObject, "yesTxt", 0, 0);
+            w.noTxt = Holder(s, w.noBtn.GameObject, "noTxt", 0, 0);
+            return go;
+        });
+    }
+
+    /// <summary>The help page: the map's wall, its back button, and a board whose origin is the title's place.</summary>
+    public static Prefab Help(ArtLibrary art)
+    {
+        var menu = ButtonTemplates.Button<TweenButton>(art, "LevelPage.MenuButton", Layer, 2);
+        return new Prefab("HelpPage", s =>
+        {
+            var go = s.CreateObject("HelpPage");
+            var page = go.AddComponent<HelpPage>();
+            page.bg = Picture<DisplayObject>(s, art, go, "LevelPage.bg", 400, 240, 0);
+            page.MenuButton = Button<TweenButton>(s, menu, go, MapMenuAt.X, MapMenuAt.Y);
+            page.Board = Holder(s, go, "Board", 400, 60);
+            return go;
+        });
+    }
+
     public static Prefab Level(ArtLibrary art, Prefab digit)
     {
         var prev = ButtonTemplates.Button<SimpleButton>(art, "LevelPage.flipPrev", Layer, 2);
@@ -152,6 +215,13 @@ public static class PageTemplates
         });
     }
 
+    /// <summary>How far below the screen lock's padlock its line stands.</summary>
+    public const float LockLabelY = 102;
+
+    /// <summary>Where a locked thumbnail's lock badge sits, from the thumbnail's centre, and its size.</summary>
+    public static readonly System.Numerics.Vector2 SlockAt = new(24, -26);
+    public const float SlockScale = 0.55f;
+
     /// <summary>A level thumbnail: the back, the number in its middle, three stars below, the best score under it and the lock.</summary>
     public static Prefab Thumbnail(ArtLibrary art, Prefab digit)
     {
@@ -168,7 +238,9 @@ public static class PageTemplates
             t.star3 = Views(s, art, go, "LevelSelectThume.star", 26, 26, 3, 0);
             t.ScoreBG = Picture<DisplayObject>(s, art, go, "LevelSelectThume.ScoreBG", 0, 58, 2);
             t.ScoreNum = Number(s, go, digit, GameScoreScript.LevelScoreNumSet, 8, "center", 0, 58, 3, 0.6f);
-            t.slock = Picture<DisplayObject>(s, art, go, "LevelSelectThume.slock", 0, -6, 4);
+            // The lock is a badge in the top right corner, so the level's number shows beside it.
+            t.slock = Picture<DisplayObject>(s, art, go, "LevelSelectThume.slock", SlockAt.X, SlockAt.Y, 4);
+            t.slock.scale = SlockScale;
             return go;
         });
     }
@@ -211,6 +283,7 @@ public static class PageTemplates
         var bob = Child(s, go, "MoveLock", 0, 0);
         art.AddSprite(bob, "LevelLock").SortingOrder = 6;
         lockObj.MoveLock = bob.AddComponent<AnimUpDown>();
+        lockObj.Label = Holder(s, go, "Label", 0, LockLabelY);
         return go;
     });
 }

@@ -180,6 +180,7 @@ public class ShowcasePage : PageInterface
         t.y = 400;
         t.Init("font2", ToastText, new Dictionary<string, object?>
         {
+            [ImageText.Fonts_OffY] = -15f,
             [ImageText.Fonts_SortLayer] = WindowTemplates.Layer,
             [ImageText.Fonts_SortId] = WindowTemplates.TipOrder + 1,
         });

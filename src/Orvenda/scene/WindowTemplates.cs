@@ -29,8 +29,9 @@ public static class WindowTemplates
         tip.rightObj = Piece(s, art, go, "rightObj", "Tip.rightObj");
         var text = s.CreateObject("Text");
         text.Transform.SetParent(go.Transform, worldPositionStays: false);
-        // Text rows hang down from their origin; lift the row so its letters sit in the middle of the bar.
-        text.Transform.LocalPosition = new System.Numerics.Vector3(0, TextLift / 100f, 0);
+        // The toasts' text parameters (an offset of -15 on a 25 row) already centre a row on its origin, so the
+        // holder stays at the bar's middle; lifted as well, the letters would sit on the bar's top edge.
+        text.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         tip.Text = text.AddComponent<Sprite>();
         return go;
     });

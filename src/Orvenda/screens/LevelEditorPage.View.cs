@@ -427,37 +427,57 @@ public partial class LevelEditorPage
         _rateText = Text(this, "font2", running ? "Rating..." : result!, PANEL_X, 446, 0.32f, ImageText.alignCenter, 3);
     }
 
-    // The lettering has no brackets, quotes or dashes; they read as spaces.
-    private static string Readable(string line)
-    {
-        var s = line.Replace("(", "").Replace(")", "").Replace("\"", "").Replace("_", " ");
-        return s.Length > 92 ? s[..89] + "..." : s;
-    }
+    // A problem line cut to what the panel's row holds.
+    private static string Readable(string s) => s.Length > 92 ? s[..89] + "..." : s;
 
     // ---- dialogs ----------------------------------------------------------------------------------------
 
-    private void OpenDialog(string title, string body, string left, string right, Action<string> answered, bool naming = false)
+    /// <summary>The picture of the editor's question windows: the game's window frame without the pause badge.</summary>
+    public const string DialogPicture = "Dialog_mc";
+
+    /// <summary>The answer of the name window's primary button, SAVE.</summary>
+    public const string SaveAnswer = "right";
+
+    /// <summary>The name window's text box while it is open.</summary>
+    public NameField? nameField { get; private set; }
+
+    // A question window; the primary answer's button is the green one (on the left unless primaryRight). With
+    // naming, a text box under the body takes the typed name.
+    private void OpenDialog(string title, string body, string left, string right, Action<string> answered, bool naming = false, bool primaryRight = false)
     {
         if (_dialog is not null || _art is null) return;
         var art = _art;
-        var w = Scene.Instantiate(WindowTemplates.Window<EditorDialog>(art, "winPaused_mc")).GetComponent<EditorDialog>()!;
+        var w = Scene.Instantiate(WindowTemplates.Window<EditorDialog>(art, DialogPicture)).GetComponent<EditorDialog>()!;
         addChild(w, true, "dialog");
         w.x = 400;
         w.y = 240;
-        Text(w, "font2", title, 0, -118, 0.7f, ImageText.alignCenter, 2, WindowTemplates.Layer);
-        _dialogBody = Text(w, "font2", body, 0, -40, 0.55f, ImageText.alignCenter, 2, WindowTemplates.Layer, rowHeight: 34);
+        Text(w, "font2", title, 0, -110, 0.9f, ImageText.alignCenter, 2, WindowTemplates.Layer);
+        _dialogBody = Text(w, "font2", body, 0, naming ? -52 : -40, 0.55f, ImageText.alignCenter, 2, WindowTemplates.Layer, rowHeight: 34);
         _naming = naming;
+        nameField = null;
+        if (naming)
+        {
+            var field = Scene.CreateObject("name field").AddComponent<NameField>();
+            w.addChild(field, true, "nameField");
+            field.y = 10;
+            (field.LeftCap, field.Middle, field.RightCap) = (FieldPiece("Tip.leftObj"), FieldPiece("Tip.centerObj"), FieldPiece("Tip.rightObj"));
+            field.Build();
+            field.SetValue(_typedName);
+            nameField = field;
+        }
+        var (green, orange) = ("winPaused_mc.resumeBtn", "winPaused_mc.menuBtn");
         foreach (var (picture, label, at, answer) in new[]
         {
-            ("winPaused_mc.resumeBtn", left, new Vector2(-95, 105), "left"),
-            ("winPaused_mc.menuBtn", right, new Vector2(95, 105), "right"),
+            (primaryRight ? orange : green, left, new Vector2(-95, 105), "left"),
+            (primaryRight ? green : orange, right, new Vector2(95, 105), "right"),
         })
         {
             var b = Scene.Instantiate(ButtonTemplates.Button<TweenButton>(art, picture, WindowTemplates.Layer, 1)).GetComponent<TweenButton>()!;
             w.addChild(b, true, "");
             b.x = at.X;
             b.y = at.Y;
-            LabelOn(b, label, 0.5f, WindowTemplates.Layer, 2);
+            // The labels of the game's own windows: font2 at full size.
+            LabelOn(b, label, 1f, WindowTemplates.Layer, 2);
             b.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, b._button_waittime, 0));
             b.addEventListener(MouseEvent.MOUSE_UP, () => w.HideWindow(answer));
             Buttons["dialog " + label] = b;
@@ -467,12 +487,26 @@ public partial class LevelEditorPage
             _dialog = null;
             _dialogBody = null;
             _naming = false;
+            nameField = null;
             Buttons.Remove("dialog " + left);
             Buttons.Remove("dialog " + right);
             answered(answer);
         };
         _dialog = w;
         w.Init(0, null);
+    }
+
+    // A piece of the toast's pill, as a template the text box lays out.
+    private Prefab FieldPiece(string picture)
+    {
+        var art = _art!;
+        return new Prefab(picture, s =>
+        {
+            var go = s.CreateObject(picture);
+            art.AddSprite(go, picture);
+            go.AddComponent<Sprite>();
+            return go;
+        });
     }
 
     private void SetDialogBody(string body)

@@ -137,8 +137,8 @@ public partial class LevelEditorPage : PageInterface
         _typedName = _editor.Name is { } n ? LevelFileName.Display(n) : "";
         OpenDialog("SAVE LEVEL", NamePromptText(), "CANCEL", "SAVE", answer =>
         {
-            if (answer == "right") SaveAs(_typedName);
-        }, naming: true);
+            if (answer == SaveAnswer) SaveAs(_typedName);
+        }, naming: true, primaryRight: true);
     }
 
     private void SaveAs(string typed)
@@ -410,13 +410,13 @@ public partial class LevelEditorPage : PageInterface
                 _typedName = _typedName[..^1];
                 changed = true;
             }
-            if (changed) SetDialogBody(NamePromptText());
+            if (changed) nameField?.SetValue(_typedName);
         }
         if (backend.IsKeyPressed(Key.Enter)) _dialog.HideWindow("right");
         else if (backend.IsKeyPressed(Key.Escape)) _dialog.HideWindow("left");
     }
 
-    private string NamePromptText() => "Name:@" + (_typedName.Length > 0 ? _typedName : "type a name") + (_typedName.Length > 0 ? "" : "");
+    private static string NamePromptText() => "The level's name:";
 
     /// <summary>True while a point or the launcher is being dragged.</summary>
     public bool Dragging => _dragPoint is not null || _dragShooter;

@@ -36,6 +36,12 @@ public class LevelPage : PageInterface
     public Prefab? YouIcon_link;
     public Prefab? PageLock_link;
 
+    /// <summary>What the sliding screens are cut to, in design pixels: the board's felt, and above it room for the marker's glow.</summary>
+    public static readonly Rect BoardClip = new(107, 92, 586, 290);
+
+    /// <summary>The fixed window the screens slide in, cut to <see cref="BoardClip"/>.</summary>
+    public Sprite? mapWindow { get; private set; }
+
     public SimpleButton? flipPrev;
     public SimpleButton? flipNext;
     public TweenButton? MenuButton;
@@ -176,8 +182,16 @@ public class LevelPage : PageInterface
         GameData.getInstance().ReInitLevelScoreAry();
         var data = GameData.getInstance();
         levelHighScore?.setNumber(data.getHighScore(data.levelMode_Index));
+        // The screens slide inside a window that stays put and cuts them to the board, so that nothing of a
+        // screen coming or going shows over the frame or the arrows.
+        var window = stage.GetObject().AddComponent<Sprite>();
+        addChild(window, true, "mapWindow");
+        var clip = window.mask;
+        clip.Size = new Vector2(BoardClip.Width / 100f, BoardClip.Height / 100f);
+        clip.Offset = new Vector2(BoardClip.CenterX / 100f, -BoardClip.CenterY / 100f);
+        mapWindow = window;
         var strip = stage.GetObject().AddComponent<Sprite>();
-        addChild(strip, true, "roadParent");
+        window.addChild(strip, true, "roadParent");
         roadParent = strip;
         if (flipPrev is not null) flipPrev.visible = true;
         if (flipNext is not null) flipNext.visible = true;
@@ -285,7 +299,15 @@ public class LevelPage : PageInterface
         // The player's own levels are always open, so a screen that holds one is never locked as a whole.
         if (LevelConfig.unlock_level < start_id && !UserLevels.IsUserLevel(Math.Min(end_id, LevelConfig.total_level)) && PageLock_link is not null
             && Scene.Instantiate(PageLock_link).GetComponent<DisplayObject>() is { } lockObj)
+        {
             screen.addChildAdapte(lockObj, true);
+            // The lock says what opens the screen: winning the level before its first.
+            if (lockObj is LevelLock { Label: { } label } screenLock)
+            {
+                screenLock.Says = LevelLock.UnlockText(start_id - 1);
+                PageText.Write(this, label, "font2", screenLock.Says, PageText.Para(-15, 0, 18, "GroundLayer", 7, ImageText.alignCenter, 0.9f));
+            }
+        }
 
         if (type == "next" || type == "prev")
         {

@@ -50,6 +50,12 @@ public class LevelSelectThume : SelectPointBase
             alpha = 0.55f;
             return;
         }
+        // Locked or not, a level keeps its number, so the player sees where the map leads.
+        if (levelNum is not null)
+        {
+            if (levelNum.NumList.Count == 0) levelNum.init();
+            levelNum.setNumber(levelId);
+        }
         if (LevelConfig.unlock_level < levelId && own is null)
         {
             colliderEnable = false;
@@ -58,11 +64,6 @@ public class LevelSelectThume : SelectPointBase
             return;
         }
         if (slock is not null) slock.Enable = false;
-        if (levelNum is not null)
-        {
-            if (levelNum.NumList.Count == 0) levelNum.init();
-            levelNum.setNumber(levelId);
-        }
         if (ScoreNum is { NumList.Count: 0 }) ScoreNum.init();
         setStarValue();
         setScoreValue();

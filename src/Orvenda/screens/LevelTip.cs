@@ -23,11 +23,20 @@ public class LevelTip : WindowsBase
     /// <summary>The container for the word "LEVEL:".</summary>
     public DisplayObjectContainer? levelTxt;
 
+    /// <summary>A name shown across the board in place of "LEVEL:" and the number; none shows those.</summary>
+    public string? title;
+
     private Coroutine? _wait;
 
     public void init(int Num)
     {
         Sound?.PlaySound(GameConfig.BeginClip, 1, 0, 0);
+        if (title is { Length: > 0 } named)
+        {
+            ShowTitle(named);
+            Init(0, null);
+            return;
+        }
         if (levelTxt is not null && stage.GetInstantiateObject("Font") is ImageText t)
         {
             levelTxt.addChild(t, true, "");
@@ -49,6 +58,30 @@ public class LevelTip : WindowsBase
         }
         Init(0, null);
     }
+
+    // The name across the board's middle, where "LEVEL:" and the number would stand.
+    private void ShowTitle(string named)
+    {
+        if (levelNum is not null) levelNum.Enable = false;
+        if (levelTxt is null || stage.GetInstantiateObject("Font") is not ImageText t) return;
+        addChild(t, true, "");
+        t.Init("font1", named, new Dictionary<string, object?>
+        {
+            [ImageText.Fonts_OffY] = -14f,
+            [ImageText.Fonts_UpToLowDiff] = 0f,
+            [ImageText.Fonts_BlankWidth] = 25f,
+            [ImageText.Fonts_FontWidth] = 34f,
+            [ImageText.Fonts_Scale] = named.Length > 12 ? 0.6f : 0.8f,
+            [ImageText.Fonts_SortLayer] = "GroundLayer",
+            [ImageText.Fonts_SortId] = 10,
+            [ImageText.Fonts_Align] = ImageText.alignCenter,
+        });
+        t.y = levelTxt.y;
+        titleText = t;
+    }
+
+    /// <summary>The name's text, when the tip shows one.</summary>
+    public ImageText? titleText { get; private set; }
 
     public override void WindowsIn(string para) => _wait = StartCoroutine(LeaveLater());
 

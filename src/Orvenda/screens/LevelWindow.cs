@@ -21,6 +21,17 @@ public abstract class LevelWindow : WindowsBase
     public DisplayObjectContainer? info;
     public int level;
 
+    /// <summary>Holds the rows of the level's results; the pause window has none.</summary>
+    public DisplayObjectContainer? results;
+
+    /// <summary>The results shown, or null before <see cref="ShowResults"/>.</summary>
+    public LevelResults? shownResults { get; private set; }
+
+    /// <summary>The texts of the results rows, in the order written.</summary>
+    public IReadOnlyList<string> resultRows => _rows;
+
+    private readonly List<string> _rows = [];
+
     private bool _answered;
 
     protected abstract string TitleText { get; }
@@ -62,16 +73,36 @@ public abstract class LevelWindow : WindowsBase
         Init(0, null);
     }
 
-    private void Text(DisplayObjectContainer? holder, string text, string font, Dictionary<string, object?> para)
+    /// <summary>Writes how the level went into <see cref="results"/>; each window lays out its own rows.</summary>
+    public virtual void ShowResults(LevelResults r) => shownResults = r;
+
+    /// <summary>
+    /// One results row: a text in <paramref name="font"/> at a design point of <see cref="results"/>, on the
+    /// window's layer above its face.
+    /// </summary>
+    protected ImageText? ResultRow(string text, float x, float y, string font, float scale, int align = ImageText.alignCenter)
     {
-        if (holder is null || stage.GetInstantiateObject("Font") is not ImageText t) return;
+        var t = Text(results, text, font, new() { [ImageText.Fonts_Scale] = scale, [ImageText.Fonts_FontWidth] = 18f, [ImageText.Fonts_SortId] = 3, [ImageText.Fonts_Align] = align });
+        if (t is not null)
+        {
+            t.x = x;
+            t.y = y;
+            _rows.Add(text);
+        }
+        return t;
+    }
+
+    private ImageText? Text(DisplayObjectContainer? holder, string text, string font, Dictionary<string, object?> para)
+    {
+        if (holder is null || stage.GetInstantiateObject("Font") is not ImageText t) return null;
         holder.addChild(t, true, "");
-        para[ImageText.Fonts_Align] = ImageText.alignCenter;
+        para.TryAdd(ImageText.Fonts_Align, ImageText.alignCenter);
         para[ImageText.Fonts_UpToLowDiff] = 0f;
         para[ImageText.Fonts_OffY] = -14f;
         para[ImageText.Fonts_SortLayer] = "win";
         if (para.ContainsKey(ImageText.Fonts_RowWidth)) text = WrapAtSpaces(t, font, text, para);
         t.Init(font, text, para);
+        return t;
     }
 
     /// <summary>

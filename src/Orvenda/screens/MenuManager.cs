@@ -29,6 +29,23 @@ public class MenuManager : EventDispatcherBase
     /// <summary>The pause, level-complete or level-failed window while one is open.</summary>
     public LevelWindow? levelWindow { get; internal set; }
 
+    /// <summary>The design height text banners stand at, clear of the launcher; none keeps the template's.</summary>
+    public float? bannerY;
+
+    /// <summary>How far a banner's middle stays from the launcher's centre, in design pixels.</summary>
+    public const float BannerClearance = 135;
+
+    /// <summary>
+    /// The height for banners over a level whose launcher stands at <paramref name="launcherY"/>: above it when
+    /// it is in the lower half, below it otherwise, and always on the screen.
+    /// </summary>
+    public static float BannerLineAvoiding(float launcherY) => launcherY >= 240
+        ? Math.Max(70, launcherY - BannerClearance)
+        : Math.Min(410, launcherY + BannerClearance);
+
+    /// <summary>How the level went, set by the game before it asks for the level-complete or level-failed window.</summary>
+    public LevelResults? results;
+
     public MenuManager(DisplayObjectContainer contianer_mc) => _container_mc = contianer_mc;
 
     /// <summary>The text banners of this level that have fallen out, kept for the next ones.</summary>
@@ -56,7 +73,7 @@ public class MenuManager : EventDispatcherBase
 
     public void displayLevelFailedMenu() => Open(PopupText.POPUP_LEVELFAIL, "", null);
 
-    /// <summary>The level-complete window; the three numbers are not shown.</summary>
+    /// <summary>The level-complete window; it shows <see cref="results"/>, which the game sets with these numbers and more.</summary>
     public void displayLevelCompleteMenu(int timeBonus, int biggestComobo, int totalScore) =>
         Open(PopupText.POPUP_LEVELCOMPLETED, "", null);
 

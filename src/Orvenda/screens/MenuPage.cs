@@ -12,7 +12,8 @@ namespace Orvenda.Screens;
 /// <summary>
 /// The title page the game opens with: the background, the game's logo, "PLAY GAME" (to the level map), the
 /// sound switch with its cross, the music volume's pips beside it, the easy switch under it and the leaderboard
-/// button. Every button answers the release and sounds first.
+/// button, and along the bottom edge a row of small plaques: QUIT, EDITOR (when offered) and HELP. Every button
+/// answers the release and sounds first. Escape asks "Quit?" (Enter or Y yes, Escape or N no).
 /// </summary>
 public class MenuPage : PageInterface
 {
@@ -59,8 +60,8 @@ public class MenuPage : PageInterface
     /// <summary>Holds the players' levels plaque's label.</summary>
     public DisplayObjectContainer? PlayersTxt;
 
-    /// <summary>The label of the players' levels plaque (the lettering has no apostrophe).</summary>
-    public const string PlayersLabel = "PLAYERS LEVELS";
+    /// <summary>The label of the players' levels plaque.</summary>
+    public const string PlayersLabel = "PLAYERS' LEVELS";
 
     /// <summary>The easy switch: a small plaque that says whether easy is on, and turns it on or off.</summary>
     public SimpleButton? EasyBtn;
@@ -77,6 +78,33 @@ public class MenuPage : PageInterface
 
     private ImageText? _easyLabel;
     private bool _easyShown;
+
+    /// <summary>The easy switch's lit face, shown while easy is on.</summary>
+    public DisplayObject? EasyLit;
+
+    /// <summary>The QUIT plaque and its label's holder.</summary>
+    public SimpleButton? QuitBtn;
+    public DisplayObjectContainer? QuitTxt;
+
+    /// <summary>The HELP plaque, to the help page, and its label's holder.</summary>
+    public SimpleButton? HelpBtn;
+    public DisplayObjectContainer? HelpTxt;
+
+    /// <summary>The labels of the row's plaques and of the quit question.</summary>
+    public const string QuitQuestionKeys = "Enter or Y: yes.   Escape or N: no.";
+    public const string QuitLabel = "QUIT", HelpLabel = "HELP", QuitQuestionText = "Quit?", YesLabel = "YES", NoLabel = "NO";
+
+    /// <summary>The template of the "Quit?" question.</summary>
+    public Prefab? QuitQuestion_link;
+
+    /// <summary>The focus the keys move over the buttons.</summary>
+    public KeyFocus? keyFocus { get; private set; }
+
+    /// <summary>The "Quit?" question while it is open.</summary>
+    public QuestionWindow? quitQuestion { get; private set; }
+
+    /// <summary>Ends the program; set by whoever runs the frame loop. QUIT and a yes to "Quit?" call it.</summary>
+    public static Action? QuitRequested;
 
     public override void OnInit(int PAGE_INDEX)
     {
@@ -120,6 +148,8 @@ public class MenuPage : PageInterface
             EasyBtn.addEventListener(MouseEvent.MOUSE_UP, EasyBtnHandle);
             ShowEasyLabel();
         }
+        Plaque(QuitBtn, QuitTxt, QuitLabel, QuitHandle);
+        Plaque(HelpBtn, HelpTxt, HelpLabel, HelpHandle);
         if (PlayersBtn is not null)
         {
             addChildAdapte(PlayersBtn, false);
@@ -138,6 +168,80 @@ public class MenuPage : PageInterface
         }
     }
 
+    // A small plaque of the bottom row: sounds on the press, acts on the release.
+    private void Plaque(SimpleButton? button, DisplayObjectContainer? label, string text, EventHandlerFunction pressed)
+    {
+        if (button is null) return;
+        addChildAdapte(button, false);
+        button.addEventListener(MouseEvent.MOUSE_DOWN, () => Sound?.PlaySound(GameConfig.ButtonClip, 1, button._button_waittime, 0));
+        button.addEventListener(MouseEvent.MOUSE_UP, pressed);
+        if (label is not null)
+            PageText.Write(this, label, "font2", text, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
+    }
+
+    /// <summary>QUIT: the program ends (a pressed button needs no second question).</summary>
+    public void QuitHandle()
+    {
+        if (quitQuestion is not null) return;
+        QuitRequested?.Invoke();
+    }
+
+    /// <summary>HELP: the help page slides in.</summary>
+    public void HelpHandle()
+    {
+        if (quitQuestion is not null) return;
+        stage.GoToPage(GameConfig.HELP_INDEX, null);
+    }
+
+    /// <summary>Opens the "Quit?" question; nothing when it is open already.</summary>
+    public void AskQuit()
+    {
+        if (quitQuestion is not null || QuitQuestion_link is null) return;
+        var q = Scene.Instantiate(QuitQuestion_link).GetComponent<QuestionWindow>()!;
+        addChild(q, true, "QuitQuestion");
+        q.x = 400;
+        q.y = 240;
+        var words = PageText.Para(-15, 0, 18, Templates.WindowTemplates.Layer, 3, ImageText.alignCenter);
+        if (q.Title is not null) PageText.Write(this, q.Title, "font1", QuitQuestionText, PageText.Para(-14, 0, 35, Templates.WindowTemplates.Layer, 3, ImageText.alignCenter, 0.9f));
+        if (q.Body is not null) PageText.Write(this, q.Body, "font2", QuitQuestionKeys, PageText.Para(-15, null, 18, Templates.WindowTemplates.Layer, 3, ImageText.alignCenter, 0.6f));
+        if (q.yesTxt is not null) PageText.Write(this, q.yesTxt, "font2", YesLabel, words);
+        if (q.noTxt is not null) PageText.Write(this, q.noTxt, "font2", NoLabel, words);
+        q.yesBtn?.addEventListener(MouseEvent.MOUSE_UP, () => AnswerQuit(QuestionWindow.Yes));
+        q.noBtn?.addEventListener(MouseEvent.MOUSE_UP, () => AnswerQuit(QuestionWindow.No));
+        q.Closed = answer =>
+        {
+            quitQuestion = null;
+            if (answer == QuestionWindow.Yes) QuitRequested?.Invoke();
+        };
+        quitQuestion = q;
+        q.Init(0, null);
+    }
+
+    /// <summary>Answers the open "Quit?" question.</summary>
+    public void AnswerQuit(string answer)
+    {
+        if (quitQuestion is not { Leaving: false } q) return;
+        Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
+        q.HideWindow(answer);
+    }
+
+    // Escape asks; with the question open, Enter or Y answers yes and Escape or N no.
+    private void QuitKeys()
+    {
+        var keys = Scene.Backend;
+        if (quitQuestion is null)
+        {
+            if (!keys.IsKeyPressed(Key.Escape) || !init) return;
+            keys.ConsumeKey(Key.Escape);
+            AskQuit();
+            return;
+        }
+        if (keys.IsKeyPressed(Key.Enter) || keys.IsKeyPressed(Key.Y)) AnswerQuit(QuestionWindow.Yes);
+        else if (keys.IsKeyPressed(Key.Escape) || keys.IsKeyPressed(Key.N)) AnswerQuit(QuestionWindow.No);
+        else return;
+        foreach (var k in new[] { Key.Enter, Key.Y, Key.Escape, Key.N }) keys.ConsumeKey(k);
+    }
+
     public override void OnShow(Dictionary<string, object?> Para)
     {
         if (init) return;
@@ -147,6 +251,11 @@ public class MenuPage : PageInterface
         SoundBtn?.addEventListener(MouseEvent.MOUSE_UP, SoundBtnHandle);
         RankBtn?.addEventListener(MouseEvent.MOUSE_UP, RankHandle);
         PlayButton?.addEventListener(MouseEvent.MOUSE_UP, PlayHandle);
+        // The arrow keys or a gamepad's d-pad walk the buttons; Enter, Space or A presses the one in focus.
+        keyFocus = GameObject.AddComponent<KeyFocus>();
+        foreach (var b in new[] { PlayButton, PlayersBtn, HelpBtn, EditorBtn, QuitBtn, EasyBtn, SoundBtn, RankBtn })
+            if (b is not null) keyFocus.Buttons.Add(b);
+        keyFocus.Allowed = () => quitQuestion is null;
         if (Scene.Random.Range(0, 10) > 3) showTuijianApp(false);
         else ShowPopUpRate(false);
         (hasStage ? stage.FlowAdsObject : null)?.ShowFlowAds(150, 60);
@@ -194,6 +303,7 @@ public class MenuPage : PageInterface
     // The label says the setting now in force.
     private void ShowEasyLabel()
     {
+        if (EasyLit is not null) EasyLit.Enable = Difficulty.Easy;
         if (EasyTxt is null) return;
         _easyShown = Difficulty.Easy;
         _easyLabel?.Dispose();
@@ -242,6 +352,7 @@ public class MenuPage : PageInterface
         if (MusicPips.Length > 0 && _musicShown != GameData.getInstance().musicVolume) ShowMusicVolume();
         // So may its E key, the easy switch; the label follows it.
         if (EasyTxt is not null && _easyShown != Difficulty.Easy) ShowEasyLabel();
+        QuitKeys();
     }
 
     public override void Dispose()
@@ -251,6 +362,8 @@ public class MenuPage : PageInterface
         RankBtn?.removeEventListener(MouseEvent.MOUSE_UP, RankHandle);
         PlayButton?.removeEventListener(MouseEvent.MOUSE_UP, PlayHandle);
         EasyBtn?.removeEventListener(MouseEvent.MOUSE_UP, EasyBtnHandle);
+        QuitBtn?.removeEventListener(MouseEvent.MOUSE_UP, QuitHandle);
+        HelpBtn?.removeEventListener(MouseEvent.MOUSE_UP, HelpHandle);
         PlayersBtn?.removeEventListener(MouseEvent.MOUSE_UP, PlayersHandle);
         base.Dispose();
     }

@@ -226,6 +226,8 @@ public partial class PlayersLevelsPage : PageInterface
             Thumbnail(card, e, known);
             return;
         }
+        // A version refused once stays refused while the page is up, whichever order lists it again.
+        if (_refused.ContainsKey(e.Id * 1000 + e.Version)) return;
         var loader = stage.GetObject().AddComponent<UHttp>();
         loader.Transform.SetParent(Transform);
         _loaders.Add(loader);

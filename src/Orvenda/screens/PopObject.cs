@@ -30,6 +30,9 @@ public class PopObject : WindowsBase
     /// <summary>How many object ids building and setting up this banner took (a kept one takes as many).</summary>
     public int Parts { get; set; }
 
+    /// <summary>The design height the banner stands at; none keeps the template's.</summary>
+    public float? line;
+
     private float _newX;
     private float _newY;
     private System.Numerics.Vector3 _newScale;
@@ -42,6 +45,7 @@ public class PopObject : WindowsBase
         _newY = y;
         _newScale = Transform.LocalScale;
         _newRotation = Transform.LocalRotation;
+        if (line is { } l) y = l;
         Setup();
         if (Txt is not null && stage.GetInstantiateObject("Font") is ImageText t)
         {
@@ -72,7 +76,7 @@ public class PopObject : WindowsBase
         Transform.LocalScale = _newScale;
         Transform.LocalRotation = _newRotation;
         x = _newX;
-        y = _newY;
+        y = line ?? _newY;
         Setup();
         Init(0, null);
     }

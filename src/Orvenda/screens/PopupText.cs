@@ -68,6 +68,7 @@ public class PopupText
                     var first = DisplayObject.OBEJCT_ID;
                     contianer_mc.addChild(kept, false, "");
                     DisplayObject.OBEJCT_ID = first + kept.Parts;
+                    kept.line = menuManager.bannerY;
                     kept.Reuse();
                     pop = kept;
                 }
@@ -76,6 +77,7 @@ public class PopupText
                     var first = DisplayObject.OBEJCT_ID;
                     if (page?.addLinkMc("PopObject_mc") is not PopObject made) break;
                     contianer_mc.addChild(made, false, "");
+                    made.line = menuManager.bannerY;
                     made.init(text);
                     made.Parts = DisplayObject.OBEJCT_ID - first;
                     pop = made;
@@ -90,6 +92,7 @@ public class PopupText
                 if (page?.addLinkMc("levelFail_mc") is not levelFail fail) break;
                 contianer_mc.addChild(fail, false, "");
                 fail.init(menuManager.level);
+                if (menuManager.results is { } lost) fail.ShowResults(lost);
                 fail.addEventListener(POPPARAWIN_CLOSE, closeLevelFailHandle);
                 windows_obejct = fail;
                 menuManager.levelWindow = fail;
@@ -100,6 +103,7 @@ public class PopupText
                 if (page?.addLinkMc("levelClear_mc") is not levelClear clear) break;
                 contianer_mc.addChild(clear, false, "");
                 clear.init(menuManager.level);
+                if (menuManager.results is { } won) clear.ShowResults(won);
                 clear.addEventListener(POPPARAWIN_CLOSE, closeLevelClearHandle);
                 windows_obejct = clear;
                 menuManager.levelWindow = clear;

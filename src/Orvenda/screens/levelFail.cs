@@ -2,7 +2,10 @@ using Brackenlow.Core.Display;
 
 namespace Orvenda.Screens;
 
-/// <summary>The level-failed window: "replay" plays the level again, "back menu" returns to the map.</summary>
+/// <summary>
+/// The level-failed window: "replay" plays the level again, "back menu" returns to the map. Under the info line
+/// it shows how far the player came: the share of the supply cleared and the best combo.
+/// </summary>
 public class levelFail : LevelWindow
 {
     /// <summary>The reason of the first button.</summary>
@@ -22,4 +25,17 @@ public class levelFail : LevelWindow
     protected override SimpleButton? SecondButton => menuBtn;
     protected override DisplayObjectContainer? FirstText => retryTxt;
     protected override DisplayObjectContainer? SecondText => menuTxt;
+
+    /// <summary>Rows of the results, from the window's centre: below the info line's three rows.</summary>
+    public const float ClearedRowY = 20, ComboRowY = 56;
+
+    /// <summary>The row that says how much of the supply was cleared.</summary>
+    public static string ClearedLine(LevelResults r) => $"BALLS CLEARED: {r.Cleared} OF {r.Supply}";
+
+    public override void ShowResults(LevelResults r)
+    {
+        base.ShowResults(r);
+        ResultRow(ClearedLine(r), 0, ClearedRowY, "font2", 0.9f);
+        ResultRow("BEST COMBO: X " + r.BestCombo, 0, ComboRowY, "font2", 0.7f);
+    }
 }

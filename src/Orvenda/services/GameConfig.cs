@@ -33,6 +33,9 @@ public static class GameConfig
     /// <summary>The players' levels, reached from the menu.</summary>
     public const int PLAYERS_INDEX = 5;
 
+    /// <summary>The help page: how to play and the keys; after the players' levels and the editor.</summary>
+    public const int HELP_INDEX = 7;
+
     /// <summary>Compared with <see cref="Constant.IPHONE"/> and <see cref="Constant.ANDROID"/>.</summary>
     public static int Platform { get => S.Platform; set => S.Platform = value; }
 

@@ -49,4 +49,34 @@ public class BackgroundTests
         Assert.Equal(painted, h.HasBackground());
         Assert.Contains(h.Backend.LastFrame, c => c.TextureName == (s.Texture is null ? null : "table") && c.Tint != h.Scene.Camera.BackgroundColor);
     }
+
+    [Theory]
+    [InlineData(1000, 480, 0f, 100f)]
+    [InlineData(800, 600, 0f, 60f)]
+    public void The_bars_show_the_cameras_bar_picture_stretched_over_each_bar(int width, int height, float barX, float bar)
+    {
+        using var h = new SceneHarness(width, height);
+        h.Scene.Camera.BarTexture = Picture();
+        h.Scene.Camera.BarTextureRegion = new Rect(0, 0, 1, 0.25f);
+
+        h.Frame();
+
+        var bars = h.Backend.LastFrame.Where(c => c.TextureName == "table").ToList();
+        Assert.Equal(2, bars.Count);
+        var first = bars[0].Quad;
+        Assert.Equal(new Vector2(barX, 0), first.P0);
+        // Beside the view (a wide window) or above it (a tall one), each bar as deep as the window has to spare.
+        Assert.Equal(bar, width > height * 800f / 480 ? first.P1.X : first.P3.Y, 3);
+        // The picture's given part: the top quarter, all across.
+        Assert.Equal(new Vector2(0, 0.25f), first.Uv3);
+        Assert.Equal(new Vector2(1, 0), first.Uv1);
+    }
+
+    [Fact]
+    public void Without_a_bar_picture_the_bars_stay_their_colour()
+    {
+        using var h = new SceneHarness(1000, 480);
+        h.Frame();
+        Assert.DoesNotContain(h.Backend.LastFrame, c => c.TextureName is not null);
+    }
 }

@@ -98,6 +98,38 @@ public sealed class DesktopActivityTests : IDisposable
         Assert.False(_world.Overlay.ModalOpen);
     }
 
+    /// <summary>A page-like component made after the native layer that notes the keys it sees.</summary>
+    private sealed class KeyWatcher : Component
+    {
+        public readonly List<Key> Seen = [];
+
+        protected override void Update()
+        {
+            foreach (var k in new[] { Key.Enter, Key.Escape })
+                if (Scene.Backend.IsKeyPressed(k)) Seen.Add(k);
+        }
+    }
+
+    [Fact]
+    public void A_key_that_answers_a_native_dialog_does_not_reach_the_game_too()
+    {
+        var watcher = _world.Scene.CreateObject("watcher").AddComponent<KeyWatcher>();
+        _world.Command("ShowWindows", "First|one");
+        _world.Command("ShowWindows", "Second|two");
+
+        _world.Backend.PressKey(Key.Enter);
+        _world.Frame();
+        _world.Backend.PressKey(Key.Escape);
+        _world.Frame();
+        Assert.False(_world.Overlay.ModalOpen);
+        Assert.Empty(watcher.Seen);
+
+        // With no dialog open the game has the key.
+        _world.Backend.PressKey(Key.Escape);
+        _world.Frame();
+        Assert.Equal([Key.Escape], watcher.Seen);
+    }
+
     [Fact]
     public void The_leaderboard_shows_the_totals_the_game_submitted_best_first_and_closes()
     {
@@ -110,6 +142,11 @@ public sealed class DesktopActivityTests : IDisposable
         var shown = Assert.IsAssignableFrom<IReadOnlyList<NativeTotal>>(_world.Overlay.Leaderboard);
         Assert.Equal([2000, 1200], shown.Select(t => t.Total));
         Assert.Equal(2000, _world.Native.Store.BestTotal);
+        // Its confetti falls rather than standing still in the picture.
+        var confetti = _world.Overlay.GameObject.GetComponentInChildren<Orvenda.Screens.Confetti>()!;
+        var before = confetti.Place(0);
+        _world.Frame(0.2f);
+        Assert.NotEqual(before, confetti.Place(0));
         _world.Click(400, 240 + NativeOverlay.ButtonOffset.Y);
         Assert.Null(_world.Overlay.Leaderboard);
 

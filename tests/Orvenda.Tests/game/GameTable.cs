@@ -62,7 +62,7 @@ internal sealed class GameTable : IDisposable
         GameContext.Bind(Scene);
         Scene.Step();
         var art = ArtLibrary.For(Scene);
-        Stage = FrameworkTemplates.CreateStage(Scene, TestWorld.Font("font1", 8, 9), TestWorld.Font("font2", 8, 9));
+        Stage = FrameworkTemplates.CreateStage(Scene, TestWorld.Font("font1", 11, 7), TestWorld.Font("font2", 11, 7));
         Sound = Scene.CreateObject("Sound").AddComponent<RecordingSound>();
         Stage.addChild(Sound, true, "Sound");
         Stage.Sound = Sound;

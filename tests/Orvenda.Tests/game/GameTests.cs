@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Brackenlow.Core.Utils;
+using Orvenda.Game;
 using Orvenda.Screens;
 using Orvenda.Services;
 using GameController = Orvenda.Game.Game;
@@ -154,6 +155,66 @@ public sealed class GameTests : IDisposable
         Assert.True(_w.Game._timeGone > clock);
     }
 
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(2000, 2, true)]
+    [InlineData(3050, 3, false)]
+    [InlineData(5000, 1, false)]
+    public void The_win_hands_the_window_its_results_with_new_best_only_past_a_stored_best(int storedBest, int storedStars, bool newBest)
+    {
+        if (storedBest > 0) GameData.getInstance().SaveLeveStarAndScore(1, storedStars, storedBest);
+        _w.StartPlaying();
+        var game = _w.Game;
+        game._timeGone = game._levelTime - 37.6f;
+        game.levelScore = 1200;
+        game._bestCombo = 5;
+
+        _w.World.dispatchEvent(GameController.LEVEL_COMPLETE);
+        _w.World.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
+
+        var r = Assert.IsType<LevelResults>(game.results);
+        Assert.Equal((1200, 1850, 5, 3050), (r.LevelScore, r.TimeBonus, r.BestCombo, r.Total));
+        Assert.Equal(newBest, r.NewBest);
+        // The window lights the stars this win earned (37.6 s of level 1's clock left: one); the stored count keeps
+        // the best of every win.
+        Assert.Equal((1, 1), (game.starsEarned, r.Stars));
+        Assert.Equal(Math.Max(storedStars, 1), GameData.getInstance().getStarOfLevel(1));
+        Assert.True(_w.RunUntil(() => _w.Menu.levelWindow is levelClear, 3));
+        Assert.Same(r, _w.Menu.levelWindow!.shownResults);
+    }
+
+    [Fact]
+    public void Level_one_teaches_until_the_first_burst_and_never_again_once_learnt()
+    {
+        Assert.True(_w.RunUntil(() => _w.Page.LevelTip_object is not null));
+        var lessons = Assert.IsType<FirstLevelLessons>(_w.Game.lessons);
+        Assert.True(lessons.showing);
+        _w.StartPlaying();
+        var glow = _w.World.pocketGlow_mc!;
+        // With the chain far from the hole the glow would be out; the lessons make it pulse.
+        Assert.True(_w.RunUntil(() => glow.alpha > 0.5f, 2));
+
+        _w.Game.bestCombo = 1;
+        _w.Run(FirstLevelLessons.FadeTime + 0.1f);
+        Assert.False(lessons.showing);
+        Assert.True(lessons.deleted);
+        Assert.Equal(1, publicMethods.ReadIntPrefs(FirstLevelLessons.LearntKey, 0));
+
+        // The next try of level 1 has no lessons.
+        var first = _w.Game;
+        first.retryLevel();
+        Assert.True(_w.RunUntil(() => _w.Page._game is { } again && again != first && _w.Page.LevelTip_object is not null, 5));
+        Assert.Null(_w.Game.lessons);
+    }
+
+    [Fact]
+    public void Other_levels_have_no_lessons()
+    {
+        Use(new PlayWorld(2));
+        Assert.True(_w.RunUntil(() => _w.Page.LevelTip_object is not null));
+        Assert.Null(_w.Game.lessons);
+    }
+
     [Fact]
     public void A_lost_level_saves_nothing_and_ends_with_the_level_failed_window()
     {
@@ -166,6 +227,9 @@ public sealed class GameTests : IDisposable
 
         Assert.Equal(GameController.RESULT_LOST_POCKET, _w.Game.result);
         Assert.IsType<levelFail>(_w.Menu.levelWindow);
+        var r = _w.Menu.levelWindow!.shownResults!;
+        Assert.Equal(_w.Game._world!.ballManager!.nBallsTotal, r.Supply);
+        Assert.InRange(r.Cleared, 0, r.Supply);
         Assert.Equal(0, GameData.getInstance().getScoreOflevel(1));
         Assert.Equal("", publicMethods.ReadStringPrefs("levelScoreString", ""));
     }

@@ -98,6 +98,27 @@ public sealed class KeptDisplayObjectsTests
         Assert.Equal(1, nextHeard);
     }
 
+    private const float Apart = World.PopupMergeDistance + 10;
+
+    [Fact]
+    public void Bursts_of_one_tick_close_together_share_one_popup_with_their_sum()
+    {
+        using var w = new PlayWorld(level: 1);
+        w.StartPlaying();
+        var world = w.World;
+        var before = world._pointsPopupContainer_mc.numChildren;
+        foreach (var x in new[] { 300f, 330f, 360f }) world.addScorePopup(new Brackenlow.Core.Utils.Point(x, 200), 50);
+        world.addScorePopup(new Brackenlow.Core.Utils.Point(300 + Apart * 2, 200), 50);
+        Assert.Equal(before + 2, world._pointsPopupContainer_mc.numChildren);
+        var run = (Orvenda.Screens.PopScoreStyle)world._pointsPopupContainer_mc.getChildAt(before)!;
+        Assert.Equal(150, run.Txt!.currentScore);
+
+        // A burst of the next tick has a popup of its own.
+        w.Step();
+        world.addScorePopup(new Brackenlow.Core.Utils.Point(300, 200), 50);
+        Assert.Equal(before + 3, world._pointsPopupContainer_mc.numChildren);
+    }
+
     [Fact]
     public void A_kept_score_popup_comes_back_as_a_new_one()
     {
@@ -111,7 +132,8 @@ public sealed class KeptDisplayObjectsTests
         Assert.Equal(0, world.PopupPool.Count);
         var kept = world._pointsPopupContainer_mc.getChildAt(world._pointsPopupContainer_mc.numChildren - 1) as Orvenda.Screens.PopScoreStyle;
         DisplayPools.Enabled = false;
-        world.addScorePopup(new Brackenlow.Core.Utils.Point(300, 200), 50);
+        // Far enough along not to share the kept one's popup, as bursts of one tick close together do.
+        world.addScorePopup(new Brackenlow.Core.Utils.Point(300 + Apart, 200), 50);
         DisplayPools.Enabled = true;
         var fresh = world._pointsPopupContainer_mc.getChildAt(world._pointsPopupContainer_mc.numChildren - 1) as Orvenda.Screens.PopScoreStyle;
         Assert.NotNull(kept);
@@ -120,7 +142,7 @@ public sealed class KeptDisplayObjectsTests
         for (var i = 0; i < 90; i++)
         {
             Assert.Equal(fresh!.frame, kept!.frame);
-            Assert.Equal(fresh.Transform.LocalPosition, kept.Transform.LocalPosition);
+            Assert.Equal(fresh.Transform.LocalPosition - new System.Numerics.Vector3(Apart / 100f, 0, 0), kept.Transform.LocalPosition);
             Assert.Equal(fresh.Txt!.currentScore, kept.Txt!.currentScore);
             w.Step();
         }

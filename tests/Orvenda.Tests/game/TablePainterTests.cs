@@ -29,8 +29,17 @@ public class TablePainterTests
         Assert.True(Brightness(image, end.x, end.y, scale) < felt * 0.4f, "the pocket is a dark hole");
         var rail = image.GetPixel((int)(200 * scale), (int)(8 * scale));
         Assert.True(rail.R > rail.G && rail.R > rail.B, "the top rail is wood");
-        var open = image.GetPixel((int)(795 * scale), (int)(300 * scale));
+        var open = image.GetPixel((int)(785 * scale), (int)(300 * scale));
         Assert.True(open.G > open.R, "the open right side is cloth");
+        // No pocket under the pause button's place; the corner pocket at the far left stays.
+        Assert.True(Brightness(image, 770, 28, scale) > felt * 0.4f, "no hole under the pause button");
+        Assert.True(Brightness(image, 30, 30, scale) < felt * 0.4f, "the top left corner pocket is a hole");
+        // Framed all round: the open sides end in a slim wooden lip at the screen's edge.
+        foreach (var (x, y) in new[] { (799, 300), (400, 479) })
+        {
+            var lip = image.GetPixel((int)(x * scale), (int)(y * scale));
+            Assert.True(lip.R > lip.G && lip.R > lip.B, $"the lip at {x},{y} is wood");
+        }
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class TrackLoadingTests
     private static (GameStage Stage, Sprite Page) StageWithPage(EngineScene scene)
     {
         var art = ArtLibrary.For(scene);
-        var stage = FrameworkTemplates.CreateStage(scene, TestWorld.Font("font1", 8, 9), TestWorld.Font("font2", 8, 9));
+        var stage = FrameworkTemplates.CreateStage(scene, TestWorld.Font("font1", 11, 7), TestWorld.Font("font2", 11, 7));
         stage.Tip_link = WindowTemplates.Tip(art);
         var page = scene.CreateObject("page").AddComponent<Sprite>();
         stage.addChild(page, true, "page");

@@ -177,6 +177,36 @@ public sealed class LevelEditorPageTests : IDisposable
     }
 
     [Fact]
+    public void TheNameWindowHasATextBoxWithABlinkingCaretBackspaceAndSaveAsItsGreenButton()
+    {
+        foreach (var p in LevelEditorTests.SoundPath) Click(OnScreen(p));
+        Press(Key.S, ctrl: true);
+        Run(0.5f);
+        var field = Assert.IsType<NameField>(_page.nameField);
+        Assert.Equal("", field.Value);
+
+        _backend.Type("Loop");
+        Run(Frame);
+        Press(Key.Backspace);
+        Assert.Equal("Loo", field.Value);
+        Assert.True(field.caretShown);
+        Run(NameField.BlinkTime + Frame);
+        Assert.False(field.caretShown);
+        Run(NameField.BlinkTime);
+        Assert.True(field.caretShown);
+
+        // SAVE is the green button, the primary one; pressing it saves under the typed name.
+        var art = ArtLibrary.For(_scene);
+        var green = art.Texture(art.Picture("winPaused_mc.resumeBtn"));
+        var orange = art.Texture(art.Picture("winPaused_mc.menuBtn"));
+        Assert.Same(green, _page.Buttons["dialog SAVE"].GameObject.GetComponentInChildren<SpriteRenderer>()!.Texture);
+        Assert.Same(orange, _page.Buttons["dialog CANCEL"].GameObject.GetComponentInChildren<SpriteRenderer>()!.Texture);
+        ClickButton("dialog SAVE");
+        Run(0.6f);
+        Assert.Equal("loo", _page.Editor.Name);
+    }
+
+    [Fact]
     public void PublishSendsOnlyASoundNamedLevelAndSaysWhatStandsInTheWay()
     {
         var sent = new List<string>();
@@ -257,6 +287,11 @@ public sealed class LevelEditorPageTests : IDisposable
         Assert.Null(_session.Opened);
         Assert.True(_session.Trying);
         Assert.Same(play.Page, pages.CurGameView);
+        // The start tip names the level tried rather than "LEVEL: 1".
+        var tip = Assert.IsType<LevelTip>(play.Page!.LevelTip_object);
+        Assert.Equal(EditorPlay.UnsavedTitle, tip.title);
+        Assert.NotNull(tip.titleText);
+        Assert.False(tip.levelNum!.Enable);
         Assert.Equal(LevelEditorTests.SoundPath[0].X, play.Page!._game!.world!.track!.trackPoints[0].x);
         Assert.False(play.Page!._game!.keepsProgress);
 

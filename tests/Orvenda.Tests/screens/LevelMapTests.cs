@@ -65,6 +65,9 @@ public sealed class LevelMapTests : IDisposable
             Assert.Equal(0, t.BackGrooud_Obj!.Index);
             Assert.True(t.slock!.Enable);
             Assert.False(t.colliderEnable);
+            // Locked, it keeps its number.
+            Assert.Equal(t.levelId, t.levelNum!.currentScore);
+            Assert.True(t.levelNum.NumList[0].visible);
         }
         Assert.Equal(new Vector2(188, 135), MarkerOver(map));
         Assert.True(map.YouIconObject!.Enable);
@@ -167,6 +170,22 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
+    public void The_sliding_screens_are_cut_to_the_board_which_stays_put_during_a_flip()
+    {
+        var w = World();
+        var map = w.OpenMap();
+        var clip = map.mapWindow!.mask;
+        var board = clip.WorldRect;
+        w.Key(Key.Right);
+        w.Run(0.25f);
+        Assert.True(map.roadParent!.x < -1, "the screens are sliding");
+        Assert.Equal(board, clip.WorldRect);
+        // The screens (thumbnails, dots, the lock's veil) draw under the window, and so inside its rectangle.
+        Assert.Same(map.mapWindow.Transform, map.roadParent.Transform.Parent);
+        w.Run(0.5f);
+    }
+
+    [Fact]
     public void An_arrow_during_a_flip_does_nothing()
     {
         var w = World();
@@ -193,7 +212,9 @@ public sealed class LevelMapTests : IDisposable
         w.Key(Key.Right);
         w.Run(0.6f);
         Assert.Equal(9, map.start_id);
-        Assert.NotNull(map.curentpageObject!.GameObject.GetComponentInChildren<LevelLock>());
+        var screenLock = map.curentpageObject!.GameObject.GetComponentInChildren<LevelLock>();
+        Assert.NotNull(screenLock);
+        Assert.Equal("FINISH LEVEL 8", screenLock.Says);
         Assert.False(map.YouIconObject!.Enable);
         w.Key(Key.Left);
         w.Run(0.6f);

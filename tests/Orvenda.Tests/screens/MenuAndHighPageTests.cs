@@ -143,11 +143,13 @@ public sealed class MenuAndHighPageTests : IDisposable
             var w = World(prefs);
             var menu = Assert.IsType<MenuPage>(w.Page);
             Assert.Equal(MenuPage.EasyOffLabel, menu.EasyLabel);
+            Assert.False(menu.EasyLit!.Enable);
 
             w.Click(PageTemplates.MenuEasyAt);
 
             Assert.True(Orvenda.Game.Difficulty.Easy);
             Assert.Equal(MenuPage.EasyOnLabel, menu.EasyLabel);
+            Assert.True(menu.EasyLit.Enable, "the plaque looks switched on");
             Assert.Equal(1, new Brackenlow.Engine.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
             var clicks = w.Sounds("ButtonClip");
             Assert.True(clicks >= 1, "the switch sounds like a button");
@@ -158,6 +160,7 @@ public sealed class MenuAndHighPageTests : IDisposable
 
             Assert.False(Orvenda.Game.Difficulty.Easy);
             Assert.Equal(MenuPage.EasyOffLabel, menu.EasyLabel);
+            Assert.False(menu.EasyLit.Enable);
             Assert.Equal(0, new Brackenlow.Engine.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
 
             // The E key switches the stored setting behind the page's back; the label follows it.
@@ -169,5 +172,109 @@ public sealed class MenuAndHighPageTests : IDisposable
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Quit_ends_the_program_at_once()
+    {
+        var w = World();
+        var quits = 0;
+        MenuPage.QuitRequested = () => quits++;
+        try
+        {
+            w.Click(PageTemplates.MenuQuitAt);
+            Assert.Equal(1, quits);
+        }
+        finally
+        {
+            MenuPage.QuitRequested = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(Brackenlow.Engine.Key.Enter, 1)]
+    [InlineData(Brackenlow.Engine.Key.Y, 1)]
+    [InlineData(Brackenlow.Engine.Key.Escape, 0)]
+    [InlineData(Brackenlow.Engine.Key.N, 0)]
+    public void Escape_asks_quit_and_the_answer_keys_decide(Brackenlow.Engine.Key answer, int expectedQuits)
+    {
+        var w = World();
+        var quits = 0;
+        MenuPage.QuitRequested = () => quits++;
+        try
+        {
+            var menu = Assert.IsType<MenuPage>(w.Page);
+            w.Key(Brackenlow.Engine.Key.Escape);
+            Assert.NotNull(menu.quitQuestion);
+            // A key before the question has arrived counts as well: a player who knows the question answers at once.
+            w.Key(answer);
+            w.Run(0.6f);
+            Assert.Null(menu.quitQuestion);
+            Assert.Equal(expectedQuits, quits);
+
+            // Answered no, the menu works as before and Escape asks again.
+            if (expectedQuits == 0)
+            {
+                w.Key(Brackenlow.Engine.Key.Escape);
+                Assert.NotNull(menu.quitQuestion);
+            }
+        }
+        finally
+        {
+            MenuPage.QuitRequested = null;
+        }
+    }
+
+    [Fact]
+    public void The_quit_questions_no_button_closes_it_and_the_menu_buttons_wait_while_it_is_open()
+    {
+        var w = World();
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        menu.AskQuit();
+        w.Run(0.6f);
+        // The row's plaques lie outside the question's frame; they hold off while it is open.
+        w.Click(PageTemplates.MenuHelpAt);
+        w.Run(0.8f);
+        Assert.IsType<MenuPage>(w.Page);
+        w.Click(new System.Numerics.Vector2(400 + PageTemplates.QuestionNoAt.X, 240 + PageTemplates.QuestionNoAt.Y));
+        w.Run(0.6f);
+        Assert.Null(menu.quitQuestion);
+    }
+
+    [Fact]
+    public void Help_is_reached_from_the_menu_and_escape_goes_back()
+    {
+        var w = World();
+        w.Click(PageTemplates.MenuHelpAt);
+        w.Run(0.8f);
+        Assert.IsType<HelpPage>(w.Page);
+        w.Key(Brackenlow.Engine.Key.Escape);
+        w.Run(0.8f);
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        // The Escape that left the help page is not also the menu's "Quit?".
+        Assert.Null(menu.quitQuestion);
+    }
+
+    [Fact]
+    public void The_arrow_keys_walk_a_focus_over_the_buttons_and_enter_presses_it()
+    {
+        var w = World();
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        var focus = menu.keyFocus!;
+        Assert.Null(focus.focused);
+
+        w.Key(Brackenlow.Engine.Key.Right);
+        Assert.Same(menu.PlayButton, focus.focused);
+        w.Key(Brackenlow.Engine.Key.Right);
+        Assert.Same(menu.PlayersBtn, focus.focused);
+        w.Key(Brackenlow.Engine.Key.Left);
+        Assert.Same(menu.PlayButton, focus.focused);
+        // The focused button beats, so it can be seen.
+        w.Run(0.2f);
+        Assert.NotEqual(1f, menu.PlayButton!.scale, 3);
+
+        w.Key(Brackenlow.Engine.Key.Enter);
+        w.Run(0.8f);
+        Assert.IsType<LevelPage>(w.Page);
     }
 }

@@ -7,14 +7,20 @@ using SkiaSharp;
 namespace Orvenda.AssetForge.Art;
 
 /// <summary>
-/// The bitmap fonts "font1" (display lettering) and "font2" (labels and buttons), each a 4 x 17 sheet holding the
-/// 68 glyphs of the character set in glyph-index order, with a JSON table of advance widths; and the digit sets
+/// The bitmap fonts "font1" (display lettering) and "font2" (labels and buttons), each a 7 x 11 sheet holding the
+/// 77 glyphs of the character set in glyph-index order, with a JSON table of advance widths; and the digit sets
 /// "LevelScoreNum" and "BigNum", each 1 x 10 (digit d in cell d).
 /// </summary>
 public static class FontArt
 {
-    /// <summary>The bitmap text's character set, in glyph-index order (A = 0 ... space = 67).</summary>
-    public const string Charset = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789,.!?: ";
+    /// <summary>
+    /// The bitmap text's character set, in glyph-index order (A = 0 ... space = 67); the punctuation that names
+    /// and help lines need follows the space, so the first 68 indices keep their glyphs.
+    /// </summary>
+    public const string Charset = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789,.!?: ;'\"-()/_+";
+
+    /// <summary>The font sheets' grid: exactly one cell per glyph.</summary>
+    public const int SheetRows = 7, SheetCols = 11;
 
     /// <summary>How one bitmap font looks.</summary>
     private sealed record Style(string Name, bool Display, float CapHeight, SKColor Top, SKColor Bottom, SKColor Outline, float OutlineWidth, float Tracking, string Note);
@@ -66,7 +72,7 @@ public static class FontArt
         if (cellW % 2 == 1) cellW++;
         var baseline = half + st.CapHeight / 2;
         var json = $"art/fonts/{st.Name}.json";
-        ctx.Sheet("fonts", st.Name, 4, 17, cellW, cellH, (c, f) =>
+        ctx.Sheet("fonts", st.Name, SheetRows, SheetCols, cellW, cellH, (c, f) =>
         {
             if (Charset[f] == ' ') return;
             var s = Charset[f].ToString();
@@ -129,8 +135,8 @@ public static class FontArt
             w.WriteStartObject();
             w.WriteString("name", name);
             w.WriteString("sheet", $"fonts/{name}.png");
-            w.WriteNumber("rows", 4);
-            w.WriteNumber("cols", 17);
+            w.WriteNumber("rows", SheetRows);
+            w.WriteNumber("cols", SheetCols);
             ManifestWriter.WriteFloat(w, "cellWidth", cellW);
             ManifestWriter.WriteFloat(w, "cellHeight", cellH);
             ManifestWriter.WriteFloat(w, "capHeight", cap);

@@ -21,7 +21,8 @@ public static class WindowArt
     private static void Hud(ForgeContext ctx)
     {
         // One plaque behind both blocks; its pivot is the time block's origin (the score block sits 30 lower).
-        const float w = 236, h = 66, ox = 10, oy = 18;
+        // 222 wide: placed where the HUD puts it on the right of the table, it ends 13 short of the screen's edge.
+        const float w = 222, h = 66, ox = 10, oy = 18;
         ctx.Picture("hud", "HUD_mc", w, h, c =>
         {
             var r = new SKRect(1, 1, w - 5, h - 5);
@@ -88,6 +89,9 @@ public static class WindowArt
         }, "Level-start tip (LevelTip_Link): a wooden board; \"LEVEL:\" (font1) and the level number (BigNum) sit on its cream face, centred near y = 61.");
     }
 
+    /// <summary>The level-complete window's star sockets: x from the picture's centre, y from its top, radius.</summary>
+    public static readonly (float X, float Y, float R)[] ClearStars = [(-46, 26, 17), (-2, 22, 21), (42, 26, 17)];
+
     private static void LevelWindows(ForgeContext ctx)
     {
         const float w = 440, h = 350;
@@ -103,25 +107,18 @@ public static class WindowArt
         }
         Window("levelClear_mc", Palette.Leaf, c =>
         {
-            // Three big stars above the ribbon and confetti on the face.
-            Ui.StarIcon(c, w / 2 - 46, 26, 17, true);
-            Ui.StarIcon(c, w / 2 - 2, 22, 21, true);
-            Ui.StarIcon(c, w / 2 + 42, 26, 17, true);
-            var rng = new Rng(77);
-            SKColor[] conf = [Palette.Cherry, Palette.Sky, Palette.Leaf, Palette.Tangerine, Palette.Grape];
-            for (var i = 0; i < 22; i++)
-            {
-                var x = rng.Range(40, w - 50);
-                var y = rng.Range(100, 200);
-                if (x > 80 && x < w - 90 && y > 112) continue;
-                c.Save();
-                c.Translate(x, y);
-                c.RotateDegrees(rng.Range(0, 180));
-                using var p = Draw.Fill(Palette.A(conf[i % conf.Length], 0.85f));
-                c.DrawRoundRect(new SKRect(-4, -2, 4, 2), 1, 1, p);
-                c.Restore();
-            }
+            // Three big star sockets above the ribbon; the stars the level earned light over them one by one,
+            // and the confetti falls over the face as pieces of their own.
+            foreach (var (x, y, r) in ClearStars) Ui.StarIcon(c, w / 2 + x, y, r, false);
         }, "Level-complete (levelClear_mc)");
+        ctx.Picture("windows", "levelClear_mc.star", 48, 48, c => Ui.StarIcon(c, 24, 24, 21, true),
+            "A lit star of the level-complete window, drawn at the middle socket's size; the side sockets take it at 17/21.");
+        ctx.Sheet("windows", "levelClear_mc.confetti", 1, 5, 10, 10, (c, f) =>
+        {
+            SKColor[] conf = [Palette.Cherry, Palette.Sky, Palette.Leaf, Palette.Tangerine, Palette.Grape];
+            using var p = Draw.Fill(Palette.A(conf[f], 0.9f));
+            c.DrawRoundRect(new SKRect(1, 3, 9, 7), 1, 1, p);
+        }, "Confetti specks of the level-complete window, one colour per cell; they fall and flutter over the face.");
         Window("levelFail_mc", Palette.Slate, c =>
         {
             // A cracked marble peeking over the ribbon.
@@ -140,6 +137,7 @@ public static class WindowArt
             using var ic = Shapes.Pause(w / 2, 24, 10);
             Ui.FaceIcon(c, ic, null, 0, Palette.SkyDark);
         }, "Pause (winPaused_mc)");
+        Window("Dialog_mc", Palette.Sky, _ => { }, "Question (Dialog_mc: the editor's and the menu's questions, no badge)");
 
         void Btn(string name, SKColor col, string what) =>
             Ui.Button(ctx, "windows", name, 156, 52, 3, (c, s) => Ui.Plate(c, 156, 52, col, s), $"{what}; its label (font2) is centred on the button.");

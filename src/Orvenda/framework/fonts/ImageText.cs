@@ -37,8 +37,11 @@ public class ImageText : DisplayObject
     public const string Fonts_BlankWidth = "blankWidth";
     public const string Fonts_UpToLowDiff = "upToLowdifference";
 
-    /// <summary>The default character set; a character's glyph index is its position here.</summary>
-    public const string DefaultFontMode = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789,.!?: ";
+    /// <summary>
+    /// The default character set; a character's glyph index is its position here. The punctuation after the
+    /// space came later, so the letters, digits, the first five marks and the blank keep their indices.
+    /// </summary>
+    public const string DefaultFontMode = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789,.!?: ;'\"-()/_+";
 
     /// <summary>Glyph templates of "font1" (and of any font name but "font2"), by glyph index.</summary>
     public Prefab?[] fontList = [];

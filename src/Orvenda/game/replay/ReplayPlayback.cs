@@ -71,7 +71,11 @@ public sealed class ReplayPlayback
         public int WindowHeight => inner.WindowHeight;
         public bool CloseRequested => inner.CloseRequested;
         public IAudioDevice Audio => inner.Audio;
-        public void PollEvents() => inner.PollEvents();
+        public void PollEvents()
+        {
+            inner.PollEvents();
+            _consumed = false;
+        }
 
         public PointerState Pointer
         {
@@ -83,7 +87,11 @@ public sealed class ReplayPlayback
             }
         }
 
-        public bool IsKeyPressed(Key key) => key == Key.Escape && owner._replay.Frames.Count > 0 && !owner._idle && owner.Current.Escape;
+        public bool IsKeyPressed(Key key) => key == Key.Escape && !_consumed && owner._replay.Frames.Count > 0 && !owner._idle && owner.Current.Escape;
+
+        // A replayed press taken by a dialog stays taken until the next frame.
+        private bool _consumed;
+        public void ConsumeKey(Key key) => _consumed |= key == Key.Escape;
         public bool IsKeyDown(Key key) => false;
         public bool IsFocused => owner._replay.Frames.Count == 0 || owner._idle || owner.Current.Focused;
         public void ToggleFullscreen() => inner.ToggleFullscreen();

@@ -92,11 +92,21 @@ public class ImageTextTests : IDisposable
     public void A_character_outside_the_set_is_a_blank_and_is_reported_in_debug_builds()
     {
         GameData.IsDebug = true;
-        var t = Text("A-B", new() { ["fontWidth"] = 20, ["align"] = ImageText.alignLeft });
+        var t = Text("A#B", new() { ["fontWidth"] = 20, ["align"] = ImageText.alignLeft });
         Assert.Equal(26f + 8f + 20f, t.FontWidth);
         Assert.Contains("ERROR========== CHAR NO FIND!!!", Log.Lines);
         // Blanks only move the pen.
         Assert.Equal([('A', 13f, 12.5f), ('B', 44f, 12.5f)], Glyphs(t));
+    }
+
+    [Fact]
+    public void The_punctuation_of_names_and_help_lines_has_glyphs_of_its_own()
+    {
+        var t = Text("A;'\"-()/_+B", new() { ["fontWidth"] = 20, ["align"] = ImageText.alignLeft });
+        Assert.Equal("A;'\"-()/_+B", string.Concat(Glyphs(t).Select(g => g.Ch)));
+        // The older marks and the blank kept their places in the set.
+        Assert.Equal(62, ImageText.DefaultFontMode.IndexOf(','));
+        Assert.Equal(67, ImageText.DefaultFontMode.IndexOf(' '));
     }
 
     [Theory]
@@ -165,12 +175,12 @@ public class ImageTextTests : IDisposable
     [Fact]
     public void A_glyph_shows_its_own_cell_of_the_atlas()
     {
-        var t = Text("K", new() { ["fontWidth"] = 20 });
+        var t = Text("M", new() { ["fontWidth"] = 20 });
         var m = t.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Material;
-        // K is glyph 10: column 2, row 1 of an 8-column atlas.
-        Assert.Equal(2f / 8, m.MainTextureOffset.X, 5);
-        Assert.Equal(1f / 9, m.MainTextureOffset.Y, 5);
-        Assert.Equal(1f / 8, m.MainTextureScale.X, 5);
+        // M is glyph 12: column 1, row 1 of an 11-column, 7-row atlas.
+        Assert.Equal(1f / 11, m.MainTextureOffset.X, 5);
+        Assert.Equal(1f / 7, m.MainTextureOffset.Y, 5);
+        Assert.Equal(1f / 11, m.MainTextureScale.X, 5);
     }
 
     [Fact]

@@ -102,7 +102,7 @@ internal sealed class OnlineWorld : IDisposable
     /// </summary>
     public GameStage Start()
     {
-        var stage = FrameworkTemplates.CreateStage(Scene, TestWorld.Font("font1", 8, 9), TestWorld.Font("font2", 8, 9));
+        var stage = FrameworkTemplates.CreateStage(Scene, TestWorld.Font("font1", 11, 7), TestWorld.Font("font2", 11, 7));
         stage.updateView_link = UpdateViewTemplates.UpdateView(ArtLibrary.For(Scene));
         Stage = stage;
         Frame();
