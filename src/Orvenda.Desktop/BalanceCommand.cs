@@ -14,13 +14,23 @@ namespace Orvenda.Desktop;
 /// </summary>
 internal static class BalanceCommand
 {
-    public const string Usage = "usage: balance --seeds N [--first-seed S] [--levels A-B] [--skill 0..1] [--jobs J] [--no-easy] [--doc FILE.md | --no-doc]";
+    public const string Usage = "usage: balance --seeds N [--first-seed S] [--check-seed C] [--levels A-B] [--skill 0..1] [--strengths K,K,...]\n" +
+        "               [--jobs J] [--no-easy] [--doc FILE.md | --no-doc]";
+
+    /// <summary>Seeds a level of each strength is played in this process for the strengths' shot counts.</summary>
+    public const int ProfileSeeds = 4;
 
     /// <summary>The options of one measurement.</summary>
     public sealed record Options(int Seeds, int? From, int? To, float Skill, int Jobs, string? Doc, bool NoDoc, bool NoEasy = false)
     {
         /// <summary>The first of the seeds; the others follow it.</summary>
         public int FirstSeed { get; init; } = 1;
+
+        /// <summary>The first seed of a check range of as many seeds, which the rules are judged on; none for one range.</summary>
+        public int? CheckSeed { get; init; }
+
+        /// <summary>Further strengths measured on the judged range, beside <see cref="Skill"/>.</summary>
+        public IReadOnlyList<float> Strengths { get; init; } = [];
     }
 
     /// <summary>Runs the command line <paramref name="args"/> (after the word "balance").</summary>
@@ -32,7 +42,8 @@ internal static class BalanceCommand
             stderr.WriteLine(Usage);
             return 2;
         }
-        var count = GameTrackHost.ReadLevelList(Orvenda.Services.GameConfig.LocalConfig).Count;
+        var levels = GameTrackHost.ReadLevelList(Orvenda.Services.GameConfig.LocalConfig);
+        var count = levels.Count;
         var from = o.From ?? 1;
         var to = o.To ?? count;
         if (from > to || to > count)
@@ -41,37 +52,64 @@ internal static class BalanceCommand
             stderr.WriteLine(Usage);
             return 2;
         }
+        var clocks = LevelClocks(assetsRoot, levels);
+        var strengths = o.Strengths.Append(o.Skill).Distinct().Order().ToList();
+        var judgedFirst = o.CheckSeed ?? o.FirstSeed;
+        // Every batch of the measurement: the tuning range first when there is a check range, then the judged range
+        // at the page's strength and on easy, then the other strengths.
+        var batches = new List<SimulateBatch.Options>();
+        SimulateBatch.Options Batch(int first, float skill, bool easy) => new(from, to, first, first + o.Seeds - 1, skill, easy, o.Jobs);
+        if (o.CheckSeed is not null) batches.Add(Batch(o.FirstSeed, o.Skill, false));
+        batches.Add(Batch(judgedFirst, o.Skill, false));
+        if (!o.NoEasy) batches.Add(Batch(judgedFirst, o.Skill, true));
+        batches.AddRange(strengths.Where(k => k != o.Skill).Select(k => Batch(judgedFirst, k, false)));
+
         var watch = Stopwatch.StartNew();
-        var results = new List<BalanceRun>();
-        var total = (to - from + 1) * o.Seeds * (o.NoEasy ? 1 : 2);
-        foreach (var easy in o.NoEasy ? new[] { false } : [false, true])
+        var total = batches.Sum(b => b.Runs);
+        var measured = new List<List<BalanceRun>>();
+        var before = 0L;
+        foreach (var batch in batches)
         {
-            var batch = new SimulateBatch.Options(from, to, o.FirstSeed, o.FirstSeed + o.Seeds - 1, o.Skill, easy, o.Jobs);
-            results.AddRange(Measure(batch, assetsRoot, stderr, done =>
-                stderr.Write($"\rbalance: {results.Count + done}/{total} runs, {watch.Elapsed.TotalSeconds:0} s")));
+            measured.Add(Measure(batch, assetsRoot, stderr, clocks, done =>
+                stderr.Write($"\rbalance: {before + done}/{total} runs, {watch.Elapsed.TotalSeconds:0} s")));
+            before += batch.Runs;
         }
         stderr.WriteLine();
+        var all = measured.SelectMany(m => m).ToList();
+        var i = 0;
+        var tuning = o.CheckSeed is not null ? measured[i++] : [];
+        var judged = measured[i++];
+        var easyRuns = o.NoEasy ? [] : measured[i++];
+        var others = strengths.Where(k => k != o.Skill).ToDictionary(k => k, _ => measured[i++]);
 
-        var rows = results.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => BalanceRow.Of(g.Key, [.. g])).ToList();
+        static List<BalanceRow> Rows(IEnumerable<BalanceRun> runs) =>
+            [.. runs.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => BalanceRow.Of(g.Key, [.. g]))];
+        var rows = Rows(judged.Concat(easyRuns));
+        var command = Command(o, from, to);
+        var page = new BalancePage(o.FirstSeed, o.Seeds, o.CheckSeed, o.Skill, command)
+        {
+            Judged = rows,
+            Tuning = o.CheckSeed is null ? [] : Rows(tuning),
+            Strengths = [.. strengths.Select(k => (k, (IReadOnlyList<BalanceRow>)(k == o.Skill ? rows : Rows(others[k]))))],
+            Stars = [.. judged.GroupBy(r => r.Level).OrderBy(g => g.Key)
+                .Select(g => StarRow.Of(g.Key, [.. g], [.. (o.CheckSeed is null ? judged : tuning).Where(r => r.Level == g.Key)]))],
+            Profiles = [.. strengths.Select(k => Profile(k, k == o.Skill ? judged : others[k], from, to, judgedFirst, o.Seeds, assetsRoot))],
+            Easy = !o.NoEasy,
+        };
         stdout.Write(BalanceReport.Table(rows));
         stdout.WriteLine();
         stdout.Write(BalanceReport.Csv(rows));
-        foreach (var line in BalanceReport.Broken(rows)) stderr.WriteLine("balance: " + line);
+        foreach (var line in BalanceReport.Broken(page)) stderr.WriteLine("balance: " + line);
 
         if (!o.NoDoc)
         {
             var doc = o.Doc ?? DefaultDoc(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
             var svg = Path.ChangeExtension(doc, ".svg");
-            var command = "dotnet run --project src/Orvenda.Desktop -- balance"
-                + (o.FirstSeed == 1 ? "" : " --first-seed " + o.FirstSeed.ToString(CultureInfo.InvariantCulture))
-                + " --seeds " + o.Seeds.ToString(CultureInfo.InvariantCulture)
-                + (o.From is null && o.To is null ? "" : $" --levels {from}-{to}")
-                + (o.Skill == AutoPlayer.DefaultSkill ? "" : " --skill " + o.Skill.ToString("0.##", CultureInfo.InvariantCulture));
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(doc))!);
-                File.WriteAllText(svg, BalanceReport.Svg(rows));
-                File.WriteAllText(doc, BalanceReport.Markdown(rows, o.FirstSeed, o.Seeds, o.Skill, command, Path.GetFileName(svg), !o.NoEasy));
+                File.WriteAllText(svg, BalanceReport.Svg(page));
+                File.WriteAllText(doc, BalanceReport.Markdown(page, Path.GetFileName(svg)));
                 stderr.WriteLine($"balance: wrote {doc} and {svg}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -80,7 +118,75 @@ internal static class BalanceCommand
                 return 1;
             }
         }
-        return results.Any(r => r.Result == "error") ? 1 : 0;
+        return all.Any(r => r.Result == "error") ? 1 : 0;
+    }
+
+    // The command that makes the same page again.
+    private static string Command(Options o, int from, int to)
+    {
+        static string F(float k) => k.ToString("0.##", CultureInfo.InvariantCulture);
+        static string I(int n) => n.ToString(CultureInfo.InvariantCulture);
+        return "dotnet run --project src/Orvenda.Desktop -- balance"
+            + (o.FirstSeed == 1 ? "" : " --first-seed " + I(o.FirstSeed))
+            + " --seeds " + I(o.Seeds)
+            + (o.CheckSeed is { } c ? " --check-seed " + I(c) : "")
+            + (o.From is null && o.To is null ? "" : $" --levels {from}-{to}")
+            + (o.Skill == AutoPlayer.DefaultSkill ? "" : " --skill " + F(o.Skill))
+            + (o.Strengths.Count == 0 ? "" : " --strengths " + string.Join(",", o.Strengths.Select(F)))
+            + (o.NoEasy ? " --no-easy" : "");
+    }
+
+    // The clock of every level in the list, level 1 first; 0 for one that does not read.
+    private static int[] LevelClocks(string assetsRoot, List<string> levels)
+    {
+        var clocks = new int[levels.Count];
+        for (var n = 0; n < levels.Count; n++)
+        {
+            try
+            {
+                var info = new LevelInfo();
+                SvgParser.FromText(File.ReadAllText(Path.Combine(assetsRoot, "levels", levels[n] + ".txt")), info, 0, true);
+                clocks[n] = info.time;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
+            {
+                clocks[n] = 0;
+            }
+        }
+        return clocks;
+    }
+
+    // A strength's pace from all its measured runs, and its run and bank shots from a few runs in this process, where
+    // the player can be asked.
+    private static StrengthProfile Profile(float skill, List<BalanceRun> runs, int from, int to, int firstSeed, int seeds, string assetsRoot)
+    {
+        var ok = runs.Where(r => r.Result != "error").ToList();
+        var seconds = ok.Sum(r => r.Seconds);
+        var shots = 0L;
+        var runShots = 0L;
+        var bankShots = 0L;
+        var sample = 0;
+        for (var level = from; level <= to; level++)
+            for (var seed = firstSeed; seed < firstSeed + Math.Min(seeds, ProfileSeeds); seed++)
+            {
+                var outcome = SimulateCommand.Play(new SimulateCommand.Options(level, seed, SimulateCommand.DefaultMaxSeconds, null) { Skill = skill },
+                    assetsRoot, null, out var failure);
+                if (failure is not null) continue;
+                shots += outcome.shots;
+                runShots += outcome.runShots;
+                bankShots += outcome.bankShots;
+                sample++;
+            }
+        var lateFrom = Math.Max(from, to - 6);
+        var used = ok.Where(r => r.Level >= lateFrom && r.Result == "won").Select(r => 1 - r.ClockLeft).Order().ToList();
+        return new StrengthProfile(skill, seconds > 0 ? ok.Sum(r => r.Shots) / seconds : 0, shots > 0 ? (double)runShots / shots : 0,
+            shots > 0 ? (double)bankShots / shots : 0, ok.Count == 0 ? 0 : (double)ok.Count(r => r.Result == "won") / ok.Count, sample)
+        {
+            MedianClockUsed = BalanceRow.Median(used),
+            SlowClockUsed = used.Count == 0 ? 0 : used[Math.Min(used.Count - 1, (int)(0.9 * used.Count))],
+            ClockLosses = ok.Count == 0 ? 0 : (double)ok.Count(r => r.Result == "lost_time") / ok.Count,
+            LateFrom = lateFrom,
+        };
     }
 
     /// <summary>The options, or none with <paramref name="error"/> saying what is wrong.</summary>
@@ -94,6 +200,8 @@ internal static class BalanceCommand
         var noDoc = false;
         var noEasy = false;
         var firstSeed = 1;
+        int? checkSeed = null;
+        List<float> strengthList = [];
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -104,7 +212,7 @@ internal static class BalanceCommand
                 noEasy |= a == "--no-easy";
                 continue;
             }
-            if (a is not ("--seeds" or "--first-seed" or "--levels" or "--skill" or "--jobs" or "--doc"))
+            if (a is not ("--seeds" or "--first-seed" or "--check-seed" or "--levels" or "--skill" or "--strengths" or "--jobs" or "--doc"))
             {
                 error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument {a}";
                 return null;
@@ -123,6 +231,16 @@ internal static class BalanceCommand
                     break;
                 case "--first-seed" when Int(v) is { } first && first <= int.MaxValue - 10000:
                     firstSeed = first;
+                    break;
+                case "--check-seed" when Int(v) is { } check && check <= int.MaxValue - 10000:
+                    checkSeed = check;
+                    break;
+                case "--strengths":
+                    var list = new List<float>();
+                    foreach (var k in v.Split(','))
+                        if (float.TryParse(k, NumberStyles.Float, CultureInfo.InvariantCulture, out var ks) && ks is >= 0 and <= 1) list.Add(ks);
+                        else ok = false;
+                    strengthList = list;
                     break;
                 case "--levels":
                     var parts = v.Split('-');
@@ -154,7 +272,12 @@ internal static class BalanceCommand
             error = "--seeds is required";
             return null;
         }
-        return new Options(seeds.Value, from, to, skill, jobs, doc, noDoc, noEasy) { FirstSeed = firstSeed };
+        if (checkSeed is { } c && c < firstSeed + seeds.Value && firstSeed < c + seeds.Value)
+        {
+            error = $"--check-seed {c} overlaps the seeds from {firstSeed}: the check range must be one the tuning never saw";
+            return null;
+        }
+        return new Options(seeds.Value, from, to, skill, jobs, doc, noDoc, noEasy) { FirstSeed = firstSeed, CheckSeed = checkSeed, Strengths = strengthList };
     }
 
     /// <summary>
@@ -174,7 +297,7 @@ internal static class BalanceCommand
     /// Every run of <paramref name="batch"/> through the batch form of simulate, spread over its jobs; a run that
     /// gave no line is an error. <paramref name="progress"/> hears how many runs are in so far.
     /// </summary>
-    public static List<BalanceRun> Measure(SimulateBatch.Options batch, string assetsRoot, TextWriter stderr, Action<int>? progress = null)
+    public static List<BalanceRun> Measure(SimulateBatch.Options batch, string assetsRoot, TextWriter stderr, int[] clocks, Action<int>? progress = null)
     {
         var lines = new LineCounter(progress);
         var errors = new StringWriter();
@@ -186,8 +309,19 @@ internal static class BalanceCommand
             {
                 using var json = JsonDocument.Parse(line);
                 var r = json.RootElement;
-                var run = new BalanceRun(r.GetProperty("level").GetInt32(), r.GetProperty("seed").GetInt32(), batch.Easy,
-                    r.GetProperty("result").GetString() ?? "error", r.GetProperty("levelScore").GetInt32(), r.GetProperty("gameSeconds").GetDouble());
+                var level = r.GetProperty("level").GetInt32();
+                var result = r.GetProperty("result").GetString() ?? "error";
+                // The time bonus is paid per whole second left, so it gives back the seconds the stars are earned by.
+                var secondsLeft = r.GetProperty("timeBonus").GetInt32() / GameConstants.TIME_LEFT_POINTS_PER_SECOND;
+                var clock = level >= 1 && level <= clocks.Length ? clocks[level - 1] : 0;
+                var won = result == Orvenda.Game.Game.RESULT_WON;
+                var run = new BalanceRun(level, r.GetProperty("seed").GetInt32(), batch.Easy, result, r.GetProperty("levelScore").GetInt32(),
+                    r.GetProperty("gameSeconds").GetDouble())
+                {
+                    Stars = won ? StarRule.Stars(secondsLeft, clock, StarRule.For(level)) : 0,
+                    ClockLeft = won && clock > 0 ? Math.Min(secondsLeft, clock) / (double)clock : 0,
+                    Shots = r.GetProperty("shots").GetInt32(),
+                };
                 byRun[(run.Level, run.Seed)] = run;
             }
             catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)

@@ -84,6 +84,9 @@ public sealed class BalanceCommandTests : IDisposable
     [InlineData("--seeds", "2", "--skill", "2")]
     [InlineData("--seeds", "2", "--frobnicate")]
     [InlineData("--seeds", "2", "--first-seed", "x")]
+    [InlineData("--seeds", "10", "--check-seed", "5")]
+    [InlineData("--seeds", "10", "--first-seed", "20", "--check-seed", "11")]
+    [InlineData("--seeds", "2", "--strengths", "0.3,1.5")]
     public void A_bad_command_line_is_a_usage_error(params string[] args)
     {
         var r = DesktopRun.Run(["balance", .. args], null, TimeSpan.FromMinutes(1));

@@ -192,6 +192,7 @@ public class Game : EventDispatcherBase, IGame
         levelScore = 0;
         bestCombo = 0;
         result = null;
+        starsEarned = 0;
         endWindowShown = false;
         ticks = 0;
         var world = new World(_worldContainer_mc, this);
@@ -326,7 +327,8 @@ public class Game : EventDispatcherBase, IGame
         var best = StoredBest();
         // Added to the total only; the HUD keeps showing the level's score without it.
         _levelScore = Score.Add(_levelScore, _timeBonus);
-        if (keepsProgress) GameData.getInstance().SaveLeveStarAndScore(_level, 0, _levelScore);
+        starsEarned = StarRule.Stars(secondsLeft, _levelTime, StarRule.For(_level));
+        if (keepsProgress) GameData.getInstance().SaveLeveStarAndScore(_level, starsEarned, _levelScore);
         _results = new LevelResults
         {
             LevelScore = played,
@@ -370,12 +372,10 @@ public class Game : EventDispatcherBase, IGame
     public LevelResults? results => _results;
 
     /// <summary>
-    /// The stars the window lights: the level's stored star count, read right after the win was saved. The one
-    /// place the level-complete window's stars come from; levels that keep no progress earn none.
+    /// The stars the window lights: those this win earned (<see cref="starsEarned"/>), even where an earlier win
+    /// stored more. The one place the level-complete window's stars come from; levels that keep no progress earn none.
     /// </summary>
-    public int EarnedStars() => keepsProgress && GameData.getInstance().levelStarAry is { } stars && _level >= 1 && _level <= stars.Count
-        ? Math.Clamp(stars[_level - 1], 0, 3)
-        : 0;
+    public int EarnedStars() => keepsProgress ? starsEarned : 0;
 
     // The level's best before this win; 0 when none is stored or the level keeps no progress.
     private int StoredBest() => keepsProgress && GameData.getInstance().levelScoreAry is { } scores && _level >= 1 && _level <= scores.Count
@@ -401,6 +401,12 @@ public class Game : EventDispatcherBase, IGame
 
     /// <summary>The time bonus of the level last won.</summary>
     public int timeBonus => _timeBonus;
+
+    /// <summary>
+    /// Stars the win of this level earned, 1 to 3 (<see cref="StarRule"/>), set before the level-complete window
+    /// opens; 0 while the level runs and after a loss. The stored count is the best of every win.
+    /// </summary>
+    public int starsEarned { get; private set; }
 
     // ---- the player's choices -------------------------------------------------------------------------------------------
 

@@ -79,6 +79,34 @@ public sealed class GameTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_win_earns_three_stars_and_a_slower_one_later_does_not_lower_them()
+    {
+        _w.StartPlaying();
+        var game = _w.Game;
+        var rule = Orvenda.Game.StarRule.For(1);
+        Assert.Equal(0, game.starsEarned);
+        game._timeGone = (float)(game._levelTime * (1 - rule.ThreeStars)) - 1;
+
+        _w.World.dispatchEvent(GameController.LEVEL_COMPLETE);
+        _w.World.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
+
+        Assert.Equal(3, game.starsEarned);
+        Assert.Equal(3, GameData.getInstance().getStarOfLevel(1));
+        Assert.StartsWith("3|", GameData.getInstance().LevelString(GameData.getInstance().levelStarAry!));
+
+        var first = game;
+        game.retryLevel();
+        Assert.True(_w.RunUntil(() => _w.Page._game is { paused: false, world: not null } g && g != first));
+        game = _w.Game;
+        game._timeGone = game._levelTime - 1.5f;
+        _w.World.dispatchEvent(GameController.LEVEL_COMPLETE);
+        _w.World.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
+
+        Assert.Equal(1, game.starsEarned);
+        Assert.Equal(3, GameData.getInstance().getStarOfLevel(1));
+    }
+
+    [Fact]
     public void The_clock_runs_during_the_win_animation_and_can_use_up_the_bonus()
     {
         _w.StartPlaying();
@@ -147,9 +175,10 @@ public sealed class GameTests : IDisposable
         var r = Assert.IsType<LevelResults>(game.results);
         Assert.Equal((1200, 1850, 5, 3050), (r.LevelScore, r.TimeBonus, r.BestCombo, r.Total));
         Assert.Equal(newBest, r.NewBest);
-        // The stars come from the level's stored count, read after the win was saved.
-        Assert.Equal(GameData.getInstance().getStarOfLevel(1), r.Stars);
-        Assert.Equal(storedStars, r.Stars);
+        // The window lights the stars this win earned (37.6 s of level 1's clock left: one); the stored count keeps
+        // the best of every win.
+        Assert.Equal((1, 1), (game.starsEarned, r.Stars));
+        Assert.Equal(Math.Max(storedStars, 1), GameData.getInstance().getStarOfLevel(1));
         Assert.True(_w.RunUntil(() => _w.Menu.levelWindow is levelClear, 3));
         Assert.Same(r, _w.Menu.levelWindow!.shownResults);
     }

@@ -266,6 +266,28 @@ public class GameDataTests : IDisposable
     }
 
     [Fact]
+    public void Progress_stored_with_no_stars_loads_unlocks_as_before_and_takes_the_stars_of_the_next_wins()
+    {
+        // Wins stored before stars were earned: every star 0, the scores say how far the player got.
+        Prefs.SetString("levelStarString", string.Join("|", Enumerable.Repeat("0", 37)));
+        Prefs.SetString("levelScoreString", "900|800|700|" + string.Join("|", Enumerable.Repeat("0", 34)));
+        var data = Start();
+        LevelListLoaded(data);
+        Assert.Equal((4, 4), (LevelConfig.unlock_level, LevelConfig.current_level));
+        Assert.All(Enumerable.Range(1, 37), lev => Assert.Equal(0, data.getStarOfLevel(lev)));
+
+        data.SaveLeveStarAndScore(2, 2, 100);
+        data.SaveLeveStarAndScore(2, 1, 100);
+        data.SaveLeveStarAndScore(4, 1, 300);
+
+        Assert.StartsWith("0|2|0|1|0|", Prefs.GetString("levelStarString"));
+        var reloaded = Restart();
+        LevelListLoaded(reloaded);
+        Assert.Equal((0, 2, 0, 1), (reloaded.getStarOfLevel(1), reloaded.getStarOfLevel(2), reloaded.getStarOfLevel(3), reloaded.getStarOfLevel(4)));
+        Assert.Equal((800, 5), (reloaded.getScoreOflevel(2), LevelConfig.unlock_level));
+    }
+
+    [Fact]
     public void Replaying_an_old_level_keeps_the_unlocked_level()
     {
         Prefs.SetString("levelStarString", "3|3|3|3|0|0");

@@ -62,6 +62,15 @@ public class AutoPlayer : Component
     /// <summary>Shots released so far.</summary>
     public int Shots { get; private set; }
 
+    /// <summary>Shots released at a place where the ball completes a run of three or more, as the player saw it.</summary>
+    public int RunShots { get; private set; }
+
+    /// <summary>Shots released off one of the table's cushions.</summary>
+    public int BankShots { get; private set; }
+
+    // What the shot being taken was chosen as.
+    private bool _pickRun, _pickBank, _aimRun, _aimBank;
+
     /// <summary>
     /// <see cref="System.Diagnostics.Stopwatch"/> ticks spent so far choosing shots: the bench takes them out of the
     /// frames it times, as a hand on the mouse costs the game nothing.
@@ -130,6 +139,7 @@ public class AutoPlayer : Component
                 SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - searchStarted;
                 if (chosen is not { } angle) return;
                 _aim = angle + Slip();
+                (_aimRun, _aimBank) = (_pickRun, _pickBank);
                 ShooterAim.PointAt(shooter, _aim, true);
                 _step = Step.Pressed;
                 break;
@@ -143,6 +153,8 @@ public class AutoPlayer : Component
                 ShooterAim.PointAt(shooter, _aim, false);
                 if (shooter.canFire && game.ticks <= _ticksAtRelease + 2) return;
                 Shots++;
+                if (_aimRun) RunShots++;
+                if (_aimBank) BankShots++;
                 _nextShotAt = Scene.Time.Time + ThinkSeconds;
                 _step = Step.Watching;
                 break;
@@ -261,6 +273,7 @@ public class AutoPlayer : Component
 
         float? best = null;
         var bestScore = float.MinValue;
+        bool bestBank = false;
         for (var k = 0; k < balls.Count; k++)
         {
             var b = balls[k];
@@ -269,21 +282,27 @@ public class AutoPlayer : Component
             if (score <= bestScore) continue;
             if (Lead(manager, b, from, flightSpeed) is not { } at) continue;
             float? angle = null;
+            var bank = false;
             if (ClearLine(manager, b, from, at)) angle = MathF.Atan2(at.Y - from.Y, at.X - from.X);
-            else if (banks && Bank(manager, b, from, at) is { } bank)
+            else if (banks && Bank(manager, b, from, at) is { } off)
             {
-                angle = bank;
+                angle = off;
+                bank = true;
                 // A bank shot pays a little, but it is harder to get right.
                 score -= 5;
             }
             if (angle is null || score <= bestScore) continue;
             bestScore = score;
             best = angle;
+            bestBank = bank;
             if (careless && score > 0) break;
         }
+        (_pickRun, _pickBank) = (false, false);
         if (best is null) return danger ? OffTheTable(shooter, from) : null;
         // Near the pocket an odd ball anywhere but at the very back pushes the chain on; better thrown away.
-        if (danger && bestScore < 0) return OffTheTable(shooter, from) ?? best;
+        if (danger && bestScore < 0 && OffTheTable(shooter, from) is { } away) return away;
+        // Only a plain ball's score says a run: 100 and more is a pair it joins (see Value).
+        (_pickRun, _pickBank) = (loaded is not (PowerBall or SpreadBall) && bestScore >= 100, bestBank);
         return best;
     }
 

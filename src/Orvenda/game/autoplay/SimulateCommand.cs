@@ -56,7 +56,17 @@ public static class SimulateCommand
     /// <summary>What one run gave.</summary>
     public sealed record Outcome(
         int level, int seed, string result, int levelScore, int timeBonus, int bestCombo, int ballsEntered, int shots,
-        int ticks, double gameSeconds);
+        int ticks, double gameSeconds)
+    {
+        /// <summary>Shots the built-in player aimed where they complete a run (not in the printed line).</summary>
+        public int runShots { get; init; }
+
+        /// <summary>Shots the built-in player sent off a cushion (not in the printed line).</summary>
+        public int bankShots { get; init; }
+
+        /// <summary>Stars the win earned; 0 for a loss (not in the printed line).</summary>
+        public int stars { get; init; }
+    }
 
     /// <summary>Runs the command line <paramref name="args"/> (after the word "simulate").</summary>
     public static int Run(IReadOnlyList<string> args, string assetsRoot, TextWriter stdout, TextWriter stderr)
@@ -309,9 +319,10 @@ public static class SimulateCommand
         var recorder = page.GameObject.GetComponent<ReplayRecorder>()!;
         recorder.Seed = options.Seed;
         recorder.Restore = playback;
+        AutoPlayer? player = null;
         if (replay is null)
         {
-            var player = page.GameObject.AddComponent<AutoPlayer>();
+            player = page.GameObject.AddComponent<AutoPlayer>();
             player.Skill = options.Skill;
             player.Seed = options.Seed;
         }
@@ -355,7 +366,12 @@ public static class SimulateCommand
         var outcome = new Outcome(
             options.Level, options.Seed, game?.result ?? "", game?.levelScore ?? 0, game?.result == Game.RESULT_WON ? game.timeBonus : 0,
             game?.bestCombo ?? 0, game?.world?.ballManager?.nBallsEntered ?? 0, shots, game?.ticks ?? 0,
-            Math.Round(scene.Time.Time, 3));
+            Math.Round(scene.Time.Time, 3))
+        {
+            runShots = player?.RunShots ?? 0,
+            bankShots = player?.BankShots ?? 0,
+            stars = game?.result == Game.RESULT_WON ? game.starsEarned : 0,
+        };
         return outcome;
     }
 

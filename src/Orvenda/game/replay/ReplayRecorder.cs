@@ -48,6 +48,7 @@ public class ReplayRecorder : Component
     public Replay? Restore { get; set; }
 
     private bool _recording;
+    private bool _reserved;
     private int _startFrame = -1;
     private double _last;
 
@@ -77,6 +78,7 @@ public class ReplayRecorder : Component
         };
         Done = false;
         _recording = true;
+        _reserved = false;
         _startFrame = Scene.Time.FrameCount;
         _last = now;
         AddFrame(now);
@@ -86,7 +88,15 @@ public class ReplayRecorder : Component
     {
         if (!_recording || Done) return;
         if (Scene.Time.FrameCount != _startFrame) AddFrame(Scene.ClockReading);
-        if (GameObject.GetComponent<MainPage>()?._game is { endWindowShown: true } game)
+        var current = GameObject.GetComponent<MainPage>()?._game;
+        // Room for the whole level at the desktop's rate once its clock is known, so that the frame list does not
+        // grow (and copy itself) in the middle of play.
+        if (!_reserved && current is { _levelTime: > 0 } timed)
+        {
+            Replay.Frames.EnsureCapacity(Replay.Frames.Count + (timed._levelTime + ReserveMarginSeconds) * FramesPerSecond);
+            _reserved = true;
+        }
+        if (current is { endWindowShown: true } game)
         {
             Done = true;
             _recording = false;
@@ -96,6 +106,10 @@ public class ReplayRecorder : Component
             if (KeepFile is { } file) Keep(Replay, file);
         }
     }
+
+    // The desktop's frame rate, and time for the level's start tip and its end.
+    private const int FramesPerSecond = 60;
+    private const int ReserveMarginSeconds = 30;
 
     private void AddFrame(double now)
     {
