@@ -64,19 +64,32 @@ public sealed class LocalServer : IAsyncDisposable
             own = Path.Combine(Path.GetTempPath(), "orvenda-server-" + Guid.NewGuid().ToString("N"));
             values["Orvenda:DataFolder"] = own;
         }
-        var ports = FreePorts(6);
-        values["Orvenda:ListenAddress"] = "127.0.0.1";
-        values["Orvenda:SavedDataPort"] = ports[0].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        values["Orvenda:ConfigPort"] = ports[1].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        values["Orvenda:StatisticsPort"] = ports[2].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        values["Orvenda:TextPort"] = ports[3].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        values["Orvenda:ImagePort"] = ports[4].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        values["Orvenda:LevelsPort"] = ports[5].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var app = OrvendaServer.Build([], c => c.AddInMemoryCollection(values), ServerContent(),
-            logs is null ? null : b => b.Logging.AddProvider(logs));
-        await app.StartAsync();
-        var resolved = app.Services.GetRequiredService<ServerSettings>();
-        return new LocalServer(app, resolved, own);
+        // The free ports are only free when asked; another process may take one before the server binds it, so
+        // a bind that loses that race is tried again on other ports.
+        for (var attempt = 1; ; attempt++)
+        {
+            var ports = FreePorts(6);
+            values["Orvenda:ListenAddress"] = "127.0.0.1";
+            values["Orvenda:SavedDataPort"] = ports[0].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            values["Orvenda:ConfigPort"] = ports[1].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            values["Orvenda:StatisticsPort"] = ports[2].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            values["Orvenda:TextPort"] = ports[3].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            values["Orvenda:ImagePort"] = ports[4].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            values["Orvenda:LevelsPort"] = ports[5].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var app = OrvendaServer.Build([], c => c.AddInMemoryCollection(values), ServerContent(),
+                logs is null ? null : b => b.Logging.AddProvider(logs));
+            try
+            {
+                await app.StartAsync();
+            }
+            catch (IOException e) when (attempt < 5 && e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+            {
+                await app.DisposeAsync();
+                continue;
+            }
+            var resolved = app.Services.GetRequiredService<ServerSettings>();
+            return new LocalServer(app, resolved, own);
+        }
     }
 
     /// <summary>The folder holding the server's appsettings.json and content, beside the server's assembly.</summary>

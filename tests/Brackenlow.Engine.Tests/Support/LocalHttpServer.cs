@@ -120,7 +120,15 @@ internal sealed class LocalHttpServer : IDisposable
             foreach (var c in _held) c.Response.Abort();
         }
         _listener.Stop();
-        _listener.Close();
+        try
+        {
+            _listener.Close();
+        }
+        catch (HttpListenerException)
+        {
+            // Closing after the stop looks the port up again, and where another test has bound it meanwhile the
+            // platform's listener reports that port as taken; this server is down either way.
+        }
         _loop.Wait(TimeSpan.FromSeconds(5));
     }
 }
