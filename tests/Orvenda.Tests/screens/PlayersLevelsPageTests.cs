@@ -188,13 +188,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
     {
         KeepOffline(7, "Kept");
         using var w = World(LocalServer.FreePorts(1)[0]);
-        var data = GameData.getInstance();
-        Assert.Equal(Enumerable.Range(1, 8), w.OpenMap().SelectObj_ary.Select(t => t.levelId));
-        w.Click(PageTemplates.MapMenuAt);
-        w.Run(1f);
-        data.SaveLeveStarAndScore(1, 3, 5000);
-        Assert.True(data.CanSubmitToServer![data.levelMode_Index]);
-        var highScore = data.getHighScore(data.levelMode_Index);
+        var highScore = w.LeaveAPendingUpload();
 
         var page = OpenFromMenu(w);
         Pump(w, () => page.Offline && page.ThumbnailCount == 1, page: page);
@@ -218,11 +212,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
 
         back.BackHandle();
         w.Run(1f);
-        var map = w.OpenMap();
-        Assert.Equal(Enumerable.Range(1, 8), map.SelectObj_ary.Select(t => t.levelId));
-        Assert.Equal(37, LevelConfig.total_level);
-        Assert.True(data.CanSubmitToServer![data.levelMode_Index]);
-        Assert.Equal(highScore, data.getHighScore(data.levelMode_Index));
+        w.AssertMapAndUploadAsBefore(highScore);
     }
 
     private static Func<string, string, JsonElement> Publisher(HttpClient http, LocalServer server, string device)
