@@ -145,8 +145,10 @@ public sealed class PlayersLevelsPageTests : IDisposable
         Assert.Null(Playing(again));
     }
 
-    [Fact]
-    public async Task A_try_that_ends_counts_as_a_play_and_back_on_the_page_the_rate_bar_offers_the_stars()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_try_that_ends_counts_as_a_play_and_back_on_the_page_the_rate_bar_offers_the_stars(bool byEscape)
     {
         await using var server = await LocalServer.StartAsync();
         using var http = new HttpClient();
@@ -167,7 +169,14 @@ public sealed class PlayersLevelsPageTests : IDisposable
 
         // The players' page slides back, made anew, with the same screen and its rate bar.
         var game = play.Page!;
-        game.BackMenuHandle();
+        if (byEscape)
+        {
+            // Escape leaves once the end window is up (before that it pauses the game).
+            for (var i = 0; i < 30 && !game._game!.endWindowShown; i++) w.Run(1f);
+            Assert.True(game._game!.endWindowShown, "the end window did not come up");
+            w.Key(Key.Escape);
+        }
+        else game.BackMenuHandle();
         w.Run(0.2f);
         Assert.True(w.Pages.IsSliding);
         w.Run(0.8f);
