@@ -55,6 +55,8 @@ public sealed class SharedLevelPlay : Component
         play._entry = entry;
         play._page = page;
         page.StandaloneBack = play.Back;
+        // The tip names the level played, not "LEVEL: 1".
+        page.levelTitle = PlayersLevelsPage.Readable(entry.Name);
         Log.Info($"Playing the players' level {entry.Id} version {entry.Version}");
         return play;
     }

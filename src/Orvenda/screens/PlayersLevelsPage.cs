@@ -460,7 +460,7 @@ public partial class PlayersLevelsPage : PageInterface
     }
 
     // The lettering has no quotes, brackets or dashes; anything it cannot draw reads as a space.
-    private static string Readable(string s)
+    internal static string Readable(string s)
     {
         var chars = s.Select(c => char.IsAsciiLetterOrDigit(c) || c is ' ' or '!' or ',' or '.' or ':' or '?' ? c : ' ').ToArray();
         return new string(chars);
