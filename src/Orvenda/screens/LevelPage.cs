@@ -98,6 +98,9 @@ public class LevelPage : PageInterface
 
     private float _focusTime;
 
+    /// <summary>How much the focused thumbnail swells; it beats a little about this.</summary>
+    public const float FocusSwell = 1.22f;
+
     /// <summary>Holds the "SCORE:" label.</summary>
     public DisplayObjectContainer? ScoreTxt;
 
@@ -562,7 +565,7 @@ public class LevelPage : PageInterface
         if (focusShown && focusThumb is { deleted: false } f)
         {
             _focusTime += Scene.Time.DeltaTime;
-            f.scale = 1.1f + 0.06f * MathF.Sin(_focusTime * 6);
+            f.scale = FocusSwell + 0.06f * MathF.Sin(_focusTime * 6);
         }
         if (!init || ScreenAdaptation.curPage != this || stage.pageManager is { IsSliding: true }) return;
         var keys = Scene.Backend;
