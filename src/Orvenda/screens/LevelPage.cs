@@ -512,7 +512,8 @@ public class LevelPage : PageInterface
         }
         focusThumb = to;
         _focusTime = 0;
-        if (to is not null) to.InFocus = true;
+        // Until the focus shows, the marker's level goes on with its jolt.
+        if (to is not null) to.InFocus = focusShown;
     }
 
     /// <summary>
@@ -564,6 +565,7 @@ public class LevelPage : PageInterface
         base.Update();
         if (focusShown && focusThumb is { deleted: false } f)
         {
+            f.InFocus = true;
             _focusTime += Scene.Time.DeltaTime;
             f.scale = FocusSwell + 0.06f * MathF.Sin(_focusTime * 6);
         }

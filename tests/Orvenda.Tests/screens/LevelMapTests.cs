@@ -261,7 +261,7 @@ public sealed class LevelMapTests : IDisposable
         // The focus starts on the marker's level, and shows only once a key has moved it.
         Assert.Equal(10, map.focusThumb!.levelId);
         Assert.False(map.focusShown);
-        Assert.Equal(1f, map.focusThumb.scale);
+        Assert.False(map.focusThumb.InFocus, "the marker's level keeps its jolt for a player with the pointer");
         (Key key, int level)[] walk =
         [
             (Key.Left, 9), (Key.Up, 9), (Key.Down, 13), (Key.Right, 14), (Key.Right, 15), (Key.Right, 16),
@@ -272,7 +272,8 @@ public sealed class LevelMapTests : IDisposable
             w.Key(key);
             Assert.Equal((key, level), (key, map.focusThumb!.levelId));
         }
-        Assert.True(map.focusThumb!.scale > 1.02f, "the focused thumbnail swells");
+        Assert.True(map.focusThumb!.scale > 1.1f, "the focused thumbnail swells");
+        Assert.True(map.focusThumb.InFocus);
         var left = Thumb(map, 11);
         Assert.Equal(1f, left.scale);
 
@@ -290,8 +291,9 @@ public sealed class LevelMapTests : IDisposable
         w.Run(0.6f);
         Assert.Equal(9, map.start_id);
         Assert.Equal(12, map.focusThumb.levelId);
-        Assert.True(map.focusThumb.scale > 1.02f);
-        Assert.All(map.SelectObj_ary.OfType<LevelSelectThume>().Where(t => t != map.focusThumb), t => Assert.Equal(1f, t.scale));
+        Assert.True(map.focusThumb.scale > 1.1f);
+        // The others are back to their size (the marker's level aside, which jolts now and then).
+        Assert.All(map.SelectObj_ary.OfType<LevelSelectThume>().Where(t => t != map.focusThumb && t.levelId != 10), t => Assert.Equal(1f, t.scale));
     }
 
     [Theory]
