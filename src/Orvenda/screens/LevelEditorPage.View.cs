@@ -454,6 +454,7 @@ public partial class LevelEditorPage
         Text(w, "font2", title, 0, -110, 0.9f, ImageText.alignCenter, 2, WindowTemplates.Layer);
         _dialogBody = Text(w, "font2", body, 0, naming ? -52 : -40, 0.55f, ImageText.alignCenter, 2, WindowTemplates.Layer, rowHeight: 34);
         _naming = naming;
+        _primaryRight = primaryRight;
         nameField = null;
         if (naming)
         {

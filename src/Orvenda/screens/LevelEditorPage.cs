@@ -412,9 +412,14 @@ public partial class LevelEditorPage : PageInterface
             }
             if (changed) nameField?.SetValue(_typedName);
         }
-        if (backend.IsKeyPressed(Key.Enter)) _dialog.HideWindow("right");
+        // Enter takes the green button (SAVE, or KEEP when work would be lost); Escape always the left one, which
+        // never throws work away.
+        if (backend.IsKeyPressed(Key.Enter)) _dialog.HideWindow(_primaryRight ? "right" : "left");
         else if (backend.IsKeyPressed(Key.Escape)) _dialog.HideWindow("left");
     }
+
+    // Whether the open dialog's green, primary button is its right one.
+    private bool _primaryRight;
 
     private static string NamePromptText() => "The level's name:";
 

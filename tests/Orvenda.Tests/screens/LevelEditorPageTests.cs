@@ -249,6 +249,25 @@ public sealed class LevelEditorPageTests : IDisposable
         Assert.Single(_page.Editor.Draft.Points);
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void A_key_in_the_unsaved_changes_dialog_never_loses_the_work(Key key)
+    {
+        var leaves = 0;
+        _page.LeaveRequested = () => leaves++;
+        Click(OnScreen(new Vector2(300, 300)));
+        Press(Key.Escape);
+        Run(0.5f);
+        Assert.True(_page.DialogOpen);
+
+        Press(key);
+        Run(0.6f);
+        Assert.False(_page.DialogOpen);
+        Assert.Equal(0, leaves);
+        Assert.Single(_page.Editor.Draft.Points);
+    }
+
     [Fact]
     public void AnUnsavedLevelIsKeptAtCloseAndComesBackNextTime()
     {
