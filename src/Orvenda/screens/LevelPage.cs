@@ -13,8 +13,9 @@ namespace Orvenda.Screens;
 /// <summary>
 /// The level map: eight level thumbnails a screen with their numbers, stars and best scores, locks on the
 /// levels not yet reached, and a glowing marker on the level to play next, which walks over from the level
-/// just beaten. The arrows (and the arrow keys) slide to the neighbouring screens; Enter starts the marker's
-/// level, Escape goes back to the menu.
+/// just beaten. The arrows slide to the neighbouring screens. The arrow keys (a gamepad's d-pad) walk a focus
+/// over the thumbnails, and past a screen's edge slide on to the next; Enter or Space (A) presses the focused
+/// thumbnail as a click would, Escape goes back to the menu.
 /// </summary>
 public class LevelPage : PageInterface
 {
@@ -82,6 +83,23 @@ public class LevelPage : PageInterface
     public DisplayObject? bg;
 
     private bool _leaving;
+
+    /// <summary>How far apart two thumbnails' centres may stand up or down and still be in one row, in design pixels.</summary>
+    public const float RowSlack = 40f;
+
+    /// <summary>
+    /// The thumbnail the keys act on: on a new screen the marker's level when it is there, after a flip the
+    /// nearest at the edge the focus came in by, otherwise the first.
+    /// </summary>
+    public LevelSelectThume? focusThumb { get; private set; }
+
+    /// <summary>The focus shows (it beats) once an arrow key has moved it, so a player with the pointer never sees it.</summary>
+    public bool focusShown { get; private set; }
+
+    private float _focusTime;
+
+    /// <summary>How much the focused thumbnail swells; it beats a little about this.</summary>
+    public const float FocusSwell = 1.22f;
 
     /// <summary>Holds the "SCORE:" label.</summary>
     public DisplayObjectContainer? ScoreTxt;
@@ -294,6 +312,7 @@ public class LevelPage : PageInterface
             }
         }
 
+        PlaceFocus(type);
         if (flipPrev is not null) flipPrev.visible = prevEnable;
         if (flipNext is not null) flipNext.visible = nextEnable;
         // The player's own levels are always open, so a screen that holds one is never locked as a whole.
@@ -463,15 +482,101 @@ public class LevelPage : PageInterface
         return null;
     }
 
+    private IEnumerable<LevelSelectThume> Thumbnails => SelectObj_ary.OfType<LevelSelectThume>().Where(t => !t.deleted);
+
+    // The arriving screen's focus: after a flip the thumbnail at the edge it came in by, in the row nearest the
+    // one it left; on the first screen the marker's level.
+    private void PlaceFocus(string type)
+    {
+        var from = focusThumb;
+        SetFocus(null);
+        var thumbs = Thumbnails.ToList();
+        if (thumbs.Count == 0) return;
+        LevelSelectThume? to = null;
+        if (type is "next" or "prev" && from is not null)
+        {
+            var rowY = thumbs.MinBy(t => MathF.Abs(t.y - from.y))!.y;
+            var row = thumbs.Where(t => MathF.Abs(t.y - rowY) <= RowSlack);
+            to = type == "next" ? row.MinBy(t => t.x) : row.MaxBy(t => t.x);
+        }
+        to ??= thumbs.FirstOrDefault(t => t.levelId == LevelConfig.current_level) ?? thumbs[0];
+        SetFocus(to);
+    }
+
+    private void SetFocus(LevelSelectThume? to)
+    {
+        if (focusThumb is { deleted: false } old)
+        {
+            old.InFocus = false;
+            old.scale = 1;
+        }
+        focusThumb = to;
+        _focusTime = 0;
+        // Until the focus shows, the marker's level goes on with its jolt.
+        if (to is not null) to.InFocus = focusShown;
+    }
+
+    /// <summary>
+    /// Moves the focus one thumbnail the way (<paramref name="dx"/>, <paramref name="dy"/>) points: along its row,
+    /// or to the nearest of the row above or below. Past the first or last of a row it slides to that screen.
+    /// </summary>
+    public void MoveFocus(int dx, int dy)
+    {
+        if (!flipReady) return;
+        focusShown = true;
+        if (focusThumb is not { deleted: false } from)
+        {
+            PlaceFocus("init");
+            return;
+        }
+        var others = Thumbnails.Where(t => t != from).ToList();
+        LevelSelectThume? to;
+        if (dx != 0)
+        {
+            to = others.Where(t => MathF.Abs(t.y - from.y) <= RowSlack && (t.x - from.x) * dx > 0)
+                .MinBy(t => MathF.Abs(t.x - from.x));
+            if (to is null)
+            {
+                if (dx < 0 && prevEnable) PrevPageHandle();
+                else if (dx > 0 && nextEnable) NextPageHandle();
+                return;
+            }
+        }
+        else
+        {
+            var row = others.Where(t => (t.y - from.y) * dy > RowSlack).ToList();
+            if (row.Count == 0) return;
+            var rowY = row.MinBy(t => MathF.Abs(t.y - from.y))!.y;
+            to = row.Where(t => MathF.Abs(t.y - rowY) <= RowSlack).MinBy(t => MathF.Abs(t.x - from.x));
+        }
+        if (to is not null) SetFocus(to);
+    }
+
+    /// <summary>Presses the focused thumbnail, or before the focus has shown the marker's, as a click would.</summary>
+    public void PressFocus()
+    {
+        if (!flipReady) return;
+        if (focusShown) focusThumb?.Press();
+        else MarkerThumbnail()?.Press();
+    }
+
     protected override void Update()
     {
         base.Update();
+        if (focusShown && focusThumb is { deleted: false } f)
+        {
+            f.InFocus = true;
+            _focusTime += Scene.Time.DeltaTime;
+            f.scale = FocusSwell + 0.06f * MathF.Sin(_focusTime * 6);
+        }
         if (!init || ScreenAdaptation.curPage != this || stage.pageManager is { IsSliding: true }) return;
         var keys = Scene.Backend;
         if (keys.IsKeyPressed(Key.Escape) && !_leaving) BackMenuHandle();
-        else if (keys.IsKeyPressed(Key.Left) && flipReady && prevEnable) PrevPageHandle();
-        else if (keys.IsKeyPressed(Key.Right) && flipReady && nextEnable) NextPageHandle();
-        else if (keys.IsKeyPressed(Key.Enter) && flipReady) MarkerThumbnail()?.Choose();
+        else if (keys.IsKeyPressed(Key.Left)) MoveFocus(-1, 0);
+        else if (keys.IsKeyPressed(Key.Right)) MoveFocus(1, 0);
+        else if (keys.IsKeyPressed(Key.Up)) MoveFocus(0, -1);
+        else if (keys.IsKeyPressed(Key.Down)) MoveFocus(0, 1);
+        else if (keys.IsKeyPressed(Key.Enter) || keys.IsKeyPressed(Key.Space)) PressFocus();
     }
 
     public override void Dispose()

@@ -119,9 +119,22 @@ public class LevelSelectThume : SelectPointBase
         ScoreNum.setNumber(sc);
     }
 
+    /// <summary>True while the keys' focus is on this thumbnail; it then beats instead of jolting.</summary>
+    public bool InFocus;
+
     /// <summary>The periodic jolt of the level to play next.</summary>
-    public void UpdateAnim() =>
+    public void UpdateAnim()
+    {
+        if (InFocus) return;
         EngineTween.ShakeScale(GameObject, TweenTable.Hash("amount", new Vector3(0.25f, 0.25f, 0), "time", 0.2f));
+    }
+
+    /// <summary>As a click on it would: nothing while the pointer could not reach it (a locked level).</summary>
+    public void Press()
+    {
+        if (deleted || !colliderEnable) return;
+        OnPointerDown();
+    }
 
     protected override void OnPointerDown()
     {

@@ -176,7 +176,7 @@ public sealed class LevelMapTests : IDisposable
         var map = w.OpenMap();
         var clip = map.mapWindow!.mask;
         var board = clip.WorldRect;
-        w.Key(Key.Right);
+        map.NextPage();
         w.Run(0.25f);
         Assert.True(map.roadParent!.x < -1, "the screens are sliding");
         Assert.Equal(board, clip.WorldRect);
@@ -209,7 +209,8 @@ public sealed class LevelMapTests : IDisposable
         w.Key(Key.Left);
         w.Run(0.6f);
         Assert.Equal(1, map.start_id);
-        w.Key(Key.Right);
+        // The focus walks the row first, and past its last thumbnail the next screen slides in.
+        for (var i = 0; i < 4; i++) w.Key(Key.Right);
         w.Run(0.6f);
         Assert.Equal(9, map.start_id);
         var screenLock = map.curentpageObject!.GameObject.GetComponentInChildren<LevelLock>();
@@ -249,6 +250,92 @@ public sealed class LevelMapTests : IDisposable
         w.Run(0.8f);
         Assert.IsType<MenuPage>(w.Page);
         Assert.False(w.Pages.IsSliding);
+    }
+
+    [Fact]
+    public void The_arrow_keys_walk_a_focus_over_the_rows_and_past_the_edge_onto_the_next_screen()
+    {
+        var w = World(() => Beaten(9));
+        var map = w.OpenMap();
+        w.Run(3f);
+        // The focus starts on the marker's level, and shows only once a key has moved it.
+        Assert.Equal(10, map.focusThumb!.levelId);
+        Assert.False(map.focusShown);
+        Assert.False(map.focusThumb.InFocus, "the marker's level keeps its jolt for a player with the pointer");
+        (Key key, int level)[] walk =
+        [
+            (Key.Left, 9), (Key.Up, 9), (Key.Down, 13), (Key.Right, 14), (Key.Right, 15), (Key.Right, 16),
+            (Key.Up, 12), (Key.Left, 11), (Key.Down, 15),
+        ];
+        foreach (var (key, level) in walk)
+        {
+            w.Key(key);
+            Assert.Equal((key, level), (key, map.focusThumb!.levelId));
+        }
+        Assert.True(map.focusThumb!.scale > 1.1f, "the focused thumbnail swells");
+        Assert.True(map.focusThumb.InFocus);
+        var left = Thumb(map, 11);
+        Assert.Equal(1f, left.scale);
+
+        // Right past the row's end slides on; the focus lands at the near edge of the same row.
+        w.Key(Key.Right);
+        Assert.Equal(16, map.focusThumb.levelId);
+        w.Key(Key.Right);
+        w.Run(0.6f);
+        Assert.Equal(17, map.start_id);
+        Assert.Equal(21, map.focusThumb.levelId);
+        // Locked thumbnails take the focus too; left from the first column slides back.
+        w.Key(Key.Up);
+        Assert.Equal(17, map.focusThumb.levelId);
+        w.Key(Key.Left);
+        w.Run(0.6f);
+        Assert.Equal(9, map.start_id);
+        Assert.Equal(12, map.focusThumb.levelId);
+        Assert.True(map.focusThumb.scale > 1.1f);
+        // The others are back to their size (the marker's level aside, which jolts now and then).
+        Assert.All(map.SelectObj_ary.OfType<LevelSelectThume>().Where(t => t != map.focusThumb && t.levelId != 10), t => Assert.Equal(1f, t.scale));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_space_starts_the_focused_open_level(Key press)
+    {
+        var w = World(() => Beaten(4));
+        var map = w.OpenMap();
+        w.Run(3f);
+        w.Key(Key.Up);
+        w.Key(Key.Right);
+        w.Key(Key.Right);
+        Assert.Equal(3, map.focusThumb!.levelId);
+        w.Key(press);
+        Assert.False(map.focusThumb.colliderEnable);
+        // A second press during the wobble is taken no more than a second click is.
+        w.Key(press);
+        w.Run(1.2f);
+        var game = Assert.IsType<MainPage>(w.Page);
+        Assert.Equal(3, game.tmpLevel);
+    }
+
+    [Fact]
+    public void Enter_on_a_focused_locked_level_does_what_a_click_does_nothing()
+    {
+        var w = World();
+        var map = w.OpenMap();
+        w.Key(Key.Down);
+        w.Key(Key.Right);
+        Assert.Equal(6, map.focusThumb!.levelId);
+        w.Key(Key.Enter);
+        w.Run(1f);
+        Assert.False(w.Pages.IsSliding);
+        Assert.Same(map, w.Page);
+        // The marker's own level still opens once the focus is back on it.
+        w.Key(Key.Up);
+        w.Key(Key.Left);
+        Assert.Equal(1, map.focusThumb.levelId);
+        w.Key(Key.Enter);
+        w.Run(1.2f);
+        Assert.IsType<MainPage>(w.Page);
     }
 
     [Fact]
