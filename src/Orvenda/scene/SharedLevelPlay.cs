@@ -7,20 +7,24 @@ using Orvenda.Services;
 namespace Orvenda.Templates;
 
 /// <summary>
-/// A players' level played from the players' levels page: the game's stage steps aside, the level plays on a game
-/// page of its own (tip, HUD, windows and all), and Escape, or any way back the game page offers, brings the page
-/// back. Each end of the level is sent to the server as a play (and a win); nothing is stored as progress.
+/// A players' level played from the players' levels page: the game page slides in, as from the map, and plays the
+/// level (tip, HUD, windows and all); at the end of the try, Escape, or any way back the game page offers, slides
+/// the players' page back in with the screen it showed and, after a win or a loss, its rate bar. Each end of the
+/// level is sent to the server as a play (and a win); nothing is stored as progress and no replay is kept.
 /// </summary>
+/// <example>
+/// <code>
+/// SharedLevelPlay.Start(playersPage, entry, checkedText);
+/// </code>
+/// </example>
 public sealed class SharedLevelPlay : Component
 {
     /// <summary>The name the level carries while it is played.</summary>
     public const string LevelName = "players_level";
 
-    private PlayersLevelsPage? _from;
+    private PlayersLevelsPage.Listing? _kept;
     private SharedLevelEntry? _entry;
     private MainPage? _page;
-    private ITrackHost? _hostBefore;
-    private int _levelCountBefore;
     private Game.Game? _counted;
     private bool _back;
 
@@ -30,25 +34,29 @@ public sealed class SharedLevelPlay : Component
     /// <summary>The game page playing the level.</summary>
     public MainPage? Page => _page;
 
-    /// <summary>Plays <paramref name="levelText"/>, checked already, in place of <paramref name="from"/>'s stage.</summary>
-    public static SharedLevelPlay Start(PlayersLevelsPage from, SharedLevelEntry entry, string levelText)
+    /// <summary>
+    /// Plays <paramref name="levelText"/>, checked already, on the game page in place of <paramref name="from"/>;
+    /// none when the stage has no page switcher or a slide is under way.
+    /// </summary>
+    public static SharedLevelPlay? Start(PlayersLevelsPage from, SharedLevelEntry entry, string levelText)
     {
-        var scene = from.Scene;
-        from.stage.GameObject.SetActive(false);
-        var hostBefore = Track.DefaultHostOf(scene);
-        var levelCountBefore = LevelConfig.total_level;
+        if (from.stage is not { pageManager: { IsSliding: false } pages } stage) return null;
         SharedLevelPlay? play = null;
-        var art = ArtLibrary.For(scene);
-        var host = new TextLevelHost(new GameTrackHost(scene, art) { LoadFailed = m => play?.Back() }, levelText, LevelName);
-        var page = GamePageScene.Build(scene, 1, null, host);
+        var art = ArtLibrary.For(from.Scene);
+        var host = new TextLevelHost(new GameTrackHost(from.Scene, art) { LoadFailed = m => play?.Back() }, levelText, LevelName);
+        var kept = from.Keep();
+        stage.GoToPage(GameConfig.MAIN_INDEX, new Dictionary<string, object?> { ["LevelNum"] = 1 });
+        if (pages.CurGameView is not MainPage page) return null;
+        page.LevelHost = host;
+        // A players' level is not one of the game's: a replay of it could not be played back.
         if (page.GameObject.GetComponent<Orvenda.Game.Replays.ReplayRecorder>() is { } recorder) recorder.Records = false;
         play = page.GameObject.AddComponent<SharedLevelPlay>();
-        play._from = from;
+        play._kept = kept;
         play._entry = entry;
         play._page = page;
-        play._hostBefore = hostBefore;
-        play._levelCountBefore = levelCountBefore;
         page.StandaloneBack = play.Back;
+        // The tip names the level played, not "LEVEL: 1".
+        page.levelTitle = PlayersLevelsPage.Readable(entry.Name);
         Log.Info($"Playing the players' level {entry.Id} version {entry.Version}");
         return play;
     }
@@ -70,7 +78,7 @@ public sealed class SharedLevelPlay : Component
         if (Scene.Backend.IsKeyPressed(Key.Escape) && _page?._game?.endWindowShown != false) Back();
     }
 
-    /// <summary>Leaves the game page and shows the players' levels page again.</summary>
+    /// <summary>Leaves the game page and slides the players' levels page back in.</summary>
     public void Back()
     {
         if (_back) return;
@@ -82,16 +90,12 @@ public sealed class SharedLevelPlay : Component
     {
         // After the game's own handlers of this frame: a way back is often asked from inside them.
         yield return null;
-        if (_page is { } page)
+        // A slide still going on (the try asked back at once) finishes first.
+        while (_page?.stage?.pageManager is { IsSliding: true }) yield return null;
+        if (_page?.stage is not { } stage || _kept is not { } kept || _entry is not { } entry) yield break;
+        stage.BackToPage(GameConfig.PLAYERS_INDEX, new Dictionary<string, object?>
         {
-            var gameStage = page.stage;
-            page.Dispose();
-            if (gameStage is not null && !gameStage.deleted) Scene.Destroy(gameStage.GameObject);
-        }
-        Track.SetDefaultHost(Scene, _hostBefore);
-        LevelConfig.total_level = _levelCountBefore;
-        if (_from is not { deleted: false } from) yield break;
-        from.stage.GameObject.SetActive(true);
-        if (_entry is { } entry) from.Returned(entry, Outcome);
+            [PlayersLevelsPage.TryEndedPara] = new PlayersLevelsPage.TryEnded(kept, entry, Outcome),
+        });
     }
 }

@@ -13,9 +13,10 @@ namespace Orvenda.Screens;
 /// <summary>
 /// The players' levels: levels other players published, eight to a screen as on the map, each with a thumbnail drawn
 /// from its level file, its name, author, plays, win rate and rating; newest, top rated or most played first. A
-/// level is downloaded through the resource loader (cached, and checked by the validator) and played on a game page
-/// of its own; after a win or a loss the player may rate it 1 to 5 or report it. Without network the page says so
-/// and shows the levels kept from before.
+/// level is downloaded through the resource loader (cached, and checked by the validator) and played on the game
+/// page, which slides in as from the map; the players' page slides back with the screen it showed, and after a win
+/// or a loss the player may rate the level 1 to 5 or report it. Without network the page says so and shows the
+/// levels kept from before.
 /// </summary>
 /// <remarks>
 /// Keys: Left and Right flip the screens, Tab changes the order, Escape goes back to the menu.
@@ -64,6 +65,21 @@ public partial class PlayersLevelsPage : PageInterface
     /// <summary>The order shown now, as the server names it.</summary>
     public string Order => Orders[_order].order;
 
+    /// <summary>The key under which the page, made anew after a try, receives a <see cref="TryEnded"/>.</summary>
+    public const string TryEndedPara = "TryEnded";
+
+    /// <summary>What the page showed when a try began: made anew after it, the page takes it up.</summary>
+    public sealed record Listing(
+        int Order, int Screen, bool More, bool Offline, IReadOnlyList<SharedLevelEntry> Shown,
+        IReadOnlyDictionary<long, string> Texts, IReadOnlyDictionary<long, string> Refused);
+
+    /// <summary>The end of a try of <paramref name="Level"/>, with its outcome (none when it ended before a result), and the page as it was left.</summary>
+    public sealed record TryEnded(Listing Kept, SharedLevelEntry Level, string? Outcome);
+
+    /// <summary>What the page shows now, to be taken up when it comes back.</summary>
+    public Listing Keep() => new(_order, _screen, _more, Offline, Shown.ToList(),
+        new Dictionary<long, string>(_texts), new Dictionary<long, string>(_refused));
+
     public override void OnInit(int PAGE_INDEX)
     {
         root = this;
@@ -90,7 +106,27 @@ public partial class PlayersLevelsPage : PageInterface
             _tabs[i] = PlateButton(Orders[i].label, new Vector2(290 + 110 * i, 46), 0.85f, () => ChooseOrder(order));
         }
         _cards = Holder("cards");
+        if (Para.TryGetValue(TryEndedPara, out var v) && v is TryEnded back)
+        {
+            TakeUp(back.Kept);
+            Returned(back.Level, back.Outcome);
+            return;
+        }
         Refresh();
+    }
+
+    // Back from a try: the same order, screen and cards as before it, with the files already checked.
+    private void TakeUp(Listing kept)
+    {
+        _order = Math.Clamp(kept.Order, 0, Orders.Length - 1);
+        _screen = kept.Screen;
+        _more = kept.More;
+        Offline = kept.Offline;
+        foreach (var (key, text) in kept.Texts) _texts[key] = text;
+        foreach (var (key, why) in kept.Refused) _refused[key] = why;
+        LightTabs();
+        ShowLevels(kept.Shown.ToList());
+        if (Offline) ShowOffline();
     }
 
     /// <summary>Back to the menu.</summary>
@@ -124,8 +160,7 @@ public partial class PlayersLevelsPage : PageInterface
     /// </summary>
     public void Refresh(bool quiet = false)
     {
-        for (var i = 0; i < _tabs.Length; i++)
-            if (_tabs[i] is { } t) t.alpha = i == _order ? 1f : 0.55f;
+        LightTabs();
         _listing?.Abort();
         if (!quiet) ListStatus("Loading the players levels...");
         var request = SharedLevels.List(Scene.Web, Order, _screen);
@@ -151,6 +186,12 @@ public partial class PlayersLevelsPage : PageInterface
             _screen = 0;
             ShowOffline();
         };
+    }
+
+    private void LightTabs()
+    {
+        for (var i = 0; i < _tabs.Length; i++)
+            if (_tabs[i] is { } t) t.alpha = i == _order ? 1f : 0.55f;
     }
 
     private void ShowOffline()
@@ -305,7 +346,7 @@ public partial class PlayersLevelsPage : PageInterface
         }
         Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
         HideRateBar();
-        SharedLevelPlay.Start(this, e, text);
+        if (SharedLevelPlay.Start(this, e, text) is null) SetStatus("The level cannot be played from here");
     }
 
     /// <summary>The player is back from <paramref name="e"/>; after a win or a loss, the rate bar offers 1 to 5 stars and a report.</summary>
@@ -419,7 +460,7 @@ public partial class PlayersLevelsPage : PageInterface
     }
 
     // The lettering has no quotes, brackets or dashes; anything it cannot draw reads as a space.
-    private static string Readable(string s)
+    internal static string Readable(string s)
     {
         var chars = s.Select(c => char.IsAsciiLetterOrDigit(c) || c is ' ' or '!' or ',' or '.' or ':' or '?' ? c : ' ').ToArray();
         return new string(chars);

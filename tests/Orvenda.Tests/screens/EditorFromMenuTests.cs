@@ -63,23 +63,13 @@ public sealed class EditorFromMenuTests : IDisposable
         _w.Run(1f);
         var advert = _w.Stage.FlowAdsObject;
         Assert.NotNull(advert);
-        var data = GameData.getInstance();
-        Assert.Equal(Enumerable.Range(1, 8), _w.OpenMap().SelectObj_ary.Select(t => t.levelId));
-        _w.Click(PageTemplates.MapMenuAt);
-        _w.Run(1f);
-        data.SaveLeveStarAndScore(1, 3, 5000);
-        Assert.True(data.CanSubmitToServer![data.levelMode_Index]);
-        var highScore = data.getHighScore(data.levelMode_Index);
+        var highScore = _w.LeaveAPendingUpload();
 
         OpenEditor();
         _w.Key(Key.Escape);
         _w.Run(1f);
-        var map = _w.OpenMap();
 
-        Assert.Equal(Enumerable.Range(1, 8), map.SelectObj_ary.Select(t => t.levelId));
-        Assert.Equal(37, LevelConfig.total_level);
-        Assert.True(data.CanSubmitToServer![data.levelMode_Index]);
-        Assert.Equal(highScore, data.getHighScore(data.levelMode_Index));
+        _w.AssertMapAndUploadAsBefore(highScore);
         Assert.Same(advert, _w.Stage.FlowAdsObject);
         Assert.False(advert.deleted);
     }

@@ -77,6 +77,32 @@ internal sealed class PagesWorld : IDisposable
         return Assert.IsType<LevelPage>(Page);
     }
 
+    /// <summary>
+    /// Sees the map list its first levels, goes back to the menu and wins level 1 there, leaving its score
+    /// waiting to go to the server; the high score then comes back, for <see cref="AssertMapAndUploadAsBefore"/>.
+    /// </summary>
+    public int LeaveAPendingUpload()
+    {
+        Assert.Equal(Enumerable.Range(1, 8), OpenMap().SelectObj_ary.Select(t => t.levelId));
+        Click(PageTemplates.MapMenuAt);
+        Run(1f);
+        var data = Orvenda.Services.GameData.getInstance();
+        data.SaveLeveStarAndScore(1, 3, 5000);
+        Assert.True(data.CanSubmitToServer![data.levelMode_Index]);
+        return data.getHighScore(data.levelMode_Index);
+    }
+
+    /// <summary>From the menu: the map still lists every level of its first screen, and the upload still waits.</summary>
+    public void AssertMapAndUploadAsBefore(int highScore)
+    {
+        var map = OpenMap();
+        var data = Orvenda.Services.GameData.getInstance();
+        Assert.Equal(Enumerable.Range(1, 8), map.SelectObj_ary.Select(t => t.levelId));
+        Assert.Equal(37, Orvenda.Services.LevelConfig.total_level);
+        Assert.True(data.CanSubmitToServer![data.levelMode_Index]);
+        Assert.Equal(highScore, data.getHighScore(data.levelMode_Index));
+    }
+
     public int Sounds(string clip) => Backend.HeadlessAudio.Played.Count(p => p.Clip == clip);
 
     public void Dispose() => Scene.Dispose();

@@ -52,7 +52,17 @@ public sealed class PlayersLevelsPageTests : IDisposable
 
     private static int Thumbnails(PlayersLevelsPage page) => page.ThumbnailCount;
 
-    private static SharedLevelPlay? Playing(PagesWorld w) => w.Scene.Find(GamePageScene.PageName)?.GetComponent<SharedLevelPlay>();
+    private static SharedLevelPlay? Playing(PagesWorld w) => (w.Page as MainPage)?.GameObject.GetComponent<SharedLevelPlay>();
+
+    // A level kept from before, so that a try needs no server.
+    private void KeepOffline(long id, string name)
+    {
+        var cache = Path.Combine(_data, "Resources");
+        Directory.CreateDirectory(cache);
+        File.WriteAllText(Path.Combine(cache, $"{id}_v1.txt"), Level1);
+        File.WriteAllText(Path.Combine(cache, SharedLevelCache.IndexFile),
+            $$"""{"levels": [{"id": {{id}}, "version": 1, "name": "{{name}}", "author": "Mira", "plays": 0, "wins": 0, "ratings": 0, "rating": null}]}""");
+    }
 
     [Fact]
     public void Without_network_the_page_says_so_and_shows_the_levels_kept_before()
@@ -135,8 +145,10 @@ public sealed class PlayersLevelsPageTests : IDisposable
         Assert.Null(Playing(again));
     }
 
-    [Fact]
-    public async Task A_try_that_ends_counts_as_a_play_and_back_on_the_page_the_rate_bar_offers_the_stars()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_try_that_ends_counts_as_a_play_and_back_on_the_page_the_rate_bar_offers_the_stars(bool byEscape)
     {
         await using var server = await LocalServer.StartAsync();
         using var http = new HttpClient();
@@ -155,13 +167,62 @@ public sealed class PlayersLevelsPageTests : IDisposable
         Assert.Equal(Orvenda.Game.Game.RESULT_LOST_POCKET, play.Outcome);
         Pump(w, () => server.Levels.GetAsync(id, CancellationToken.None).GetAwaiter().GetResult()!.Plays == 1);
 
-        play.Page!.BackMenuHandle();
+        // The players' page slides back, made anew, with the same screen and its rate bar.
+        var game = play.Page!;
+        if (byEscape)
+        {
+            // Escape leaves once the end window is up (before that it pauses the game).
+            for (var i = 0; i < 30 && !game._game!.endWindowShown; i++) w.Run(1f);
+            Assert.True(game._game!.endWindowShown, "the end window did not come up");
+            w.Key(Key.Escape);
+        }
+        else game.BackMenuHandle();
         w.Run(0.2f);
+        Assert.True(w.Pages.IsSliding);
+        w.Run(0.8f);
         Assert.Null(Playing(w));
-        Assert.True(page.RateBarShown);
-        Assert.True(page.stage.GameObject.ActiveInHierarchy);
+        Assert.True(game.deleted);
+        var back = Assert.IsType<PlayersLevelsPage>(w.Page);
+        Assert.True(back.RateBarShown);
+        Assert.Equal(id, Assert.Single(back.Shown).Id);
+        Assert.Equal(1, back.ThumbnailCount);
+        Assert.Same(w.Stage, back.stage);
+        Assert.True(back.stage.GameObject.ActiveInHierarchy);
         var stored = (await server.Levels.GetAsync(id, CancellationToken.None))!;
         Assert.Equal((1L, 0L), (stored.Plays, stored.Wins));
+    }
+
+    [Fact]
+    public void The_try_slides_in_on_the_one_stage_and_after_it_the_map_lists_every_level_and_the_upload_is_still_pending()
+    {
+        KeepOffline(7, "Kept");
+        using var w = World(LocalServer.FreePorts(1)[0]);
+        var highScore = w.LeaveAPendingUpload();
+
+        var page = OpenFromMenu(w);
+        Pump(w, () => page.Offline && page.ThumbnailCount == 1, page: page);
+        page.PlayLevel(page.Shown[0]);
+        w.Run(0.2f);
+        Assert.True(w.Pages.IsSliding);
+        w.Run(0.8f);
+        var play = Playing(w);
+        Assert.NotNull(play);
+        Assert.Same(w.Stage, play.Page!.stage);
+        Assert.True(page.deleted);
+        Assert.Equal("Kept", play.Page.LevelTip_object?.title);
+
+        // Back before the try ends: no rate bar, and the kept level is still on the page.
+        play.Page.BackMenuHandle();
+        w.Run(1f);
+        var back = Assert.IsType<PlayersLevelsPage>(w.Page);
+        Assert.False(back.RateBarShown);
+        Assert.Equal("Back from Kept", back.StatusText);
+        Assert.True(back.Offline);
+        Assert.Equal(7L, Assert.Single(back.Shown).Id);
+
+        back.BackHandle();
+        w.Run(1f);
+        w.AssertMapAndUploadAsBefore(highScore);
     }
 
     private static Func<string, string, JsonElement> Publisher(HttpClient http, LocalServer server, string device)
