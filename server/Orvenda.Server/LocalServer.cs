@@ -76,8 +76,13 @@ public sealed class LocalServer : IAsyncDisposable
             values["Orvenda:TextPort"] = ports[3].ToString(System.Globalization.CultureInfo.InvariantCulture);
             values["Orvenda:ImagePort"] = ports[4].ToString(System.Globalization.CultureInfo.InvariantCulture);
             values["Orvenda:LevelsPort"] = ports[5].ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var app = OrvendaServer.Build([], c => c.AddInMemoryCollection(values), ServerContent(),
-                logs is null ? null : b => b.Logging.AddProvider(logs));
+            var app = OrvendaServer.Build([], c => c.AddInMemoryCollection(values), ServerContent(), b =>
+            {
+                // A start that fails is thrown to the caller, or tried again on other ports; the host's own line
+                // about it would only be read as an error of the server that does start.
+                b.Logging.AddFilter((_, category, level) => !(level >= LogLevel.Error && category == "Microsoft.Extensions.Hosting.Internal.Host"));
+                if (logs is not null) b.Logging.AddProvider(logs);
+            });
             try
             {
                 await app.StartAsync();
