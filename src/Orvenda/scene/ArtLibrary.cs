@@ -17,8 +17,14 @@ public sealed class ArtLibrary
         Manifest = manifest;
     }
 
-    /// <summary>The library of a scene's built-in art.</summary>
-    public static ArtLibrary For(Scene scene) => new(scene.Resources, ArtManifest.Load(scene.Resources));
+    /// <summary>The library of a scene's built-in art, read once per scene and kept with it.</summary>
+    public static ArtLibrary For(Scene scene)
+    {
+        if (scene.Services.Get<ArtLibrary>() is { } kept) return kept;
+        var art = new ArtLibrary(scene.Resources, ArtManifest.Load(scene.Resources));
+        scene.Services.Set(art);
+        return art;
+    }
 
     public ArtManifest Manifest { get; }
 
