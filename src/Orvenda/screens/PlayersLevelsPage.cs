@@ -99,7 +99,7 @@ public partial class PlayersLevelsPage : PageInterface
         MenuButton?.addEventListener(MouseEvent.MOUSE_UP, BackHandle);
         flipPrev?.addEventListener(MouseEvent.MOUSE_UP, () => Flip(-1));
         flipNext?.addEventListener(MouseEvent.MOUSE_UP, () => Flip(1));
-        Text(this, "PLAYERS LEVELS", 400, 16, 0.5f, ImageText.alignCenter, 3);
+        Text(this, "PLAYERS' LEVELS", 400, 16, 0.5f, ImageText.alignCenter, 3);
         for (var i = 0; i < Orders.Length; i++)
         {
             var order = i;
@@ -162,7 +162,7 @@ public partial class PlayersLevelsPage : PageInterface
     {
         LightTabs();
         _listing?.Abort();
-        if (!quiet) ListStatus("Loading the players levels...");
+        if (!quiet) ListStatus("Loading the players' levels...");
         var request = SharedLevels.List(Scene.Web, Order, _screen);
         _listing = request;
         request.Completed += r =>
