@@ -293,7 +293,8 @@ public sealed unsafe class RaylibBackend : IBackend
             throw new ArgumentException($"{name}: a texture needs at least one pixel, not {image.Width}x{image.Height}.", nameof(image));
 
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var length = image.Rgba.Length;
+        ReadOnlySpan<byte> src = image.Pixels;
+        var length = src.Length;
         // The smaller copies are made here, on the CPU, beside the picture: asking the GL driver for them makes it
         // wait for the frame it is still drawing.
         var levels = mipmaps ? MipLevels(image.Width, image.Height) : 1;
@@ -302,7 +303,6 @@ public sealed unsafe class RaylibBackend : IBackend
         Texture2D texture;
         try
         {
-            var src = image.Rgba;
             for (var i = 0; i < length; i += 4)
             {
                 var a = src[i + 3];

@@ -24,6 +24,8 @@ internal static class Program
             return BalanceCommand.Run(args[1..], DesktopPaths.FindAssets(), Console.Out, Console.Error);
         if (args.Length == 5 && args[0] == "bench-raw")
             return Bench.RawProgram.RunCommand(args[1..], Console.Out);
+        // The window's game and its bench (the raw program they are measured against stays as a plain one would be).
+        NativeHeap.GiveBackLargeBlocks();
         if (args.Length > 0 && args[0] == "bench")
             return Bench.BenchCommand.Run(args[1..], Console.Out, Console.Error);
         var options = DesktopOptions.Parse(args, out var error);

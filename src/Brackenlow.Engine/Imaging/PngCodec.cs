@@ -25,11 +25,19 @@ public static class PngCodec
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     private static uint[]? s_crcTable;
 
-    /// <summary>Decodes a PNG file into an RGBA image.</summary>
+    /// <summary>
+    /// Decodes a PNG file into an RGBA image. Eight-bit RGBA and RGB files that are not interlaced (all of the game's
+    /// art) are decoded here, straight into native memory (<see cref="Image.Allocate"/>) row by row; every other
+    /// kind goes through the stb port.
+    /// </summary>
     /// <exception cref="InvalidDataException">The bytes are not a PNG this reader accepts.</exception>
     public static Image Decode(ReadOnlySpan<byte> data)
     {
-        var header = Check(data);
+        var (header, idat, colourKey) = Walk(data);
+        // An RGB file with a colour key (a tRNS chunk) has pixels made clear by it: the stb port does those.
+        if (header is { BitDepth: 8, Interlace: 0, ColorType: 6 } or { BitDepth: 8, Interlace: 0, ColorType: 2 } && !colourKey)
+            return DecodePlain(data, idat, header);
+        CheckInflatedSize(data, idat, ExpectedRawBytes(header));
         ImageResult result;
         try
         {
@@ -49,7 +57,8 @@ public static class PngCodec
     /// <exception cref="InvalidDataException">The bytes are not a PNG this reader accepts.</exception>
     public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> data)
     {
-        var h = Check(data);
+        var (h, idat, _) = Walk(data);
+        CheckInflatedSize(data, idat, ExpectedRawBytes(h));
         return (h.Width, h.Height);
     }
 
@@ -86,8 +95,11 @@ public static class PngCodec
 
     private readonly record struct Header(int Width, int Height, int BitDepth, int ColorType, int Interlace);
 
-    /// <summary>Walks the chunks, checks the header and bounds the inflated image data; returns the header.</summary>
-    private static Header Check(ReadOnlySpan<byte> data)
+    /// <summary>
+    /// Walks the chunks and checks them and the header; returns the header, where the image data lies and whether a
+    /// transparency chunk came.
+    /// </summary>
+    private static (Header Header, List<(int Start, int Length)> ImageData, bool Transparency) Walk(ReadOnlySpan<byte> data)
     {
         if (data.Length < 8 || !data[..8].SequenceEqual(Signature))
             throw new InvalidDataException("Not a PNG file (bad signature).");
@@ -95,6 +107,7 @@ public static class PngCodec
         Header? header = null;
         var sawPalette = false;
         var sawEnd = false;
+        var sawTransparency = false;
         var idat = new List<(int Start, int Length)>();
         while (pos + 8 <= data.Length)
         {
@@ -120,6 +133,10 @@ public static class PngCodec
             {
                 idat.Add((pos + 8, len));
             }
+            else if (typeBytes.SequenceEqual("tRNS"u8))
+            {
+                sawTransparency = true;
+            }
             pos += 12 + len;
             if (typeBytes.SequenceEqual("IEND"u8))
             {
@@ -131,8 +148,7 @@ public static class PngCodec
         if (!sawEnd) throw new InvalidDataException("Truncated PNG: no end chunk.");
         if (h.ColorType == 3 && !sawPalette) throw new InvalidDataException("Palette PNG without a palette.");
         if (idat.Count == 0) throw new InvalidDataException("PNG without image data.");
-        CheckInflatedSize(data, idat, ExpectedRawBytes(h));
-        return h;
+        return (h, idat, sawTransparency);
     }
 
     private static Header ReadHeader(ReadOnlySpan<byte> body)
@@ -171,27 +187,20 @@ public static class PngCodec
     /// </summary>
     private static void CheckInflatedSize(ReadOnlySpan<byte> data, List<(int Start, int Length)> idat, long expected)
     {
-        var compressed = new byte[idat.Sum(c => (long)c.Length)];
-        var at = 0;
-        foreach (var (start, length) in idat)
-        {
-            data.Slice(start, length).CopyTo(compressed.AsSpan(at));
-            at += length;
-        }
         var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
         {
-            using var z = new ZLibStream(new MemoryStream(compressed, writable: false), CompressionMode.Decompress);
+            using var z = Inflater(data, idat);
             long total = 0;
             int n;
             while ((n = z.Read(buffer, 0, buffer.Length)) > 0)
             {
                 total += n;
-                if (total > expected) throw new InvalidDataException($"PNG image data inflates past the {expected} bytes its header declares.");
+                if (total > expected) throw Longer(expected);
             }
-            if (total < expected) throw new InvalidDataException($"PNG image data is short: {total} of {expected} bytes.");
+            if (total < expected) throw Shorter(total, expected);
         }
-        catch (InvalidDataException e) when (e.InnerException is null && !e.Message.StartsWith("PNG", StringComparison.Ordinal))
+        catch (InvalidDataException e) when (IsZlibError(e))
         {
             throw new InvalidDataException("PNG image data is damaged.", e);
         }
@@ -200,6 +209,120 @@ public static class PngCodec
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    /// <summary>
+    /// Eight bits a sample, RGB or RGBA, not interlaced: each row inflated, unfiltered against the one before and
+    /// widened into the image as it comes, so that nothing of the picture's size is held but the picture itself.
+    /// The inflated size is bounded as in <see cref="CheckInflatedSize"/>.
+    /// </summary>
+    private static Image DecodePlain(ReadOnlySpan<byte> data, List<(int Start, int Length)> idat, Header h)
+    {
+        var channels = h.ColorType == 6 ? 4 : 3;
+        var stride = h.Width * channels;
+        long expected = (long)h.Height * (stride + 1);
+        var image = Image.Allocate(h.Width, h.Height);
+        var rows = ArrayPool<byte>.Shared.Rent(2 * (stride + 1));
+        try
+        {
+            var line = rows.AsSpan(0, stride + 1);
+            var prior = rows.AsSpan(stride + 1, stride + 1);
+            prior.Clear();
+            using var z = Inflater(data, idat);
+            long total = 0;
+            var pixels = image.Pixels;
+            for (var y = 0; y < h.Height; y++)
+            {
+                var read = z.ReadAtLeast(line, line.Length, throwOnEndOfStream: false);
+                total += read;
+                if (read < line.Length) throw Shorter(total, expected);
+                Unfilter(line[0], line[1..], prior[1..], channels);
+                var row = pixels.Slice(y * h.Width * 4, h.Width * 4);
+                if (channels == 4) line[1..].CopyTo(row);
+                else
+                {
+                    var rgb = line[1..];
+                    for (int x = 0, i = 0; x < rgb.Length; x += 3, i += 4)
+                    {
+                        row[i] = rgb[x];
+                        row[i + 1] = rgb[x + 1];
+                        row[i + 2] = rgb[x + 2];
+                        row[i + 3] = 255;
+                    }
+                }
+                var swap = prior;
+                prior = line;
+                line = swap;
+            }
+            if (z.ReadByte() >= 0) throw Longer(expected);
+            return image;
+        }
+        catch (InvalidDataException e) when (IsZlibError(e))
+        {
+            image.Dispose();
+            throw new InvalidDataException("PNG image data is damaged.", e);
+        }
+        catch
+        {
+            image.Dispose();
+            throw;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rows);
+        }
+    }
+
+    /// <summary>Undoes one row's filter in place, against the row above (zeros above the first).</summary>
+    private static void Unfilter(byte filter, Span<byte> row, ReadOnlySpan<byte> prior, int bpp)
+    {
+        switch (filter)
+        {
+            case 0:
+                break;
+            case 1:
+                for (var i = bpp; i < row.Length; i++) row[i] += row[i - bpp];
+                break;
+            case 2:
+                for (var i = 0; i < row.Length; i++) row[i] += prior[i];
+                break;
+            case 3:
+                for (var i = 0; i < bpp; i++) row[i] += (byte)(prior[i] >> 1);
+                for (var i = bpp; i < row.Length; i++) row[i] += (byte)((row[i - bpp] + prior[i]) >> 1);
+                break;
+            case 4:
+                for (var i = 0; i < bpp; i++) row[i] += prior[i];
+                for (var i = bpp; i < row.Length; i++) row[i] += Paeth(row[i - bpp], prior[i], prior[i - bpp]);
+                break;
+            default:
+                throw new InvalidDataException($"PNG image data is damaged: a row has the unknown filter {filter}.");
+        }
+    }
+
+    private static byte Paeth(byte a, byte b, byte c)
+    {
+        var p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static ZLibStream Inflater(ReadOnlySpan<byte> data, List<(int Start, int Length)> idat)
+    {
+        var compressed = new byte[idat.Sum(c => (long)c.Length)];
+        var at = 0;
+        foreach (var (start, length) in idat)
+        {
+            data.Slice(start, length).CopyTo(compressed.AsSpan(at));
+            at += length;
+        }
+        return new ZLibStream(new MemoryStream(compressed, writable: false), CompressionMode.Decompress);
+    }
+
+    // The inflater's own complaint about the stream, as against the checks' messages, which name the PNG.
+    private static bool IsZlibError(InvalidDataException e) => e.InnerException is null && !e.Message.StartsWith("PNG", StringComparison.Ordinal);
+
+    private static InvalidDataException Longer(long expected) => new($"PNG image data inflates past the {expected} bytes its header declares.");
+
+    private static InvalidDataException Shorter(long total, long expected) => new($"PNG image data is short: {total} of {expected} bytes.");
 
     private static uint Crc32(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
     {

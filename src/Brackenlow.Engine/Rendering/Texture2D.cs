@@ -3,7 +3,9 @@ namespace Brackenlow.Engine;
 /// <summary>
 /// A picture in memory; uploaded to the backend the first time it is drawn. A backend that keeps its own copy
 /// (<see cref="IBackend.RetainsPixels"/> false: the window's GPU) lets the pixels go once they are uploaded,
-/// unless <see cref="KeepPixels"/> asks to keep them; the headless backend keeps them.
+/// unless <see cref="KeepPixels"/> asks to keep them; the headless backend keeps them. An image in native memory
+/// (<see cref="Image.Allocate"/>, as decoded pictures are) belongs to the texture it is given to, which disposes it
+/// when it lets the pixels go.
 /// </summary>
 public sealed class Texture2D
 {
@@ -88,7 +90,7 @@ public sealed class Texture2D
 
     private static bool FindOpaque(Image image)
     {
-        var rgba = image.Rgba;
+        ReadOnlySpan<byte> rgba = image.Pixels;
         for (var i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;
         return true;
@@ -122,6 +124,8 @@ public sealed class Texture2D
             {
                 _opaque ??= FindOpaque(image);
                 _image = null;
+                // Pixels in native memory (every decoded picture's) are given back now rather than at a collection.
+                if (image.IsNative) image.Dispose();
             }
         }
         return _uploaded;

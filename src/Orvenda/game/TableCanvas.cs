@@ -154,13 +154,13 @@ public sealed class TableCanvas
                 }
         });
 
-    /// <summary>The canvas as an opaque RGBA image.</summary>
+    /// <summary>The canvas as an opaque RGBA image, in native memory (the texture it is given to frees it once uploaded).</summary>
     public Image ToImage()
     {
-        var image = new Image(Width, Height);
-        var bytes = image.Rgba;
+        var image = Image.Allocate(Width, Height);
         ForRows(0, Height, (py0, py1) =>
         {
+            var bytes = image.Pixels;
             for (var i = py0 * Width; i < py1 * Width; i++)
             {
                 var c = Vector3.Clamp(_rgb[i], Vector3.Zero, Vector3.One) * 255f;

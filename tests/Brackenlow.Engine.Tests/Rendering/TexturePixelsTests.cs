@@ -53,4 +53,21 @@ public class TexturePixelsTests
             Assert.Equal(opaque, t.IsOpaque);
         }
     }
+
+    [Fact]
+    public void A_decoded_picture_gives_its_native_pixels_back_at_the_upload_and_a_callers_own_image_stays_readable()
+    {
+        var decoded = Picture("decoded", 255);
+        var pixels = decoded.Image;
+        var own = new Image(4, 2);
+        own.SetPixel(1, 1, Color.FromBytes(1, 2, 3));
+        var given = new Texture2D("given", own);
+        Assert.True(pixels.IsNative);
+
+        DrawOnce(decoded, false, out _);
+        DrawOnce(given, false, out _);
+
+        Assert.Throws<ObjectDisposedException>(() => pixels.Pixels.Length);
+        Assert.Equal(Color.FromBytes(1, 2, 3), own.GetPixel(1, 1));
+    }
 }
