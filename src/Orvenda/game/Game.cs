@@ -272,6 +272,11 @@ public class Game : EventDispatcherBase, IGame
         _paused = false;
     }
 
+    private void TellLevelDecided(bool won)
+    {
+        if (_container_mc is { hasStage: true } layer) layer.stage.LevelDecided?.Invoke(won);
+    }
+
     // ---- losing --------------------------------------------------------------------------------------------------------
 
     private void levelFailedHandle() => Lose(RESULT_LOST_POCKET);
@@ -282,6 +287,7 @@ public class Game : EventDispatcherBase, IGame
         _levelOver = true;
         result = why;
         _results = LostResults();
+        TellLevelDecided(false);
         paused = true;
         _menuManager.addEventListener(MenuManager.MESSAGE_POPUP_FINISHED, failMessageClosed);
         _menuManager.displayMessagePopupMenu(LEVEL_FAILED_MESSAGE);
@@ -314,6 +320,7 @@ public class Game : EventDispatcherBase, IGame
     {
         if (_levelOver) return;
         _levelOver = true;
+        TellLevelDecided(true);
         // Not paused: the clock runs on while the free track is paid out.
         _world?.doLevelCompleteAnimation();
     }

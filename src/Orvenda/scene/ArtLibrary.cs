@@ -45,12 +45,17 @@ public sealed class ArtLibrary
     public bool IsBackdrop(ArtPicture picture) =>
         picture.Frames == 1 && picture.CellWidth >= Manifest.DesignWidth && picture.CellHeight >= Manifest.DesignHeight;
 
-    /// <summary>Starts decoding the pictures of the groups, and the pictures named, on worker threads (when the scene allows it).</summary>
-    public void DecodeAhead(IEnumerable<string> groups, IEnumerable<string>? pictures = null)
+    /// <summary>
+    /// Starts decoding the pictures of the groups, and the pictures named, but not those named in
+    /// <paramref name="except"/>, on worker threads (when the scene allows it).
+    /// </summary>
+    public void DecodeAhead(IEnumerable<string> groups, IEnumerable<string>? pictures = null, IEnumerable<string>? except = null)
     {
         var g = new HashSet<string>(groups, StringComparer.Ordinal);
         var named = new HashSet<string>(pictures ?? [], StringComparer.Ordinal);
-        _resources.DecodeAhead(Manifest.Pictures.Where(p => g.Contains(p.Group) || named.Contains(p.Name)).Select(p => ("art/" + p.File, !IsBackdrop(p))).ToList());
+        var left = new HashSet<string>(except ?? [], StringComparer.Ordinal);
+        _resources.DecodeAhead(Manifest.Pictures.Where(p => (g.Contains(p.Group) || named.Contains(p.Name)) && !left.Contains(p.Name))
+            .Select(p => ("art/" + p.File, !IsBackdrop(p))).ToList());
     }
 
     /// <summary>The texture offset that shows frame <paramref name="frame"/> (1-based) of a sheet.</summary>

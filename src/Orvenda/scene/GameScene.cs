@@ -40,9 +40,17 @@ public static class GameScene
             if (page == GameConfig.MENU_INDEX) art.DecodeAhead(["levelmap"], ["LevelScoreNum"]);
             else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter"], GamePageAhead);
             // While the level's tip is up: the balls, the bursts and the specials' overlays, which the play
-            // loads as each first appears, and the windows that end a level. Loaded in the middle of play they
-            // each held up a frame; the fireworks of a win likewise.
-            else if (page == GameConfig.MAIN_INDEX) art.DecodeAhead(["balls", "effects", "windows", "fireworks"]);
+            // loads as each first appears (each held up a frame loaded in the middle of play), and the windows
+            // shown during play. Not the windows that end a level, nor a win's fireworks: they wait until the
+            // level is decided, so that they take no memory while it is played.
+            else if (page == GameConfig.MAIN_INDEX) art.DecodeAhead(["balls", "effects", "windows"], except: [.. WonAhead, .. LostAhead]);
+        };
+        // The free track of a win, or the message of a loss, runs for seconds before the end window: time
+        // enough to decode it (and the fireworks) on the workers and upload it a few pictures a frame.
+        stage.LevelDecided = won =>
+        {
+            if (won) art.DecodeAhead(["fireworks"], WonAhead);
+            else art.DecodeAhead([], LostAhead);
         };
         stage.Pages =
         [
@@ -66,6 +74,12 @@ public static class GameScene
         scene.Camera.BarTexture = art.Texture(art.Picture("LevelPage.bg"));
         scene.Camera.BarTextureRegion = new Rect(0, 0, 1, BarStripHeight);
     }
+
+    // The pictures of the window that ends a won level, and of one that ends a lost level.
+    private static readonly string[] WonAhead =
+        ["levelClear_mc", "levelClear_mc.star", "levelClear_mc.confetti", "levelClear_mc.nextBtn", "levelClear_mc.menuBtn"];
+
+    private static readonly string[] LostAhead = ["levelFail_mc", "levelFail_mc.retryBtn", "levelFail_mc.menuBtn"];
 
     // Pictures of the game page, besides its HUD and launcher groups, that a level shows from its start.
     private static readonly string[] GamePageAhead =

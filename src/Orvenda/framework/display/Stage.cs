@@ -43,6 +43,9 @@ public class Stage : DisplayObjectContainer
     /// <summary>Told the index of every page that has arrived (after its OnShow): a chance to prepare the pages that may follow.</summary>
     public Action<int>? PageArrived;
 
+    /// <summary>Told when a level is decided (true when won), before its end window: a chance to prepare what follows.</summary>
+    public Action<bool>? LevelDecided;
+
     /// <summary>The music player.</summary>
     public new MusicManage? Music;
 
