@@ -173,7 +173,13 @@ public sealed class ResourceStore
     {
         var p = Resolve(name) ?? Resolve(name + ".png");
         if (p is null) return (null, null);
-        try { return (DefersDecoding ? Deferred(name, p) : Texture2D.FromPng(name, File.ReadAllBytes(p)), null); }
+        try
+        {
+            if (DefersDecoding) return (Deferred(name, p), null);
+            // The file's bytes are read outside the managed heap, where they would be garbage once decoded.
+            using var file = NativePixels.ReadFile(p);
+            return (Texture2D.FromPng(name, file.Span), null);
+        }
         catch (InvalidDataException e) { return (null, $"Picture {name} could not be read: {e.Message}"); }
     }
 

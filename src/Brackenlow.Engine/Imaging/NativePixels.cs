@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Brackenlow.Engine;
 
-/// <summary>A block of native memory holding an image's pixels; freed by <see cref="Dispose"/> or, failing that, when collected.</summary>
+/// <summary>
+/// A block of native memory holding an image's pixels (or a file's bytes on their way to the decoder); freed by
+/// <see cref="Dispose"/> or, failing that, when collected.
+/// </summary>
 internal sealed unsafe class NativePixels : IDisposable
 {
     private byte* _data;
@@ -19,6 +22,36 @@ internal sealed unsafe class NativePixels : IDisposable
 
     public Span<byte> Span => _data is not null ? new Span<byte>(_data, Length) : throw new ObjectDisposedException(nameof(NativePixels));
 
+    /// <summary>The bytes of a whole file, read without passing through the managed heap.</summary>
+    /// <exception cref="IOException">The file could not be read, or is too long for one block.</exception>
+    public static NativePixels ReadFile(string path)
+    {
+        using var handle = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(handle);
+        if (length > int.MaxValue) throw new IOException($"{path} is too long to read: {length} bytes.");
+        var block = new NativePixels((int)length);
+        try
+        {
+            var span = block.Span;
+            var at = 0;
+            while (at < span.Length)
+            {
+                var n = RandomAccess.Read(handle, span[at..], at);
+                if (n == 0) throw new IOException($"{path} ended at {at} of its {length} bytes while it was read.");
+                at += n;
+            }
+            return block;
+        }
+        catch
+        {
+            block.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A stream over the block that frees it when the stream is disposed.</summary>
+    public Stream OpenStream() => new OwningStream(this);
+
     public void Dispose()
     {
         Free();
@@ -26,6 +59,15 @@ internal sealed unsafe class NativePixels : IDisposable
     }
 
     ~NativePixels() => Free();
+
+    private sealed class OwningStream(NativePixels block) : UnmanagedMemoryStream(block._data, block.Length)
+    {
+        protected override void Dispose(bool disposing)
+        {
+            base.Dispose(disposing);
+            if (disposing) block.Dispose();
+        }
+    }
 
     private void Free()
     {

@@ -305,16 +305,18 @@ public static class PngCodec
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
+    // The image data joined outside the managed heap: a large picture's would otherwise be garbage there.
     private static ZLibStream Inflater(ReadOnlySpan<byte> data, List<(int Start, int Length)> idat)
     {
-        var compressed = new byte[idat.Sum(c => (long)c.Length)];
+        var compressed = new NativePixels(checked((int)idat.Sum(c => (long)c.Length)));
+        var joined = compressed.Span;
         var at = 0;
         foreach (var (start, length) in idat)
         {
-            data.Slice(start, length).CopyTo(compressed.AsSpan(at));
+            data.Slice(start, length).CopyTo(joined[at..]);
             at += length;
         }
-        return new ZLibStream(new MemoryStream(compressed, writable: false), CompressionMode.Decompress);
+        return new ZLibStream(compressed.OpenStream(), CompressionMode.Decompress);
     }
 
     // The inflater's own complaint about the stream, as against the checks' messages, which name the PNG.
