@@ -41,17 +41,14 @@ public static class GameScene
             else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter"], GamePageAhead);
             // While the level's tip is up: the balls, the bursts and the specials' overlays, which the play
             // loads as each first appears (each held up a frame loaded in the middle of play), and the windows
-            // shown during play. Not the windows that end a level, nor a win's fireworks: they wait until the
-            // level is decided, so that they take no memory while it is played.
+            // shown during play. Not the windows that end a level: they wait until the level is decided, so that
+            // they take no memory while it is played. Nor the firework's bursts (18 MB decoded): the game page
+            // holds its template, but no screen sets one off.
             else if (page == GameConfig.MAIN_INDEX) art.DecodeAhead(["balls", "effects", "windows"], except: [.. WonAhead, .. LostAhead]);
         };
         // The free track of a win, or the message of a loss, runs for seconds before the end window: time
-        // enough to decode it (and the fireworks) on the workers and upload it a few pictures a frame.
-        stage.LevelDecided = won =>
-        {
-            if (won) art.DecodeAhead(["fireworks"], WonAhead);
-            else art.DecodeAhead([], LostAhead);
-        };
+        // enough to decode it on the workers and upload it a few pictures a frame.
+        stage.LevelDecided = won => art.DecodeAhead([], won ? WonAhead : LostAhead);
         stage.Pages =
         [
             PageTemplates.Menu(art, () => stage.Editor is not null),
