@@ -215,6 +215,24 @@ public sealed class GameTests : IDisposable
         Assert.Null(_w.Game.lessons);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_stage_hears_once_how_a_level_was_decided_before_its_end_window_shows(bool win)
+    {
+        _w.StartPlaying();
+        var heard = new List<(bool Won, bool WindowUp)>();
+        _w.Page.stage.LevelDecided = won => heard.Add((won, _w.Game.endWindowShown));
+        var end = win ? GameController.LEVEL_COMPLETE : GameController.LEVEL_FAILED;
+
+        _w.World.dispatchEvent(end);
+        _w.World.dispatchEvent(end);
+        if (win) _w.World.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
+
+        Assert.True(_w.RunUntil(() => _w.Game.endWindowShown, 30));
+        Assert.Equal([(win, false)], heard);
+    }
+
     [Fact]
     public void A_lost_level_saves_nothing_and_ends_with_the_level_failed_window()
     {
