@@ -54,6 +54,34 @@ public sealed class PagesSmokeTests : IDisposable
         AssertNear(ArtPixel("menu/MenuPage.SoundX.png", 22, 22), Load(Shot("restart")).GetPixel(50, 48), 0.12f);
     }
 
+    [WindowFact]
+    public void A_player_who_leaves_a_level_for_the_map_and_then_the_menu_finds_their_pictures_back()
+    {
+        using var display = XvfbDisplay.Ensure(1280, 800);
+        var data = Path.Combine(_dir, "data");
+        string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+        // Level 1 from the map; the tip closed at 330, the pause window at 420, its "back menu" at 480 slides to
+        // the map, whose menu button at 640 slides to the menu. The menu's and the map's pictures are given back
+        // while the level is played and read again on the way.
+        var run = DesktopRun.Run(
+            ["--frames", "760", "--fixed-step", "--seed", "1", "--window", "800x480", "--data-dir", data,
+             "--input", "60:click:400,300;150:click:188,175;330:click:400,240;420:key:Escape;480:click:493,343;640:click:50,48",
+             "--shot", "50:" + Shot("menu"), "--shot", "140:" + Shot("map"), "--shot", "600:" + Shot("map-again"), "--shot", "750:" + Shot("menu-again")],
+            display.Display, TimeSpan.FromMinutes(3));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Keep("menu", "map", "map-again", "menu-again");
+
+        var menu = Load(Shot("menu"));
+        var menuAgain = Load(Shot("menu-again"));
+        Assert.True(menu.Pixels.SequenceEqual(menuAgain.Pixels), "the menu looks other than it did before the level");
+        var map = Load(Shot("map"));
+        var mapAgain = Load(Shot("map-again"));
+        // The wall, the board, level 1's and level 2's thumbnails and the menu button, away from the marker's glow.
+        foreach (var (x, y) in ((int, int)[])[(20, 240), (400, 250), (153, 187), (290, 187), (50, 48), (755, 240)])
+            AssertNear(map.GetPixel(x, y), mapAgain.GetPixel(x, y), 0.02f);
+    }
+
     [Fact]
     public void A_bad_input_script_is_refused_before_a_window_opens()
     {

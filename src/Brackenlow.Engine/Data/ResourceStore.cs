@@ -10,6 +10,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<(Texture2D? Texture, string? Error)>> _decoding = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _claimed = [];
+    private readonly Dictionary<Texture2D, Task<Image>> _decodingAgain = [];
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
 
     public ResourceStore(string? root) => Root = root is null ? null : Path.GetFullPath(root);
@@ -122,7 +123,18 @@ public sealed class ResourceStore
         if (!DecodesAhead) return;
         foreach (var (name, mipmaps) in pictures)
         {
-            if (_textures.ContainsKey(name) || _decoding.ContainsKey(name)) continue;
+            if (_textures.TryGetValue(name, out var loaded))
+            {
+                // One given back (Unload) is read again in the same way.
+                if (loaded is { IsUnloaded: true, Reread: { } reread } && !_decodingAgain.ContainsKey(loaded))
+                {
+                    var task = Task.Run(reread);
+                    loaded.DecodeAgainFrom(task);
+                    _decodingAgain.Add(loaded, task);
+                }
+                continue;
+            }
+            if (_decoding.ContainsKey(name)) continue;
             _decoding[name] = Task.Run(() =>
             {
                 var decoded = Decode(name);
@@ -139,8 +151,21 @@ public sealed class ResourceStore
     /// </summary>
     public void UploadDecoded(IBackend backend, TimeSpan budget)
     {
-        if (_decoding.Count == 0 && _claimed.Count == 0) return;
+        if (_decoding.Count == 0 && _claimed.Count == 0 && _decodingAgain.Count == 0) return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_decodingAgain.Count > 0)
+        {
+            List<Texture2D>? again = null;
+            foreach (var (t, task) in _decodingAgain)
+                if (task.IsCompleted) (again ??= []).Add(t);
+            foreach (var t in again ?? [])
+            {
+                _decodingAgain.Remove(t);
+                // A frame that drew it meanwhile has uploaded it already.
+                t.Upload(backend);
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(started) >= budget) return;
+            }
+        }
         // Pictures decoded ahead and already loaded, that no frame has drawn yet, go first.
         while (_claimed.Count > 0)
         {
@@ -162,10 +187,30 @@ public sealed class ResourceStore
         }
     }
 
-    /// <summary>Waits until every picture started by <see cref="DecodeAhead"/> is decoded (they stay unclaimed until loaded).</summary>
+    /// <summary>
+    /// Gives back the uploaded copies and pixels of the pictures named, when they are loaded: for pictures of pages
+    /// that are not on screen. <see cref="DecodeAhead(IEnumerable{string})"/> reads them again before they are next
+    /// wanted (drawn first, one is read in that frame). Only where this store decodes ahead; elsewhere it does
+    /// nothing.
+    /// </summary>
+    public void Unload(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        if (!DecodesAhead) return;
+        foreach (var name in names)
+        {
+            // One still on its way in (decoded ahead, or read again) is left to arrive: waiting for it here would
+            // hold up the frame.
+            if (_decoding.ContainsKey(name) || !_textures.TryGetValue(name, out var t) || t is null || _decodingAgain.ContainsKey(t)) continue;
+            t.Unload();
+        }
+    }
+
+    /// <summary>Waits until every picture started by <see cref="DecodeAhead"/> is decoded (they stay unclaimed until loaded, or uploaded).</summary>
     public void WaitForDecoding()
     {
         foreach (var task in _decoding.Values) task.Wait();
+        foreach (var task in _decodingAgain.Values) task.Wait();
     }
 
     // Safe on any thread: it reads the file and decodes, and touches nothing of the store.
@@ -177,8 +222,14 @@ public sealed class ResourceStore
         {
             if (DefersDecoding) return (Deferred(name, p), null);
             // The file's bytes are read outside the managed heap, where they would be garbage once decoded.
-            using var file = NativePixels.ReadFile(p);
-            return (Texture2D.FromPng(name, file.Span), null);
+            Texture2D t;
+            using (var file = NativePixels.ReadFile(p)) t = Texture2D.FromPng(name, file.Span);
+            t.Reread = () =>
+            {
+                using var again = NativePixels.ReadFile(p);
+                return PngCodec.Decode(again.Span);
+            };
+            return (t, null);
         }
         catch (InvalidDataException e) { return (null, $"Picture {name} could not be read: {e.Message}"); }
     }

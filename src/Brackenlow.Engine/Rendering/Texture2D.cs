@@ -13,6 +13,7 @@ public sealed class Texture2D
     private IBackend? _uploadedTo;
     private Image? _image;
     private Func<Image>? _decode;
+    private Func<Image>? _reread;
     private bool? _opaque;
 
     public Texture2D(string name, Image image)
@@ -105,6 +106,59 @@ public sealed class Texture2D
         _uploaded?.Dispose();
         _uploaded = null;
         _uploadedTo = null;
+    }
+
+    /// <summary>
+    /// How the picture's pixels are read again after <see cref="Unload"/> (set by the resource store for a built-in
+    /// picture); may run on any thread, and throws when the file no longer reads.
+    /// </summary>
+    internal Func<Image>? Reread
+    {
+        get => _reread;
+        set => _reread = value;
+    }
+
+    /// <summary>
+    /// True when the picture was given back by <see cref="Unload"/> and has not been read again: drawing it reads
+    /// and decodes its file in that frame, unless <see cref="DecodeAgainFrom"/> got there first.
+    /// </summary>
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>
+    /// Gives back the uploaded copy and the pixels of a built-in picture that no page on screen shows; it is read
+    /// again the next time it is drawn (or before, see <see cref="DecodeAgainFrom"/>). A picture that cannot be read
+    /// again (made in memory, or keeping its pixels) stays as it is.
+    /// </summary>
+    /// <returns>Whether the picture was given back.</returns>
+    public bool Unload()
+    {
+        if (_reread is null || KeepPixels || IsUnloaded) return false;
+        Release();
+        if (_image is { IsNative: true } image) image.Dispose();
+        _image = null;
+        var reread = _reread;
+        _decode = () => ReadAgain(reread);
+        IsUnloaded = true;
+        return true;
+    }
+
+    /// <summary>Takes the pixels of an unloaded picture from <paramref name="decoding"/> (started elsewhere), waiting for it if a frame draws the picture first.</summary>
+    internal void DecodeAgainFrom(Task<Image> decoding)
+    {
+        if (!IsUnloaded) return;
+        _decode = () => ReadAgain(() => decoding.GetAwaiter().GetResult());
+    }
+
+    // The file was read once already, so a failure now is the disk's: logged, and the picture left blank.
+    private Image ReadAgain(Func<Image> read)
+    {
+        IsUnloaded = false;
+        try { return read(); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Picture {Name} could not be read again: {e.Message}");
+            return new Image(Width, Height);
+        }
     }
 
     /// <summary>True once the picture is on <paramref name="backend"/>.</summary>

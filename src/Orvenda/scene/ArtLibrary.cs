@@ -58,6 +58,18 @@ public sealed class ArtLibrary
             .Select(p => ("art/" + p.File, !IsBackdrop(p))).ToList());
     }
 
+    /// <summary>
+    /// Gives back the loaded pictures of the groups, but not those named in <paramref name="except"/>: for pages that
+    /// are not on screen. <see cref="DecodeAhead"/> reads them again (where the scene decodes ahead; elsewhere
+    /// nothing is given back).
+    /// </summary>
+    public void Unload(IEnumerable<string> groups, IEnumerable<string>? except = null)
+    {
+        var g = new HashSet<string>(groups, StringComparer.Ordinal);
+        var left = new HashSet<string>(except ?? [], StringComparer.Ordinal);
+        _resources.Unload(Manifest.Pictures.Where(p => g.Contains(p.Group) && !left.Contains(p.Name)).Select(p => "art/" + p.File).ToList());
+    }
+
     /// <summary>The texture offset that shows frame <paramref name="frame"/> (1-based) of a sheet.</summary>
     public static Vector2 CellOffset(ArtPicture picture, int frame)
     {

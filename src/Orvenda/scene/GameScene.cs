@@ -38,17 +38,25 @@ public static class GameScene
         stage.PageArrived = page =>
         {
             if (page == GameConfig.MENU_INDEX) art.DecodeAhead(["levelmap"], ["LevelScoreNum"]);
-            else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter"], GamePageAhead);
+            // The menu's pictures too, given back while a level was played.
+            else if (page == GameConfig.LEVEL_INDEX) art.DecodeAhead(["hud", "shooter", "menu"], GamePageAhead);
             // While the level's tip is up: the balls, the bursts and the specials' overlays, which the play
             // loads as each first appears (each held up a frame loaded in the middle of play), and the windows
             // shown during play. Not the windows that end a level: they wait until the level is decided, so that
             // they take no memory while it is played. Nor the firework's bursts (18 MB decoded): the game page
             // holds its template, but no screen sets one off.
-            else if (page == GameConfig.MAIN_INDEX) art.DecodeAhead(["balls", "effects", "windows"], except: [.. WonAhead, .. LostAhead]);
+            else if (page == GameConfig.MAIN_INDEX)
+            {
+                art.DecodeAhead(["balls", "effects", "windows"], except: [.. WonAhead, .. LostAhead]);
+                // Nor do the menu's and the map's pictures stay while the level is played (the map's wall
+                // does: the bars beside a window of another shape show it).
+                art.Unload(["menu", "levelmap"], except: [BarPicture]);
+            }
         };
         // The free track of a win, or the message of a loss, runs for seconds before the end window: time
         // enough to decode it on the workers and upload it a few pictures a frame.
-        stage.LevelDecided = won => art.DecodeAhead([], won ? WonAhead : LostAhead);
+        // The map's pictures with it, for the way back.
+        stage.LevelDecided = won => art.DecodeAhead(["levelmap"], won ? WonAhead : LostAhead);
         stage.Pages =
         [
             PageTemplates.Menu(art, () => stage.Editor is not null),
@@ -65,10 +73,13 @@ public static class GameScene
     /// <summary>The strip of the map's wall that the bars show: its planks run down, so a strip stretches well.</summary>
     public const float BarStripHeight = 0.15f;
 
+    // The picture the bars show a strip of.
+    private const string BarPicture = "LevelPage.bg";
+
     /// <summary>Wood in the bars a window of another shape leaves, rather than black: the top strip of the map's wall.</summary>
     public static void AddBarBackdrop(Scene scene, ArtLibrary art)
     {
-        scene.Camera.BarTexture = art.Texture(art.Picture("LevelPage.bg"));
+        scene.Camera.BarTexture = art.Texture(art.Picture(BarPicture));
         scene.Camera.BarTextureRegion = new Rect(0, 0, 1, BarStripHeight);
     }
 

@@ -62,4 +62,50 @@ public class DecodeAheadTests
         Assert.False(t.IsUploadedTo(backend));
         Assert.True(t.Mipmaps);
     }
+
+    [Fact]
+    public void A_picture_given_back_comes_again_with_its_pixels_read_ahead_or_in_the_frame_that_draws_it_first()
+    {
+        var (dir, store) = Build(true);
+        using var d = dir;
+        var backend = new HeadlessBackend();
+        var t = store.LoadTexture("art/ball.png")!;
+        t.Upload(backend);
+
+        store.Unload(["art/ball.png", "art/missing.png"]);
+
+        Assert.True(t.IsUnloaded);
+        Assert.False(t.IsUploadedTo(backend));
+        Assert.False(t.HasPixels);
+
+        store.DecodeAhead(["art/ball.png"]);
+        store.WaitForDecoding();
+        store.UploadDecoded(backend, TimeSpan.Zero);
+
+        Assert.True(t.IsUploadedTo(backend));
+        Assert.False(t.IsUnloaded);
+        Assert.Same(t, store.LoadTexture("art/ball.png"));
+        Assert.Equal(Color.FromBytes(1, 2, 3, 4), t.Image.GetPixel(2, 1));
+
+        store.Unload(["art/ball.png"]);
+        t.Upload(backend);
+
+        Assert.True(t.IsUploadedTo(backend));
+        Assert.Equal(Color.FromBytes(1, 2, 3, 4), t.Image.GetPixel(2, 1));
+    }
+
+    [Fact]
+    public void A_store_that_does_not_decode_ahead_gives_nothing_back()
+    {
+        var (dir, store) = Build(false);
+        using var d = dir;
+        var backend = new HeadlessBackend();
+        var t = store.LoadTexture("art/ball.png")!;
+        t.Upload(backend);
+
+        store.Unload(["art/ball.png"]);
+
+        Assert.False(t.IsUnloaded);
+        Assert.True(t.IsUploadedTo(backend));
+    }
 }
