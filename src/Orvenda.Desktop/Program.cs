@@ -16,6 +16,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // ORVENDA_LAUNCH_TRACE=1 prints what a start spends before its first frame (see docs/performance.md).
+        LaunchTrace.Enabled = Environment.GetEnvironmentVariable("ORVENDA_LAUNCH_TRACE") == "1";
+        LaunchTrace.Mark("main");
         if (args.Length > 0 && args[0] == "validate-level")
             return ValidateLevelCommand.Run(args[1..], Console.Out);
         if (args.Length > 0 && args[0] == "simulate")
@@ -69,6 +72,10 @@ internal static class Program
                 return 1;
             }
         }
+        // Pictures decoded ahead come out the same and are waited for, so any window may have them; the menu's
+        // start decoding now, while the window opens.
+        var resources = new ResourceStore(paths.AssetsDir) { DecodesAhead = true };
+        var firstArt = options.OpensOnMenu ? GameScene.DecodeFirstFrame(resources, options.WindowWidth, options.WindowHeight) : null;
         IBackend backend;
         try
         {
@@ -80,6 +87,7 @@ internal static class Program
             return 1;
         }
 
+        LaunchTrace.Mark("window open");
         ScriptedInput? script = null;
         if (options.Input is { } steps) backend = script = new ScriptedInput(backend, steps);
         using (backend)
@@ -93,6 +101,7 @@ internal static class Program
                 Clock = (IClock?)manual ?? new SystemClock(),
                 Seed = seed,
                 AssetsRoot = paths.AssetsDir,
+                Resources = resources,
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
                 WebTimeout = TimeSpan.FromSeconds(online.RequestDeadlineSeconds),
@@ -101,9 +110,9 @@ internal static class Program
                 BackgroundWork = manual is null && script is null && playback is null,
             });
             // The game's state lives in a context of this scene; what the command line set before is kept in it.
+            LaunchTrace.Mark("scene made");
             GameContext.Bind(scene);
-            // Pictures decoded ahead come out the same and are waited for, so any window may have them.
-            scene.Resources.DecodesAhead = true;
+            if (firstArt is not null) scene.Services.Set(firstArt);
             if (script is not null)
             {
                 script.ToWindow = p =>
@@ -176,6 +185,7 @@ internal static class Program
                 var playerData = paths.DataDir;
                 Orvenda.Screens.MenuPage.QuitRequested = () => quit = true;
                 var game = GameScene.Build(scene);
+                LaunchTrace.Mark("templates built");
                 // The menu's editor button slides the editor in as a page.
                 game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir)
                 {
@@ -199,6 +209,7 @@ internal static class Program
                 if (playback is null) manual?.Advance(1.0 / 60.0);
                 else if (!playback.BeforeStep()) playback.Idle(1.0 / 60.0);
                 scene.Step();
+                if (frames == 0) LaunchTrace.Mark("first frame presented");
                 frames++;
                 if (frames == NativeReview.Frame && options.NativeReview is { } kind && stage is not null) NativeReview.Run(kind, stage, native);
                 foreach (var (at, shotFile) in options.Shots)

@@ -146,6 +146,9 @@ internal static partial class BenchCommand
     private static int Measure(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         var assets = DesktopPaths.FindAssets();
+        // As the game starts: the menu's pictures and the sounds decode while the window opens.
+        var resources = new ResourceStore(assets) { DecodesAhead = true };
+        var firstArt = GameScene.DecodeFirstFrame(resources, options.Width, options.Height);
         RaylibBackend backend;
         try
         {
@@ -165,31 +168,33 @@ internal static partial class BenchCommand
                 Clock = clock,
                 Seed = options.Seed,
                 AssetsRoot = assets,
+                Resources = resources,
                 PreferencesPath = Path.Combine(dataDir, "prefs.json"),
                 ContainHookExceptions = true,
                 BackgroundWork = true,
             });
+            scene.Services.Set(firstArt);
             GameContext.Bind(scene);
             UHttp.PersistentDataPath = dataDir;
-            var text = BusyLevelText(assets, options.Balls * 3);
 
             // Launch: from the process's start to the first frame presented with the menu on it.
             report.SceneMs = ProcessMeter.SinceLaunchMs();
-            var stage = GameScene.Build(scene);
+                var stage = GameScene.Build(scene);
             report.BuiltMs = ProcessMeter.SinceLaunchMs();
             var frames = 0;
             var launchDriver = backend.DriverTicks;
             do Step(scene, clock);
             while (stage.pageManager?.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX && frames++ < 600);
             report.LaunchMs = ProcessMeter.SinceLaunchMs();
-            report.LaunchFrames = frames + 1;
+                report.LaunchFrames = frames + 1;
             report.LaunchDriverMs = (backend.DriverTicks - launchDriver) * 1000.0 / Stopwatch.Frequency;
             report.LaunchPage = "menu";
             var menuFrame = Path.Combine(dataDir, "menu.frame");
             if (options.Baseline) backend.CopyLastFrame().Save(menuFrame);
             for (var i = 0; i < 60; i++) Step(scene, clock);
 
-            // Whatever level the map starts, the busy one is played.
+            // Whatever level the map starts, the busy one is played (made after the launch: no work of the game's).
+            var text = BusyLevelText(assets, options.Balls * 3);
             var inner = Track.DefaultHostOf(scene)!;
             Track.SetDefaultHost(scene, new TextLevelHost(inner, text, "bench-level"));
             report.PageChanges.Add(ChangePage("menu to map", scene, clock, stage, backend, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null), options.Screenshot));

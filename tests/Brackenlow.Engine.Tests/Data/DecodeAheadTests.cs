@@ -10,6 +10,9 @@ public class DecodeAheadTests
         image.SetPixel(2, 1, Color.FromBytes(1, 2, 3, 4));
         File.WriteAllBytes(dir.File("assets/art/ball.png"), image.ToPng());
         File.WriteAllBytes(dir.File("assets/art/broken.png"), [137, 80, 78, 71, 1, 2, 3]);
+        Directory.CreateDirectory(dir.File("assets/sound"));
+        File.WriteAllBytes(dir.File("assets/sound/pop.wav"), WavCodec.Encode(new AudioClip("pop", 8000, 2, [1, -2, 3, -4])));
+        File.WriteAllBytes(dir.File("assets/sound/broken.wav"), [(byte)'R', (byte)'I', (byte)'F', (byte)'F', 1, 2]);
         return (dir, new ResourceStore(dir.File("assets")) { DecodesAhead = ahead });
     }
 
@@ -61,5 +64,37 @@ public class DecodeAheadTests
         var t = plain.LoadTexture("art/ball.png")!;
         Assert.False(t.IsUploadedTo(backend));
         Assert.True(t.Mipmaps);
+    }
+
+    [Fact]
+    public void A_sound_read_ahead_is_the_same_as_one_read_when_loaded_and_a_bad_one_is_reported_when_loaded()
+    {
+        var (dirA, ahead) = Build(true);
+        var (dirB, plain) = Build(false);
+        using var a = dirA;
+        using var b = dirB;
+
+        ahead.DecodeSoundsAhead(["sound/pop", "sound/broken", "sound/missing"]);
+        var logged = new List<string>();
+        Log.Sink = (_, message) => logged.Add(message);
+        try
+        {
+            var clip = ahead.LoadAudio("sound/pop")!;
+            var expected = plain.LoadAudio("sound/pop")!;
+            Assert.Equal((expected.SampleRate, expected.Channels), (clip.SampleRate, clip.Channels));
+            Assert.Equal(expected.Samples, clip.Samples);
+            Assert.Same(clip, ahead.LoadAudio("sound/pop"));
+            Assert.Empty(logged);
+            Assert.Null(ahead.LoadAudio("sound/broken"));
+            Assert.Null(ahead.LoadAudio("sound/missing"));
+            Assert.Single(logged, m => m.Contains("sound/broken", StringComparison.Ordinal));
+            // Once loaded, a sound is not read again, ahead or not.
+            ahead.DecodeSoundsAhead(["sound/pop"]);
+            Assert.Same(clip, ahead.LoadAudio("sound/pop"));
+        }
+        finally
+        {
+            Log.Sink = null;
+        }
     }
 }
