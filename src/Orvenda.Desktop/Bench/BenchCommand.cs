@@ -305,7 +305,10 @@ internal static partial class BenchCommand
     {
         if (double.IsNaN(ProcessMeter.ThreadCpuSeconds())) return;
         var clock = new ManualClock();
-        using var scene = new Scene(new Brackenlow.Engine.HeadlessBackend(options.Width, options.Height), new SceneOptions
+        // The record of each frame is kept in two lists taken in turn, as a window's backend keeps its own: copied
+        // into a new one every frame, as tests want, it made 100 KB of garbage a frame that no window makes, and the
+        // collections it brought fell into measured frames.
+        using var scene = new Scene(new Brackenlow.Engine.HeadlessBackend(options.Width, options.Height) { ReusesFrameLists = true }, new SceneOptions
         {
             Clock = clock,
             Seed = options.Seed,
