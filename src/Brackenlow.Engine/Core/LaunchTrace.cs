@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// Milestones of a start, written to the standard error stream with the milliseconds since the process started,

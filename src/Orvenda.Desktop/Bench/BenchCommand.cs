@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Headless;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Game;
 using Orvenda.Game.Autoplay;
@@ -308,7 +310,7 @@ internal static partial class BenchCommand
         // The record of each frame is kept in two lists taken in turn, as a window's backend keeps its own: copied
         // into a new one every frame, as tests want, it made 100 KB of garbage a frame that no window makes, and the
         // collections it brought fell into measured frames.
-        using var scene = new Scene(new Brackenlow.Engine.HeadlessBackend(options.Width, options.Height) { ReusesFrameLists = true }, new SceneOptions
+        using var scene = new Scene(new Brackenlow.Engine.Headless.HeadlessBackend(options.Width, options.Height) { ReusesFrameLists = true }, new SceneOptions
         {
             Clock = clock,
             Seed = options.Seed,
