@@ -122,7 +122,7 @@ internal static class Program
             // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
             // in the editor keeps none.
             Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;
-            online.Apply();
+            online.Apply(ServerHosts.Of(scene));
             DeviceSettings.LoadAndApply(paths.SettingsFile, scene.Preferences);
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;

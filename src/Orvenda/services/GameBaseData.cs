@@ -75,11 +75,14 @@ public partial class GameBaseData
 
     public List<int>? HintArr;
 
-    /// <summary>Base URL of the online services.</summary>
-    public string ServerHost = ServerHosts.DataServer;
+    /// <summary>The deployment's servers: the hosts of the scene the stage started this game data on, else the defaults.</summary>
+    public ServerHosts Hosts = GameContext.Current.Scene is { } scene ? ServerHosts.Of(scene) : new();
 
-    public string TxtServiceHost = ServerHosts.TextServer;
-    public string ImageServiceHost = ServerHosts.ImageServer;
+    /// <summary>Base URL of the online services.</summary>
+    public string ServerHost = ServerHosts.DefaultDataServer;
+
+    public string TxtServiceHost = ServerHosts.DefaultTextServer;
+    public string ImageServiceHost = ServerHosts.DefaultImageServer;
 
     /// <summary>This game's folder on the text server.</summary>
     public string ConfigFilePath = "GameConfig/Halvatic/";
@@ -207,7 +210,7 @@ public partial class GameBaseData
         flowtui_appleId = publicMethods.ReadStringPrefs("flowtui_appleId", "");
         flowAppInfo = publicMethods.ReadStringPrefs("flowAppInfo", "");
         tuijian_Rate = publicMethods.ReadIntPrefs("tuijian_Rate", 0);
-        ServerHost = publicMethods.ReadStringPrefs("ServerHost", ServerHosts.DataServer);
+        ServerHost = publicMethods.ReadStringPrefs("ServerHost", Hosts.DataServer);
         // 0 is a real value here (switched off), not a missing one.
         sound = publicMethods.Prefs.GetInt("sound", 1) != 0;
         music = publicMethods.Prefs.GetInt("music", 1) != 0;

@@ -75,8 +75,10 @@ public class GameData : GameBaseData
         ScreenAdaptation.maxRatio = ShortOverLong(ScreenAdaptation.min_width, ScreenAdaptation.min_height);
         ScreenAdaptation.MainAdShowRatio = ShortOverLong(ScreenAdaptation.min_main_ad_width, ScreenAdaptation.min_main_ad_height);
         // Off in this game unless the deployment switches the level-list download on.
-        needloadWeb_Config = ServerHosts.DownloadLevelList;
-        ServerHost = ServerHosts.DataServer;
+        needloadWeb_Config = Hosts.DownloadLevelList;
+        ServerHost = Hosts.DataServer;
+        TxtServiceHost = Hosts.TextServer;
+        ImageServiceHost = Hosts.ImageServer;
         ConfigFilePath = "GameConfig/Kestrune/";
         ImagesFilePath = "";
         appId = 69;

@@ -126,7 +126,7 @@ public partial class PhoneInterface
             ["Emails"] = data.UserEmails,
         };
         var answer = new Answer();
-        yield return Post(ServerHosts.SavedDataPort, form, answer);
+        yield return Post(ServerHosts.Of(Scene).SavedDataPort, form, answer);
         if (answer.Error is not null)
         {
             Stage.Trace("error :" + answer.Error, true);
@@ -164,7 +164,7 @@ public partial class PhoneInterface
             ["ver"] = Int(GameData.IsDebug ? 0 : data.updateVersion),
         };
         var answer = new Answer();
-        yield return Post(ServerHosts.ConfigPort, form, answer);
+        yield return Post(ServerHosts.Of(Scene).ConfigPort, form, answer);
         if (answer.Error is not null)
         {
             Stage.Trace("error :" + answer.Error, true);
@@ -233,7 +233,7 @@ public partial class PhoneInterface
             ["Emails"] = data.UserEmails,
         };
         var answer = new Answer();
-        yield return Post(ServerHosts.SavedDataPort, form, answer);
+        yield return Post(ServerHosts.Of(Scene).SavedDataPort, form, answer);
         if (answer.Error is not null)
         {
             if (IsRefusal(answer.Status))
@@ -266,7 +266,7 @@ public partial class PhoneInterface
             ["adType"] = Int(adtype),
             ["isvalid"] = "2",
         };
-        yield return Post(ServerHosts.StatisticsPort, form, new Answer());
+        yield return Post(ServerHosts.Of(Scene).StatisticsPort, form, new Answer());
     }
 
     // ---- applying an answer ------------------------------------------------------------------------------------------

@@ -135,6 +135,7 @@ public class Stage : DisplayObjectContainer
     public virtual void Init()
     {
         var data = GameData.getInstance();
+        data.Hosts = ServerHosts.Of(Scene);
         data.InitAry();
         if (GameConfig.Platform != Constant.IPHONE) data.Phone_UUID = DeviceIdentity.GetUniqueIdentifier();
         if (GameData.IsDebug) data.Phone_UUID = "korvu";
