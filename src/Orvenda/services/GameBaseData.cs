@@ -75,8 +75,17 @@ public partial class GameBaseData
 
     public List<int>? HintArr;
 
-    /// <summary>The deployment's servers: the hosts of the scene the stage started this game data on, else the defaults.</summary>
-    public ServerHosts Hosts = GameContext.Current.Scene is { } scene ? ServerHosts.Of(scene) : new();
+    private ServerHosts? _hosts;
+
+    /// <summary>
+    /// The deployment's servers: the hosts of the scene this game data belongs to (the stage hands them over when
+    /// it starts), or of none yet, the defaults.
+    /// </summary>
+    public ServerHosts Hosts
+    {
+        get => _hosts ??= GameContext.Current.Scene is { } scene ? ServerHosts.Of(scene) : new ServerHosts();
+        set => _hosts = value;
+    }
 
     /// <summary>Base URL of the online services.</summary>
     public string ServerHost = ServerHosts.DefaultDataServer;
