@@ -118,7 +118,7 @@ internal static class Program
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
             if (playback is not null) playback.Scene = scene;
             if (options.Easy is { } easy) scene.Preferences.SetInt(Difficulty.EasyKey, easy ? 1 : 0);
-            Difficulty.Forced = replay?.Easy;
+            Difficulty.Of(scene).Forced = replay?.Easy;
             // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
             // in the editor keeps none.
             Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;

@@ -121,7 +121,7 @@ public partial class BallManager : EventDispatcherBase
         _info = LevelDefs.getInstance().levelInfo;
         ballColors = [.. _info.ballColors];
         nBallsTotal = _info.totalBalls;
-        dispenseSpeed = _info.dispenseSpeed * Difficulty.SpeedFactor;
+        dispenseSpeed = _info.dispenseSpeed * Difficulty.Of(ballContainer_mc.Scene).SpeedFactor;
         specialBallChance = _info.specialBallChance;
         tableKind = _info.track;
         _random = ballContainer_mc.Scene.Random;

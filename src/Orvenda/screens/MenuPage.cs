@@ -295,8 +295,9 @@ public class MenuPage : PageInterface
     /// </summary>
     public void EasyBtnHandle()
     {
-        var on = !Difficulty.Easy;
-        Difficulty.Easy = on;
+        var difficulty = Difficulty.Of(Scene);
+        var on = !difficulty.Easy;
+        difficulty.Easy = on;
         Log.Info(on ? "Easy on: the chain rolls at 80 % from the next level start" : "Easy off");
         ShowEasyLabel();
     }
@@ -304,9 +305,9 @@ public class MenuPage : PageInterface
     // The label says the setting now in force.
     private void ShowEasyLabel()
     {
-        if (EasyLit is not null) EasyLit.Enable = Difficulty.Easy;
+        if (EasyLit is not null) EasyLit.Enable = Difficulty.Of(Scene).Easy;
         if (EasyTxt is null) return;
-        _easyShown = Difficulty.Easy;
+        _easyShown = Difficulty.Of(Scene).Easy;
         _easyLabel?.Dispose();
         EasyLabel = _easyShown ? EasyOnLabel : EasyOffLabel;
         _easyLabel = PageText.Write(this, EasyTxt, "font2", EasyLabel,
@@ -352,7 +353,7 @@ public class MenuPage : PageInterface
         // And its minus and plus keys, the music volume; the pips follow it.
         if (MusicPips.Length > 0 && _musicShown != GameData.getInstance().musicVolume) ShowMusicVolume();
         // So may its E key, the easy switch; the label follows it.
-        if (EasyTxt is not null && _easyShown != Difficulty.Easy) ShowEasyLabel();
+        if (EasyTxt is not null && _easyShown != Difficulty.Of(Scene).Easy) ShowEasyLabel();
         QuitKeys();
     }
 

@@ -147,7 +147,7 @@ public sealed class MenuAndHighPageTests : IDisposable
 
             w.Click(PageTemplates.MenuEasyAt);
 
-            Assert.True(Orvenda.Game.Difficulty.Easy);
+            Assert.True(Orvenda.Game.Difficulty.Of(w.Scene).Easy);
             Assert.Equal(MenuPage.EasyOnLabel, menu.EasyLabel);
             Assert.True(menu.EasyLit.Enable, "the plaque looks switched on");
             Assert.Equal(1, new Brackenlow.Engine.Data.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
@@ -158,7 +158,7 @@ public sealed class MenuAndHighPageTests : IDisposable
             w.Run(1);
             w.Click(PageTemplates.MenuEasyAt);
 
-            Assert.False(Orvenda.Game.Difficulty.Easy);
+            Assert.False(Orvenda.Game.Difficulty.Of(w.Scene).Easy);
             Assert.Equal(MenuPage.EasyOffLabel, menu.EasyLabel);
             Assert.False(menu.EasyLit.Enable);
             Assert.Equal(0, new Brackenlow.Engine.Data.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));

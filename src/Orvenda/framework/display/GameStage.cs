@@ -20,7 +20,8 @@ public class GameStage : Stage
     {
         base.Update();
         // Once a run, as soon as the preferences say that saving fails, and while no other toast is up.
-        if (!SaveWarning.Told && !WindowsBase.ContainWindow(Tip.WindowId) && SaveWarning.TakePending(out var text))
+        var warning = SaveWarning.Of(Scene);
+        if (!warning.Told && !WindowsBase.ContainWindow(Tip.WindowId) && warning.TakePending(Scene.Preferences, out var text))
             StageToast.Show(this, text);
         var focused = Scene.Backend.IsFocused;
         if (focused == _focused) return;

@@ -73,7 +73,7 @@ public class ReplayRecorder : Component
         {
             Level = level,
             Seed = Seed,
-            Easy = Difficulty.Easy,
+            Easy = Difficulty.Of(Scene).Easy,
             Start = now,
             State = new ReplaySceneState(Scene.Random.State, Scene.GameSeconds, Scene.RealSeconds, Scene.Time.DeltaTime),
         };
