@@ -94,8 +94,8 @@ public partial class BallManager : EventDispatcherBase
     private readonly BallProperties _joinSpot = new(new Point(), 0);
 
     // Display objects of balls and explosions that are done, for the next ones of the level.
-    private readonly BallBodyPool _bodies = new();
-    private readonly ExplosionPool _explosions = new();
+    private readonly BallBodyPool _bodies;
+    private readonly ExplosionPool _explosions;
 
     /// <summary>Ball bodies kept for reuse.</summary>
     public BallBodyPool BodyPool => _bodies;
@@ -125,6 +125,9 @@ public partial class BallManager : EventDispatcherBase
         specialBallChance = _info.specialBallChance;
         tableKind = _info.track;
         _random = ballContainer_mc.Scene.Random;
+        var pools = DisplayPools.Of(ballContainer_mc.Scene);
+        _bodies = new BallBodyPool(pools);
+        _explosions = new ExplosionPool(pools);
 
         _onLoadBall = loadBall;
         _onFireBall = fireBall;
