@@ -119,9 +119,6 @@ internal static class Program
             if (playback is not null) playback.Scene = scene;
             if (options.Easy is { } easy) scene.Preferences.SetInt(Difficulty.EasyKey, easy ? 1 : 0);
             Difficulty.Of(scene).Forced = replay?.Easy;
-            // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
-            // in the editor keeps none.
-            Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;
             online.Apply(ServerHosts.Of(scene));
             DeviceSettings.LoadAndApply(paths.SettingsFile, scene.Preferences);
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
@@ -186,6 +183,10 @@ internal static class Program
                 };
                 stage = game;
             }
+
+            // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
+            // in the editor keeps none.
+            if (stage is Brackenlow.Core.Display.GameStage played && replay is null && !options.Edit) played.ReplayFile = Path.Combine(paths.DataDir, "last.replay");
 
             // A fixed-step run is a test or a measurement: it goes as fast as frames go unless told otherwise.
             var pacer = new FramePacer(new SystemClock(), FramePacer.SleepThread)

@@ -14,6 +14,9 @@ public class GameStage : Stage
     /// <summary>The level editor reached from the menu; none where the game offers no editor.</summary>
     public Orvenda.Screens.EditorSession? Editor;
 
+    /// <summary>Where the game page keeps the replay of each level that ends; none keeps none.</summary>
+    public string? ReplayFile;
+
     protected override void Start() => Init();
 
     protected override void Update()
