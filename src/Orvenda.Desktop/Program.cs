@@ -171,10 +171,10 @@ internal static class Program
             else
             {
                 var levelsDir = paths.LevelsDir;
-                UserLevels.Folder = levelsDir;
                 var playerData = paths.DataDir;
                 Orvenda.Screens.MenuPage.QuitRequested = () => quit = true;
                 var game = GameScene.Build(scene);
+                game.LevelsFolder = levelsDir;
                 // The menu's editor button slides the editor in as a page.
                 game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir)
                 {

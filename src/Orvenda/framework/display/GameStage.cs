@@ -14,6 +14,9 @@ public class GameStage : Stage
     /// <summary>The level editor reached from the menu; none where the game offers no editor.</summary>
     public Orvenda.Screens.EditorSession? Editor;
 
+    /// <summary>The folder of the player's own levels, read each time the level map shows; none where the game has none.</summary>
+    public string? LevelsFolder;
+
     /// <summary>Where the game page keeps the replay of each level that ends; none keeps none.</summary>
     public string? ReplayFile;
 
