@@ -1,3 +1,4 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine.Core;
@@ -521,7 +522,7 @@ public class GameDataTests : IDisposable
         Assert.Equal(first, DeviceIdentity.GetUniqueIdentifier());
         Restart();
         Assert.Equal(first, DeviceIdentity.GetUniqueIdentifier());
-        publicMethods.Store = new PreferenceStore();
+        GameContext.Current.Preferences = new PreferenceStore();
         Assert.NotEqual(first, DeviceIdentity.GetUniqueIdentifier());
     }
 }
