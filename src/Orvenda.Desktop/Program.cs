@@ -176,11 +176,12 @@ internal static class Program
                 var game = GameScene.Build(scene);
                 game.LevelsFolder = levelsDir;
                 // The menu's editor button slides the editor in as a page.
-                game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir)
+                editor = new Orvenda.Screens.EditorSession(levelsDir)
                 {
                     Rate = (page, text) => LevelRater.Start(page, text, paths.AssetsDir),
                     Publish = (page, text) => LevelPublisher.Start(page, text, playerData, displayName, paths.AssetsDir),
                 };
+                scene.Services.Set(editor);
                 stage = game;
             }
 

@@ -158,7 +158,7 @@ public class UpdateViewTests
         // The next start sees the newer version and downloads.
         using var next = new OnlineWorld(preferencesOf: w);
         next.UseServer(w.Server!.DataServer, w.Server.Settings.SavedDataPort, w.Server.Settings.ConfigPort, w.Server.Settings.StatisticsPort, w.Server.TextServer, w.Server.ImageServer);
-        ServerHosts.Of(w.Scene).DownloadLevelList = true;
+        ServerHosts.Of(next.Scene).DownloadLevelList = true;
         next.Start();
         Assert.NotNull(next.Stage!.updateView_object);
         next.Pump(() => next.Stage.updateView_object is null);
