@@ -78,8 +78,8 @@ public partial class GameBaseData
     private ServerHosts? _hosts;
 
     /// <summary>
-    /// The deployment's servers: the hosts of the scene this game data belongs to (the stage hands them over when
-    /// it starts), or of none yet, the defaults.
+    /// The deployment's servers: the hosts of the scene this game data belongs to (start-up joins the two), or while
+    /// it belongs to none, hosts of its own with the defaults.
     /// </summary>
     public ServerHosts Hosts
     {

@@ -135,9 +135,6 @@ public class Stage : DisplayObjectContainer
     public virtual void Init()
     {
         var data = GameData.getInstance();
-        // The game data and the scene share one set of hosts; what either was given before the stage started is kept.
-        if (Scene.Services.Get<ServerHosts>() is { } hosts) data.Hosts = hosts;
-        else Scene.Services.Set(data.Hosts);
         data.InitAry();
         if (GameConfig.Platform != Constant.IPHONE) data.Phone_UUID = DeviceIdentity.GetUniqueIdentifier();
         if (GameData.IsDebug) data.Phone_UUID = "korvu";
