@@ -172,8 +172,8 @@ internal static class Program
             {
                 var levelsDir = paths.LevelsDir;
                 var playerData = paths.DataDir;
-                Orvenda.Screens.MenuPage.QuitRequested = () => quit = true;
                 var game = GameScene.Build(scene);
+                game.QuitRequested = () => quit = true;
                 game.LevelsFolder = levelsDir;
                 // The menu's editor button slides the editor in as a page.
                 editor = new Orvenda.Screens.EditorSession(levelsDir)

@@ -104,9 +104,6 @@ public class MenuPage : PageInterface
     /// <summary>The "Quit?" question while it is open.</summary>
     public QuestionWindow? quitQuestion { get; private set; }
 
-    /// <summary>Ends the program; set by whoever runs the frame loop. QUIT and a yes to "Quit?" call it.</summary>
-    public static Action? QuitRequested;
-
     public override void OnInit(int PAGE_INDEX)
     {
         root = this;
@@ -180,11 +177,14 @@ public class MenuPage : PageInterface
             PageText.Write(this, label, "font2", text, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
     }
 
+    // The program ends as the stage's builder said it does.
+    private void Quit() => (stage as GameStage)?.QuitRequested?.Invoke();
+
     /// <summary>QUIT: the program ends (a pressed button needs no second question).</summary>
     public void QuitHandle()
     {
         if (quitQuestion is not null) return;
-        QuitRequested?.Invoke();
+        Quit();
     }
 
     /// <summary>HELP: the help page slides in.</summary>
@@ -212,7 +212,7 @@ public class MenuPage : PageInterface
         q.Closed = answer =>
         {
             quitQuestion = null;
-            if (answer == QuestionWindow.Yes) QuitRequested?.Invoke();
+            if (answer == QuestionWindow.Yes) Quit();
         };
         quitQuestion = q;
         q.Init(0, null);

@@ -179,16 +179,9 @@ public sealed class MenuAndHighPageTests : IDisposable
     {
         var w = World();
         var quits = 0;
-        MenuPage.QuitRequested = () => quits++;
-        try
-        {
-            w.Click(PageTemplates.MenuQuitAt);
-            Assert.Equal(1, quits);
-        }
-        finally
-        {
-            MenuPage.QuitRequested = null;
-        }
+        w.Stage.QuitRequested = () => quits++;
+        w.Click(PageTemplates.MenuQuitAt);
+        Assert.Equal(1, quits);
     }
 
     [Theory]
@@ -200,28 +193,21 @@ public sealed class MenuAndHighPageTests : IDisposable
     {
         var w = World();
         var quits = 0;
-        MenuPage.QuitRequested = () => quits++;
-        try
+        w.Stage.QuitRequested = () => quits++;
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        w.Key(Brackenlow.Engine.Backend.Key.Escape);
+        Assert.NotNull(menu.quitQuestion);
+        // A key before the question has arrived counts as well: a player who knows the question answers at once.
+        w.Key(answer);
+        w.Run(0.6f);
+        Assert.Null(menu.quitQuestion);
+        Assert.Equal(expectedQuits, quits);
+
+        // Answered no, the menu works as before and Escape asks again.
+        if (expectedQuits == 0)
         {
-            var menu = Assert.IsType<MenuPage>(w.Page);
             w.Key(Brackenlow.Engine.Backend.Key.Escape);
             Assert.NotNull(menu.quitQuestion);
-            // A key before the question has arrived counts as well: a player who knows the question answers at once.
-            w.Key(answer);
-            w.Run(0.6f);
-            Assert.Null(menu.quitQuestion);
-            Assert.Equal(expectedQuits, quits);
-
-            // Answered no, the menu works as before and Escape asks again.
-            if (expectedQuits == 0)
-            {
-                w.Key(Brackenlow.Engine.Backend.Key.Escape);
-                Assert.NotNull(menu.quitQuestion);
-            }
-        }
-        finally
-        {
-            MenuPage.QuitRequested = null;
         }
     }
 

@@ -12,6 +12,9 @@ public class GameStage : Stage
     /// <summary>The folder of the player's own levels, read each time the level map shows; none where the game has none.</summary>
     public string? LevelsFolder;
 
+    /// <summary>Ends the program; set by whoever runs the frame loop. The menu's QUIT and a yes to "Quit?" call it.</summary>
+    public Action? QuitRequested;
+
     /// <summary>Where the game page keeps the replay of each level that ends; none keeps none.</summary>
     public string? ReplayFile;
 
