@@ -3,7 +3,7 @@ namespace Brackenlow.Core.Display;
 /// <summary>
 /// The scene's one stage object: it runs the start-up sequence on its first frame, and tells the stage when
 /// the window loses or regains focus. It also carries what its pages are told by whoever built it: the folder of
-/// the player's levels and where a level's replay is kept.
+/// the player's levels, where a level's replay is kept, and what ends the program.
 /// </summary>
 public class GameStage : Stage
 {
