@@ -1,5 +1,7 @@
+using System.Collections;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Coroutines;
 using Brackenlow.Engine.Data;
 using Brackenlow.Engine.Rendering;
 using Orvenda.Game;
@@ -43,6 +45,13 @@ public static class GameScene
             // loads as each first appears, and the windows that end a level. Loaded in the middle of play they
             // each held up a frame; the fireworks of a win likewise.
             else if (page == GameConfig.MAIN_INDEX) art.DecodeAhead(["balls", "effects", "windows", "fireworks"]);
+        };
+        // Started the frame after the page arrived, not in it: decoding beside that frame took processors from its
+        // drawing, the first menu frame of a launch among them (a tenth of the launch).
+        var decodeAhead = stage.PageArrived;
+        stage.PageArrived = page =>
+        {
+            if (scene.Resources.DecodesAhead) stage.StartCoroutine(NextFrame(scene, () => decodeAhead(page)));
         };
         stage.Pages =
         [
@@ -99,6 +108,14 @@ public static class GameScene
         scene.Camera.BarTexture = null;
         scene.Camera.BarTextureSource = () => art.Texture(art.Picture(BarPicture));
         scene.Camera.BarTextureRegion = new Rect(0, 0, 1, BarStripHeight);
+    }
+
+    // Runs the work in the coroutine phase of the frame after this one.
+    private static IEnumerator NextFrame(Scene scene, Action work)
+    {
+        var now = scene.Time.FrameCount;
+        yield return new WaitUntil(() => scene.Time.FrameCount > now);
+        work();
     }
 
     // Pictures of the game page, besides its HUD and launcher groups, that a level shows from its start.
