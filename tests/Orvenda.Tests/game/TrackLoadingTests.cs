@@ -7,7 +7,7 @@ using Brackenlow.Engine.Headless;
 using Orvenda.Game;
 using Orvenda.Services;
 using Orvenda.Templates;
-using Orvenda.Tests.Services.Loader;
+using Orvenda.Tests.Services;
 using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Game;

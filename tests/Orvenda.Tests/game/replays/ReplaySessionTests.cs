@@ -9,7 +9,7 @@ using Orvenda.Services;
 using Orvenda.Templates;
 using EngineScene = Brackenlow.Engine.Core.Scene;
 
-namespace Orvenda.Tests.Game.Autoplay;
+namespace Orvenda.Tests.Game.Replays;
 
 /// <summary>
 /// Replays kept by the end windows of a whole session, however each level was reached (from the map, by "next",

@@ -3,7 +3,7 @@ using System.Text;
 using Orvenda.Game.Autoplay;
 using Orvenda.Game.Replays;
 
-namespace Orvenda.Tests.Game.Autoplay;
+namespace Orvenda.Tests.Game.Replays;
 
 /// <summary>Replays: a run saved and played back headless repeats exactly; a damaged or edited file is refused.</summary>
 public sealed class ReplayTests : IDisposable
