@@ -98,7 +98,7 @@ internal sealed class LevelTablePage : Component
     // Screenshots of the specials: every dispensed special is of one kind, and they come often.
     private void OnLevelReady()
     {
-        if (_ready || _game?.world?.ballManager is not { } manager) return;
+        if (_ready || _game?.world?.BallManager is not { } manager) return;
         _ready = true;
         if (_forcedSpecial is null) return;
         manager.specialBallClasses.Clear();
@@ -129,7 +129,7 @@ internal sealed class LevelTablePage : Component
 
     protected override void Update()
     {
-        if (Scene.Backend.IsKeyPressed(Key.P) && _game is { result: null } g)
+        if (Scene.Backend.IsKeyPressed(Key.P) && _game is { Result: null } g)
         {
             g.paused = !g.paused;
             if (g.paused) Brackenlow.Core.Utils.TimerGroup.pause();
@@ -143,7 +143,7 @@ internal sealed class LevelTablePage : Component
             _popup.Dispose();
             _popup = null;
         }
-        if (_triggerAt is { } at && Scene.Time.Time >= at && _game?.world?.ballManager is { } manager)
+        if (_triggerAt is { } at && Scene.Time.Time >= at && _game?.world?.BallManager is { } manager)
         {
             // Sets off the special nearest the pocket, as a matching shot would.
             for (var i = manager.trackBalls.Count - 1; i >= 0; i--)

@@ -34,7 +34,7 @@ public sealed class GameTrackHost : ITrackHost
 
     /// <summary>The host of a track in <paramref name="container"/>: its scene, its stage (when it reaches one) and the scene's art.</summary>
     public static GameTrackHost For(DisplayObjectContainer container) =>
-        new(container.Scene, ArtOf(container.Scene), container.hasStage ? container.stage : null);
+        new(container.Scene, ArtOf(container.Scene), container.HasStage ? container.stage : null);
 
     /// <summary>The host of a track without a container in <paramref name="scene"/>: no stage, the scene's art.</summary>
     public static GameTrackHost For(Scene scene) => new(scene, ArtOf(scene), null);

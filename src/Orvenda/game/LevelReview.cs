@@ -33,7 +33,7 @@ public static class LevelReview
         var random = new RandomSource(seed);
         foreach (var m in Track.CalculateMarkers(points, (min, max) => random.Range(min, max + 1)))
         {
-            if (!m.isArrow)
+            if (!m.IsArrow)
             {
                 canvas.Circle(m.x, m.y, 2.5f, MarkerColor, 0.7f);
                 continue;

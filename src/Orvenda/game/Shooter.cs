@@ -150,7 +150,7 @@ public class Shooter : EventDispatcherBase
     private void OnFireTimerComplete() => canFire = true;
 
     /// <summary>Restarts the spawn burst from frame 1.</summary>
-    public void doSpawnAnimation() => mc?.playSpawn();
+    public void doSpawnAnimation() => mc?.PlaySpawn();
 
     // ---- the laser guide ------------------------------------------------------------------------------------
 

@@ -95,7 +95,7 @@ public class World : EventDispatcherBase
     public Shooter? shooter => _shooter;
 
     /// <summary>The ball manager, once built.</summary>
-    public BallManager? ballManager => _ballManager;
+    public BallManager? BallManager => _ballManager;
 
     // ---- building ---------------------------------------------------------------------------------------
 
@@ -110,7 +110,7 @@ public class World : EventDispatcherBase
     }
 
     /// <summary>Builds the play field on a track whose path is already set (the built-in player and tests).</summary>
-    public void buildOn(Track track, int level)
+    public void BuildOn(Track track, int level)
     {
         _level = level;
         _track = track;
@@ -252,7 +252,7 @@ public class World : EventDispatcherBase
             _pointsPopupContainer_mc.addChild(popup, true, ScorePopupName);
             popup.x = position.x;
             popup.y = position.y;
-            if (popup is PopScoreStyle style) style.pool = _popups;
+            if (popup is PopScoreStyle style) style.Pool = _popups;
             // The popup's own class shows the points and leaves by itself.
             popup.GameObject.SendMessage("ShowScore", points);
             shown = popup;
@@ -267,10 +267,10 @@ public class World : EventDispatcherBase
     public const float LostMarkInset = 40;
 
     /// <summary>Shows what a shot that left the table cost, where it left it, rising and fading away.</summary>
-    public void addLostShotMark(Point leftAt, int points)
+    public void AddLostShotMark(Point leftAt, int points)
     {
         var layer = _pointsPopupContainer_mc;
-        if (!layer.hasStage || layer.stage.GetInstantiateObject("Font") is not Brackenlow.Core.Fonts.ImageText text) return;
+        if (!layer.HasStage || layer.stage.GetInstantiateObject("Font") is not Brackenlow.Core.Fonts.ImageText text) return;
         var mark = layer.Scene.CreateObject("lost shot").AddComponent<LostShotMark>();
         layer.addChild(mark, true, "lost shot");
         mark.x = Math.Clamp(leftAt.x, LostMarkInset, WORLD_WIDTH - LostMarkInset);

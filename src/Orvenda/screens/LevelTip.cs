@@ -77,11 +77,11 @@ public class LevelTip : WindowsBase
             [ImageText.Fonts_Align] = ImageText.alignCenter,
         });
         t.y = levelTxt.y;
-        titleText = t;
+        TitleText = t;
     }
 
     /// <summary>The name's text, when the tip shows one.</summary>
-    public ImageText? titleText { get; private set; }
+    public ImageText? TitleText { get; private set; }
 
     public override void WindowsIn(string para) => _wait = StartCoroutine(LeaveLater());
 

@@ -23,7 +23,7 @@ public class PopObject : WindowsBase
     private bool _leaving;
 
     /// <summary>True once the popup has been asked to leave.</summary>
-    public bool leaving => _leaving;
+    public bool Leaving => _leaving;
 
     /// <summary>The text shown, once <see cref="init"/> has run.</summary>
     public string? Text { get; private set; }

@@ -62,6 +62,6 @@ public static class MusicVolume
     public static void Apply(SoundBase? music)
     {
         if (music is null) return;
-        music.source.Volume = Gain(GameData.getInstance().musicVolume);
+        music.Source.Volume = Gain(GameData.getInstance().musicVolume);
     }
 }

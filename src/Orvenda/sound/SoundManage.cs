@@ -120,6 +120,6 @@ public class SoundManage : SoundBase
 
     private void OneShot(AudioClip? clip, float v)
     {
-        if (clip is not null) source.PlayOneShot(clip, v);
+        if (clip is not null) Source.PlayOneShot(clip, v);
     }
 }

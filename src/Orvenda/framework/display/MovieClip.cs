@@ -71,17 +71,17 @@ public class MovieClip : Sprite
     public bool hadMovie() => _movie_hadmovie;
 
     /// <summary>The object whose components receive frame scripts; by default the parent's.</summary>
-    public GameObject? movie_handle_target
+    public GameObject? HandleTarget
     {
         get => _movie_handle_target;
         set => _movie_handle_target = value;
     }
 
     /// <summary>The animation has ended.</summary>
-    public bool isEnd => _movie_end;
+    public bool IsEnd => _movie_end;
 
     /// <summary>Plays backwards.</summary>
-    public bool isReverse => _movie_isreverse;
+    public bool IsReverse => _movie_isreverse;
 
     // ---- set-up ---------------------------------------------------------------------------------------------
 

@@ -95,7 +95,7 @@ public sealed class ReplayTests : IDisposable
         var back = SimulateCommand.PlayBack(Replay.FromBytes(old.ToBytes()), Assets, out failure);
 
         Assert.Null(failure);
-        Assert.Equal((recorded.Result, recorded.Score), (back.result, back.levelScore));
+        Assert.Equal((recorded.Result, recorded.Score), (back.Result, back.LevelScore));
     }
 
     private static byte[] Packed(string text)
