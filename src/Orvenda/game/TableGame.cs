@@ -33,7 +33,7 @@ public sealed class TableGame : EventDispatcherBase, IGame
     {
         _container_mc = container_mc;
         this.input = input;
-        _onTick = update;
+        _onTick = Update;
         // The world clears its layer when it goes; the tick timer lives beside it, not in it.
         _worldContainer_mc = container_mc.stage.GetObject().AddComponent<Sprite>();
         container_mc.addChild(_worldContainer_mc, true, "world");
@@ -62,11 +62,11 @@ public sealed class TableGame : EventDispatcherBase, IGame
 
     public Inputs? input { get; }
 
-    /// <summary>Start the level as soon as its world is built; off, <see cref="start"/> starts it.</summary>
-    public bool autoStart { get; set; } = true;
+    /// <summary>Start the level as soon as its world is built; off, <see cref="Start"/> starts it.</summary>
+    public bool AutoStart { get; set; } = true;
 
     /// <summary>No ticks while set.</summary>
-    public bool paused { get; set; } = true;
+    public bool Paused { get; set; } = true;
 
     /// <summary>Game ticks run so far.</summary>
     public int Ticks { get; private set; }
@@ -87,7 +87,7 @@ public sealed class TableGame : EventDispatcherBase, IGame
     public event Action<string>? Ended;
 
     /// <summary>Builds the world of a level from its file and starts it as soon as it is ready.</summary>
-    public void loadLevel(int level)
+    public void LoadLevel(int level)
     {
         var w = NewWorld();
         w.loadLevel(level);
@@ -118,13 +118,13 @@ public sealed class TableGame : EventDispatcherBase, IGame
 
     private void OnLoaded()
     {
-        if (autoStart) start();
+        if (AutoStart) Start();
     }
 
     /// <summary>Starts the ticks, loads the first ball and starts the chain.</summary>
-    public void start()
+    public void Start()
     {
-        paused = false;
+        Paused = false;
         UpdateTimer.start();
         world?.startLevel();
     }
@@ -145,15 +145,15 @@ public sealed class TableGame : EventDispatcherBase, IGame
     {
         if (Result is not null) return;
         Result = how;
-        paused = true;
+        Paused = true;
         Log.Info($"Level {how} with {levelScore} points, best combo {bestCombo}");
         Ended?.Invoke(how);
     }
 
     /// <summary>One game tick, unless paused.</summary>
-    public void update()
+    public void Update()
     {
-        if (paused || world is null) return;
+        if (Paused || world is null) return;
         Ticks++;
         world.update();
     }

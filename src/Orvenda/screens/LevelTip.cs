@@ -24,14 +24,14 @@ public class LevelTip : WindowsBase
     public DisplayObjectContainer? levelTxt;
 
     /// <summary>A name shown across the board in place of "LEVEL:" and the number; none shows those.</summary>
-    public string? title;
+    public string? Title;
 
     private Coroutine? _wait;
 
     public void init(int Num)
     {
         Sound?.PlaySound(GameConfig.BeginClip, 1, 0, 0);
-        if (title is { Length: > 0 } named)
+        if (Title is { Length: > 0 } named)
         {
             ShowTitle(named);
             Init(0, null);

@@ -157,7 +157,7 @@ public partial class MainPage
         var tip = Scene.Instantiate(LevelTip_Link).GetComponent<LevelTip>()!;
         LevelTip_object = tip;
         addChild(tip, false, "LevelTip");
-        tip.title = LevelTitle;
+        tip.Title = LevelTitle;
         tip.init(level);
     }
 

@@ -68,7 +68,7 @@ public class PopupText
                     var first = DisplayObject.OBEJCT_ID;
                     contianer_mc.addChild(kept, false, "");
                     DisplayObject.OBEJCT_ID = first + kept.Parts;
-                    kept.line = menuManager.BannerY;
+                    kept.BannerY = menuManager.BannerY;
                     kept.Reuse();
                     pop = kept;
                 }
@@ -77,7 +77,7 @@ public class PopupText
                     var first = DisplayObject.OBEJCT_ID;
                     if (page?.addLinkMc("PopObject_mc") is not PopObject made) break;
                     contianer_mc.addChild(made, false, "");
-                    made.line = menuManager.BannerY;
+                    made.BannerY = menuManager.BannerY;
                     made.init(text);
                     made.Parts = DisplayObject.OBEJCT_ID - first;
                     pop = made;

@@ -71,7 +71,7 @@ public class SoundManage : SoundBase
     public AudioClip? BeginClip;
 
     /// <summary>The clip of an effect id; none outside 1 to 24.</summary>
-    public AudioClip? ClipOf(int SoundId) => SoundId switch
+    public AudioClip? ClipOf(int soundId) => soundId switch
     {
         GameConfig.ButtonClip => ButtonClip,
         GameConfig.Fireworks1Clip => Fireworks1Clip,

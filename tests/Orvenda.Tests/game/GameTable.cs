@@ -81,7 +81,7 @@ internal sealed class GameTable : IDisposable
 
         Info = info;
         LevelDefs.getInstance().levelInfo = info;
-        Game = new TableGame(worldLayer, Input) { autoStart = false };
+        Game = new TableGame(worldLayer, Input) { AutoStart = false };
         Game.ScoreChanged += s =>
         {
             ScoreChanges.Add(s - _lastScore);
@@ -98,13 +98,13 @@ internal sealed class GameTable : IDisposable
         Game.UpdateTimer.stop();
         if (start)
         {
-            Game.start();
+            Game.Start();
             Game.UpdateTimer.stop();
         }
         else
         {
             // Ticks run on the chain as the test lays it.
-            Game.paused = false;
+            Game.Paused = false;
         }
         ScoreChanges.Clear();
         _lastScore = Game.levelScore;
@@ -184,7 +184,7 @@ internal sealed class GameTable : IDisposable
     {
         Clock.Advance(TickSeconds);
         Scene.Step();
-        Game.update();
+        Game.Update();
     }
 
     public void Ticks(int n)

@@ -148,8 +148,8 @@ public class TrackTests
         var markers = Track.CalculateMarkers([new Point(0, 0), new Point(length, 0)], (min, _) => min);
 
         var arrows = markers.Where(m => m.IsArrow).ToList();
-        Assert.Equal(arrowXs, arrows.Select(a => MathF.Round(a.x)));
-        Assert.All(arrows, a => Assert.Equal(90f, Bearing(a.rotation), 2));
+        Assert.Equal(arrowXs, arrows.Select(a => MathF.Round(a.X)));
+        Assert.All(arrows, a => Assert.Equal(90f, Bearing(a.Rotation), 2));
         Assert.Equal(3 * arrows.Count, markers.Count(m => !m.IsArrow));
     }
 
@@ -166,9 +166,9 @@ public class TrackTests
         });
 
         // c = 48: dot at W[(96 - 6) / 2] = W[45]; c = 48 - 6 - 8 = 34: W[(68 - 2) / 2] = W[33]; c = 34 - 2 - 5 = 27: W[(54 - 4) / 2] = W[25].
-        Assert.Equal([46f, 34f, 26f], markers.Where(m => !m.IsArrow).Select(m => MathF.Round(m.x)));
+        Assert.Equal([46f, 34f, 26f], markers.Where(m => !m.IsArrow).Select(m => MathF.Round(m.X)));
         Assert.Equal([(5, 8), (2, 6), (5, 8), (2, 6), (5, 8), (2, 6)], asked);
-        Assert.Equal(["Direct_mc", "Point_mc"], markers.Select(m => m.linkName).Distinct());
+        Assert.Equal(["Direct_mc", "Point_mc"], markers.Select(m => m.LinkName).Distinct());
     }
 
     [Fact]
@@ -177,8 +177,8 @@ public class TrackTests
         var markers = Track.CalculateMarkers([new Point(0, 0), new Point(0, 100), new Point(-200, 100)], (min, _) => min);
 
         var arrow = markers.First(m => m.IsArrow);
-        Assert.InRange(Bearing(arrow.rotation), 269f, 271f);
-        Assert.InRange(arrow.y, 99f, 101f);
+        Assert.InRange(Bearing(arrow.Rotation), 269f, 271f);
+        Assert.InRange(arrow.Y, 99f, 101f);
     }
 
     [Fact]

@@ -311,7 +311,7 @@ public sealed class LevelEditorPageTests : IDisposable
         Assert.Same(play.Page, pages.CurGameView);
         // The start tip names the level tried rather than "LEVEL: 1".
         var tip = Assert.IsType<LevelTip>(play.Page!.LevelTip_object);
-        Assert.Equal(EditorPlay.UnsavedTitle, tip.title);
+        Assert.Equal(EditorPlay.UnsavedTitle, tip.Title);
         Assert.NotNull(tip.TitleText);
         Assert.False(tip.levelNum!.Enable);
         Assert.Equal(LevelEditorTests.SoundPath[0].X, play.Page!._game!.world!.track!.trackPoints[0].x);

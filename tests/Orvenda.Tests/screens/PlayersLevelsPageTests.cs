@@ -211,7 +211,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
         Assert.NotNull(play);
         Assert.Same(w.Stage, play.Page!.stage);
         Assert.True(page.deleted);
-        Assert.Equal("Kept", play.Page.LevelTip_object?.title);
+        Assert.Equal("Kept", play.Page.LevelTip_object?.Title);
 
         // Back before the try ends: no rate bar, and the kept level is still on the page.
         play.Page.BackMenuHandle();
