@@ -39,7 +39,7 @@ internal sealed class LevelRater : Component
     public static bool Start(LevelEditorPage page, string levelText, string assetsRoot, Action<IReadOnlyList<(string result, double seconds)?>>? finished = null)
     {
         // With the stage's editor, the rating is kept on the stage, which outlives the editor's pages.
-        var session = (page.stage as Brackenlow.Core.Display.GameStage)?.Editor;
+        var session = EditorSession.Of(page.Scene);
         var holder = session is null ? page.GameObject : page.stage.GameObject;
         if (holder.GetComponent<LevelRater>() is not null)
         {

@@ -564,7 +564,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Orvenda.Services.LevelConfig.State.total_level", Justification = "Documented name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Orvenda.Services.LevelConfig.State.unlock_level", Justification = "Documented name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Orvenda.Services.PhoneInterface.lastConnectTime", Justification = "Documented name")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Orvenda.Services.SaveWarning.State._told", Justification = "Ours, kept until this state moves into the game context; then renamed")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Orvenda.Services.UHttp.image", Justification = "Documented name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Orvenda.Services.UHttp.json", Justification = "Documented name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Orvenda.Services.UHttp.texture", Justification = "Documented name")]

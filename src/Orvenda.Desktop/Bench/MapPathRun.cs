@@ -52,8 +52,8 @@ internal static class MapPathRun
                 GameContext.Bind(scene);
                 scene.Resources.DecodesAhead = true;
                 UHttp.PersistentDataPath = data.FullName;
-                Orvenda.Game.Replays.ReplayRecorder.KeepFile = Path.Combine(data.FullName, "last.replay");
                 var stage = GameScene.Build(scene);
+                stage.ReplayFile = Path.Combine(data.FullName, "last.replay");
                 var slow = new List<(int Frame, double Ms, string Phase, string Gc)>();
                 var frame = 0;
                 var worst = 0.0;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 
 namespace Brackenlow.Core;
 
@@ -39,6 +40,18 @@ public sealed class GameContext : ISceneService
 
     /// <summary>The scene this context belongs to; none before it is bound.</summary>
     public Scene? Scene { get; private set; }
+
+    private PreferenceStore? _preferences;
+
+    /// <summary>
+    /// The preference store of this game: the scene's, unless another was handed in (a tool that runs the game's
+    /// data without a scene); none while neither exists.
+    /// </summary>
+    public PreferenceStore? Preferences
+    {
+        get => _preferences ?? Scene?.Preferences;
+        set => _preferences = value;
+    }
 
     /// <summary>The part of type <typeparamref name="T"/>, made the first time it is asked for.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

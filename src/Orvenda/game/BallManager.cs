@@ -94,8 +94,8 @@ public partial class BallManager : EventDispatcherBase
     private readonly BallProperties _joinSpot = new(new Point(), 0);
 
     // Display objects of balls and explosions that are done, for the next ones of the level.
-    private readonly BallBodyPool _bodies = new();
-    private readonly ExplosionPool _explosions = new();
+    private readonly BallBodyPool _bodies;
+    private readonly ExplosionPool _explosions;
 
     /// <summary>Ball bodies kept for reuse.</summary>
     public BallBodyPool BodyPool => _bodies;
@@ -121,10 +121,13 @@ public partial class BallManager : EventDispatcherBase
         _info = LevelDefs.getInstance().levelInfo;
         ballColors = [.. _info.ballColors];
         nBallsTotal = _info.totalBalls;
-        dispenseSpeed = _info.dispenseSpeed * Difficulty.SpeedFactor;
+        dispenseSpeed = _info.dispenseSpeed * Difficulty.Of(ballContainer_mc.Scene).SpeedFactor;
         specialBallChance = _info.specialBallChance;
         TableKind = _info.track;
         _random = ballContainer_mc.Scene.Random;
+        var pools = DisplayPools.Of(ballContainer_mc.Scene);
+        _bodies = new BallBodyPool(pools);
+        _explosions = new ExplosionPool(pools);
 
         _onLoadBall = loadBall;
         _onFireBall = fireBall;

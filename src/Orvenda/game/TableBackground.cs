@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine.Core;
@@ -13,16 +12,11 @@ namespace Orvenda.Game;
 /// </summary>
 public class TableBackground : Sprite
 {
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class State
-    {
-        public float PaintScale = 2f;
-    }
+    /// <summary>Picture pixels per design pixel of a table painted as the game paints it.</summary>
+    public const float DefaultPaintScale = 2f;
 
-    private static State S => GameContext.Current.Part<State>();
-
-    /// <summary>Picture pixels per design pixel of the painted table.</summary>
-    public static float PaintScale { get => S.PaintScale; set => S.PaintScale = value; }
+    /// <summary>Picture pixels per design pixel of this table's painting.</summary>
+    public float PaintScale = DefaultPaintScale;
 
     /// <summary>Paints the level's table into this object's picture, 800 × 480 design pixels around its origin.</summary>
     public void paint(LevelInfo info, List<Point> path)

@@ -65,6 +65,7 @@ public class World : EventDispatcherBase
     {
         _container_mc = container_mc;
         _game = game;
+        _popups = new ScorePopupPool(DisplayPools.Of(container_mc.Scene));
         WORLD_WIDTH = CoordinateSystem.Flash_Clip_width;
         WORLD_HEIGHT = CoordinateSystem.Flash_Clip_height;
         _backgroundContainer_mc = Layer(nameof(_backgroundContainer_mc));
@@ -205,7 +206,7 @@ public class World : EventDispatcherBase
         _shooter?.update();
     }
 
-    private readonly ScorePopupPool _popups = new();
+    private readonly ScorePopupPool _popups;
 
     /// <summary>The scene name of a score popup in its layer.</summary>
     public const string ScorePopupName = "score popup";

@@ -83,7 +83,7 @@ public partial class LevelEditorPage : PageInterface
     public override void OnInit(int PAGE_INDEX)
     {
         base.OnInit(PAGE_INDEX);
-        if (stage is not GameStage { Editor: { } session }) return;
+        if (EditorSession.Of(Scene) is not { } session) return;
         _session = session;
         session.Attach(this, ArtLibrary.For(Scene));
     }

@@ -194,7 +194,7 @@ public class LevelPage : PageInterface
     {
         // The player's own levels follow the built-in ones; the folder is read anew each time the map is shown, so a
         // level just saved in the editor is there.
-        UserLevels.Sync();
+        UserLevels.Sync((stage as GameStage)?.LevelsFolder);
         GameData.getInstance().KeepUnlockWithinBuiltIn();
         LevelConfig.mapLength = 0;
         LevelConfig.SetMapLength();

@@ -81,7 +81,12 @@ public partial class MainPage
         _gameContainer_mc = Container("gameContainer");
         _menuContainer_mc = Container("menuContainer");
         _menuManager = new MenuManager(_menuContainer_mc);
-        GameObject.GetComponent<ReplayRecorder>()?.LevelStarting(level);
+        if (GameObject.GetComponent<ReplayRecorder>() is { } recorder)
+        {
+            // The stage says where the replay of a level that ends is kept.
+            if (stage is GameStage game) recorder.KeepFile = game.ReplayFile;
+            recorder.LevelStarting(level);
+        }
         _game = new Game.Game(_gameContainer_mc, _menuManager, level);
         if (GameObject.GetComponent<PlayKeys>() is null) GameObject.AddComponent<PlayKeys>();
     }

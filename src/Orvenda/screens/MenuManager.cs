@@ -1,5 +1,6 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
+using Orvenda.Game;
 using Orvenda.Services;
 
 namespace Orvenda.Screens;
@@ -46,10 +47,14 @@ public class MenuManager : EventDispatcherBase
     /// <summary>How the level went, set by the game before it asks for the level-complete or level-failed window.</summary>
     public LevelResults? Results;
 
-    public MenuManager(DisplayObjectContainer contianer_mc) => _container_mc = contianer_mc;
+    public MenuManager(DisplayObjectContainer contianer_mc)
+    {
+        _container_mc = contianer_mc;
+        Banners = new BannerPool(DisplayPools.Of(contianer_mc.Scene));
+    }
 
     /// <summary>The text banners of this level that have fallen out, kept for the next ones.</summary>
-    public BannerPool Banners { get; } = new();
+    public BannerPool Banners { get; }
 
     /// <summary>Asks the game page for the level-start tip.</summary>
     public void displayLevelStartMenu(int level)

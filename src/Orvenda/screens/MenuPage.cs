@@ -104,9 +104,6 @@ public class MenuPage : PageInterface
     /// <summary>The "Quit?" question while it is open.</summary>
     public QuestionWindow? QuitQuestion { get; private set; }
 
-    /// <summary>Ends the program; set by whoever runs the frame loop. QUIT and a yes to "Quit?" call it.</summary>
-    public static Action? QuitRequested;
-
     public override void OnInit(int PAGE_INDEX)
     {
         root = this;
@@ -180,11 +177,14 @@ public class MenuPage : PageInterface
             PageText.Write(this, label, "font2", text, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
     }
 
+    // The program ends as the stage's builder said it does.
+    private void Quit() => (stage as GameStage)?.QuitRequested?.Invoke();
+
     /// <summary>QUIT: the program ends (a pressed button needs no second question).</summary>
     public void QuitHandle()
     {
         if (QuitQuestion is not null) return;
-        QuitRequested?.Invoke();
+        Quit();
     }
 
     /// <summary>HELP: the help page slides in.</summary>
@@ -212,7 +212,7 @@ public class MenuPage : PageInterface
         q.Closed = answer =>
         {
             QuitQuestion = null;
-            if (answer == QuestionWindow.Yes) QuitRequested?.Invoke();
+            if (answer == QuestionWindow.Yes) Quit();
         };
         QuitQuestion = q;
         q.Init(0, null);
@@ -295,8 +295,9 @@ public class MenuPage : PageInterface
     /// </summary>
     public void EasyBtnHandle()
     {
-        var on = !Difficulty.Easy;
-        Difficulty.Easy = on;
+        var difficulty = Difficulty.Of(Scene);
+        var on = !difficulty.Easy;
+        difficulty.Easy = on;
         Log.Info(on ? "Easy on: the chain rolls at 80 % from the next level start" : "Easy off");
         ShowEasyLabel();
     }
@@ -304,9 +305,9 @@ public class MenuPage : PageInterface
     // The label says the setting now in force.
     private void ShowEasyLabel()
     {
-        if (EasyLit is not null) EasyLit.Enable = Difficulty.Easy;
+        if (EasyLit is not null) EasyLit.Enable = Difficulty.Of(Scene).Easy;
         if (EasyTxt is null) return;
-        _easyShown = Difficulty.Easy;
+        _easyShown = Difficulty.Of(Scene).Easy;
         _easyLabel?.Dispose();
         EasyLabel = _easyShown ? EasyOnLabel : EasyOffLabel;
         _easyLabel = PageText.Write(this, EasyTxt, "font2", EasyLabel,
@@ -352,7 +353,7 @@ public class MenuPage : PageInterface
         // And its minus and plus keys, the music volume; the pips follow it.
         if (MusicPips.Length > 0 && _musicShown != GameData.getInstance().musicVolume) ShowMusicVolume();
         // So may its E key, the easy switch; the label follows it.
-        if (EasyTxt is not null && _easyShown != Difficulty.Easy) ShowEasyLabel();
+        if (EasyTxt is not null && _easyShown != Difficulty.Of(Scene).Easy) ShowEasyLabel();
         QuitKeys();
     }
 

@@ -169,7 +169,7 @@ public partial class PlayersLevelsPage : PageInterface
         LightTabs();
         _listing?.Abort();
         if (!quiet) ListStatus("Loading the players' levels...");
-        var request = SharedLevels.List(Scene.Web, Order, _screen);
+        var request = SharedLevels.List(Scene.Web, ServerHosts.Of(Scene), Order, _screen);
         _listing = request;
         request.Completed += r =>
         {
@@ -284,7 +284,7 @@ public partial class PlayersLevelsPage : PageInterface
             if (Checked(e, text) && !card.deleted) Thumbnail(card, e, text);
         });
         loader.addEventListener(UHttp.EVENT_HTTP_ERROR, () => Log.Warn($"The players' level {e.File} could not be loaded"));
-        loader.Read(e.File, UHttp.json, check: true, isResources: false, Path: SharedLevels.FilesUrl);
+        loader.Read(e.File, UHttp.json, check: true, isResources: false, Path: SharedLevels.FilesUrl(ServerHosts.Of(Scene)));
     }
 
     // The same validator as every level file: a refused file is never played, and leaves the cache.
@@ -372,7 +372,7 @@ public partial class PlayersLevelsPage : PageInterface
     public void Rate(int stars)
     {
         if (_played is not { } e || stars is < 1 or > 5) return;
-        var request = SharedLevels.Rate(Scene.Web, e.Id, e.Version, stars);
+        var request = SharedLevels.Rate(Scene.Web, ServerHosts.Of(Scene), e.Id, e.Version, stars);
         SetStatus("Sending your rating...");
         request.Completed += r =>
         {
@@ -391,7 +391,7 @@ public partial class PlayersLevelsPage : PageInterface
     public void Report()
     {
         if (_played is not { } e) return;
-        var request = SharedLevels.Report(Scene.Web, e.Id);
+        var request = SharedLevels.Report(Scene.Web, ServerHosts.Of(Scene), e.Id);
         request.Completed += r =>
         {
             if (deleted) return;

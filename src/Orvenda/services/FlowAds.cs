@@ -172,11 +172,11 @@ public class FlowAds : DisplayObject
     {
         Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
         var appId = GameData.getInstance().flowtui_appleId;
-        PromotionBridge.Current.OpenStoreApp(appId);
+        PromotionBridge.Of(Scene).OpenStoreApp(appId);
         if (loadAds) ShowApp(false);
         loadAds = false;
         publicMethods.SaveIntPrefs(appId + "_flowtui", 1);
-        PromotionBridge.Current.SubmitStatistics(appId, Constant.FlowTuiType);
+        PromotionBridge.Of(Scene).SubmitStatistics(appId, Constant.FlowTuiType);
     }
 
     public override void Dispose()

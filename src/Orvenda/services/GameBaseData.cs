@@ -75,11 +75,23 @@ public partial class GameBaseData
 
     public List<int>? HintArr;
 
-    /// <summary>Base URL of the online services.</summary>
-    public string ServerHost = ServerHosts.DataServer;
+    private ServerHosts? _hosts;
 
-    public string TxtServiceHost = ServerHosts.TextServer;
-    public string ImageServiceHost = ServerHosts.ImageServer;
+    /// <summary>
+    /// The deployment's servers: the hosts of the scene this game data belongs to (start-up joins the two), or while
+    /// it belongs to none, hosts of its own with the defaults.
+    /// </summary>
+    public ServerHosts Hosts
+    {
+        get => _hosts ??= GameContext.Current.Scene is { } scene ? ServerHosts.Of(scene) : new ServerHosts();
+        set => _hosts = value;
+    }
+
+    /// <summary>Base URL of the online services.</summary>
+    public string ServerHost = ServerHosts.DefaultDataServer;
+
+    public string TxtServiceHost = ServerHosts.DefaultTextServer;
+    public string ImageServiceHost = ServerHosts.DefaultImageServer;
 
     /// <summary>This game's folder on the text server.</summary>
     public string ConfigFilePath = "GameConfig/Halvatic/";
@@ -207,7 +219,7 @@ public partial class GameBaseData
         flowtui_appleId = publicMethods.ReadStringPrefs("flowtui_appleId", "");
         flowAppInfo = publicMethods.ReadStringPrefs("flowAppInfo", "");
         tuijian_Rate = publicMethods.ReadIntPrefs("tuijian_Rate", 0);
-        ServerHost = publicMethods.ReadStringPrefs("ServerHost", ServerHosts.DataServer);
+        ServerHost = publicMethods.ReadStringPrefs("ServerHost", Hosts.DataServer);
         // 0 is a real value here (switched off), not a missing one.
         sound = publicMethods.Prefs.GetInt("sound", 1) != 0;
         music = publicMethods.Prefs.GetInt("music", 1) != 0;

@@ -39,7 +39,7 @@ public sealed class EditorPlay : Component
     /// <summary>Plays <paramref name="levelText"/> on the game page in place of <paramref name="editor"/>; none when the stage has no page switcher.</summary>
     public static EditorPlay? Start(LevelEditorPage editor, string levelText)
     {
-        if (editor.stage is not GameStage { Editor: { } session, pageManager: { } pages } stage) return null;
+        if (editor.stage is not GameStage { pageManager: { } pages } stage || EditorSession.Of(editor.Scene) is not { } session) return null;
         EditorPlay? play = null;
         var art = ArtLibrary.For(editor.Scene);
         var host = new TextLevelHost(new GameTrackHost(editor.Scene, art) { LoadFailed = m => play?.Back("The game could not load the level: " + m) }, levelText, LevelName);

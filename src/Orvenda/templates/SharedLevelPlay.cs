@@ -74,7 +74,7 @@ public sealed class SharedLevelPlay : Component
                 _counted = game;
                 var won = result == Game.Game.RESULT_WON;
                 if (Outcome != Game.Game.RESULT_WON) Outcome = result;
-                if (_entry is { } e) SharedLevels.Result(Scene.Web, e.Id, e.Version, won);
+                if (_entry is { } e) SharedLevels.Result(Scene.Web, ServerHosts.Of(Scene), e.Id, e.Version, won);
             }
         }
         if (Scene.Backend.IsKeyPressed(Key.Escape) && _page?._game?.EndWindowShown != false) Back();

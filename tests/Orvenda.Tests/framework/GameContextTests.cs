@@ -78,12 +78,12 @@ public sealed class GameContextTests
         }
         // Set before the next scene exists, as the command line does: the scene adopts it.
         GameContext.Fresh();
-        ServerHosts.DataServer = "http://127.0.0.1:9/";
+        CoordinateSystem.Flash_DesignWidth = 640;
         using var scene = new Scene(new HeadlessBackend());
         var context = GameContext.Bind(scene);
 
         Assert.Same(context, GameContext.Current);
-        Assert.Equal("http://127.0.0.1:9/", ServerHosts.DataServer);
+        Assert.Equal(640, CoordinateSystem.Flash_DesignWidth);
         Assert.Equal(0, LevelConfig.total_level);
         Assert.Equal(0, DisplayObject.OBEJCT_ID);
         Assert.Same(context, GameContext.Bind(scene));

@@ -55,7 +55,6 @@ internal sealed class GameTable : IDisposable
     public GameTable(LevelInfo info, List<Point> path, bool start = false, int seed = 1)
     {
         TestWorld.FreshGame();
-        TableBackground.PaintScale = 0.1f;
         Scene = new EngineScene(Backend, new SceneOptions
         {
             Clock = Clock,
@@ -72,6 +71,14 @@ internal sealed class GameTable : IDisposable
         Page = Scene.CreateObject("MainPage").AddComponent<MainPage>();
         Stage.addChild(Page, true, "MainPage");
         GamePageTemplates.Fill(Page, art);
+        // The level's table painted coarse: the tests look at the game, not at the felt.
+        var table = Page.backGroudImg_Link!;
+        Page.backGroudImg_Link = new Prefab(table.Name, s =>
+        {
+            var go = table.Instantiate(s);
+            go.GetComponent<TableBackground>()!.PaintScale = 0.1f;
+            return go;
+        });
         Input = Scene.CreateObject("Inputs").AddComponent<Inputs>();
         Input.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
         Page.addChild(Input, true, "Inputs");
@@ -249,7 +256,6 @@ internal sealed class GameTable : IDisposable
     {
         Scene.Dispose();
         LevelDefs.getInstance().Dispose();
-        TableBackground.PaintScale = 2f;
     }
 
     /// <summary>The effect player, recording every request with its volume and wait.</summary>

@@ -147,7 +147,7 @@ public sealed class MenuAndHighPageTests : IDisposable
 
             w.Click(PageTemplates.MenuEasyAt);
 
-            Assert.True(Orvenda.Game.Difficulty.Easy);
+            Assert.True(Orvenda.Game.Difficulty.Of(w.Scene).Easy);
             Assert.Equal(MenuPage.EasyOnLabel, menu.EasyLabel);
             Assert.True(menu.EasyLit.Enable, "the plaque looks switched on");
             Assert.Equal(1, new Brackenlow.Engine.Data.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
@@ -158,7 +158,7 @@ public sealed class MenuAndHighPageTests : IDisposable
             w.Run(1);
             w.Click(PageTemplates.MenuEasyAt);
 
-            Assert.False(Orvenda.Game.Difficulty.Easy);
+            Assert.False(Orvenda.Game.Difficulty.Of(w.Scene).Easy);
             Assert.Equal(MenuPage.EasyOffLabel, menu.EasyLabel);
             Assert.False(menu.EasyLit.Enable);
             Assert.Equal(0, new Brackenlow.Engine.Data.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
@@ -179,16 +179,9 @@ public sealed class MenuAndHighPageTests : IDisposable
     {
         var w = World();
         var quits = 0;
-        MenuPage.QuitRequested = () => quits++;
-        try
-        {
-            w.Click(PageTemplates.MenuQuitAt);
-            Assert.Equal(1, quits);
-        }
-        finally
-        {
-            MenuPage.QuitRequested = null;
-        }
+        w.Stage.QuitRequested = () => quits++;
+        w.Click(PageTemplates.MenuQuitAt);
+        Assert.Equal(1, quits);
     }
 
     [Theory]
@@ -200,28 +193,21 @@ public sealed class MenuAndHighPageTests : IDisposable
     {
         var w = World();
         var quits = 0;
-        MenuPage.QuitRequested = () => quits++;
-        try
+        w.Stage.QuitRequested = () => quits++;
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        w.Key(Brackenlow.Engine.Backend.Key.Escape);
+        Assert.NotNull(menu.QuitQuestion);
+        // A key before the question has arrived counts as well: a player who knows the question answers at once.
+        w.Key(answer);
+        w.Run(0.6f);
+        Assert.Null(menu.QuitQuestion);
+        Assert.Equal(expectedQuits, quits);
+
+        // Answered no, the menu works as before and Escape asks again.
+        if (expectedQuits == 0)
         {
-            var menu = Assert.IsType<MenuPage>(w.Page);
             w.Key(Brackenlow.Engine.Backend.Key.Escape);
             Assert.NotNull(menu.QuitQuestion);
-            // A key before the question has arrived counts as well: a player who knows the question answers at once.
-            w.Key(answer);
-            w.Run(0.6f);
-            Assert.Null(menu.QuitQuestion);
-            Assert.Equal(expectedQuits, quits);
-
-            // Answered no, the menu works as before and Escape asks again.
-            if (expectedQuits == 0)
-            {
-                w.Key(Brackenlow.Engine.Backend.Key.Escape);
-                Assert.NotNull(menu.QuitQuestion);
-            }
-        }
-        finally
-        {
-            MenuPage.QuitRequested = null;
         }
     }
 

@@ -24,7 +24,6 @@ public sealed class ReplaySessionTests : IDisposable
 
     public void Dispose()
     {
-        ReplayRecorder.KeepFile = null;
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
     }
@@ -79,7 +78,6 @@ public sealed class ReplaySessionTests : IDisposable
     {
         TestWorld.FreshGame();
         var keep = Path.Combine(_dir, "last.replay");
-        ReplayRecorder.KeepFile = keep;
         var clock = new ManualClock();
         var scene = new EngineScene(new HeadlessBackend(800, 480) { RecordDrawing = false }, new SceneOptions
         {
@@ -89,7 +87,9 @@ public sealed class ReplaySessionTests : IDisposable
             Draws = false,
         });
         GameContext.Bind(scene);
-        var session = new Session(scene, clock, GameScene.Build(scene), keep);
+        var stage = GameScene.Build(scene);
+        stage.ReplayFile = keep;
+        var session = new Session(scene, clock, stage, keep);
         session.Settle();
         session.Stage.GoToPage(GameConfig.LEVEL_INDEX, null);
         session.Settle();
