@@ -136,13 +136,13 @@ public class World : EventDispatcherBase
                 // level's track, the HUD), which appears whole.
                 if (Page is { } page && page.Scene.BackgroundWork)
                 {
-                    var painting = table.paintElsewhere(_levelInfo, _track.trackPoints);
+                    var painting = table.PaintElsewhere(_levelInfo, _track.trackPoints);
                     _hiddenWhilePainting = page._gameContainer_mc ?? (DisplayObject)_trackContainer_mc;
                     _hiddenWhilePainting.visible = false;
                     page.StartCoroutine(FinishWhenPainted(painting, table));
                     return;
                 }
-                table.paint(_levelInfo, _track.trackPoints);
+                table.Paint(_levelInfo, _track.trackPoints);
             }
         }
         FinishBuilding();
@@ -158,7 +158,7 @@ public class World : EventDispatcherBase
         texture.Upload(table.Scene.Backend);
         yield return null;
         if (_disposed || table.deleted) yield break;
-        table.show(texture);
+        table.Show(texture);
         if (_hiddenWhilePainting is { deleted: false } hidden) hidden.visible = true;
         _hiddenWhilePainting = null;
         FinishBuilding();

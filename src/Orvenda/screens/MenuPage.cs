@@ -277,14 +277,14 @@ public class MenuPage : PageInterface
     public void MusicPipHandle(int pip)
     {
         Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
-        if (HasStage) MusicVolume.Set(stage, MusicVolume.Pressed(GameData.getInstance().musicVolume, pip));
+        if (HasStage) MusicVolume.Set(stage, MusicVolume.Pressed(GameData.getInstance().MusicVolume, pip));
         ShowMusicVolume();
     }
 
     // The pips light up to the volume now in force.
     private void ShowMusicVolume()
     {
-        _musicShown = GameData.getInstance().musicVolume;
+        _musicShown = GameData.getInstance().MusicVolume;
         var lit = MusicVolume.Lit(_musicShown);
         for (var k = 0; k < MusicPips.Length; k++) MusicPips[k].SetView(k < lit ? 1 : 0);
     }
@@ -351,7 +351,7 @@ public class MenuPage : PageInterface
         base.Update();
         if (SoundX is not null && SoundX.Enable == GameData.getInstance().sound) SoundX.Enable = !GameData.getInstance().sound;
         // And its minus and plus keys, the music volume; the pips follow it.
-        if (MusicPips.Length > 0 && _musicShown != GameData.getInstance().musicVolume) ShowMusicVolume();
+        if (MusicPips.Length > 0 && _musicShown != GameData.getInstance().MusicVolume) ShowMusicVolume();
         // So may its E key, the easy switch; the label follows it.
         if (EasyTxt is not null && _easyShown != Difficulty.Of(Scene).Easy) ShowEasyLabel();
         QuitKeys();

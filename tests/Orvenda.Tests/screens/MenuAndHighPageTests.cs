@@ -106,7 +106,7 @@ public sealed class MenuAndHighPageTests : IDisposable
         Assert.Equal(Orvenda.Sound.MusicVolume.Gain(40), w.Stage.Music!.Source.Volume);
 
         w.Click(MusicPip(4));
-        Assert.Equal(80, GameData.getInstance().musicVolume);
+        Assert.Equal(80, GameData.getInstance().MusicVolume);
         Assert.Equal(80, w.Scene.Preferences.GetInt("musicVolume", -1));
         Assert.Equal(4, LitPips(menu));
         Assert.Equal(Orvenda.Sound.MusicVolume.Gain(80), w.Stage.Music.Source.Volume);
@@ -128,7 +128,7 @@ public sealed class MenuAndHighPageTests : IDisposable
         var w = World();
         var menu = Assert.IsType<MenuPage>(w.Page);
         Assert.Equal(Orvenda.Sound.MusicVolume.Pips, LitPips(menu));
-        Orvenda.Sound.MusicVolume.Set(w.Stage, Orvenda.Sound.MusicVolume.Nudge(GameData.getInstance().musicVolume, -1));
+        Orvenda.Sound.MusicVolume.Set(w.Stage, Orvenda.Sound.MusicVolume.Nudge(GameData.getInstance().MusicVolume, -1));
         w.Run(PagesWorld.Frame * 2);
         Assert.Equal(Orvenda.Sound.MusicVolume.Pips - 1, LitPips(menu));
     }
