@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using Orvenda.Game.Autoplay;
 using Orvenda.Game.Replays;
+using static Orvenda.Tests.Game.Autoplay.SimulateRun;
 
 namespace Orvenda.Tests.Game.Replays;
 
@@ -10,20 +11,10 @@ public sealed class ReplayTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-replay-").FullName;
 
-    private static string Assets => Path.Combine(LevelFiles.RepoRoot, "assets");
-
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
-    }
-
-    private static (int code, string output, string error) Simulate(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = SimulateCommand.Run(args, Assets, output, error);
-        return (code, output.ToString(), error.ToString());
     }
 
     [Fact]
