@@ -55,7 +55,7 @@ internal sealed class LevelRater : Component
             i => new SimulateCommand.Options(1, (int)i + 1, MaxSeconds, null) { Cancel = cancel },
             assetsRoot, levelText, Parallel, (i, run) =>
             {
-                if (run.Outcome is { } o && run.Failure is null) rater._results[i] = (o.result, o.gameSeconds);
+                if (run.Outcome is { } o && run.Failure is null) rater._results[i] = (o.Result, o.GameSeconds);
                 else if (run.Failure != "cancelled") Log.Warn("A rating run failed: " + run.Failure);
                 Interlocked.Increment(ref rater._done);
             }));

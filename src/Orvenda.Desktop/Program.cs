@@ -226,7 +226,7 @@ internal static class Program
                 if (stage is not null && editor?.Opened is null)
                 {
                     var step = (backend.IsKeyPressed(Key.Plus) ? 1 : 0) - (backend.IsKeyPressed(Key.Minus) ? 1 : 0);
-                    if (step != 0) Orvenda.Sound.MusicVolume.Set(stage, Orvenda.Sound.MusicVolume.Nudge(Orvenda.Services.GameData.getInstance().musicVolume, step));
+                    if (step != 0) Orvenda.Sound.MusicVolume.Set(stage, Orvenda.Sound.MusicVolume.Nudge(Orvenda.Services.GameData.getInstance().MusicVolume, step));
                 }
                 if (options.Frames is { } limit && frames >= limit) break;
             }

@@ -63,7 +63,7 @@ internal static class MapPathRun
                     if (page is not MainPage main) return page?.GetType().Name ?? "start";
                     var game = main._game;
                     if (game is null) return "game page";
-                    if (game.endWindowShown) return "end window";
+                    if (game.EndWindowShown) return "end window";
                     if (game.world is null) return "level loading";
                     return game.paused ? "level tip" : "playing";
                 }
@@ -108,7 +108,7 @@ internal static class MapPathRun
                 var ended = false;
                 for (var i = 0; i < 60 * 60 * 10 && Step(); i++)
                 {
-                    if (played?._game is { endWindowShown: true })
+                    if (played?._game is { EndWindowShown: true })
                     {
                         ended = true;
                         break;

@@ -411,7 +411,7 @@ public partial class LevelEditorPage : PageInterface
                 _typedName = _typedName[..^1];
                 changed = true;
             }
-            if (changed) nameField?.SetValue(_typedName);
+            if (changed) NameField?.SetValue(_typedName);
         }
         // Enter takes the green button (SAVE, or KEEP when work would be lost); Escape always the left one, which
         // never throws work away.

@@ -162,12 +162,12 @@ public partial class MainPage
         var tip = Scene.Instantiate(LevelTip_Link).GetComponent<LevelTip>()!;
         LevelTip_object = tip;
         addChild(tip, false, "LevelTip");
-        tip.title = levelTitle;
+        tip.Title = LevelTitle;
         tip.init(level);
     }
 
     /// <summary>A name the level-start tip shows in place of "LEVEL:" and the number (a level tried from the editor).</summary>
-    public string? levelTitle { get; set; }
+    public string? LevelTitle { get; set; }
 
     /// <summary>The tip has gone: dispose it and start the level.</summary>
     public void handleCloseLevelTip()

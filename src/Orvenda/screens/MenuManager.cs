@@ -25,13 +25,13 @@ public class MenuManager : EventDispatcherBase
     public int level;
 
     /// <summary>The pause window while it is open.</summary>
-    public winPaused? pauseWindow { get; internal set; }
+    public winPaused? PauseWindow { get; internal set; }
 
     /// <summary>The pause, level-complete or level-failed window while one is open.</summary>
-    public LevelWindow? levelWindow { get; internal set; }
+    public LevelWindow? LevelWindow { get; internal set; }
 
     /// <summary>The design height text banners stand at, clear of the launcher; none keeps the template's.</summary>
-    public float? bannerY;
+    public float? BannerY;
 
     /// <summary>How far a banner's middle stays from the launcher's centre, in design pixels.</summary>
     public const float BannerClearance = 135;
@@ -45,7 +45,7 @@ public class MenuManager : EventDispatcherBase
         : Math.Min(410, launcherY + BannerClearance);
 
     /// <summary>How the level went, set by the game before it asks for the level-complete or level-failed window.</summary>
-    public LevelResults? results;
+    public LevelResults? Results;
 
     public MenuManager(DisplayObjectContainer contianer_mc)
     {
@@ -78,7 +78,7 @@ public class MenuManager : EventDispatcherBase
 
     public void displayLevelFailedMenu() => Open(PopupText.POPUP_LEVELFAIL, "", null);
 
-    /// <summary>The level-complete window; it shows <see cref="results"/>, which the game sets with these numbers and more.</summary>
+    /// <summary>The level-complete window; it shows <see cref="Results"/>, which the game sets with these numbers and more.</summary>
     public void displayLevelCompleteMenu(int timeBonus, int biggestComobo, int totalScore) =>
         Open(PopupText.POPUP_LEVELCOMPLETED, "", null);
 
@@ -96,7 +96,7 @@ public class MenuManager : EventDispatcherBase
         Banners.Dispose();
         clearEvents();
         _container_mc = null;
-        pauseWindow = null;
-        levelWindow = null;
+        PauseWindow = null;
+        LevelWindow = null;
     }
 }

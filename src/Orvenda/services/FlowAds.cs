@@ -80,7 +80,7 @@ public class FlowAds : DisplayObject
     public void CheckImage()
     {
         if (!CanShow()) return;
-        var go = hasStage ? stage.GetObject() : Scene.CreateObject("flowAdsLoader");
+        var go = HasStage ? stage.GetObject() : Scene.CreateObject("flowAdsLoader");
         go.Transform.SetParent(Transform, worldPositionStays: false);
         Http = go.AddComponent<UHttp>();
         Http.addEventListener(UHttp.EVENT_HTTP_LOCDCOMPLTE, loadCompletedHandle);

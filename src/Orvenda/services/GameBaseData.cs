@@ -29,7 +29,7 @@ public partial class GameBaseData
     /// Music volume in percent of the mixed level, 0 to 100 (see <see cref="Orvenda.Sound.MusicVolume"/>); stored under
     /// "musicVolume". The music switch still mutes it; this sets how loud it is when on.
     /// </summary>
-    public int musicVolume = Orvenda.Sound.MusicVolume.Full;
+    public int MusicVolume = Orvenda.Sound.MusicVolume.Full;
 
     /// <summary>Whether start-up asks for the online configuration.</summary>
     public bool needUpdateOnline = true;
@@ -223,7 +223,7 @@ public partial class GameBaseData
         // 0 is a real value here (switched off), not a missing one.
         sound = publicMethods.Prefs.GetInt("sound", 1) != 0;
         music = publicMethods.Prefs.GetInt("music", 1) != 0;
-        musicVolume = Math.Clamp(publicMethods.Prefs.GetInt("musicVolume", Orvenda.Sound.MusicVolume.Full), 0, Orvenda.Sound.MusicVolume.Full);
+        MusicVolume = Math.Clamp(publicMethods.Prefs.GetInt("musicVolume", Orvenda.Sound.MusicVolume.Full), 0, Orvenda.Sound.MusicVolume.Full);
         InitHintAry("HintString");
         levelStarAry = InitLevelAry("levelStarString");
         levelScoreAry = InitLevelAry("levelScoreString");
@@ -239,7 +239,7 @@ public partial class GameBaseData
     {
         publicMethods.SaveIntPrefs("sound", sound ? 1 : 0);
         publicMethods.SaveIntPrefs("music", music ? 1 : 0);
-        publicMethods.SaveIntPrefs("musicVolume", musicVolume);
+        publicMethods.SaveIntPrefs("musicVolume", MusicVolume);
     }
 
     private void InitHintAry(string key)

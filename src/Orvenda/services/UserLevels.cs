@@ -27,17 +27,17 @@ public static class UserLevels
     // What one game keeps here: a part of the game's context, so each game has its own.
     private sealed class State
     {
-        public List<levelConfigUO>? _synced;
+        public List<levelConfigUO>? Synced;
         public int FirstLevel;
         public int BuiltInCount;
-        public readonly List<Level> _levels = [];
+        public readonly List<Level> Levels = [];
     }
 
     private static State S => GameContext.Current.Part<State>();
 
-    private static List<Level> _levels => S._levels;
+    private static List<Level> _levels => S.Levels;
 
-    private static List<levelConfigUO>? _synced { get => S._synced; set => S._synced = value; }
+    private static List<levelConfigUO>? _synced { get => S.Synced; set => S.Synced = value; }
 
     /// <summary>The player's levels found by the last <see cref="Sync"/>, in name order.</summary>
     public static IReadOnlyList<Level> Levels => _levels;

@@ -54,7 +54,7 @@ public sealed class EditorPlay : Component
         play._page = page;
         page.StandaloneBack = () => play.Back(null);
         // The tip names the level being tried, not "LEVEL: 1".
-        page.levelTitle = editor.Editor.Name is { } name ? LevelFileName.Display(name) : UnsavedTitle;
+        page.LevelTitle = editor.Editor.Name is { } name ? LevelFileName.Display(name) : UnsavedTitle;
         session.Trying = true;
         Log.Info("Trying the editor's level on the game page");
         return play;
@@ -62,7 +62,7 @@ public sealed class EditorPlay : Component
 
     protected override void Update()
     {
-        if (_page?._game is { keepsProgress: true } game) game.keepsProgress = false;
+        if (_page?._game is { KeepsProgress: true } game) game.KeepsProgress = false;
         if (Scene.Backend.IsKeyPressed(Key.Escape)) Back(null);
     }
 

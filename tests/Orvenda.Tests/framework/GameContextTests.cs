@@ -36,14 +36,14 @@ public sealed class GameContextTests
     [Fact]
     public void Two_games_stepped_in_turn_on_one_thread_end_as_they_do_alone()
     {
-        static (string?, int) Played(PlayWorld w) => (w.Page._game?.result, w.Page._game?.levelScore ?? -1);
+        static (string?, int) Played(PlayWorld w) => (w.Page._game?.Result, w.Page._game?.levelScore ?? -1);
         static PlayWorld Playing(int level)
         {
             var w = new PlayWorld(level);
             w.Page.GameObject.AddComponent<AutoPlayer>().Seed = 1;
             return w;
         }
-        static bool Ended(PlayWorld w) => w.Page._game is { endWindowShown: true };
+        static bool Ended(PlayWorld w) => w.Page._game is { EndWindowShown: true };
         var limit = (int)(600 / PlayWorld.Frame);
 
         (string?, int) AloneOn(int level)

@@ -30,7 +30,7 @@ public sealed class KeptDisplayObjectsTests
         }
         if (keep)
         {
-            var manager = w.World.ballManager!;
+            var manager = w.World.BallManager!;
             Assert.True(manager.BodyPool.Count + manager.ExplosionPool.Count + w.World.PopupPool.Count > 0, "nothing was kept");
             Assert.True(w.Menu.Banners.Count > 0, "no banner was kept");
         }
@@ -52,9 +52,9 @@ public sealed class KeptDisplayObjectsTests
     {
         using var w = new PlayWorld(level: 1);
         w.StartPlaying();
-        var manager = w.World.ballManager!;
+        var manager = w.World.BallManager!;
         var layer = manager.ballContainer_mc;
-        var first = manager.makeBall(nameof(StopBall), 2, new Brackenlow.Core.Utils.Point(100, 100))!;
+        var first = manager.MakeBall(nameof(StopBall), 2, new Brackenlow.Core.Utils.Point(100, 100))!;
         var heard = 0;
         first.addEventListener(Ball.BALL_EXPLODE_FINISHED, () => heard++);
         first.explode();
@@ -66,8 +66,8 @@ public sealed class KeptDisplayObjectsTests
         Assert.False(layer.contains(body));
         Assert.False(body.GameObject.ActiveInHierarchy);
 
-        var again = manager.makeBall(nameof(Ball), 2, new Brackenlow.Core.Utils.Point(200, 150))!;
-        var fresh = manager.makeBall(nameof(Ball), 2, new Brackenlow.Core.Utils.Point(200, 150))!;
+        var again = manager.MakeBall(nameof(Ball), 2, new Brackenlow.Core.Utils.Point(200, 150))!;
+        var fresh = manager.MakeBall(nameof(Ball), 2, new Brackenlow.Core.Utils.Point(200, 150))!;
         Assert.Same(body, again.mc);
         Assert.NotSame(body, fresh.mc);
         Assert.True(layer.contains(body));
@@ -82,7 +82,7 @@ public sealed class KeptDisplayObjectsTests
         Assert.True(ChildIndex(layer, body) < ChildIndex(layer, fresh.mc));
 
         // The old ball's listeners do not follow its explosion into the next one.
-        var next = manager.makeBall(nameof(Ball), 0, new Brackenlow.Core.Utils.Point(300, 150))!;
+        var next = manager.MakeBall(nameof(Ball), 0, new Brackenlow.Core.Utils.Point(300, 150))!;
         var nextHeard = 0;
         next.addEventListener(Ball.BALL_EXPLODE_FINISHED, () => nextHeard++);
         next.explode();

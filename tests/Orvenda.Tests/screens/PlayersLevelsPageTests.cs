@@ -170,8 +170,8 @@ public sealed class PlayersLevelsPageTests : IDisposable
         if (byEscape)
         {
             // Escape leaves once the end window is up (before that it pauses the game).
-            for (var i = 0; i < 30 && !game._game!.endWindowShown; i++) w.Run(1f);
-            Assert.True(game._game!.endWindowShown, "the end window did not come up");
+            for (var i = 0; i < 30 && !game._game!.EndWindowShown; i++) w.Run(1f);
+            Assert.True(game._game!.EndWindowShown, "the end window did not come up");
             w.Key(Key.Escape);
         }
         else game.BackMenuHandle();
@@ -207,7 +207,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
         Assert.NotNull(play);
         Assert.Same(w.Stage, play.Page!.stage);
         Assert.True(page.deleted);
-        Assert.Equal("Kept", play.Page.LevelTip_object?.title);
+        Assert.Equal("Kept", play.Page.LevelTip_object?.Title);
 
         // Back before the try ends: no rate bar, and the kept level is still on the page.
         play.Page.BackMenuHandle();

@@ -8,7 +8,7 @@ using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
-using Orvenda.Tests.Services.Loader;
+using Orvenda.Tests.Services;
 using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Screens;

@@ -176,11 +176,11 @@ public class GameDataTests : IDisposable
         Start();
         if (stored is { } v) Prefs.SetInt("musicVolume", v);
         var data = Restart();
-        Assert.Equal(expected, data.musicVolume);
+        Assert.Equal(expected, data.MusicVolume);
         // A volume set to nothing is a choice, not a missing value: it stays 0 across a restart.
-        data.musicVolume = 0;
+        data.MusicVolume = 0;
         data.StoreSoundSwitches();
-        Assert.Equal(0, Restart().musicVolume);
+        Assert.Equal(0, Restart().MusicVolume);
     }
 
     [Theory]

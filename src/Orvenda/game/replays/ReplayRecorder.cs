@@ -90,11 +90,11 @@ public class ReplayRecorder : Component
             Replay.Frames.EnsureCapacity(Replay.Frames.Count + (timed._levelTime + ReserveMarginSeconds) * FramesPerSecond);
             _reserved = true;
         }
-        if (current is { endWindowShown: true } game)
+        if (current is { EndWindowShown: true } game)
         {
             Done = true;
             _recording = false;
-            Replay.Result = game.result ?? "";
+            Replay.Result = game.Result ?? "";
             Replay.Score = game.levelScore;
             Ended?.Invoke(Replay);
             if (KeepFile is { } file) Keep(Replay, file);

@@ -9,7 +9,7 @@ using Orvenda.Services;
 using Orvenda.Templates;
 using EngineScene = Brackenlow.Engine.Core.Scene;
 
-namespace Orvenda.Tests.Game.Autoplay;
+namespace Orvenda.Tests.Game.Replays;
 
 /// <summary>
 /// Replays kept by the end windows of a whole session, however each level was reached (from the map, by "next",
@@ -57,10 +57,10 @@ public sealed class ReplaySessionTests : IDisposable
             File.Delete(keep);
             for (var f = 0; f < 60 * 1800; f++)
             {
-                if (Page._game is { endWindowShown: true } game && File.Exists(keep))
+                if (Page._game is { EndWindowShown: true } game && File.Exists(keep))
                 {
                     var replay = Replay.Load(keep);
-                    return (game.level, replay, game.result ?? "", game.levelScore);
+                    return (game.level, replay, game.Result ?? "", game.levelScore);
                 }
                 _ = Player;
                 Step();
@@ -102,7 +102,7 @@ public sealed class ReplaySessionTests : IDisposable
         Assert.Equal((ended.result, ended.score), (ended.replay.Result, ended.replay.Score));
         var back = SimulateCommand.PlayBack(Replay.FromBytes(ended.replay.ToBytes()), Assets, out var failure);
         Assert.True(failure is null, $"{how}: {failure}");
-        Assert.Equal((ended.result, ended.score), (back.result, back.levelScore));
+        Assert.Equal((ended.result, ended.score), (back.Result, back.LevelScore));
     }
 
     [Fact]

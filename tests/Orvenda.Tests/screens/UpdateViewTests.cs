@@ -1,8 +1,9 @@
 using Brackenlow.Core.Events;
 using Orvenda.Game;
 using Orvenda.Services;
+using Orvenda.Tests.Services.Online;
 
-namespace Orvenda.Tests.Services.Online;
+namespace Orvenda.Tests.Screens;
 
 /// <summary>
 /// The level-list download at start-up, with the download switched on: the view over the stage, the cache, and the
