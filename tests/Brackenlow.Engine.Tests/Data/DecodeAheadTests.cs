@@ -23,6 +23,21 @@ public class DecodeAheadTests
         return (dir, new ResourceStore(dir.File("assets")) { DecodesAhead = ahead });
     }
 
+    // Runs the checks with the log's lines collected.
+    private static void WithLog(Action<List<string>> checks)
+    {
+        var logged = new List<string>();
+        Log.Sink = (_, message) => logged.Add(message);
+        try
+        {
+            checks(logged);
+        }
+        finally
+        {
+            Log.Sink = null;
+        }
+    }
+
     [Fact]
     public void A_picture_decoded_ahead_is_the_same_as_one_decoded_when_loaded()
     {
@@ -33,9 +48,7 @@ public class DecodeAheadTests
 
         ahead.DecodeAhead(["art/ball.png", "art/broken.png", "art/missing.png"]);
         ahead.WaitForDecoding();
-        var logged = new List<string>();
-        Log.Sink = (_, message) => logged.Add(message);
-        try
+        WithLog(logged =>
         {
             var t = ahead.LoadTexture("art/ball.png")!;
             Assert.Equal(plain.LoadTexture("art/ball.png")!.Image.Rgba, t.Image.Rgba);
@@ -44,11 +57,7 @@ public class DecodeAheadTests
             Assert.Null(ahead.LoadTexture("art/broken.png"));
             Assert.Null(ahead.LoadTexture("art/missing.png"));
             Assert.Single(logged, m => m.Contains("art/broken.png", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.Sink = null;
-        }
+        });
     }
 
     [Fact]
@@ -82,9 +91,7 @@ public class DecodeAheadTests
         using var b = dirB;
 
         ahead.DecodeSoundsAhead(["sound/pop", "sound/broken", "sound/missing"]);
-        var logged = new List<string>();
-        Log.Sink = (_, message) => logged.Add(message);
-        try
+        WithLog(logged =>
         {
             var clip = ahead.LoadAudio("sound/pop")!;
             var expected = plain.LoadAudio("sound/pop")!;
@@ -98,10 +105,6 @@ public class DecodeAheadTests
             // Once loaded, a sound is not read again, ahead or not.
             ahead.DecodeSoundsAhead(["sound/pop"]);
             Assert.Same(clip, ahead.LoadAudio("sound/pop"));
-        }
-        finally
-        {
-            Log.Sink = null;
-        }
+        });
     }
 }
