@@ -181,14 +181,14 @@ internal static partial class BenchCommand
 
             // Launch: from the process's start to the first frame presented with the menu on it.
             report.SceneMs = ProcessMeter.SinceLaunchMs();
-                var stage = GameScene.Build(scene);
+            var stage = GameScene.Build(scene);
             report.BuiltMs = ProcessMeter.SinceLaunchMs();
             var frames = 0;
             var launchDriver = backend.DriverTicks;
             do Step(scene, clock);
             while (stage.pageManager?.CurGameView?.PAGE_INDEX != GameConfig.MENU_INDEX && frames++ < 600);
             report.LaunchMs = ProcessMeter.SinceLaunchMs();
-                report.LaunchFrames = frames + 1;
+            report.LaunchFrames = frames + 1;
             report.LaunchDriverMs = (backend.DriverTicks - launchDriver) * 1000.0 / Stopwatch.Frequency;
             report.LaunchPage = "menu";
             var menuFrame = Path.Combine(dataDir, "menu.frame");
