@@ -169,6 +169,9 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>Pictures started by <see cref="DecodeAhead(IEnumerable{string})"/> and not yet loaded.</summary>
+    public int DecodingAheadCount => _decoding.Count;
+
     /// <summary>Waits until every picture started by <see cref="DecodeAhead"/> is decoded (they stay unclaimed until loaded).</summary>
     public void WaitForDecoding()
     {
