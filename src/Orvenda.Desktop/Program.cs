@@ -78,7 +78,9 @@ internal static class Program
         // Pictures decoded ahead come out the same and are waited for, so any window may have them; the menu's
         // start decoding now, while the window opens.
         var resources = new ResourceStore(paths.AssetsDir) { DecodesAhead = true };
-        var firstArt = options.OpensOnMenu ? GameScene.DecodeFirstFrame(resources, options.WindowWidth, options.WindowHeight) : null;
+        // Reading the art's list and starting the decoding is itself done beside the window's opening; nothing else
+        // touches the store until the scene is made, after the task has been waited for.
+        var startingArt = options.OpensOnMenu ? Task.Run(() => GameScene.DecodeFirstFrame(resources, options.WindowWidth, options.WindowHeight)) : null;
         IBackend backend;
         try
         {
@@ -95,6 +97,7 @@ internal static class Program
         if (options.Input is { } steps) backend = script = new ScriptedInput(backend, steps);
         using (backend)
         {
+            var firstArt = startingArt?.GetAwaiter().GetResult();
             var playback = replay is null ? null : new Orvenda.Game.Replays.ReplayPlayback(replay, backend);
             var manual = playback?.Clock ?? (options.FixedStep ? new ManualClock() : null);
             var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;

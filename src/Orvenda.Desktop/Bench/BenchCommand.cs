@@ -150,7 +150,7 @@ internal static partial class BenchCommand
         var assets = DesktopPaths.FindAssets();
         // As the game starts: the menu's pictures and the sounds decode while the window opens.
         var resources = new ResourceStore(assets) { DecodesAhead = true };
-        var firstArt = GameScene.DecodeFirstFrame(resources, options.Width, options.Height);
+        var startingArt = Task.Run(() => GameScene.DecodeFirstFrame(resources, options.Width, options.Height));
         RaylibBackend backend;
         try
         {
@@ -164,6 +164,7 @@ internal static partial class BenchCommand
         var report = new BenchReport(options) { WindowOpenMs = ProcessMeter.SinceLaunchMs() };
         using (backend)
         {
+            var firstArt = startingArt.GetAwaiter().GetResult();
             var clock = new ManualClock();
             using var scene = new Scene(backend, new SceneOptions
             {
