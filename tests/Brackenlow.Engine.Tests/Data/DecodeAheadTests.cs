@@ -23,19 +23,12 @@ public class DecodeAheadTests
         return (dir, new ResourceStore(dir.File("assets")) { DecodesAhead = ahead });
     }
 
-    // Runs the checks with the log's lines collected.
-    private static void WithLog(Action<List<string>> checks)
+    // Runs the checks with the log's lines of this test's own flow of work (tests run side by side, and a
+    // process-wide sink would collect the others' lines too, while they write them).
+    private static void WithLog(Action<Func<IReadOnlyList<string>>> checks)
     {
-        var logged = new List<string>();
-        Log.Sink = (_, message) => logged.Add(message);
-        try
-        {
-            checks(logged);
-        }
-        finally
-        {
-            Log.Sink = null;
-        }
+        Log.ClearCapture();
+        checks(() => Log.Lines);
     }
 
     [Fact]
@@ -56,7 +49,7 @@ public class DecodeAheadTests
             // A file that cannot be read is reported when it is loaded, as without decoding ahead.
             Assert.Null(ahead.LoadTexture("art/broken.png"));
             Assert.Null(ahead.LoadTexture("art/missing.png"));
-            Assert.Single(logged, m => m.Contains("art/broken.png", StringComparison.Ordinal));
+            Assert.Single(logged(), m => m.Contains("art/broken.png", StringComparison.Ordinal));
         });
     }
 
@@ -98,10 +91,10 @@ public class DecodeAheadTests
             Assert.Equal((expected.SampleRate, expected.Channels), (clip.SampleRate, clip.Channels));
             Assert.Equal(expected.Samples, clip.Samples);
             Assert.Same(clip, ahead.LoadAudio("sound/pop"));
-            Assert.Empty(logged);
+            Assert.Empty(logged());
             Assert.Null(ahead.LoadAudio("sound/broken"));
             Assert.Null(ahead.LoadAudio("sound/missing"));
-            Assert.Single(logged, m => m.Contains("sound/broken", StringComparison.Ordinal));
+            Assert.Single(logged(), m => m.Contains("sound/broken", StringComparison.Ordinal));
             // Once loaded, a sound is not read again, ahead or not.
             ahead.DecodeSoundsAhead(["sound/pop"]);
             Assert.Same(clip, ahead.LoadAudio("sound/pop"));
