@@ -64,6 +64,9 @@ public static class SimulateCommand
         /// <summary>Shots the built-in player sent off a cushion (not in the printed line).</summary>
         public int bankShots { get; init; }
 
+        /// <summary>Shots the built-in player threw off the table, away from the chain (not in the printed line).</summary>
+        public int awayShots { get; init; }
+
         /// <summary>Stars the win earned; 0 for a loss (not in the printed line).</summary>
         public int stars { get; init; }
     }
@@ -370,6 +373,7 @@ public static class SimulateCommand
         {
             runShots = player?.RunShots ?? 0,
             bankShots = player?.BankShots ?? 0,
+            awayShots = player?.AwayShots ?? 0,
             stars = game?.result == Game.RESULT_WON ? game.starsEarned : 0,
         };
         return outcome;
