@@ -72,8 +72,11 @@ public class AutoPlayer : Component
     /// </summary>
     public static float SpareChance(float skill) => MathF.Max(0, skill - 0.5f);
 
+    /// <summary>Seconds between two shots at every strength unless told otherwise.</summary>
+    public const float PauseSeconds = 0.45f;
+
     /// <summary>Seconds between two shots at least: time to see where the last one went.</summary>
-    public float ThinkSeconds = 0.45f;
+    public float ThinkSeconds = PauseSeconds;
 
     private float _skill = DefaultSkill;
     private System.Random _random = new(1);
@@ -330,10 +333,10 @@ public class AutoPlayer : Component
             if (careless && score > 0) break;
         }
         (_pickRun, _pickBank, _pickAway) = (false, false, false);
-        if (best is null) return danger ? Away(shooter, from) : null;
+        if (best is null) return danger ? Away(manager, from) : null;
         // Near the pocket an odd ball anywhere but at the very back pushes the chain on; better thrown away. Further
         // off, a strong player often throws it away all the same rather than give the chain a ball to push with.
-        if (bestScore < 0 && (danger || _judgement.NextDouble() < SpareChance(_skill)) && Away(shooter, from) is { } away) return away;
+        if (bestScore < 0 && (danger || _judgement.NextDouble() < SpareChance(_skill)) && Away(manager, from) is { } away) return away;
         // Only a plain ball's score says a run: 100 and more is a pair it joins (see Value).
         (_pickRun, _pickBank) = (loaded is not (PowerBall or SpreadBall) && bestScore >= 100, bestBank);
         return best;
@@ -485,17 +488,16 @@ public class AutoPlayer : Component
         MathF.Abs(b.trackPosition - a.trackPosition) <= a.radius + b.radius + BallManager.TOUCHING_GROUP_DIST;
 
     // Off the table, marked as thrown away when there is a way.
-    private float? Away(Shooter shooter, Vector2 from)
+    private float? Away(BallManager manager, Vector2 from)
     {
-        var away = OffTheTable(shooter, from);
+        var away = OffTheTable(manager, from);
         _pickAway = away is not null;
         return away;
     }
 
     // A shot that leaves the table without touching the chain, if there is a clear way out.
-    private static float? OffTheTable(Shooter shooter, Vector2 from)
+    private static float? OffTheTable(BallManager manager, Vector2 from)
     {
-        if (shooter.container_mc.root is not MainPage { _game.world.ballManager: { } manager }) return null;
         for (var i = 0; i < 16; i++)
         {
             var angle = i * MathF.Tau / 16;
