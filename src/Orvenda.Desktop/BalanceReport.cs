@@ -229,13 +229,14 @@ internal static class BalanceReport
     public static string ClockNote(IReadOnlyList<StrengthProfile> profiles)
     {
         static string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-        var pace = $"{F(profiles.Min(p => p.ShotsPerSecond))} to {F(profiles.Max(p => p.ShotsPerSecond))} shots a second";
+        var (slowest, quickest) = (F(profiles.Min(p => p.ShotsPerSecond)), F(profiles.Max(p => p.ShotsPerSecond)));
+        var pace = slowest == quickest ? $"all at {slowest} shots a second" : $"from {slowest} to {quickest} shots a second";
         var used = $"{Pct1(profiles.Min(p => p.MedianClockUsed))} to {Pct1(profiles.Max(p => p.MedianClockUsed))} %";
-        return "The clock stays as it is: no level is tightened. How long a win takes is set by the chain, not by the player's\n" +
-            "pace: every ball of the supply has to roll in before the table can be clear, and the strengths, from " + pace + ",\n" +
+        return "The clock stays as it is: no level is tightened. How long a win takes is set by the chain, not by the player:\n" +
+            "every ball of the supply has to roll in before the table can be clear, and the strengths, " + pace + ",\n" +
             "use about the same share of the clock on the late levels (the middle win " + used + "). A clock tight enough to take\n" +
-            "wins from a slow player would take them from every player alike, by the luck of the seed; and a slow player loses\n" +
-            "to the pocket long before that. The clock counts instead through the stars, which are earned by the share of it left.";
+            "wins from a slow, careful player would take them from every player alike, by the luck of the seed; and a weak player\n" +
+            "loses to the pocket long before that. The clock counts instead through the stars, which are earned by the share of it left.";
     }
 
     private static void AppendStars(StringBuilder b, BalancePage page)
