@@ -1,7 +1,9 @@
 using System.Text.Json;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Web;
 using Orvenda.Game.Editor;
 using Orvenda.Screens;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Desktop;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Brackenlow.Engine;
 using Orvenda.Services;
 
 namespace Orvenda.Desktop;

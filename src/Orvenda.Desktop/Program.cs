@@ -1,5 +1,7 @@
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Desktop.Native;
 using Orvenda.Game;

@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
 using Orvenda.AssetForge.Sound;
 
 namespace Orvenda.AssetForge.Tests;

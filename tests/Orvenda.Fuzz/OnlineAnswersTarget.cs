@@ -1,6 +1,7 @@
 using System.Text;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Data;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Fuzz;

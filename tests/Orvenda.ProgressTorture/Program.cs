@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 using Orvenda.Services;
 
 namespace Orvenda.ProgressTorture;

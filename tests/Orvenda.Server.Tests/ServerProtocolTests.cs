@@ -198,7 +198,7 @@ public class ServerProtocolTests
     {
         await using var server = await LocalServer.StartAsync();
         using var client = new ServerClient(server);
-        var cap = Orvenda.Services.ProgressLimits.MaxLevelScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var cap = Orvenda.Services.Online.ProgressLimits.MaxLevelScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var scores = $"{cap}|{cap}|0|7";
 
         var (status, text) = await client.PostAsync(client.SavedData, ServerClient.Upload("capped", int.MaxValue, "3|3|0|1", scores));

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Audio;
 
 /// <summary>Reads and writes RIFF WAV files with 16-bit PCM samples.</summary>
 public static class WavCodec

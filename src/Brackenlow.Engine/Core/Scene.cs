@@ -1,7 +1,16 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Coroutines;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Native;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Web;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// The scene and its frame loop: the object tree, the camera, time, random numbers, input, colliders, audio,

@@ -1,4 +1,6 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Web;
+
+namespace Brackenlow.Engine.Core;
 
 /// <summary>What a <see cref="Scene"/> is built with besides its backend.</summary>
 public sealed record SceneOptions

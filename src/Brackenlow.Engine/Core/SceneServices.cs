@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// Typed slots for the services that the scene's owner keeps with one scene: at most one of each type, found by

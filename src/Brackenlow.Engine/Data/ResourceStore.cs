@@ -1,4 +1,10 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
+
+namespace Brackenlow.Engine.Data;
 
 /// <summary>
 /// Built-in files by name from the assets folder: text, bytes, textures (".png" may be left off) and sounds

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Headless;
 
 /// <summary>
 /// A backend without a window, for tests and command-line runs: it records what each frame draws, takes pointer

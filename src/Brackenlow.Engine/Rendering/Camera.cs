@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>
 /// The orthographic camera. Its view is <see cref="ViewWidth"/> x <see cref="ViewHeight"/> scene units around its

@@ -1,4 +1,7 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Imaging;
+
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>
 /// A picture in memory; uploaded to the backend the first time it is drawn. A backend that keeps its own copy

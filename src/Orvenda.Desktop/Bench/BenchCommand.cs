@@ -3,7 +3,8 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Game;
 using Orvenda.Game.Autoplay;
@@ -300,7 +301,7 @@ internal static partial class BenchCommand
     {
         if (double.IsNaN(ProcessMeter.ThreadCpuSeconds())) return;
         var clock = new ManualClock();
-        using var scene = new Scene(new Brackenlow.Engine.HeadlessBackend(options.Width, options.Height), new SceneOptions
+        using var scene = new Scene(new Brackenlow.Engine.Headless.HeadlessBackend(options.Width, options.Height), new SceneOptions
         {
             Clock = clock,
             Seed = options.Seed,

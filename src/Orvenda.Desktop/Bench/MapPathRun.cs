@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Game.Autoplay;
 using Orvenda.Screens;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Native;
 using Orvenda.Services;
 using Orvenda.Templates;
 

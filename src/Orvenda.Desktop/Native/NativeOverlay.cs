@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Templates;
 
 namespace Orvenda.Desktop.Native;

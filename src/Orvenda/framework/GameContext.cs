@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Brackenlow.Core;
 

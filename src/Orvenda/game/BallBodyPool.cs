@@ -1,5 +1,4 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
 
 namespace Orvenda.Game;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Game;
 

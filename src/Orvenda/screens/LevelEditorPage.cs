@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Game.Editor;
 using Orvenda.Templates;

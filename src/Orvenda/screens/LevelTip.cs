@@ -2,7 +2,7 @@ using System.Collections;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Coroutines;
 using Orvenda.Game;
 using Orvenda.Services;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tweening;
 using Orvenda.Services;
 
 namespace Orvenda.Screens;

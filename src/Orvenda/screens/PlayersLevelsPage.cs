@@ -3,8 +3,14 @@ using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Web;
 using Orvenda.Game;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 using Orvenda.Templates;
 

@@ -2,7 +2,8 @@ using System.Collections;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Coroutines;
 
 namespace Orvenda.Screens;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tweening;
 using Orvenda.Game;
-using EngineColor = Brackenlow.Engine.Color;
+using EngineColor = Brackenlow.Engine.Core.Color;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Screens;

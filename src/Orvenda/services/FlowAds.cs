@@ -4,7 +4,8 @@ using Brackenlow.Core.Display.Anim;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Services;
 

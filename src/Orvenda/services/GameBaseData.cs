@@ -3,7 +3,8 @@ using System.Text;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Services;
 

@@ -1,5 +1,6 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Core;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Sound;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Brackenlow.Engine.Audio;
 
 namespace Brackenlow.Engine.Tests.Audio;
 

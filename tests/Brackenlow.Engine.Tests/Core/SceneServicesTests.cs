@@ -1,3 +1,6 @@
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+
 namespace Brackenlow.Engine.Tests.Core;
 
 /// <summary>A scene keeps one service of each type for its owner, and enters and leaves those that ask for it.</summary>

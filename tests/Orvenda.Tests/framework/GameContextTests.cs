@@ -1,6 +1,7 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Game.Autoplay;
 using Orvenda.Services;
 using Orvenda.Tests.Game;

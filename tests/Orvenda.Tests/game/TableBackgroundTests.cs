@@ -1,6 +1,8 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Game;
 
 namespace Orvenda.Tests.Game;
@@ -13,7 +15,7 @@ public class TableBackgroundTests
     public void The_table_is_painted_only_for_a_scene_that_draws(bool draws)
     {
         TestWorld.FreshGame();
-        using var scene = new Brackenlow.Engine.Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Draws = draws });
+        using var scene = new Brackenlow.Engine.Core.Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Draws = draws });
         GameContext.Bind(scene);
         var table = scene.CreateObject("backGroudimg_mc").AddComponent<TableBackground>();
 

@@ -1,5 +1,8 @@
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Game;
 
 namespace Orvenda.Tests.Game;

@@ -1,13 +1,14 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Motion;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Motion;
 
 // The game has its own Orvenda.Scene namespace, which would otherwise hide the engine's type here.
-using Scene = Brackenlow.Engine.Scene;
+using Scene = Brackenlow.Engine.Core.Scene;
 
 /// <summary>
 /// A headless landscape scene with a stage whose frames are all 1/64 s long, from the very first one, so that

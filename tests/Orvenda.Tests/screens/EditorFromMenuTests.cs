@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;

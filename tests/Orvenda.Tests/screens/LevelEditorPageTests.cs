@@ -1,12 +1,15 @@
 using System.Numerics;
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Game.Editor;
 using Orvenda.Screens;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
 using Orvenda.Tests.Game.Editor;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Screens;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;

@@ -150,7 +150,7 @@ public sealed class MenuAndHighPageTests : IDisposable
             Assert.True(Orvenda.Game.Difficulty.Easy);
             Assert.Equal(MenuPage.EasyOnLabel, menu.EasyLabel);
             Assert.True(menu.EasyLit.Enable, "the plaque looks switched on");
-            Assert.Equal(1, new Brackenlow.Engine.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
+            Assert.Equal(1, new Brackenlow.Engine.Data.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
             var clicks = w.Sounds("ButtonClip");
             Assert.True(clicks >= 1, "the switch sounds like a button");
 
@@ -161,7 +161,7 @@ public sealed class MenuAndHighPageTests : IDisposable
             Assert.False(Orvenda.Game.Difficulty.Easy);
             Assert.Equal(MenuPage.EasyOffLabel, menu.EasyLabel);
             Assert.False(menu.EasyLit.Enable);
-            Assert.Equal(0, new Brackenlow.Engine.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
+            Assert.Equal(0, new Brackenlow.Engine.Data.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
 
             // The E key switches the stored setting behind the page's back; the label follows it.
             w.Scene.Preferences.SetInt(Orvenda.Game.Difficulty.EasyKey, 1);
@@ -192,11 +192,11 @@ public sealed class MenuAndHighPageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Brackenlow.Engine.Key.Enter, 1)]
-    [InlineData(Brackenlow.Engine.Key.Y, 1)]
-    [InlineData(Brackenlow.Engine.Key.Escape, 0)]
-    [InlineData(Brackenlow.Engine.Key.N, 0)]
-    public void Escape_asks_quit_and_the_answer_keys_decide(Brackenlow.Engine.Key answer, int expectedQuits)
+    [InlineData(Brackenlow.Engine.Backend.Key.Enter, 1)]
+    [InlineData(Brackenlow.Engine.Backend.Key.Y, 1)]
+    [InlineData(Brackenlow.Engine.Backend.Key.Escape, 0)]
+    [InlineData(Brackenlow.Engine.Backend.Key.N, 0)]
+    public void Escape_asks_quit_and_the_answer_keys_decide(Brackenlow.Engine.Backend.Key answer, int expectedQuits)
     {
         var w = World();
         var quits = 0;
@@ -204,7 +204,7 @@ public sealed class MenuAndHighPageTests : IDisposable
         try
         {
             var menu = Assert.IsType<MenuPage>(w.Page);
-            w.Key(Brackenlow.Engine.Key.Escape);
+            w.Key(Brackenlow.Engine.Backend.Key.Escape);
             Assert.NotNull(menu.quitQuestion);
             // A key before the question has arrived counts as well: a player who knows the question answers at once.
             w.Key(answer);
@@ -215,7 +215,7 @@ public sealed class MenuAndHighPageTests : IDisposable
             // Answered no, the menu works as before and Escape asks again.
             if (expectedQuits == 0)
             {
-                w.Key(Brackenlow.Engine.Key.Escape);
+                w.Key(Brackenlow.Engine.Backend.Key.Escape);
                 Assert.NotNull(menu.quitQuestion);
             }
         }
@@ -248,7 +248,7 @@ public sealed class MenuAndHighPageTests : IDisposable
         w.Click(PageTemplates.MenuHelpAt);
         w.Run(0.8f);
         Assert.IsType<HelpPage>(w.Page);
-        w.Key(Brackenlow.Engine.Key.Escape);
+        w.Key(Brackenlow.Engine.Backend.Key.Escape);
         w.Run(0.8f);
         var menu = Assert.IsType<MenuPage>(w.Page);
         // The Escape that left the help page is not also the menu's "Quit?".
@@ -263,17 +263,17 @@ public sealed class MenuAndHighPageTests : IDisposable
         var focus = menu.keyFocus!;
         Assert.Null(focus.focused);
 
-        w.Key(Brackenlow.Engine.Key.Right);
+        w.Key(Brackenlow.Engine.Backend.Key.Right);
         Assert.Same(menu.PlayButton, focus.focused);
-        w.Key(Brackenlow.Engine.Key.Right);
+        w.Key(Brackenlow.Engine.Backend.Key.Right);
         Assert.Same(menu.PlayersBtn, focus.focused);
-        w.Key(Brackenlow.Engine.Key.Left);
+        w.Key(Brackenlow.Engine.Backend.Key.Left);
         Assert.Same(menu.PlayButton, focus.focused);
         // The focused button beats, so it can be seen.
         w.Run(0.2f);
         Assert.NotEqual(1f, menu.PlayButton!.scale, 3);
 
-        w.Key(Brackenlow.Engine.Key.Enter);
+        w.Key(Brackenlow.Engine.Backend.Key.Enter);
         w.Run(0.8f);
         Assert.IsType<LevelPage>(w.Page);
     }

@@ -1,8 +1,10 @@
 using System.Net;
 using System.Text.Json;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 using Orvenda.Server;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;

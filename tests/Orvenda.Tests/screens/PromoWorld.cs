@@ -2,13 +2,14 @@ using System.Numerics;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
 using Orvenda.Tests.Services.Loader;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Screens;
 

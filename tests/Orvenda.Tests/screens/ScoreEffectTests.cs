@@ -37,7 +37,7 @@ public sealed class ScoreEffectTests : IDisposable
     [Fact]
     public void A_short_flight_takes_four_tenths_of_a_second_and_tells_the_page_where_it_landed()
     {
-        var template = new Brackenlow.Engine.Prefab("FlyScore", s =>
+        var template = new Brackenlow.Engine.Core.Prefab("FlyScore", s =>
         {
             var go = s.CreateObject("FlyScore");
             var f = go.AddComponent<FlyScoreStyle>();

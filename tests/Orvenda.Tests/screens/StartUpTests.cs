@@ -42,13 +42,13 @@ public sealed class StartUpTests : IDisposable
     public void The_server_work_waits_three_tenths_of_a_second()
     {
         TestWorld.FreshGame();
-        using var scene = new Brackenlow.Engine.Scene(new Brackenlow.Engine.HeadlessBackend(800, 480), new Brackenlow.Engine.SceneOptions
+        using var scene = new Brackenlow.Engine.Core.Scene(new Brackenlow.Engine.Headless.HeadlessBackend(800, 480), new Brackenlow.Engine.Core.SceneOptions
         {
-            Clock = new Brackenlow.Engine.ManualClock(),
+            Clock = new Brackenlow.Engine.Core.ManualClock(),
             AssetsRoot = Path.Combine(Game.LevelFiles.RepoRoot, "assets"),
         });
         var stage = Orvenda.Templates.GameScene.Build(scene);
-        var clock = (Brackenlow.Engine.ManualClock)scene.Clock;
+        var clock = (Brackenlow.Engine.Core.ManualClock)scene.Clock;
         scene.Step();
         Assert.NotNull(stage.DelayTimer);
         for (var i = 0; i < 17; i++)

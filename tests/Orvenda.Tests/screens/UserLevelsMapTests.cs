@@ -133,7 +133,7 @@ public sealed class UserLevelsMapTests : IDisposable
         var stars = string.Join('|', Enumerable.Range(1, 41).Select(n => n == 41 || n <= 2 ? "2" : "0"));
         World().Dispose();
         _w = null;
-        var store = new Brackenlow.Engine.PreferenceStore(Prefs);
+        var store = new Brackenlow.Engine.Data.PreferenceStore(Prefs);
         store.SetString("levelScoreString", strings);
         store.SetString("levelStarString", stars);
         World();

@@ -1,6 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Services;

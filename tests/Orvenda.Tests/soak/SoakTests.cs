@@ -3,7 +3,9 @@ using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Game;
 using Orvenda.Game.Autoplay;
 using Orvenda.Motion;
@@ -11,7 +13,7 @@ using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Soak;
 

@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
 using Orvenda.Sound;
 
 namespace Orvenda.Tests.Sound;

@@ -1,5 +1,5 @@
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 using Orvenda.Services;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Web;
 
-namespace Orvenda.Services;
+namespace Orvenda.Services.Online;
 
 /// <summary>
 /// The game's side of the players' levels port: publishing from the editor, the list, each play's result, ratings

@@ -1,7 +1,8 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
-using EngineColor = Brackenlow.Engine.Color;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using EngineColor = Brackenlow.Engine.Core.Color;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Tests.Framework.Display;

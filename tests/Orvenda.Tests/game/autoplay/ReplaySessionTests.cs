@@ -1,12 +1,13 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Game.Autoplay;
 using Orvenda.Game.Replays;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Game.Autoplay;
 

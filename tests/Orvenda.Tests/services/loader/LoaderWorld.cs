@@ -1,13 +1,15 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Imaging;
 using Orvenda.Services;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Tests.Services.Loader;
 
 // The game has its own Orvenda.Scene namespace, which would otherwise hide the engine's type here.
-using Scene = Brackenlow.Engine.Scene;
+using Scene = Brackenlow.Engine.Core.Scene;
 
 /// <summary>
 /// A headless scene whose built-in files and data folder live in a fresh temporary folder, with a loopback

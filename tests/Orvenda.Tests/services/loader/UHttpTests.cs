@@ -1,5 +1,7 @@
 using System.Text;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Orvenda.Services.Loader;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Services.Loader;

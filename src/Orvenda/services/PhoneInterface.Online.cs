@@ -4,7 +4,8 @@ using System.Text.Json;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Services;
 

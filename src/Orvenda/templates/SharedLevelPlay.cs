@@ -1,7 +1,9 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Screens;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Templates;

@@ -2,8 +2,9 @@ using System.Numerics;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
-using EngineScene = Brackenlow.Engine.Scene;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Templates;
 

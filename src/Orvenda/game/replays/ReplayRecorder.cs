@@ -1,6 +1,7 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 
 namespace Orvenda.Game.Replays;

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Templates;
 
 namespace Orvenda.Tests.Templates;

@@ -1,6 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Display.Anim;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
 using Orvenda.Game;
 using Orvenda.Screens;
 using static Orvenda.Templates.PageParts;

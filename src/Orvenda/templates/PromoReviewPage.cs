@@ -1,9 +1,12 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Services;
-using EngineColor = Brackenlow.Engine.Color;
+using EngineColor = Brackenlow.Engine.Core.Color;
 
 namespace Orvenda.Templates;
 

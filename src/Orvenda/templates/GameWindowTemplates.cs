@@ -1,10 +1,10 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Particle;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Screens;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Templates;
 

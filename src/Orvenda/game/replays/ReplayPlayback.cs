@@ -1,5 +1,8 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Game.Replays;
 

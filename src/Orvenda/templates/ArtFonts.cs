@@ -6,7 +6,7 @@ namespace Orvenda.Templates;
 public static class ArtFonts
 {
     /// <summary>The font of a manifest picture ("font1", "font2"); without a readable width table every advance is 0.</summary>
-    public static BitmapFont Load(ArtLibrary art, Brackenlow.Engine.ResourceStore resources, string name)
+    public static BitmapFont Load(ArtLibrary art, Brackenlow.Engine.Data.ResourceStore resources, string name)
     {
         var picture = art.Picture(name);
         var texture = art.Texture(picture) ?? throw new InvalidOperationException($"The font picture {picture.File} is missing.");

@@ -2,10 +2,12 @@ using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Display.Anim;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Screens;
 using Orvenda.Services;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Templates;
 

@@ -1,6 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
 
 namespace Orvenda.Templates;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Templates;
 

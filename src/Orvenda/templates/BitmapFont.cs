@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Templates;
 
