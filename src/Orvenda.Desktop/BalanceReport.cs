@@ -319,11 +319,13 @@ internal static class BalanceReport
     {
         string Each(Func<float, string> figure) => string.Join(", ", skills.Select(k => $"{figure(k)} at {Skill(k)}"));
         static string Rad(float spread) => (3 * spread).ToString("0.000", CultureInfo.InvariantCulture);
-        return "The strength sets three things. The slip of the hand: a bell-shaped draw of up to ±" + Each(k => Rad(AutoPlayer.SlipSpread(k))) + " rad.\n" +
-            "How often the player takes the first fair shot it sees instead of looking on for the best one: " + Each(k => Pct1(AutoPlayer.CarelessChance(k)) + " %") + " of shots.\n" +
-            "How often, with the chain still far from the pocket, it throws off the table a ball that fits nowhere rather than\n" +
-            "add it to the chain: " + Each(k => Pct1(AutoPlayer.SpareChance(k)) + " %") + " of such balls (near the pocket every strength\n" +
-            "throws them away). It does not set the pace: every strength waits " + AutoPlayer.PauseSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s between shots, because a quicker hand\n" +
+        return "The strength sets three things:\n" +
+            "- the slip of the hand, a bell-shaped draw of up to " + Each(k => "±" + Rad(AutoPlayer.SlipSpread(k)) + " rad") + ";\n" +
+            "- how often the player takes the first fair shot it sees instead of looking on for the best one: " + Each(k => Pct1(AutoPlayer.CarelessChance(k)) + " % of shots") + ";\n" +
+            "- how often, with the chain still far from the pocket, it throws off the table a ball that fits nowhere rather than add\n" +
+            "  it to the chain: " + Each(k => Pct1(AutoPlayer.SpareChance(k)) + " % of such balls") + " (near the pocket every strength throws them away).\n" +
+            "\n" +
+            "It does not set the pace: every strength waits " + AutoPlayer.PauseSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s between shots, because a quicker hand\n" +
             "fires more balls that fit nowhere into the chain and pushes it on towards the pocket: measured with the pause\n" +
             "shortened by strength, the strongest player won least often. Every strength from 0.2 up banks off the cushions\n" +
             "where no straight line is clear.";
