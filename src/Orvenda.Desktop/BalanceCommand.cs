@@ -173,10 +173,10 @@ internal static class BalanceCommand
                 var outcome = SimulateCommand.Play(new SimulateCommand.Options(level, seed, SimulateCommand.DefaultMaxSeconds, null) { Skill = skill },
                     assetsRoot, null, out var failure);
                 if (failure is not null) continue;
-                shots += outcome.shots;
-                runShots += outcome.runShots;
-                bankShots += outcome.bankShots;
-                awayShots += outcome.awayShots;
+                shots += outcome.Shots;
+                runShots += outcome.RunShots;
+                bankShots += outcome.BankShots;
+                awayShots += outcome.AwayShots;
                 sample++;
             }
         var lateFrom = Math.Max(from, to - 6);

@@ -44,7 +44,7 @@ internal static class LevelPublisher
     private static void Send(LevelEditorPage page, string name, string fileName, string levelText, string dataDir, string displayName)
     {
         var published = new PublishedLevels(dataDir);
-        var request = SharedLevels.Publish(page.Scene.Web, name, displayName, levelText, published.IdOf(fileName));
+        var request = SharedLevels.Publish(page.Scene.Web, ServerHosts.Of(page.Scene), name, displayName, levelText, published.IdOf(fileName));
         page.SetStatus("Publishing: sending the level");
         request.Completed += r =>
         {

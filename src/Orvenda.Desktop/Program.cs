@@ -118,11 +118,8 @@ internal static class Program
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
             if (playback is not null) playback.Scene = scene;
             if (options.Easy is { } easy) scene.Preferences.SetInt(Difficulty.EasyKey, easy ? 1 : 0);
-            Difficulty.Forced = replay?.Easy;
-            // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
-            // in the editor keeps none.
-            Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;
-            online.Apply();
+            Difficulty.Of(scene).Forced = replay?.Easy;
+            online.Apply(ServerHosts.Of(scene));
             DeviceSettings.LoadAndApply(paths.SettingsFile, scene.Preferences);
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
@@ -174,18 +171,23 @@ internal static class Program
             else
             {
                 var levelsDir = paths.LevelsDir;
-                UserLevels.Folder = levelsDir;
                 var playerData = paths.DataDir;
-                Orvenda.Screens.MenuPage.QuitRequested = () => quit = true;
                 var game = GameScene.Build(scene);
+                game.QuitRequested = () => quit = true;
+                game.LevelsFolder = levelsDir;
                 // The menu's editor button slides the editor in as a page.
-                game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir)
+                editor = new Orvenda.Screens.EditorSession(levelsDir)
                 {
                     Rate = (page, text) => LevelRater.Start(page, text, paths.AssetsDir),
                     Publish = (page, text) => LevelPublisher.Start(page, text, playerData, displayName, paths.AssetsDir),
                 };
+                scene.Services.Set(editor);
                 stage = game;
             }
+
+            // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
+            // in the editor keeps none.
+            if (stage is Brackenlow.Core.Display.GameStage played && replay is null && !options.Edit) played.ReplayFile = Path.Combine(paths.DataDir, "last.replay");
 
             // A fixed-step run is a test or a measurement: it goes as fast as frames go unless told otherwise.
             var pacer = new FramePacer(new SystemClock(), FramePacer.SleepThread)
@@ -212,7 +214,7 @@ internal static class Program
                 if (stage is not null && editor?.Opened is null)
                 {
                     var step = (backend.IsKeyPressed(Key.Plus) ? 1 : 0) - (backend.IsKeyPressed(Key.Minus) ? 1 : 0);
-                    if (step != 0) Orvenda.Sound.MusicVolume.Set(stage, Orvenda.Sound.MusicVolume.Nudge(Orvenda.Services.GameData.getInstance().musicVolume, step));
+                    if (step != 0) Orvenda.Sound.MusicVolume.Set(stage, Orvenda.Sound.MusicVolume.Nudge(Orvenda.Services.GameData.getInstance().MusicVolume, step));
                 }
                 if (options.Frames is { } limit && frames >= limit) break;
             }

@@ -61,30 +61,34 @@ public partial class FolderNamespaceTests
         Assert.True(wrong.Count == 0, string.Join('\n', wrong));
     }
 
+    // Each test project beside the source project it tests.
+    private static readonly (string Tests, string Source)[] s_mirrors =
+    [
+        (Path.Combine("tests", "Orvenda.Tests"), Path.Combine("src", "Orvenda")),
+        (Path.Combine("tests", "Brackenlow.Engine.Tests"), Path.Combine("src", "Brackenlow.Engine")),
+        (Path.Combine("tests", "Brackenlow.Engine.Raylib.Tests"), Path.Combine("src", "Brackenlow.Engine.Raylib")),
+        (Path.Combine("tests", "Orvenda.Desktop.Tests"), Path.Combine("src", "Orvenda.Desktop")),
+        (Path.Combine("tests", "Orvenda.Server.Tests"), Path.Combine("server", "Orvenda.Server")),
+        (Path.Combine("tests", "Orvenda.AssetForge.Tests"), Path.Combine("tools", "Orvenda.AssetForge")),
+    ];
+
+    // Folders of helpers and whole-game runs that test no one folder.
+    private static readonly HashSet<string> s_ownFolders = ["Support", "soak"];
+
     [Fact]
     public void Test_folders_name_folders_of_the_source_they_test()
     {
         // tests/Orvenda.Tests/services/online/ must stand for src/Orvenda/services/online/; a folder of tests
         // that names no source folder is left over from a move.
-        var pairs = new (string Tests, string Source)[]
-        {
-            (Path.Combine("tests", "Orvenda.Tests"), Path.Combine("src", "Orvenda")),
-            (Path.Combine("tests", "Brackenlow.Engine.Tests"), Path.Combine("src", "Brackenlow.Engine")),
-            (Path.Combine("tests", "Orvenda.Desktop.Tests"), Path.Combine("src", "Orvenda.Desktop")),
-            (Path.Combine("tests", "Orvenda.Server.Tests"), Path.Combine("server", "Orvenda.Server")),
-            (Path.Combine("tests", "Orvenda.AssetForge.Tests"), Path.Combine("tools", "Orvenda.AssetForge")),
-        };
-        // Folders of helpers and whole-game runs that test no one folder.
-        var ownFolders = new HashSet<string> { "Support", "soak" };
         var orphans = new List<string>();
-        foreach (var (tests, source) in pairs)
+        foreach (var (tests, source) in s_mirrors)
         {
             var testRoot = Path.Combine(LevelFiles.RepoRoot, tests);
             foreach (var dir in Directory.EnumerateDirectories(testRoot, "*", SearchOption.AllDirectories))
             {
                 var relative = Path.GetRelativePath(testRoot, dir);
                 var parts = relative.Split(Path.DirectorySeparatorChar);
-                if (parts.Any(p => p is "obj" or "bin" || ownFolders.Contains(p))) continue;
+                if (parts.Any(p => p is "obj" or "bin" || s_ownFolders.Contains(p))) continue;
                 if (!Directory.EnumerateFiles(dir, "*.cs").Any()) continue;
                 if (!Directory.Exists(Path.Combine(LevelFiles.RepoRoot, source, relative)))
                     orphans.Add($"{Path.Combine(tests, relative)} has no {Path.Combine(source, relative)}");
@@ -92,6 +96,42 @@ public partial class FolderNamespaceTests
         }
 
         Assert.True(orphans.Count == 0, string.Join('\n', orphans));
+    }
+
+    [Fact]
+    public void Tests_named_after_a_source_type_sit_in_that_types_folder()
+    {
+        // ReplayTests.cs tests Replay (or its partial files Replay.*.cs): it belongs in the test folder that mirrors
+        // the folder of Replay.cs. Tests named after a behaviour rather than a type are not held to a folder.
+        var misplaced = new List<string>();
+        foreach (var (tests, source) in s_mirrors)
+        {
+            var testRoot = Path.Combine(LevelFiles.RepoRoot, tests);
+            var sourceRoot = Path.Combine(LevelFiles.RepoRoot, source);
+            var typeFolders = new Dictionary<string, HashSet<string>>(StringComparer.OrdinalIgnoreCase);
+            foreach (var file in Directory.EnumerateFiles(sourceRoot, "*.cs", SearchOption.AllDirectories))
+            {
+                var folder = Path.GetRelativePath(sourceRoot, Path.GetDirectoryName(file)!);
+                if (folder.Split(Path.DirectorySeparatorChar).Any(p => p is "obj" or "bin")) continue;
+                var type = Path.GetFileNameWithoutExtension(file).Split('.')[0];
+                if (!typeFolders.TryGetValue(type, out var folders)) typeFolders[type] = folders = [];
+                folders.Add(folder);
+            }
+
+            foreach (var file in Directory.EnumerateFiles(testRoot, "*Tests.cs", SearchOption.AllDirectories))
+            {
+                var folder = Path.GetRelativePath(testRoot, Path.GetDirectoryName(file)!);
+                if (folder.Split(Path.DirectorySeparatorChar).Any(p => p is "obj" or "bin")) continue;
+                var type = Path.GetFileNameWithoutExtension(file)[..^"Tests".Length];
+                if (typeFolders.TryGetValue(type, out var folders) && !folders.Contains(folder))
+                {
+                    var wanted = string.Join(" or ", folders.Order().Select(f => Path.Combine(tests, f)));
+                    misplaced.Add($"{Shown(file)} tests {type}, which the folder {wanted} mirrors");
+                }
+            }
+        }
+
+        Assert.True(misplaced.Count == 0, string.Join('\n', misplaced));
     }
 
     private static IEnumerable<(string Folder, string Root)> Roots()

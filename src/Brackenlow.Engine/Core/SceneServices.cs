@@ -26,6 +26,15 @@ public sealed class SceneServices
         return (uint)i < (uint)slots.Length ? Unsafe.As<T>(slots[i]) : null;
     }
 
+    /// <summary>The service of type <typeparamref name="T"/>, made with its defaults and kept the first time it is asked for.</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (Get<T>() is { } kept) return kept;
+        var made = new T();
+        Set(made);
+        return made;
+    }
+
     /// <summary>Keeps <paramref name="service"/> as the scene's <typeparamref name="T"/>, in place of any before it; entered at once when it is an <see cref="ISceneService"/>.</summary>
     public void Set<T>(T service) where T : class
     {

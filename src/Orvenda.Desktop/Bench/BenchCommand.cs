@@ -236,7 +236,7 @@ internal static partial class BenchCommand
             report.AllocatedAllThreadsPerFrame = (GC.GetTotalAllocatedBytes(true) - allocatedAll) / (double)options.Frames;
             report.Collections = [GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2];
             report.Shots = player.Shots - shots;
-            report.Ended = game.endWindowShown;
+            report.Ended = game.EndWindowShown;
             report.ResidentBytes = ProcessMeter.ResidentBytes();
             report.PeakResidentBytes = ProcessMeter.PeakResidentBytes();
             var heap = GC.GetGCMemoryInfo();
@@ -284,7 +284,7 @@ internal static partial class BenchCommand
         var frames = 0;
         while (page._game is not { paused: false, world: not null } && frames++ < 1200) Step(scene, clock);
         var game = page._game;
-        var manager = game?.world?.ballManager;
+        var manager = game?.world?.BallManager;
         if (game is null || manager is null) return null;
         frames = 0;
         while (manager.trackBalls.Count < balls && frames++ < 7200) Step(scene, clock);
@@ -375,8 +375,8 @@ internal static partial class BenchCommand
         for (var level = 1; level <= count; level++)
         {
             var outcome = SimulateCommand.Play(new SimulateCommand.Options(level, 1, SimulateCommand.DefaultMaxSeconds, null), assets, null, out _);
-            ticks += outcome.ticks;
-            frames += (long)Math.Round(outcome.gameSeconds / FrameSeconds);
+            ticks += outcome.Ticks;
+            frames += (long)Math.Round(outcome.GameSeconds / FrameSeconds);
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         report.SimulateLevels = count;

@@ -92,7 +92,8 @@ public sealed class DesktopActivity : Component, INativeActivity
     private void QueueStartupCallbacks()
     {
         if (_store.BestTotal > 0) _startup.Add(("LeaderBoardScoreCallback", _store.BestTotal.ToString(CultureInfo.InvariantCulture)));
-        if (AndroidInterface.IsWebAddress(ServerHosts.DataServer)) _startup.Add(("BackUmengData", ServerHosts.DataServer));
+        var dataServer = ServerHosts.Of(Scene).DataServer;
+        if (AndroidInterface.IsWebAddress(dataServer)) _startup.Add(("BackUmengData", dataServer));
         // Never the computer's account name or an address: only a name the player chose to show.
         if (_settings.DisplayName.Length != 0) _startup.Add(("BackUserNameData", _settings.DisplayName));
     }
@@ -217,7 +218,7 @@ public sealed class DesktopActivity : Component, INativeActivity
     private void StartProbe()
     {
         if (_pendingProbe is not null || _probe is null) return;
-        if (!Uri.TryCreate(ServerHosts.DataServer, UriKind.Absolute, out var server) || server.Host.Length == 0)
+        if (!Uri.TryCreate(ServerHosts.Of(Scene).DataServer, UriKind.Absolute, out var server) || server.Host.Length == 0)
         {
             _callbacks.Enqueue(("CallBackNetState", "0"));
             return;

@@ -34,7 +34,7 @@ public class PopScoreStyle : DisplayObject
     public float y1;
 
     /// <summary>The pool this popup goes back to when it has shrunk away; none disposes it.</summary>
-    public ScorePopupPool? pool;
+    public ScorePopupPool? Pool;
 
     // The popup's look as a new copy has it, taken at its first showing, so that a kept popup starts as a new one.
     private Vector3 _newScale;
@@ -89,7 +89,7 @@ public class PopScoreStyle : DisplayObject
     /// <summary>The popup has shrunk away: back to its pool, or disposed without one.</summary>
     public void Leave()
     {
-        if (pool is { } p) p.Give(this);
+        if (Pool is { } p) p.Give(this);
         else Dispose();
     }
 

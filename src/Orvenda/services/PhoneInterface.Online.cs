@@ -23,20 +23,17 @@ public partial class PhoneInterface
     /// <summary>Dispatched on the bridge when the configuration request ends, with an <see cref="EventData"/> of (code, "success" or "error").</summary>
     public const string Event_UpdateComplete = "Event_UpdateComplete";
 
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class OnlineState
-    {
-        public int MaxAnswerBytes = 64 * 1024;
-        public float AnswerTimeoutSeconds = 15f;
-    }
+    /// <summary>The longest answer a bridge reads unless told otherwise; the data server's answers are a few hundred bytes.</summary>
+    public const int DefaultMaxAnswerBytes = 64 * 1024;
 
-    private static OnlineState S => GameContext.Current.Part<OnlineState>();
+    /// <summary>Seconds of game time a bridge lets an answer take unless told otherwise.</summary>
+    public const float DefaultAnswerTimeoutSeconds = 15f;
 
-    /// <summary>Answers longer than this are not read; the data server's answers are a few hundred bytes.</summary>
-    public static int MaxAnswerBytes { get => S.MaxAnswerBytes; set => S.MaxAnswerBytes = value; }
+    /// <summary>Answers longer than this are not read.</summary>
+    public int MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
 
     /// <summary>Seconds of game time an answer may take before the request is given up as a transport error.</summary>
-    public static float AnswerTimeoutSeconds { get => S.AnswerTimeoutSeconds; set => S.AnswerTimeoutSeconds = value; }
+    public float AnswerTimeoutSeconds { get; set; } = DefaultAnswerTimeoutSeconds;
 
     /// <summary>Game time, in whole seconds rounded up, of the last request the rate limit granted; −1 for none yet.</summary>
     public int lastConnectTime = -1;
@@ -126,7 +123,7 @@ public partial class PhoneInterface
             ["Emails"] = data.UserEmails,
         };
         var answer = new Answer();
-        yield return Post(ServerHosts.SavedDataPort, form, answer);
+        yield return Post(ServerHosts.Of(Scene).SavedDataPort, form, answer);
         if (answer.Error is not null)
         {
             Stage.Trace("error :" + answer.Error, true);
@@ -164,7 +161,7 @@ public partial class PhoneInterface
             ["ver"] = Int(GameData.IsDebug ? 0 : data.updateVersion),
         };
         var answer = new Answer();
-        yield return Post(ServerHosts.ConfigPort, form, answer);
+        yield return Post(ServerHosts.Of(Scene).ConfigPort, form, answer);
         if (answer.Error is not null)
         {
             Stage.Trace("error :" + answer.Error, true);
@@ -233,7 +230,7 @@ public partial class PhoneInterface
             ["Emails"] = data.UserEmails,
         };
         var answer = new Answer();
-        yield return Post(ServerHosts.SavedDataPort, form, answer);
+        yield return Post(ServerHosts.Of(Scene).SavedDataPort, form, answer);
         if (answer.Error is not null)
         {
             if (IsRefusal(answer.Status))
@@ -266,7 +263,7 @@ public partial class PhoneInterface
             ["adType"] = Int(adtype),
             ["isvalid"] = "2",
         };
-        yield return Post(ServerHosts.StatisticsPort, form, new Answer());
+        yield return Post(ServerHosts.Of(Scene).StatisticsPort, form, new Answer());
     }
 
     // ---- applying an answer ------------------------------------------------------------------------------------------

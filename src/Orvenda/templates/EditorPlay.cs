@@ -39,7 +39,7 @@ public sealed class EditorPlay : Component
     /// <summary>Plays <paramref name="levelText"/> on the game page in place of <paramref name="editor"/>; none when the stage has no page switcher.</summary>
     public static EditorPlay? Start(LevelEditorPage editor, string levelText)
     {
-        if (editor.stage is not GameStage { Editor: { } session, pageManager: { } pages } stage) return null;
+        if (editor.stage is not GameStage { pageManager: { } pages } stage || EditorSession.Of(editor.Scene) is not { } session) return null;
         EditorPlay? play = null;
         var art = ArtLibrary.For(editor.Scene);
         var host = new TextLevelHost(new GameTrackHost(editor.Scene, art) { LoadFailed = m => play?.Back("The game could not load the level: " + m) }, levelText, LevelName);
@@ -54,7 +54,7 @@ public sealed class EditorPlay : Component
         play._page = page;
         page.StandaloneBack = () => play.Back(null);
         // The tip names the level being tried, not "LEVEL: 1".
-        page.levelTitle = editor.Editor.Name is { } name ? LevelFileName.Display(name) : UnsavedTitle;
+        page.LevelTitle = editor.Editor.Name is { } name ? LevelFileName.Display(name) : UnsavedTitle;
         session.Trying = true;
         Log.Info("Trying the editor's level on the game page");
         return play;
@@ -62,7 +62,7 @@ public sealed class EditorPlay : Component
 
     protected override void Update()
     {
-        if (_page?._game is { keepsProgress: true } game) game.keepsProgress = false;
+        if (_page?._game is { KeepsProgress: true } game) game.KeepsProgress = false;
         if (Scene.Backend.IsKeyPressed(Key.Escape)) Back(null);
     }
 

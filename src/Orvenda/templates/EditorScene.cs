@@ -24,7 +24,7 @@ public static class EditorScene
     {
         var stage = GameScene.Build(scene);
         var editor = new EditorSession(levelsFolder, file);
-        stage.Editor = editor;
+        scene.Services.Set(editor);
         stage.FirstPage = stage.PageId(EditorSession.PageName);
         return (stage, editor);
     }

@@ -4,6 +4,7 @@ using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Engine.Core;
 using Brackenlow.Engine.Rendering;
+using Orvenda.Services;
 using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Templates;
@@ -118,6 +119,8 @@ public static class FrameworkTemplates
         stage.ImageText_link = ImageText(font1, font2);
         stage.Graphics_link = Graphics(lineRenderer, GraphicsLine(lineRenderer));
         stage.stage = stage;
+        // The player hears once when progress cannot be saved.
+        stage.GameObject.AddComponent<SaveWarningToast>();
         return stage;
     }
 }

@@ -47,7 +47,7 @@ public static class GameScene
         };
         stage.Pages =
         [
-            PageTemplates.Menu(art, () => stage.Editor is not null),
+            PageTemplates.Menu(art, () => EditorSession.Of(scene) is not null),
             PageTemplates.Level(art, digit),
             GamePage(art),
             PageTemplates.High(art, digit),

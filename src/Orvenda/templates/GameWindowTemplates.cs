@@ -242,7 +242,7 @@ public static class GameWindowTemplates
             w.Title = Child<Sprite>(s, go, "Title", TitlePlace);
             var ends = w is levelClear or levelFail;
             w.info = Child<Sprite>(s, go, "info", ends ? ResultsInfoPlace : InfoPlace);
-            if (ends) w.results = Child<Sprite>(s, go, "results", Vector2.Zero);
+            if (ends) w.Results = Child<Sprite>(s, go, "results", Vector2.Zero);
             var a = s.Instantiate(first, go.Transform).GetComponent<TweenButton>()!;
             a.SetFlashPostion(FirstButtonPlace.X, FirstButtonPlace.Y);
             var b = s.Instantiate(menu, go.Transform).GetComponent<TweenButton>()!;
@@ -278,10 +278,10 @@ public static class GameWindowTemplates
     {
         AddConfetti(s, art, go, WindowTemplates.Layer, 1);
         var stars = AddClearStars(s, art, go, WindowTemplates.Layer, 2);
-        w.stars = new DisplayObject?[stars.Length];
+        w.Stars = new DisplayObject?[stars.Length];
         for (var i = 0; i < stars.Length; i++)
         {
-            w.stars[i] = stars[i].AddComponent<Sprite>();
+            w.Stars[i] = stars[i].AddComponent<Sprite>();
             stars[i].SetActive(false);
         }
         w.ScoreNum = Number(s, go, "ScoreNum", num, countUp, GameScoreScript.BigNumSet, 8, "left",
@@ -294,7 +294,7 @@ public static class GameWindowTemplates
         var holder = s.CreateObject("confetti");
         holder.Transform.SetParent(window.Transform, worldPositionStays: false);
         var confetti = holder.AddComponent<Confetti>();
-        confetti.specks = new Transform?[ConfettiSpecks];
+        confetti.Specks = new Transform?[ConfettiSpecks];
         for (var i = 0; i < ConfettiSpecks; i++)
         {
             var speck = s.CreateObject("speck");
@@ -302,7 +302,7 @@ public static class GameWindowTemplates
             var r = art.AddSprite(speck, "levelClear_mc.confetti", i % 5 + 1);
             r.SortingLayerName = layer;
             r.SortingOrder = order;
-            confetti.specks[i] = speck.Transform;
+            confetti.Specks[i] = speck.Transform;
         }
         return confetti;
     }

@@ -165,10 +165,10 @@ public static class PageTemplates
             var w = go.GetComponent<QuestionWindow>()!;
             w.Title = Holder(s, go, "Title", QuestionTitleAt.X, QuestionTitleAt.Y);
             w.Body = Holder(s, go, "Body", QuestionBodyAt.X, QuestionBodyAt.Y);
-            w.yesBtn = Button<TweenButton>(s, yes, go, QuestionYesAt.X, QuestionYesAt.Y);
-            w.noBtn = Button<TweenButton>(s, no, go, QuestionNoAt.X, QuestionNoAt.Y);
-            w.yesTxt = Holder(s, w.yesBtn.GameObject, "yesTxt", 0, 0);
-            w.noTxt = Holder(s, w.noBtn.GameObject, "noTxt", 0, 0);
+            w.YesButton = Button<TweenButton>(s, yes, go, QuestionYesAt.X, QuestionYesAt.Y);
+            w.NoButton = Button<TweenButton>(s, no, go, QuestionNoAt.X, QuestionNoAt.Y);
+            w.YesText = Holder(s, w.YesButton.GameObject, "yesTxt", 0, 0);
+            w.NoText = Holder(s, w.NoButton.GameObject, "noTxt", 0, 0);
             return go;
         });
     }

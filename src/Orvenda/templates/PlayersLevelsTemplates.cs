@@ -17,9 +17,9 @@ public static class PlayersLevelsTemplates
         {
             var go = s.CreateObject("PlayersLevelsPage");
             var page = go.AddComponent<PlayersLevelsPage>();
-            page.bg = Picture<DisplayObject>(s, art, go, "LevelPage.bg", 400, 240, 0);
-            page.flipPrev = Button<SimpleButton>(s, prev, go, PageTemplates.FlipPrevAt.X, PageTemplates.FlipPrevAt.Y);
-            page.flipNext = Button<SimpleButton>(s, next, go, PageTemplates.FlipNextAt.X, PageTemplates.FlipNextAt.Y);
+            page.Background = Picture<DisplayObject>(s, art, go, "LevelPage.bg", 400, 240, 0);
+            page.FlipPrev = Button<SimpleButton>(s, prev, go, PageTemplates.FlipPrevAt.X, PageTemplates.FlipPrevAt.Y);
+            page.FlipNext = Button<SimpleButton>(s, next, go, PageTemplates.FlipNextAt.X, PageTemplates.FlipNextAt.Y);
             page.MenuButton = Button<TweenButton>(s, menu, go, PageTemplates.MapMenuAt.X, PageTemplates.MapMenuAt.Y);
             return go;
         });

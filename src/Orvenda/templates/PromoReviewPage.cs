@@ -27,7 +27,7 @@ public class PromoReviewPage : PageInterface
     public const string FlowIcon = "review_flow";
 
     /// <summary>The dialog opened once the advert is in place.</summary>
-    public string firstDialog = "advert";
+    public string FirstDialog = "advert";
 
     private bool _prepared;
     private bool _dialogAsked;
@@ -47,7 +47,7 @@ public class PromoReviewPage : PageInterface
         scene.Camera.GameObject.AddComponent<ScreenAdaptation>();
 
         var page = scene.CreateObject("PromoReviewPage").AddComponent<PromoReviewPage>();
-        page.firstDialog = dialog;
+        page.FirstDialog = dialog;
         stage.addChild(page, true, "PromoReviewPage");
         var felt = scene.CreateObject("backGroudimg_mc").AddComponent<Sprite>();
         art.AddSprite(felt.GameObject, "backGroudimg_mc");
@@ -80,7 +80,7 @@ public class PromoReviewPage : PageInterface
         if (ads.loadAds && !_dialogAsked)
         {
             _dialogAsked = true;
-            Open(firstDialog);
+            Open(FirstDialog);
         }
         var keys = Scene.Backend;
         if (keys.IsKeyPressed(Key.Space)) Open(Dialogs[_next++ % (Dialogs.Length - 1) + 1]);

@@ -58,7 +58,7 @@ public sealed class SharedLevelPlay : Component
         play._page = page;
         page.StandaloneBack = play.Back;
         // The tip names the level played, not "LEVEL: 1".
-        page.levelTitle = PlayersLevelsPage.Readable(entry.Name);
+        page.LevelTitle = PlayersLevelsPage.Readable(entry.Name);
         Log.Info($"Playing the players' level {entry.Id} version {entry.Version}");
         return play;
     }
@@ -67,17 +67,17 @@ public sealed class SharedLevelPlay : Component
     {
         if (_page?._game is { } game)
         {
-            if (game.keepsProgress) game.keepsProgress = false;
+            if (game.KeepsProgress) game.KeepsProgress = false;
             // Each try that ends is told to the server; it counts one play and one win per device and version.
-            if (game.result is { } result && !ReferenceEquals(game, _counted))
+            if (game.Result is { } result && !ReferenceEquals(game, _counted))
             {
                 _counted = game;
                 var won = result == Game.Game.RESULT_WON;
                 if (Outcome != Game.Game.RESULT_WON) Outcome = result;
-                if (_entry is { } e) SharedLevels.Result(Scene.Web, e.Id, e.Version, won);
+                if (_entry is { } e) SharedLevels.Result(Scene.Web, ServerHosts.Of(Scene), e.Id, e.Version, won);
             }
         }
-        if (Scene.Backend.IsKeyPressed(Key.Escape) && _page?._game?.endWindowShown != false) Back();
+        if (Scene.Backend.IsKeyPressed(Key.Escape) && _page?._game?.EndWindowShown != false) Back();
     }
 
     /// <summary>Leaves the game page and slides the players' levels page back in.</summary>

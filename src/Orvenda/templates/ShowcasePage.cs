@@ -40,30 +40,30 @@ public class ShowcasePage : PageInterface
     ];
 
     /// <summary>The container that turns, holding the marbles.</summary>
-    public Sprite? ring;
+    public Sprite? Ring;
 
     /// <summary>The launcher in the ring's middle: press, release and double click.</summary>
-    public InteractiveObject? hub;
+    public InteractiveObject? Hub;
 
     /// <summary>Degrees the ring turns each frame event; a double click on the hub reverses it.</summary>
-    public float ringSpeed = 0.8f;
+    public float RingSpeed = 0.8f;
 
     /// <summary>The toast's text.</summary>
     public const string ToastText = "Nice shot! Three in a row.";
 
-    public SimpleButton? simpleButton;
-    public TweenButton? tweenButton;
-    public SimpleButton? windowButton;
-    public TweenButton? toastButton;
+    public SimpleButton? SimpleButton;
+    public TweenButton? TweenButton;
+    public SimpleButton? WindowButton;
+    public TweenButton? ToastButton;
 
     /// <summary>The pause window while it is open.</summary>
-    public ShowcaseWindow? window;
+    public ShowcaseWindow? Window;
 
     /// <summary>The toast while it is shown.</summary>
-    public Tip? tip;
+    public Tip? Tip;
 
     /// <summary>Toasts shown so far.</summary>
-    public int toastCount;
+    public int ToastCount;
 
     private Prefab? _windowTemplate;
     private Prefab? _resumeTemplate;
@@ -86,12 +86,12 @@ public class ShowcasePage : PageInterface
         page.Label(page, "font1", "Orvenda workshop", 400, 40, ButtonTemplates.DefaultLayer, 1);
         page.Label(page, "font2", "Buttons, windows and toasts", 560, 150, ButtonTemplates.DefaultLayer, 1);
 
-        page.simpleButton = page.MakeButton<SimpleButton>(art, "MenuPage.PlayButton", "PLAY", SimpleButtonCentre);
-        page.tweenButton = page.MakeButton<TweenButton>(art, "HighPage.MenuButtom", "SLIDE", TweenButtonCentre);
-        page.windowButton = page.MakeButton<SimpleButton>(art, "HUD_mc.pause_btn", null, WindowButtonCentre);
-        page.toastButton = page.MakeButton<TweenButton>(art, "levelClear_mc.menuBtn", "TOAST", ToastButtonCentre);
-        page.windowButton.addEventListener(MouseEvent.MOUSE_UP, page.OpenWindow);
-        page.toastButton.addEventListener(MouseEvent.MOUSE_UP, page.ShowToast);
+        page.SimpleButton = page.MakeButton<SimpleButton>(art, "MenuPage.PlayButton", "PLAY", SimpleButtonCentre);
+        page.TweenButton = page.MakeButton<TweenButton>(art, "HighPage.MenuButtom", "SLIDE", TweenButtonCentre);
+        page.WindowButton = page.MakeButton<SimpleButton>(art, "HUD_mc.pause_btn", null, WindowButtonCentre);
+        page.ToastButton = page.MakeButton<TweenButton>(art, "levelClear_mc.menuBtn", "TOAST", ToastButtonCentre);
+        page.WindowButton.addEventListener(MouseEvent.MOUSE_UP, page.OpenWindow);
+        page.ToastButton.addEventListener(MouseEvent.MOUSE_UP, page.ShowToast);
 
         page.BuildMarbleRing(art);
 
@@ -111,29 +111,29 @@ public class ShowcasePage : PageInterface
         addChild(board, true, "ringBoard");
         board.x = RingCentre.X;
         board.y = RingCentre.Y;
-        ring = Scene.CreateObject("ring").AddComponent<Sprite>();
-        board.addChild(ring, true, "ring");
+        Ring = Scene.CreateObject("ring").AddComponent<Sprite>();
+        board.addChild(Ring, true, "ring");
         for (var i = 0; i < RingBalls.Length; i++)
         {
             var a = i / (float)RingBalls.Length * MathF.Tau;
             var ball = Scene.CreateObject(RingBalls[i]).AddComponent<Sprite>();
             art.AddSprite(ball.GameObject, RingBalls[i], frame: 1, scale: 0.65f);
-            ring.addChild(ball, true, "");
+            Ring.addChild(ball, true, "");
             ball.x = MathF.Cos(a) * 80;
             ball.y = MathF.Sin(a) * 80;
             var top = Scene.CreateObject("top").AddComponent<Sprite>();
             art.AddSprite(top.GameObject, RingBalls[i] + "_top", scale: 0.65f);
             ball.addChild(top, true, "");
         }
-        ring.addEventListener(Event.ENTER_FRAME, () => ring.rotation += ringSpeed);
+        Ring.addEventListener(Event.ENTER_FRAME, () => Ring.rotation += RingSpeed);
 
-        hub = Scene.CreateObject("hub").AddComponent<InteractiveObject>();
-        var body = art.AddSprite(hub.GameObject, "Shooter_mc", scale: 0.8f);
-        hub.GameObject.AddComponent<BoxCollider2D>().Size = body.Size * 0.8f;
-        board.addChild(hub, true, "hub");
-        hub.addEventListener(MouseEvent.MOUSE_DOWN, () => hub.scale = 0.9f);
-        hub.addEventListener(MouseEvent.MOUSE_UP, () => hub.scale = 1f);
-        hub.addEventListener(MouseEvent.DOUBLE_CLICK, () => ringSpeed = -ringSpeed);
+        Hub = Scene.CreateObject("hub").AddComponent<InteractiveObject>();
+        var body = art.AddSprite(Hub.GameObject, "Shooter_mc", scale: 0.8f);
+        Hub.GameObject.AddComponent<BoxCollider2D>().Size = body.Size * 0.8f;
+        board.addChild(Hub, true, "hub");
+        Hub.addEventListener(MouseEvent.MOUSE_DOWN, () => Hub.scale = 0.9f);
+        Hub.addEventListener(MouseEvent.MOUSE_UP, () => Hub.scale = 1f);
+        Hub.addEventListener(MouseEvent.DOUBLE_CLICK, () => RingSpeed = -RingSpeed);
     }
 
     // The stage's start-up has written the game data's screen values by now (it was created first).
@@ -154,24 +154,24 @@ public class ShowcasePage : PageInterface
     /// <summary>Opens the pause window, unless it is already open.</summary>
     public void OpenWindow()
     {
-        if (window is not null || _windowTemplate is null) return;
+        if (Window is not null || _windowTemplate is null) return;
         var w = Scene.Instantiate(_windowTemplate).GetComponent<ShowcaseWindow>()!;
         addChild(w, true, "pauseWindow");
         w.x = 400;
         w.y = 240;
         Label(w, "font2", "PAUSED", 0, -110, WindowTemplates.Layer, 2);
         Label(w, "font1", "Take a breath", 0, -15, WindowTemplates.Layer, 2);
-        var resume = WindowButton(w, _resumeTemplate!, "RESUME", ResumeOffset);
-        var menu = WindowButton(w, _menuTemplate!, "BACK MENU", MenuOffset);
+        var resume = MakeWindowButton(w, _resumeTemplate!, "RESUME", ResumeOffset);
+        var menu = MakeWindowButton(w, _menuTemplate!, "BACK MENU", MenuOffset);
         resume.addEventListener(MouseEvent.MOUSE_UP, () => CloseWindow("resume"));
         menu.addEventListener(MouseEvent.MOUSE_UP, () => CloseWindow("menu"));
-        w.Closed = _ => window = null;
-        window = w;
+        w.Closed = _ => Window = null;
+        Window = w;
         w.Init(0, null);
     }
 
     /// <summary>Lets the open window scale out.</summary>
-    public void CloseWindow(string reason) => window?.HideWindow(reason);
+    public void CloseWindow(string reason) => Window?.HideWindow(reason);
 
     /// <summary>Shows a toast; while one is up (it holds the toast's window id) another is refused.</summary>
     public void ShowToast()
@@ -187,8 +187,8 @@ public class ShowcasePage : PageInterface
             [ImageText.Fonts_SortLayer] = WindowTemplates.Layer,
             [ImageText.Fonts_SortId] = WindowTemplates.TipOrder + 1,
         });
-        tip = t;
-        toastCount++;
+        Tip = t;
+        ToastCount++;
     }
 
     private T MakeButton<T>(ArtLibrary art, string picture, string? label, Vector2 at) where T : SimpleButton, new()
@@ -203,7 +203,7 @@ public class ShowcasePage : PageInterface
         return b;
     }
 
-    private TweenButton WindowButton(ShowcaseWindow w, Prefab template, string label, Vector2 at)
+    private TweenButton MakeWindowButton(ShowcaseWindow w, Prefab template, string label, Vector2 at)
     {
         var b = Scene.Instantiate(template).GetComponent<TweenButton>()!;
         w.addChild(b, true, "");

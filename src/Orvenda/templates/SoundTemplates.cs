@@ -26,8 +26,8 @@ public static class SoundTemplates
             typeof(SoundManage).GetField(name)!.SetValue(sound, clip);
         }
         var music = scene.CreateObject("Music").AddComponent<MusicManage>();
-        music.source.Clip = scene.Resources.LoadAudio(MusicFile);
-        music.source.Loop = true;
+        music.Source.Clip = scene.Resources.LoadAudio(MusicFile);
+        music.Source.Loop = true;
         stage.addChild(sound, true, "Sound");
         stage.addChild(music, true, "Music");
         stage.Sound = sound;

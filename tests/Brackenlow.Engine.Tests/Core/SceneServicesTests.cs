@@ -42,6 +42,20 @@ public class SceneServicesTests
     }
 
     [Fact]
+    public void A_service_asked_for_with_its_defaults_is_made_once_and_then_kept()
+    {
+        using var scene = new Scene(new HeadlessBackend());
+        var set = new Kept();
+
+        var made = scene.Services.GetOrAdd<List<int>>();
+        scene.Services.Set(set);
+
+        Assert.Same(made, scene.Services.GetOrAdd<List<int>>());
+        Assert.Same(made, scene.Services.Get<List<int>>());
+        Assert.Same(set, scene.Services.GetOrAdd<Kept>());
+    }
+
+    [Fact]
     public void Services_are_entered_on_being_kept_before_every_frame_and_before_the_teardown_and_left_after_it()
     {
         var log = new List<string>();

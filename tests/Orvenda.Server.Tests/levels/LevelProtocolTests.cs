@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Orvenda.Server.Levels;
+using Orvenda.Server.Storage;
 
 namespace Orvenda.Server.Tests.Levels;
 
@@ -268,7 +269,7 @@ public class LevelProtocolTests
         var refused = answers.Where(a => a.Status != HttpStatusCode.OK).ToArray();
         Assert.All(refused, a => Assert.Equal(HttpStatusCode.TooManyRequests, a.Status));
         Assert.Contains("10 levels a day", refused[0].Json.GetProperty("message").GetString());
-        Assert.Equal(10, (await server.Levels.ListAsync(Storage.LevelOrder.Newest, 0, 100, true, CancellationToken.None)).Count);
+        Assert.Equal(10, (await server.Levels.ListAsync(LevelOrder.Newest, 0, 100, true, CancellationToken.None)).Count);
         // Another device is not held back by this one.
         Assert.Equal(HttpStatusCode.OK, (await new LevelsClient(server, "calm").PublishAsync("Calm", Level2)).Status);
     }

@@ -33,7 +33,7 @@ public class GameTrackHostTests
         scene.Step();
 
         Assert.Equal(1, created);
-        Assert.True(track.ready);
+        Assert.True(track.Ready);
         var layer = stage.getChildByName("path_mc") as DisplayObjectContainer;
         Assert.NotNull(layer);
         var textures = Enumerable.Range(0, layer!.numChildren)

@@ -19,7 +19,7 @@ public class TableBackgroundTests
         GameContext.Bind(scene);
         var table = scene.CreateObject("backGroudimg_mc").AddComponent<TableBackground>();
 
-        table.paint(new LevelInfo(), [new Point(0, 240), new Point(400, 240), new Point(780, 240)]);
+        table.Paint(new LevelInfo(), [new Point(0, 240), new Point(400, 240), new Point(780, 240)]);
 
         var r = table.GameObject.GetComponent<SpriteRenderer>()!;
         Assert.Equal(draws, r.Texture is not null);

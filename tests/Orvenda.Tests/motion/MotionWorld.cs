@@ -28,7 +28,7 @@ internal sealed class MotionWorld : IDisposable
         CoordinateSystem.Scene_DesignHeight = 4.8f;
         CoordinateSystem.Reinit(800, 480);
         DisplayObject.OBEJCT_ID = 0;
-        uTween.tweens.Clear();
+        uTween.Tweens.Clear();
         Log.ClearCapture();
         Scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = Clock, Seed = 1 });
         GameContext.Bind(Scene);
@@ -67,6 +67,6 @@ internal sealed class MotionWorld : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        uTween.tweens.Clear();
+        uTween.Tweens.Clear();
     }
 }

@@ -52,7 +52,7 @@ public sealed class ScoreEffectTests : IDisposable
         var start = _w.Now;
 
         fly.init(500, new Point(100, 100), new Point(200, 100), new Dictionary<string, object?> { ["maxTime"] = 1f });
-        Assert.Equal(0.4f, fly.flightTime, 3);
+        Assert.Equal(0.4f, fly.FlightTime, 3);
         _w.RunUntil(() => landed.Count > 0, 2);
 
         Assert.Equal([500], landed);

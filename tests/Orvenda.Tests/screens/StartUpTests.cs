@@ -97,8 +97,8 @@ public sealed class StartUpTests : IDisposable
     {
         using var w = new PagesWorld(beforeStart: () => Brackenlow.Core.GameContext.Current.Scene!.Preferences.SetInt("music", stored));
         Assert.Contains(("MusicLoop", 1f, true), w.Backend.HeadlessAudio.Played);
-        Assert.Equal(muted, w.Stage.Music!.source.Mute);
-        Assert.Equal(!muted, w.Stage.Music.source.IsPlaying);
+        Assert.Equal(muted, w.Stage.Music!.Source.Mute);
+        Assert.Equal(!muted, w.Stage.Music.Source.IsPlaying);
     }
 
     [Fact]
@@ -118,10 +118,10 @@ public sealed class StartUpTests : IDisposable
             Assert.False(GameData.getInstance().sound);
             var menu = Assert.IsType<MenuPage>(w.Page);
             Assert.True(menu.SoundX!.Enable);
-            Assert.True(w.Stage.Sound!.source.Mute);
+            Assert.True(w.Stage.Sound!.Source.Mute);
             w.Click(Orvenda.Templates.PageTemplates.MenuSoundAt);
             Assert.False(menu.SoundX.Enable);
-            Assert.False(w.Stage.Sound.source.Mute);
+            Assert.False(w.Stage.Sound.Source.Mute);
         }
     }
 }

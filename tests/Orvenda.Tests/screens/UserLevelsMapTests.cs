@@ -40,7 +40,7 @@ public sealed class UserLevelsMapTests : IDisposable
             Write("notes.json", "{}");
         }
         _w?.Dispose();
-        _w = new PagesWorld(Prefs, beforeStart: () => UserLevels.Folder = LevelsDir);
+        _w = new PagesWorld(Prefs, built: stage => stage.LevelsFolder = LevelsDir);
         return _w;
     }
 

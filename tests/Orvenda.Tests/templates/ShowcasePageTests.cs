@@ -66,12 +66,12 @@ public sealed class ShowcasePageTests : IDisposable
     {
         Click(ShowcasePage.SimpleButtonCentre);
         Assert.Equal(1, ButtonSounds);
-        Assert.False(_page.simpleButton!.mouseEnabled);
+        Assert.False(_page.SimpleButton!.mouseEnabled);
         Click(ShowcasePage.SimpleButtonCentre);
         Assert.Equal(1, ButtonSounds);
         // Fifteen frame events; at 60 frames a second each takes two frames.
         Run(0.6f);
-        Assert.True(_page.simpleButton.mouseEnabled);
+        Assert.True(_page.SimpleButton.mouseEnabled);
         Click(ShowcasePage.SimpleButtonCentre);
         Assert.Equal(2, ButtonSounds);
     }
@@ -80,14 +80,14 @@ public sealed class ShowcasePageTests : IDisposable
     public void The_pause_button_opens_the_window_and_its_resume_button_closes_it()
     {
         Click(ShowcasePage.WindowButtonCentre);
-        var window = _page.window!;
+        var window = _page.Window!;
         Run(0.5f);
         Assert.True(window.Shown);
         Assert.Equal(1, window.Transform.LocalScale.X, 3);
 
         Click(new Vector2(400, 240) + ShowcasePage.ResumeOffset);
         Run(0.6f);
-        Assert.Null(_page.window);
+        Assert.Null(_page.Window);
         Assert.True(window.deleted);
         Assert.Equal(20, WindowsBase._win_ids.Count);
     }
@@ -99,7 +99,7 @@ public sealed class ShowcasePageTests : IDisposable
         Run(0.5f);
         _backend.PressKey(Key.Escape);
         Run(0.6f);
-        Assert.Null(_page.window);
+        Assert.Null(_page.Window);
     }
 
     [Fact]
@@ -109,32 +109,32 @@ public sealed class ShowcasePageTests : IDisposable
         Assert.True(WindowsBase.ContainWindow(Tip.WindowId));
         Run(0.5f);
         Click(ShowcasePage.ToastButtonCentre);
-        Assert.Equal(1, _page.toastCount);
+        Assert.Equal(1, _page.ToastCount);
 
         Run(2.2f);
         Assert.False(WindowsBase.ContainWindow(Tip.WindowId));
-        Assert.True(_page.tip!.deleted);
+        Assert.True(_page.Tip!.deleted);
         Click(ShowcasePage.ToastButtonCentre);
-        Assert.Equal(2, _page.toastCount);
+        Assert.Equal(2, _page.ToastCount);
     }
 
     [Fact]
     public void The_ring_turns_and_a_double_click_on_its_launcher_reverses_it()
     {
-        var ring = _page.ring!;
+        var ring = _page.Ring!;
         var before = ring.rotation;
         Run(0.5f);
         Assert.True(ring.rotation > before);
 
         Click(ShowcasePage.RingCentre);
-        Assert.Equal(0.8f, _page.ringSpeed);
+        Assert.Equal(0.8f, _page.RingSpeed);
         _backend.SetPointer(ShowcasePage.RingCentre, true);
         Run(Frame);
-        Assert.Equal(0.9f, _page.hub!.scale, 3);
+        Assert.Equal(0.9f, _page.Hub!.scale, 3);
         _backend.SetPointer(ShowcasePage.RingCentre, false);
         Run(Frame);
-        Assert.Equal(1f, _page.hub.scale, 3);
-        Assert.Equal(-0.8f, _page.ringSpeed);
+        Assert.Equal(1f, _page.Hub.scale, 3);
+        Assert.Equal(-0.8f, _page.RingSpeed);
 
         var turned = ring.rotation;
         Run(0.5f);

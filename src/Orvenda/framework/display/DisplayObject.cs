@@ -427,7 +427,7 @@ public class DisplayObject : EventDispatcher, IAdapte
     }
 
     /// <summary>True when a stage can be reached from this object.</summary>
-    public bool hasStage
+    public bool HasStage
     {
         get
         {
@@ -438,10 +438,10 @@ public class DisplayObject : EventDispatcher, IAdapte
     }
 
     /// <summary>The stage's sound-effect player; none when no stage can be reached or it has none.</summary>
-    public SoundManage? Sound => hasStage ? stage.Sound : null;
+    public SoundManage? Sound => HasStage ? stage.Sound : null;
 
     /// <summary>The stage's music player; none when no stage can be reached or it has none.</summary>
-    public MusicManage? Music => hasStage ? stage.Music : null;
+    public MusicManage? Music => HasStage ? stage.Music : null;
 
     public void SetRoot(PageInterface? root)
     {
@@ -601,7 +601,7 @@ public class DisplayObject : EventDispatcher, IAdapte
         if (now - display_mc_lastTime >= display_mc_speed)
         {
             display_mc_lastTime = now;
-            dispatchReused(ref _enterFrameEvent, Event.ENTER_FRAME, null);
+            DispatchReused(ref _enterFrameEvent, Event.ENTER_FRAME, null);
         }
     }
 

@@ -152,16 +152,16 @@ public class AutoPlayer : Component
     protected override void Update()
     {
         if (Page?._game is not { } game) return;
-        if (game.endWindowShown)
+        if (game.EndWindowShown)
         {
             AnswerWindow();
             return;
         }
         if (_windowSince == float.MaxValue) _step = Step.Watching;
         _windowSince = -1;
-        if (game.world?.ballManager is not { } manager || game.world.shooter is not { } shooter) return;
+        if (game.world?.BallManager is not { } manager || game.world.shooter is not { } shooter) return;
         Watch(game, manager);
-        if (game.paused || game.levelOver)
+        if (game.paused || game.LevelOver)
         {
             if (_step != Step.Watching) StandDown(shooter);
             return;
@@ -181,13 +181,13 @@ public class AutoPlayer : Component
                 break;
             case Step.Pressed:
                 ShooterAim.PointAt(shooter, _aim, false);
-                _ticksAtRelease = game.ticks;
+                _ticksAtRelease = game.Ticks;
                 _step = Step.Released;
                 break;
             case Step.Released:
                 // Hold the aim until the launcher has read the release on a tick of its own.
                 ShooterAim.PointAt(shooter, _aim, false);
-                if (shooter.canFire && game.ticks <= _ticksAtRelease + 2) return;
+                if (shooter.canFire && game.Ticks <= _ticksAtRelease + 2) return;
                 Shots++;
                 if (_aimRun) RunShots++;
                 if (_aimBank) BankShots++;
@@ -208,9 +208,9 @@ public class AutoPlayer : Component
     // what they did since the tick seen before (see Speeds).
     private void Watch(Game game, BallManager manager)
     {
-        if (game.ticks == _lastTick) return;
-        _elapsed = _lastTick < 0 || game.ticks < _lastTick ? 0 : game.ticks - _lastTick;
-        _lastTick = game.ticks;
+        if (game.Ticks == _lastTick) return;
+        _elapsed = _lastTick < 0 || game.Ticks < _lastTick ? 0 : game.Ticks - _lastTick;
+        _lastTick = game.Ticks;
         // The tick before last's tables take this tick's positions.
         var stale = _priorCount;
         (_priorBalls, _seenBalls) = (_seenBalls, _priorBalls);
@@ -254,7 +254,7 @@ public class AutoPlayer : Component
     // Presses the window's first button ("next" or "replay") with the pointer, as a person would.
     private void AnswerWindow()
     {
-        if (Page?._menuManager?.levelWindow is not { buttonsLive: true, FirstChoice: { } button })
+        if (Page?._menuManager?.LevelWindow is not { ButtonsLive: true, FirstChoice: { } button })
         {
             if (Scene.PointerOverride is { Down: true } held) Scene.PointerOverride = held with { Down = false };
             _step = Step.Watching;
@@ -351,7 +351,7 @@ public class AutoPlayer : Component
         var r = LevelValidator.BALL_RADIUS;
         for (var line = 1; line <= 3; line++)
         {
-            var side = TableLayout.GetSide(manager.tableKind, line);
+            var side = TableLayout.GetSide(manager.TableKind, line);
             if (side == CushionSide.None) continue;
             var (p1, p2) = Cushion(info, line);
             var vertical = TableLayout.IsVertical(side);
@@ -469,7 +469,7 @@ public class AutoPlayer : Component
         var info = LevelDefs.getInstance().levelInfo;
         for (var line = 1; line <= 3; line++)
         {
-            var side = TableLayout.GetSide(manager.tableKind, line);
+            var side = TableLayout.GetSide(manager.TableKind, line);
             if (side == CushionSide.None) continue;
             var (p1, p2) = Cushion(info, line);
             var vertical = TableLayout.IsVertical(side);

@@ -10,7 +10,8 @@ namespace Orvenda.Game.Replays;
 /// Records every level played on its game page, from the frame the level starts in: the scene's random state and
 /// elapsed time at that moment, then every frame's clock step and the input the game saw. When the level's end
 /// window shows, it notes the result and score, hands the replay to <see cref="Ended"/> (and keeps it in
-/// <see cref="KeepFile"/>) and waits for the next level start on the page.
+/// <see cref="KeepFile"/>, which the page sets from its stage's <see cref="GameStage.ReplayFile"/> at each level
+/// start) and waits for the next level start on the page.
 /// </summary>
 /// <remarks>
 /// The game page's template carries one, so a level reached from the map, by "next" or by "retry" is recorded
@@ -19,16 +20,8 @@ namespace Orvenda.Game.Replays;
 /// </remarks>
 public class ReplayRecorder : Component
 {
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class State
-    {
-        public string? KeepFile;
-    }
-
-    private static State S => GameContext.Current.Part<State>();
-
-    /// <summary>Where every recorder keeps the replay of a level that ended; none keeps nothing.</summary>
-    public static string? KeepFile { get => S.KeepFile; set => S.KeepFile = value; }
+    /// <summary>Where this recorder keeps the replay of a level that ended; none keeps nothing.</summary>
+    public string? KeepFile { get; set; }
 
     /// <summary>The replay being recorded (or last recorded).</summary>
     public Replay Replay { get; private set; } = new();
@@ -73,7 +66,7 @@ public class ReplayRecorder : Component
         {
             Level = level,
             Seed = Seed,
-            Easy = Difficulty.Easy,
+            Easy = Difficulty.Of(Scene).Easy,
             Start = now,
             State = new ReplaySceneState(Scene.Random.State, Scene.GameSeconds, Scene.RealSeconds, Scene.Time.DeltaTime),
         };
@@ -97,11 +90,11 @@ public class ReplayRecorder : Component
             Replay.Frames.EnsureCapacity(Replay.Frames.Count + (timed._levelTime + ReserveMarginSeconds) * FramesPerSecond);
             _reserved = true;
         }
-        if (current is { endWindowShown: true } game)
+        if (current is { EndWindowShown: true } game)
         {
             Done = true;
             _recording = false;
-            Replay.Result = game.result ?? "";
+            Replay.Result = game.Result ?? "";
             Replay.Score = game.levelScore;
             Ended?.Invoke(Replay);
             if (KeepFile is { } file) Keep(Replay, file);

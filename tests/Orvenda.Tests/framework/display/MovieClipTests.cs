@@ -215,7 +215,7 @@ public class MovieClipTests : IDisposable
     {
         var clip = Clip(start: true);
         Play(clip, 20);
-        Assert.True(clip.isEnd);
+        Assert.True(clip.IsEnd);
         clip.playFromBegin();
         Assert.Equal(1, clip.currentFrame);
         Assert.Equal(Enumerable.Range(2, 9), Play(clip, 20));

@@ -3,7 +3,7 @@ using Brackenlow.Core.Utils;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Tests.Screens;
-using Orvenda.Tests.Services.Loader;
+using Orvenda.Tests.Services;
 
 namespace Orvenda.Tests.Framework.Display;
 

@@ -80,7 +80,7 @@ public sealed class SimpleButtonTests : IDisposable
         for (var i = 0; i < 15; i++) _world.Frame(Tick);
 
         Assert.True(b.mouseEnabled);
-        Assert.False(b.isWaiting);
+        Assert.False(b.IsWaiting);
         Press();
         Assert.Equal(["down", "up:disabled", "down"], _log);
         // The wait neither took the place of the button's own frame handler nor stopped it.

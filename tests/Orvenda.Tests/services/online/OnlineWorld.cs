@@ -90,12 +90,13 @@ internal sealed class OnlineWorld : IDisposable
 
     public void UseServer(string data, int savedPort, int configPort, int statsPort, string text, string image)
     {
-        ServerHosts.DataServer = data;
-        ServerHosts.SavedDataPort = savedPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ServerHosts.ConfigPort = configPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ServerHosts.StatisticsPort = statsPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ServerHosts.TextServer = text;
-        ServerHosts.ImageServer = image;
+        var hosts = ServerHosts.Of(Scene);
+        hosts.DataServer = data;
+        hosts.SavedDataPort = savedPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        hosts.ConfigPort = configPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        hosts.StatisticsPort = statsPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        hosts.TextServer = text;
+        hosts.ImageServer = image;
         UHttp.TxtServiceHost = text;
         UHttp.ImageServiceHost = image;
     }

@@ -9,7 +9,7 @@ using Orvenda.Services;
 using Orvenda.Templates;
 using EngineScene = Brackenlow.Engine.Core.Scene;
 
-namespace Orvenda.Tests.Game.Autoplay;
+namespace Orvenda.Tests.Game.Replays;
 
 /// <summary>
 /// Replays kept by the end windows of a whole session, however each level was reached (from the map, by "next",
@@ -24,7 +24,6 @@ public sealed class ReplaySessionTests : IDisposable
 
     public void Dispose()
     {
-        ReplayRecorder.KeepFile = null;
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
     }
@@ -58,10 +57,10 @@ public sealed class ReplaySessionTests : IDisposable
             File.Delete(keep);
             for (var f = 0; f < 60 * 1800; f++)
             {
-                if (Page._game is { endWindowShown: true } game && File.Exists(keep))
+                if (Page._game is { EndWindowShown: true } game && File.Exists(keep))
                 {
                     var replay = Replay.Load(keep);
-                    return (game.level, replay, game.result ?? "", game.levelScore);
+                    return (game.level, replay, game.Result ?? "", game.levelScore);
                 }
                 _ = Player;
                 Step();
@@ -79,7 +78,6 @@ public sealed class ReplaySessionTests : IDisposable
     {
         TestWorld.FreshGame();
         var keep = Path.Combine(_dir, "last.replay");
-        ReplayRecorder.KeepFile = keep;
         var clock = new ManualClock();
         var scene = new EngineScene(new HeadlessBackend(800, 480) { RecordDrawing = false }, new SceneOptions
         {
@@ -89,7 +87,9 @@ public sealed class ReplaySessionTests : IDisposable
             Draws = false,
         });
         GameContext.Bind(scene);
-        var session = new Session(scene, clock, GameScene.Build(scene), keep);
+        var stage = GameScene.Build(scene);
+        stage.ReplayFile = keep;
+        var session = new Session(scene, clock, stage, keep);
         session.Settle();
         session.Stage.GoToPage(GameConfig.LEVEL_INDEX, null);
         session.Settle();
@@ -102,7 +102,7 @@ public sealed class ReplaySessionTests : IDisposable
         Assert.Equal((ended.result, ended.score), (ended.replay.Result, ended.replay.Score));
         var back = SimulateCommand.PlayBack(Replay.FromBytes(ended.replay.ToBytes()), Assets, out var failure);
         Assert.True(failure is null, $"{how}: {failure}");
-        Assert.Equal((ended.result, ended.score), (back.result, back.levelScore));
+        Assert.Equal((ended.result, ended.score), (back.Result, back.LevelScore));
     }
 
     [Fact]

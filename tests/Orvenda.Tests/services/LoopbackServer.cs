@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Orvenda.Tests.Services.Loader;
+namespace Orvenda.Tests.Services;
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 for the loader's tests: it answers GETs from a table of paths (404 for the

@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Orvenda.Server.Tests;
+namespace Orvenda.Server.Tests.Folders;
 
 /// <summary>The text folder serves its own files whole, and nothing that a link inside it leads to outside.</summary>
 public sealed class FolderTests : IDisposable

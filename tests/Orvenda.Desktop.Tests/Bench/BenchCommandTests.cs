@@ -1,6 +1,6 @@
 using Orvenda.Desktop.Bench;
 
-namespace Orvenda.Desktop.Tests;
+namespace Orvenda.Desktop.Tests.Bench;
 
 public sealed class BenchCommandTests
 {

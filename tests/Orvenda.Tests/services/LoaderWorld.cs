@@ -6,7 +6,7 @@ using Brackenlow.Engine.Imaging;
 using Orvenda.Services;
 using Event = Brackenlow.Core.Events.Event;
 
-namespace Orvenda.Tests.Services.Loader;
+namespace Orvenda.Tests.Services;
 
 // The game has its own Orvenda.Scene namespace, which would otherwise hide the engine's type here.
 using Scene = Brackenlow.Engine.Core.Scene;

@@ -1,8 +1,9 @@
 using System.Net;
 using Microsoft.Data.Sqlite;
 using Npgsql;
+using Orvenda.Server.Storage;
 
-namespace Orvenda.Server.Tests;
+namespace Orvenda.Server.Tests.Storage;
 
 /// <summary>A device's first install secret is the only one its progress answers to afterwards.</summary>
 public class InstallSecretTests
@@ -43,7 +44,7 @@ public class InstallSecretTests
         var stored = await server.Store.GetAsync(69, "owned", CancellationToken.None);
         Assert.Equal(("Me", 9, "900|400"), (stored!.PlayerName, stored.Gems, stored.ScoreString));
         // Only its hash is kept, never the secret itself.
-        Assert.Equal(Storage.DeviceSecret.Hash(Mine), stored.SecretHash);
+        Assert.Equal(DeviceSecret.Hash(Mine), stored.SecretHash);
         Assert.NotEqual(Mine, stored.SecretHash);
         (status, var mine) = await client.PostAsync(client.SavedData, ServerClient.WithSecret(ServerClient.SavedDataRequest("owned"), Mine));
         Assert.Equal(HttpStatusCode.OK, status);

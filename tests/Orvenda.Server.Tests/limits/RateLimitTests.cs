@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Orvenda.Server.Tests;
+namespace Orvenda.Server.Tests.Limits;
 
 /// <summary>One client address can only upload and create devices so fast; past that it gets 429 and changes nothing.</summary>
 public class RateLimitTests

@@ -1,10 +1,9 @@
 using System.Text;
 using Brackenlow.Engine.Core;
 using Brackenlow.Engine.Imaging;
-using Orvenda.Services.Loader;
 using Orvenda.Services;
 
-namespace Orvenda.Tests.Services.Loader;
+namespace Orvenda.Tests.Services;
 
 public class UHttpTests : IDisposable
 {
@@ -254,26 +253,6 @@ public class UHttpTests : IDisposable
     }
 
     // ---- names and addresses from outside --------------------------------------------------------------------------
-
-    [Theory]
-    [InlineData("CON", false)]
-    [InlineData("con.txt", false)]
-    [InlineData("NUL.tar.gz", false)]
-    [InlineData("Aux .png", false)]
-    [InlineData("COM1.png", false)]
-    [InlineData("lpt9", false)]
-    [InlineData("PRN", false)]
-    [InlineData("CONOUT$", false)]
-    [InlineData("COM\u00B9.txt", false)]
-    [InlineData("CONSOLE.txt", true)]
-    [InlineData("COM10.txt", true)]
-    [InlineData("nul_level.txt", true)]
-    [InlineData("my.con", true)]
-    public void Names_windows_keeps_for_its_devices_are_refused_in_any_case_and_with_any_extension(string name, bool plain)
-    {
-        Assert.Equal(plain, CacheFileName.IsPlain(name, out var reason));
-        if (!plain) Assert.Contains("device", reason);
-    }
 
     [Theory]
     [InlineData("x%2ey.txt")]

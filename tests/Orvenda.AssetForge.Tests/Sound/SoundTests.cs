@@ -1,7 +1,7 @@
 using Brackenlow.Engine.Audio;
 using Orvenda.AssetForge.Sound;
 
-namespace Orvenda.AssetForge.Tests;
+namespace Orvenda.AssetForge.Tests.Sound;
 
 /// <summary>The committed sounds: they decode, last as long as their kind needs, keep the peak bound and hold the mix together.</summary>
 public class SoundTests

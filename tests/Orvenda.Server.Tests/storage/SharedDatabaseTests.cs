@@ -1,4 +1,4 @@
-namespace Orvenda.Server.Tests;
+namespace Orvenda.Server.Tests.Storage;
 
 /// <summary>Several server processes on one PostgreSQL database serve the same players.</summary>
 public class SharedDatabaseTests

@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Orvenda.Server.Tests;
+namespace Orvenda.Server.Tests.Protocol;
 
 /// <summary>The server's own behaviour on each port, against each storage kind.</summary>
 public class ServerProtocolTests

@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.Text.Json;
 using Orvenda.AssetForge.Art;
+using Orvenda.AssetForge.Core;
 
-namespace Orvenda.AssetForge.Tests;
+namespace Orvenda.AssetForge.Tests.Core;
 
 /// <summary>The committed manifest: every picture exists, divides into its cells, and every name the game asks for is there.</summary>
 public class ManifestTests
@@ -136,6 +137,6 @@ public class ManifestTests
     [Fact]
     public void The_fonts_are_kept_with_their_licences()
     {
-        foreach (var f in Core.FontFiles.All) Assert.True(File.Exists(Path.Combine(RepoPaths.Assets, "fonts", f)), $"assets/fonts/{f} is missing");
+        foreach (var f in FontFiles.All) Assert.True(File.Exists(Path.Combine(RepoPaths.Assets, "fonts", f)), $"assets/fonts/{f} is missing");
     }
 }

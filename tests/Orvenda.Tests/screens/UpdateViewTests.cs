@@ -1,8 +1,9 @@
 using Brackenlow.Core.Events;
 using Orvenda.Game;
 using Orvenda.Services;
+using Orvenda.Tests.Services.Online;
 
-namespace Orvenda.Tests.Services.Online;
+namespace Orvenda.Tests.Screens;
 
 /// <summary>
 /// The level-list download at start-up, with the download switched on: the view over the stage, the cache, and the
@@ -18,7 +19,7 @@ public class UpdateViewTests
         var w = new OnlineWorld();
         var server = w.StartServer();
         w.UseServer(server.DataServer, server.Settings.SavedDataPort, server.Settings.ConfigPort, server.Settings.StatisticsPort, textServer, server.ImageServer);
-        ServerHosts.DownloadLevelList = true;
+        ServerHosts.Of(w.Scene).DownloadLevelList = true;
         return w;
     }
 
@@ -75,7 +76,7 @@ public class UpdateViewTests
         using var w = new OnlineWorld(requestDeadline: TimeSpan.FromSeconds(1));
         var server = w.StartServer();
         w.UseServer(server.DataServer, server.Settings.SavedDataPort, server.Settings.ConfigPort, server.Settings.StatisticsPort, $"http://127.0.0.1:{text.Port}/", server.ImageServer);
-        ServerHosts.DownloadLevelList = true;
+        ServerHosts.Of(w.Scene).DownloadLevelList = true;
         w.Start();
         var view = w.Stage!.updateView_object!;
 
@@ -114,7 +115,7 @@ public class UpdateViewTests
     {
         using var w = new OnlineWorld();
         var server = w.StartServer();
-        ServerHosts.DownloadLevelList = true;
+        ServerHosts.Of(w.Scene).DownloadLevelList = true;
         w.Start();
         w.Pump(() => w.Stage!.updateView_object is null);
 
@@ -145,7 +146,7 @@ public class UpdateViewTests
     {
         using var w = new OnlineWorld();
         w.StartServer(new() { ["Orvenda:OnlineConfig:CongfigVersion"] = "3" });
-        ServerHosts.DownloadLevelList = true;
+        ServerHosts.Of(w.Scene).DownloadLevelList = true;
         w.Prefs.SetInt("activate", 1);
         w.Prefs.SetInt("local_config_version", 1);
         w.Prefs.SetInt("web_config_version", 1);
@@ -158,7 +159,7 @@ public class UpdateViewTests
         // The next start sees the newer version and downloads.
         using var next = new OnlineWorld(preferencesOf: w);
         next.UseServer(w.Server!.DataServer, w.Server.Settings.SavedDataPort, w.Server.Settings.ConfigPort, w.Server.Settings.StatisticsPort, w.Server.TextServer, w.Server.ImageServer);
-        ServerHosts.DownloadLevelList = true;
+        ServerHosts.Of(next.Scene).DownloadLevelList = true;
         next.Start();
         Assert.NotNull(next.Stage!.updateView_object);
         next.Pump(() => next.Stage.updateView_object is null);

@@ -1,7 +1,8 @@
 using Brackenlow.Core.Window;
 using Orvenda.Game;
+using Orvenda.Tests.Screens;
 
-namespace Orvenda.Tests.Screens;
+namespace Orvenda.Tests.Game;
 
 /// <summary>The HUD on the real art: clock, score count-up, layout per table and the new-record toast.</summary>
 public sealed class HudTests : IDisposable

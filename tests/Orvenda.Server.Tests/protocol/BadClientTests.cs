@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Microsoft.Extensions.Logging;
 
-namespace Orvenda.Server.Tests;
+namespace Orvenda.Server.Tests.Protocol;
 
 /// <summary>Clients that send what the server cannot read, or leave halfway, cost an error answer and little log.</summary>
 public class BadClientTests

@@ -1,7 +1,8 @@
 using Orvenda.Game;
 using Orvenda.Templates;
+using Orvenda.Tests.Screens;
 
-namespace Orvenda.Tests.Screens;
+namespace Orvenda.Tests.Game;
 
 /// <summary>Bitmap numbers: which digits show, where they stand, and how the count-up steps.</summary>
 public sealed class GameScoreScriptTests : IDisposable

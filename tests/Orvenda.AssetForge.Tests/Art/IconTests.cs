@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Orvenda.AssetForge.Art;
 
-namespace Orvenda.AssetForge.Tests;
+namespace Orvenda.AssetForge.Tests.Art;
 
 /// <summary>The committed icon files are what Windows and macOS read: every entry where its directory says, each a PNG of its size.</summary>
 public class IconTests

@@ -1,6 +1,6 @@
 using Orvenda.AssetForge.Sound;
 
-namespace Orvenda.AssetForge.Tests;
+namespace Orvenda.AssetForge.Tests.Sound;
 
 /// <summary>The forge's loudness meter on signals whose readings are known.</summary>
 public class AudioMeterTests

@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 
-namespace Orvenda.Server.Tests;
+namespace Orvenda.Server.Tests.Limits;
 
 /// <summary>An upload the server has read whole is stored, whatever its client does next.</summary>
 public class UploadDurabilityTests

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Orvenda.Server.Limits;
 
-namespace Orvenda.Server.Tests;
+namespace Orvenda.Server.Tests.Limits;
 
 /// <summary>Floods of idle connections, more than the server has file handles, leave it serving everyone else.</summary>
 public class ConnectionFloodTests
@@ -50,7 +50,7 @@ public class ConnectionFloodTests
     [InlineData("Max open files            1024                 4096                 files", 1024L)]
     [InlineData("Max open files            unlimited            unlimited            files", null)]
     [InlineData("Max processes             63704                63704                processes", null)]
-    public void The_file_limit_is_the_soft_limit_of_open_files(string line, long? limit) => Assert.Equal(limit, Limits.FileLimit.Parse(line));
+    public void The_file_limit_is_the_soft_limit_of_open_files(string line, long? limit) => Assert.Equal(limit, Orvenda.Server.Limits.FileLimit.Parse(line));
 
     [Theory]
     [InlineData(10_000, 20_000L, 1_400, 10_000)]

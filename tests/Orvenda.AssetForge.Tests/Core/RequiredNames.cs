@@ -1,4 +1,4 @@
-namespace Orvenda.AssetForge.Tests;
+namespace Orvenda.AssetForge.Tests.Core;
 
 /// <summary>Every picture name the game's templates, pages and windows ask for, with the rows x columns the code expects where it fixes them.</summary>
 public static class RequiredNames

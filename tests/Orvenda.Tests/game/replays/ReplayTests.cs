@@ -2,28 +2,19 @@ using System.IO.Compression;
 using System.Text;
 using Orvenda.Game.Autoplay;
 using Orvenda.Game.Replays;
+using static Orvenda.Tests.Game.Autoplay.SimulateRun;
 
-namespace Orvenda.Tests.Game.Autoplay;
+namespace Orvenda.Tests.Game.Replays;
 
 /// <summary>Replays: a run saved and played back headless repeats exactly; a damaged or edited file is refused.</summary>
 public sealed class ReplayTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-replay-").FullName;
 
-    private static string Assets => Path.Combine(LevelFiles.RepoRoot, "assets");
-
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
-    }
-
-    private static (int code, string output, string error) Simulate(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = SimulateCommand.Run(args, Assets, output, error);
-        return (code, output.ToString(), error.ToString());
     }
 
     [Fact]
@@ -95,7 +86,7 @@ public sealed class ReplayTests : IDisposable
         var back = SimulateCommand.PlayBack(Replay.FromBytes(old.ToBytes()), Assets, out failure);
 
         Assert.Null(failure);
-        Assert.Equal((recorded.Result, recorded.Score), (back.result, back.levelScore));
+        Assert.Equal((recorded.Result, recorded.Score), (back.Result, back.LevelScore));
     }
 
     private static byte[] Packed(string text)
