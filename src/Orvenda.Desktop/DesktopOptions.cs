@@ -100,6 +100,10 @@ public sealed record DesktopOptions
     /// <summary>Not in the usage text: the launcher fires by itself every so many frames (for screenshots of shots).</summary>
     public int? AutoFireFrames { get; init; }
 
+    /// <summary>Whether the game opens on its menu: no level, review, editor, replay or workshop was asked for.</summary>
+    public bool OpensOnMenu => !Edit && ForceSpecial is null && TriggerSpecialAt is null && AutoFireFrames is null && Replay is null
+                               && PlayLevel is null && !Autoplay && ReviewLevel is null && ReviewPromo is null && !Workshop;
+
     /// <summary>Hidden review option: what the native layer shows (see <see cref="Native.NativeReview"/>).</summary>
     public string? NativeReview { get; init; }
 

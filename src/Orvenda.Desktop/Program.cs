@@ -1,6 +1,7 @@
 using Brackenlow.Core;
 using Brackenlow.Engine.Backend;
 using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 using Brackenlow.Engine.Rendering;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Desktop.Native;
@@ -18,6 +19,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // ORVENDA_LAUNCH_TRACE=1 prints what a start spends before its first frame (see docs/performance.md).
+        LaunchTrace.Enabled = Environment.GetEnvironmentVariable("ORVENDA_LAUNCH_TRACE") == "1";
+        LaunchTrace.Mark("main");
         if (args.Length > 0 && args[0] == "validate-level")
             return ValidateLevelCommand.Run(args[1..], Console.Out);
         if (args.Length > 0 && args[0] == "simulate")
@@ -71,6 +75,12 @@ internal static class Program
                 return 1;
             }
         }
+        // Pictures decoded ahead come out the same and are waited for, so any window may have them; the menu's
+        // start decoding now, while the window opens.
+        var resources = new ResourceStore(paths.AssetsDir) { DecodesAhead = true };
+        // Reading the art's list and starting the decoding is itself done beside the window's opening; nothing else
+        // touches the store until the scene is made, after the task has been waited for.
+        var startingArt = options.OpensOnMenu ? Task.Run(() => GameScene.DecodeFirstFrame(resources, options.WindowWidth, options.WindowHeight)) : null;
         IBackend backend;
         try
         {
@@ -82,10 +92,12 @@ internal static class Program
             return 1;
         }
 
+        LaunchTrace.Mark("window open");
         ScriptedInput? script = null;
         if (options.Input is { } steps) backend = script = new ScriptedInput(backend, steps);
         using (backend)
         {
+            var firstArt = startingArt?.GetAwaiter().GetResult();
             var playback = replay is null ? null : new Orvenda.Game.Replays.ReplayPlayback(replay, backend);
             var manual = playback?.Clock ?? (options.FixedStep ? new ManualClock() : null);
             var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
@@ -95,6 +107,7 @@ internal static class Program
                 Clock = (IClock?)manual ?? new SystemClock(),
                 Seed = seed,
                 AssetsRoot = paths.AssetsDir,
+                Resources = resources,
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
                 WebTimeout = TimeSpan.FromSeconds(online.RequestDeadlineSeconds),
@@ -103,9 +116,9 @@ internal static class Program
                 BackgroundWork = manual is null && script is null && playback is null,
             });
             // The game's state lives in a context of this scene; what the command line set before is kept in it.
+            LaunchTrace.Mark("scene made");
             GameContext.Bind(scene);
-            // Pictures decoded ahead come out the same and are waited for, so any window may have them.
-            scene.Resources.DecodesAhead = true;
+            if (firstArt is not null) scene.Services.Set(firstArt);
             if (script is not null)
             {
                 script.ToWindow = p =>
@@ -173,6 +186,7 @@ internal static class Program
                 var levelsDir = paths.LevelsDir;
                 var playerData = paths.DataDir;
                 var game = GameScene.Build(scene);
+                LaunchTrace.Mark("templates built");
                 game.QuitRequested = () => quit = true;
                 game.LevelsFolder = levelsDir;
                 // The menu's editor button slides the editor in as a page.
@@ -203,6 +217,7 @@ internal static class Program
                 if (playback is null) manual?.Advance(1.0 / 60.0);
                 else if (!playback.BeforeStep()) playback.Idle(1.0 / 60.0);
                 scene.Step();
+                if (frames == 0) LaunchTrace.Mark("first frame presented");
                 frames++;
                 if (frames == NativeReview.Frame && options.NativeReview is { } kind && stage is not null) NativeReview.Run(kind, stage, native);
                 foreach (var (at, shotFile) in options.Shots)

@@ -70,7 +70,7 @@ public sealed class Scene : IDisposable
         Physics = new Physics2D(this);
         Audio = new AudioSystem(backend.Audio);
         // A scene that never draws never looks at a picture's pixels, only at its size.
-        Resources = new ResourceStore(options.AssetsRoot) { DefersDecoding = !options.Draws, DecodesAhead = options.BackgroundWork };
+        Resources = options.Resources ?? new ResourceStore(options.AssetsRoot) { DefersDecoding = !options.Draws, DecodesAhead = options.BackgroundWork };
         BackgroundWork = options.BackgroundWork;
         Preferences = new PreferenceStore(options.PreferencesPath);
         Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes, options.Offline) { ContainExceptions = options.ContainHookExceptions };

@@ -17,6 +17,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Task<(Texture2D? Texture, string? Error)>> _decoding = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _claimed = [];
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<(AudioClip? Clip, string? Error)>> _decodingSounds = new(StringComparer.Ordinal);
 
     public ResourceStore(string? root) => Root = root is null ? null : Path.GetFullPath(root);
 
@@ -168,6 +169,9 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>Pictures started by <see cref="DecodeAhead(IEnumerable{string})"/> and not yet loaded.</summary>
+    public int DecodingAheadCount => _decoding.Count;
+
     /// <summary>Waits until every picture started by <see cref="DecodeAhead"/> is decoded (they stay unclaimed until loaded).</summary>
     public void WaitForDecoding()
     {
@@ -183,18 +187,41 @@ public sealed class ResourceStore
         catch (InvalidDataException e) { return (null, $"Picture {name} could not be read: {e.Message}"); }
     }
 
-    /// <summary>A built-in sound, cached; none when missing or unreadable (logged).</summary>
+    /// <summary>
+    /// A built-in sound, cached; none when missing or unreadable (logged). A sound being decoded ahead
+    /// (<see cref="DecodeSoundsAhead"/>) is waited for, so the result is the same either way.
+    /// </summary>
     public AudioClip? LoadAudio(string name)
     {
         if (_clips.TryGetValue(name, out var cached)) return cached;
-        AudioClip? c = null;
-        var p = Resolve(name) ?? Resolve(name + ".wav");
-        if (p is not null)
-        {
-            try { c = DefersDecoding ? DeferredSound(p) : WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)); }
-            catch (InvalidDataException e) { Log.Error($"Sound {name} could not be read: {e.Message}"); }
-        }
+        var (c, error) = _decodingSounds.Remove(name, out var ahead) ? ahead.GetAwaiter().GetResult() : DecodeSound(name);
+        if (error is not null) Log.Error(error);
         _clips[name] = c;
         return c;
+    }
+
+    /// <summary>
+    /// Starts reading built-in sounds on worker threads, so that <see cref="LoadAudio"/> later finds them ready (or
+    /// waits for the rest of the work); as <see cref="DecodeAhead(IEnumerable{string})"/> does for pictures, and only
+    /// while <see cref="DecodesAhead"/> is on.
+    /// </summary>
+    public void DecodeSoundsAhead(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        if (!DecodesAhead) return;
+        foreach (var name in names)
+        {
+            if (_clips.ContainsKey(name) || _decodingSounds.ContainsKey(name)) continue;
+            _decodingSounds[name] = Task.Run(() => DecodeSound(name));
+        }
+    }
+
+    // Safe on any thread: it reads the file and decodes, and touches nothing of the store.
+    private (AudioClip? Clip, string? Error) DecodeSound(string name)
+    {
+        var p = Resolve(name) ?? Resolve(name + ".wav");
+        if (p is null) return (null, null);
+        try { return (DefersDecoding ? DeferredSound(p) : WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)), null); }
+        catch (InvalidDataException e) { return (null, $"Sound {name} could not be read: {e.Message}"); }
     }
 }

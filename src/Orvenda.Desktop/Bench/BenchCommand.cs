@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Brackenlow.Core;
 using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 using Brackenlow.Engine.Headless;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Game;
@@ -147,6 +148,9 @@ internal static partial class BenchCommand
     private static int Measure(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         var assets = DesktopPaths.FindAssets();
+        // As the game starts: the menu's pictures and the sounds decode while the window opens.
+        var resources = new ResourceStore(assets) { DecodesAhead = true };
+        var startingArt = Task.Run(() => GameScene.DecodeFirstFrame(resources, options.Width, options.Height));
         RaylibBackend backend;
         try
         {
@@ -160,19 +164,21 @@ internal static partial class BenchCommand
         var report = new BenchReport(options) { WindowOpenMs = ProcessMeter.SinceLaunchMs() };
         using (backend)
         {
+            var firstArt = startingArt.GetAwaiter().GetResult();
             var clock = new ManualClock();
             using var scene = new Scene(backend, new SceneOptions
             {
                 Clock = clock,
                 Seed = options.Seed,
                 AssetsRoot = assets,
+                Resources = resources,
                 PreferencesPath = Path.Combine(dataDir, "prefs.json"),
                 ContainHookExceptions = true,
                 BackgroundWork = true,
             });
+            scene.Services.Set(firstArt);
             GameContext.Bind(scene);
             UHttp.PersistentDataPath = dataDir;
-            var text = BusyLevelText(assets, options.Balls * 3);
 
             // Launch: from the process's start to the first frame presented with the menu on it.
             report.SceneMs = ProcessMeter.SinceLaunchMs();
@@ -190,7 +196,8 @@ internal static partial class BenchCommand
             if (options.Baseline) backend.CopyLastFrame().Save(menuFrame);
             for (var i = 0; i < 60; i++) Step(scene, clock);
 
-            // Whatever level the map starts, the busy one is played.
+            // Whatever level the map starts, the busy one is played (made after the launch: no work of the game's).
+            var text = BusyLevelText(assets, options.Balls * 3);
             var inner = Track.DefaultHostOf(scene)!;
             Track.SetDefaultHost(scene, new TextLevelHost(inner, text, "bench-level"));
             report.PageChanges.Add(ChangePage("menu to map", scene, clock, stage, backend, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null), options.Screenshot));
@@ -301,7 +308,10 @@ internal static partial class BenchCommand
     {
         if (double.IsNaN(ProcessMeter.ThreadCpuSeconds())) return;
         var clock = new ManualClock();
-        using var scene = new Scene(new Brackenlow.Engine.Headless.HeadlessBackend(options.Width, options.Height), new SceneOptions
+        // The record of each frame is kept in two lists taken in turn, as a window's backend keeps its own: copied
+        // into a new one every frame, as tests want, it made 100 KB of garbage a frame that no window makes, and the
+        // collections it brought fell into measured frames.
+        using var scene = new Scene(new Brackenlow.Engine.Headless.HeadlessBackend(options.Width, options.Height) { ReusesFrameLists = true }, new SceneOptions
         {
             Clock = clock,
             Seed = options.Seed,

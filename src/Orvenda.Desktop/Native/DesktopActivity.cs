@@ -66,18 +66,29 @@ public sealed class DesktopActivity : Component, INativeActivity
         var go = scene.CreateObject("NativeLayer");
         var overlay = go.AddComponent<NativeOverlay>();
         ArtLibrary? art = null;
-        Prefab? text = null;
         try
         {
             art = ArtLibrary.For(scene);
-            text = FrameworkTemplates.ImageText(ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or KeyNotFoundException or System.Text.Json.JsonException or InvalidDataException)
+        catch (Exception e) when (IsArtFault(e))
         {
             Log.Warn($"Native layer: no art ({e.Message}); toasts and dialogs are only logged.");
-            art = null;
         }
-        overlay.Setup(art, text);
+        // The fonts are the menu's too, decoded while the menu is built: the overlay takes them when it first shows
+        // text, rather than waiting for them here, before the first frame.
+        overlay.Setup(art, () =>
+        {
+            if (art is null) return null;
+            try
+            {
+                return FrameworkTemplates.ImageText(ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
+            }
+            catch (Exception e) when (IsArtFault(e))
+            {
+                Log.Warn($"Native layer: no fonts ({e.Message}); toasts and dialogs show no text.");
+                return null;
+            }
+        });
         var activity = go.AddComponent<DesktopActivity>();
         activity.Overlay = overlay;
         activity._settings = settings;
@@ -88,6 +99,9 @@ public sealed class DesktopActivity : Component, INativeActivity
         scene.Activity = activity;
         return activity;
     }
+
+    private static bool IsArtFault(Exception e) =>
+        e is IOException or InvalidOperationException or KeyNotFoundException or System.Text.Json.JsonException or InvalidDataException;
 
     private void QueueStartupCallbacks()
     {

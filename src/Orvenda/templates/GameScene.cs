@@ -1,5 +1,8 @@
+using System.Collections;
 using Brackenlow.Core.Display;
 using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Coroutines;
+using Brackenlow.Engine.Data;
 using Brackenlow.Engine.Rendering;
 using Orvenda.Game;
 using Orvenda.Screens;
@@ -18,9 +21,7 @@ public static class GameScene
     public static GameStage Build(Scene scene)
     {
         DesignScreen.UseLandscape();
-        var art = ArtLibrary.For(scene);
-        // The fonts and the menu's pictures are wanted for the first frame: decoded side by side.
-        art.DecodeAhead(["menu"], ["font1", "font2"]);
+        var art = DecodeFirstFrame(scene);
         var stage = FrameworkTemplates.CreateStage(scene, ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
         stage.Tip_link = WindowTemplates.Tip(art);
         stage.updateView_link = UpdateViewTemplates.UpdateView(art);
@@ -45,6 +46,13 @@ public static class GameScene
             // each held up a frame; the fireworks of a win likewise.
             else if (page == GameConfig.MAIN_INDEX) art.DecodeAhead(["balls", "effects", "windows", "fireworks"]);
         };
+        // Started the frame after the page arrived, not in it: decoding beside that frame took processors from its
+        // drawing, the first menu frame of a launch among them (a tenth of the launch).
+        var decodeAhead = stage.PageArrived;
+        stage.PageArrived = page =>
+        {
+            if (scene.Resources.DecodesAhead) stage.StartCoroutine(NextFrame(scene, () => decodeAhead(page)));
+        };
         stage.Pages =
         [
             PageTemplates.Menu(art, () => EditorSession.Of(scene) is not null),
@@ -58,14 +66,56 @@ public static class GameScene
         return stage;
     }
 
+    /// <summary>
+    /// Starts decoding what the game's start loads (the menu's pictures, the fonts and the bars' wood when the window
+    /// has bars; the sounds), side by side on worker threads. <see cref="Build"/> does it; a host may call it sooner,
+    /// even before the scene and its window exist, so that the files decode while the rest is set up.
+    /// </summary>
+    public static ArtLibrary DecodeFirstFrame(ResourceStore resources, int windowWidth, int windowHeight)
+    {
+        var art = new ArtLibrary(resources, ArtManifest.Load(resources));
+        DecodeFirstFrame(art, resources, windowWidth, windowHeight);
+        return art;
+    }
+
+    private static ArtLibrary DecodeFirstFrame(Scene scene)
+    {
+        var art = ArtLibrary.For(scene);
+        DecodeFirstFrame(art, scene.Resources, scene.Backend.WindowWidth, scene.Backend.WindowHeight);
+        return art;
+    }
+
+    private static void DecodeFirstFrame(ArtLibrary art, ResourceStore resources, int windowWidth, int windowHeight)
+    {
+        var scale = MathF.Min(windowWidth / art.Manifest.DesignWidth, windowHeight / art.Manifest.DesignHeight);
+        var bars = windowWidth - art.Manifest.DesignWidth * scale >= 2 || windowHeight - art.Manifest.DesignHeight * scale >= 2;
+        art.DecodeAhead(["menu"], bars ? ["font1", "font2", BarPicture] : ["font1", "font2"]);
+        SoundTemplates.DecodeAhead(resources);
+    }
+
+    // The map's wall, a strip of which fills the bars.
+    private const string BarPicture = "LevelPage.bg";
+
     /// <summary>The strip of the map's wall that the bars show: its planks run down, so a strip stretches well.</summary>
     public const float BarStripHeight = 0.15f;
 
-    /// <summary>Wood in the bars a window of another shape leaves, rather than black: the top strip of the map's wall.</summary>
+    /// <summary>
+    /// Wood in the bars a window of another shape leaves, rather than black: the top strip of the map's wall, loaded
+    /// when bars are first drawn (a window of the design's shape has none).
+    /// </summary>
     public static void AddBarBackdrop(Scene scene, ArtLibrary art)
     {
-        scene.Camera.BarTexture = art.Texture(art.Picture("LevelPage.bg"));
+        scene.Camera.BarTexture = null;
+        scene.Camera.BarTextureSource = () => art.Texture(art.Picture(BarPicture));
         scene.Camera.BarTextureRegion = new Rect(0, 0, 1, BarStripHeight);
+    }
+
+    // Runs the work in the coroutine phase of the frame after this one.
+    private static IEnumerator NextFrame(Scene scene, Action work)
+    {
+        var now = scene.Time.FrameCount;
+        yield return new WaitUntil(() => scene.Time.FrameCount > now);
+        work();
     }
 
     // Pictures of the game page, besides its HUD and launcher groups, that a level shows from its start.

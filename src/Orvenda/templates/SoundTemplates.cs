@@ -1,5 +1,6 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 using Orvenda.Sound;
 using EngineScene = Brackenlow.Engine.Core.Scene;
 
@@ -14,6 +15,10 @@ public static class SoundTemplates
 {
     /// <summary>The music file, relative to the assets folder.</summary>
     public const string MusicFile = "sound/MusicLoop";
+
+    /// <summary>Starts reading every clip and the music on worker threads (where the store decodes ahead), for <see cref="AddPlayers"/>.</summary>
+    public static void DecodeAhead(ResourceStore resources) =>
+        resources.DecodeSoundsAhead([.. SoundManage.ClipFieldNames.Select(n => "sound/" + n), MusicFile]);
 
     /// <summary>Builds both players, puts them on the stage and sets the stage's fields.</summary>
     public static void AddPlayers(EngineScene scene, Stage stage)

@@ -22,6 +22,15 @@ public class WavCodecTests
     }
 
     [Fact]
+    public void Samples_are_written_low_byte_first_after_the_44_byte_header()
+    {
+        var file = WavCodec.Encode(new AudioClip("a", 8000, 1, [1, -2, short.MinValue]));
+
+        Assert.Equal(50, file.Length);
+        Assert.Equal(new byte[] { 1, 0, 0xFE, 0xFF, 0x00, 0x80 }, file[44..]);
+    }
+
+    [Fact]
     public void Other_chunks_are_skipped_with_their_padding()
     {
         var plain = WavCodec.Encode(new AudioClip("a", 8000, 1, [5, -5, 7]));

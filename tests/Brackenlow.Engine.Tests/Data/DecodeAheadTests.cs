@@ -1,3 +1,4 @@
+using Brackenlow.Engine.Audio;
 using Brackenlow.Engine.Core;
 using Brackenlow.Engine.Data;
 using Brackenlow.Engine.Headless;
@@ -16,7 +17,25 @@ public class DecodeAheadTests
         image.SetPixel(2, 1, Color.FromBytes(1, 2, 3, 4));
         File.WriteAllBytes(dir.File("assets/art/ball.png"), image.ToPng());
         File.WriteAllBytes(dir.File("assets/art/broken.png"), [137, 80, 78, 71, 1, 2, 3]);
+        Directory.CreateDirectory(dir.File("assets/sound"));
+        File.WriteAllBytes(dir.File("assets/sound/pop.wav"), WavCodec.Encode(new AudioClip("pop", 8000, 2, [1, -2, 3, -4])));
+        File.WriteAllBytes(dir.File("assets/sound/broken.wav"), [(byte)'R', (byte)'I', (byte)'F', (byte)'F', 1, 2]);
         return (dir, new ResourceStore(dir.File("assets")) { DecodesAhead = ahead });
+    }
+
+    // Runs the checks with the log's lines collected.
+    private static void WithLog(Action<List<string>> checks)
+    {
+        var logged = new List<string>();
+        Log.Sink = (_, message) => logged.Add(message);
+        try
+        {
+            checks(logged);
+        }
+        finally
+        {
+            Log.Sink = null;
+        }
     }
 
     [Fact]
@@ -29,9 +48,7 @@ public class DecodeAheadTests
 
         ahead.DecodeAhead(["art/ball.png", "art/broken.png", "art/missing.png"]);
         ahead.WaitForDecoding();
-        var logged = new List<string>();
-        Log.Sink = (_, message) => logged.Add(message);
-        try
+        WithLog(logged =>
         {
             var t = ahead.LoadTexture("art/ball.png")!;
             Assert.Equal(plain.LoadTexture("art/ball.png")!.Image.Rgba, t.Image.Rgba);
@@ -40,11 +57,7 @@ public class DecodeAheadTests
             Assert.Null(ahead.LoadTexture("art/broken.png"));
             Assert.Null(ahead.LoadTexture("art/missing.png"));
             Assert.Single(logged, m => m.Contains("art/broken.png", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.Sink = null;
-        }
+        });
     }
 
     [Fact]
@@ -67,5 +80,31 @@ public class DecodeAheadTests
         var t = plain.LoadTexture("art/ball.png")!;
         Assert.False(t.IsUploadedTo(backend));
         Assert.True(t.Mipmaps);
+    }
+
+    [Fact]
+    public void A_sound_read_ahead_is_the_same_as_one_read_when_loaded_and_a_bad_one_is_reported_when_loaded()
+    {
+        var (dirA, ahead) = Build(true);
+        var (dirB, plain) = Build(false);
+        using var a = dirA;
+        using var b = dirB;
+
+        ahead.DecodeSoundsAhead(["sound/pop", "sound/broken", "sound/missing"]);
+        WithLog(logged =>
+        {
+            var clip = ahead.LoadAudio("sound/pop")!;
+            var expected = plain.LoadAudio("sound/pop")!;
+            Assert.Equal((expected.SampleRate, expected.Channels), (clip.SampleRate, clip.Channels));
+            Assert.Equal(expected.Samples, clip.Samples);
+            Assert.Same(clip, ahead.LoadAudio("sound/pop"));
+            Assert.Empty(logged);
+            Assert.Null(ahead.LoadAudio("sound/broken"));
+            Assert.Null(ahead.LoadAudio("sound/missing"));
+            Assert.Single(logged, m => m.Contains("sound/broken", StringComparison.Ordinal));
+            // Once loaded, a sound is not read again, ahead or not.
+            ahead.DecodeSoundsAhead(["sound/pop"]);
+            Assert.Same(clip, ahead.LoadAudio("sound/pop"));
+        });
     }
 }
