@@ -66,6 +66,9 @@ public static class SimulateCommand
         /// <summary>Shots the built-in player sent off a cushion (not in the printed line).</summary>
         public int BankShots { get; init; }
 
+        /// <summary>Shots the built-in player threw off the table, away from the chain (not in the printed line).</summary>
+        public int AwayShots { get; init; }
+
         /// <summary>Stars the win earned; 0 for a loss (not in the printed line).</summary>
         public int Stars { get; init; }
     }
@@ -372,6 +375,7 @@ public static class SimulateCommand
         {
             RunShots = player?.RunShots ?? 0,
             BankShots = player?.BankShots ?? 0,
+            AwayShots = player?.AwayShots ?? 0,
             Stars = game?.Result == Game.RESULT_WON ? game.StarsEarned : 0,
         };
         return outcome;
