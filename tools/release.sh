@@ -34,8 +34,16 @@ trap 'rm -rf "$work"' EXIT
 icons=assets/icon
 
 publish() { # RID DIR
+  # One composite ready-to-run image of the program and the runtime: a start about a tenth quicker than with an
+  # image per assembly (docs/performance.md). The RID's build folders go before and after, since the SDK does not
+  # notice the composite switch change and a plain publish after it would take the composite's leftovers as its own.
+  local built="src/Orvenda.Desktop/obj/Release/net10.0/$1 src/Orvenda.Desktop/bin/Release/net10.0/$1"
+  # shellcheck disable=SC2086
+  rm -rf $built
   dotnet publish "$project" -nologo -v quiet -c Release -r "$1" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false -o "$2"
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:DebugSymbols=false -o "$2"
+  # shellcheck disable=SC2086
+  rm -rf $built
 }
 
 linux_extras() { # DIR

@@ -14,7 +14,7 @@ namespace Orvenda.Server;
 /// <example>
 /// <code>
 /// await using var server = await LocalServer.StartAsync();
-/// ServerHosts.DataServer = server.DataServer;   // and the ports, text and image servers
+/// ServerHosts.Of(scene).DataServer = server.DataServer;   // and the ports, text and image servers
 /// </code>
 /// </example>
 public sealed class LocalServer : IAsyncDisposable

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Brackenlow.Engine.Backend;
 
 namespace Brackenlow.Engine.RaylibBackend;
 

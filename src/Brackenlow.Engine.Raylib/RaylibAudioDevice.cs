@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Backend;
 
 namespace Brackenlow.Engine.RaylibBackend;
 

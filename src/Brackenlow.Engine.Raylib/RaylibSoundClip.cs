@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Brackenlow.Engine.Audio;
 
 namespace Brackenlow.Engine.RaylibBackend;
 

@@ -1,10 +1,12 @@
 using Raylib_cs;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Rendering;
 
 namespace Brackenlow.Engine.RaylibBackend;
 
 using Texture2D = Raylib_cs.Texture2D;
 
-/// <summary>A texture on the GPU, made by <see cref="RaylibBackend.CreateTexture(Brackenlow.Engine.Image, string, bool)"/>.</summary>
+/// <summary>A texture on the GPU, made by <see cref="RaylibBackend.CreateTexture(Brackenlow.Engine.Imaging.Image, string, bool)"/>.</summary>
 internal sealed class RaylibTexture : ITexture
 {
     public RaylibTexture(RaylibBackend owner, Texture2D texture, string name)

@@ -165,6 +165,7 @@ internal static class BalanceCommand
         var shots = 0L;
         var runShots = 0L;
         var bankShots = 0L;
+        var awayShots = 0L;
         var sample = 0;
         for (var level = from; level <= to; level++)
             for (var seed = firstSeed; seed < firstSeed + Math.Min(seeds, ProfileSeeds); seed++)
@@ -172,9 +173,10 @@ internal static class BalanceCommand
                 var outcome = SimulateCommand.Play(new SimulateCommand.Options(level, seed, SimulateCommand.DefaultMaxSeconds, null) { Skill = skill },
                     assetsRoot, null, out var failure);
                 if (failure is not null) continue;
-                shots += outcome.shots;
-                runShots += outcome.runShots;
-                bankShots += outcome.bankShots;
+                shots += outcome.Shots;
+                runShots += outcome.RunShots;
+                bankShots += outcome.BankShots;
+                awayShots += outcome.AwayShots;
                 sample++;
             }
         var lateFrom = Math.Max(from, to - 6);
@@ -186,6 +188,7 @@ internal static class BalanceCommand
             SlowClockUsed = used.Count == 0 ? 0 : used[Math.Min(used.Count - 1, (int)(0.9 * used.Count))],
             ClockLosses = ok.Count == 0 ? 0 : (double)ok.Count(r => r.Result == "lost_time") / ok.Count,
             LateFrom = lateFrom,
+            AwayShare = shots > 0 ? (double)awayShots / shots : 0,
         };
     }
 

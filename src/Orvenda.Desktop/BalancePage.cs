@@ -69,4 +69,7 @@ internal sealed record StrengthProfile(float Skill, double ShotsPerSecond, doubl
 
     /// <summary>The first of the late levels the clock figures are of.</summary>
     public int LateFrom { get; init; }
+
+    /// <summary>The share of its shots the player threw off the table, away from the chain.</summary>
+    public double AwayShare { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Orvenda.Game.Autoplay;
 
 namespace Orvenda.Desktop;
 
@@ -63,13 +64,25 @@ internal static class BalanceReport
         return broken;
     }
 
-    /// <summary>Where the page breaks the rules: every rule at its own strength, and the falling blocks at the others.</summary>
+    /// <summary>
+    /// Where the page breaks the rules: every rule at its own strength, the falling blocks at the others, and a
+    /// stronger player winning more often over all the levels than a weaker one.
+    /// </summary>
     public static List<string> Broken(BalancePage page)
     {
         var broken = Broken(page.Judged);
         foreach (var (skill, rows) in page.Strengths)
             if (skill != page.Skill)
                 broken.AddRange(BlocksThatDoNotFall(rows).Select(b => $"at skill {Skill(skill)}, {b}"));
+        for (var k = 1; k < page.Strengths.Count; k++)
+        {
+            var (weaker, weakRows) = page.Strengths[k - 1];
+            var (stronger, strongRows) = page.Strengths[k];
+            if (weakRows.Count == 0 || strongRows.Count == 0) continue;
+            var (weak, strong) = (weakRows.Average(r => r.WinRate), strongRows.Average(r => r.WinRate));
+            if (strong <= weak + 1e-9)
+                broken.Add($"at skill {Skill(stronger)} the levels are won {Pct1(strong)} % on average, no more often than at skill {Skill(weaker)} ({Pct1(weak)} %)");
+        }
         return broken;
     }
 
@@ -170,14 +183,24 @@ internal static class BalanceReport
         b.AppendLine(CultureInfo.InvariantCulture, $"The built-in player at each strength, on seeds {page.JudgedFirstSeed} to {page.JudgedFirstSeed + page.Seeds - 1}. Its pace is of every run; the");
         b.AppendLine(CultureInfo.InvariantCulture, $"shares of its shots, of {BalanceCommand.ProfileSeeds} runs a level (a run-completing shot is one it aimed to make a run of three or more).");
         b.AppendLine();
-        Table(b, ["skill", "shots a second", "shots that complete a run", "bank shots", "won, all levels"],
-            page.Profiles.Select(p => new[] { Skill(p.Skill), p.ShotsPerSecond.ToString("0.00", CultureInfo.InvariantCulture), Pct1(p.RunShare) + " %", Pct1(p.BankShare) + " %", Pct1(p.WinRate) + " %" }));
-        b.AppendLine(StrengthNote);
+        Table(b, ["skill", "shots a second", "shots that complete a run", "bank shots", "thrown off the table", "won, all levels"],
+            page.Profiles.Select(p => new[]
+            {
+                Skill(p.Skill), p.ShotsPerSecond.ToString("0.00", CultureInfo.InvariantCulture), Pct1(p.RunShare) + " %", Pct1(p.BankShare) + " %",
+                Pct1(p.AwayShare) + " %", Pct1(p.WinRate) + " %",
+            }));
+        b.AppendLine(StrengthNote(page.Profiles.Select(p => p.Skill).ToList()));
         b.AppendLine();
         var byLevel = page.Strengths.Select(s => s.Rows.ToDictionary(r => r.Level)).ToList();
         Table(b, ["level", .. page.Strengths.Select(s => "won at " + Skill(s.Skill))],
             page.Judged.Select(r => new[] { r.Level.ToString(CultureInfo.InvariantCulture) }
                 .Concat(byLevel.Select(d => d.TryGetValue(r.Level, out var x) ? Pct1(x.WinRate) + " %" : "-")).ToArray()));
+        b.AppendLine("By blocks of five levels (average win rate):");
+        b.AppendLine();
+        var blocks = page.Strengths.Select(s => Blocks(s.Rows).ToDictionary(x => x.First)).ToList();
+        Table(b, ["levels", .. page.Strengths.Select(s => "won at " + Skill(s.Skill))],
+            Blocks(page.Judged).Select(x => new[] { $"{x.First}-{x.Last}" }
+                .Concat(blocks.Select(d => d.TryGetValue(x.First, out var y) ? Pct1(y.WinRate) + " %" : "-")).ToArray()));
         AppendClock(b, page);
     }
 
@@ -206,13 +229,14 @@ internal static class BalanceReport
     public static string ClockNote(IReadOnlyList<StrengthProfile> profiles)
     {
         static string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-        var pace = $"{F(profiles.Min(p => p.ShotsPerSecond))} to {F(profiles.Max(p => p.ShotsPerSecond))} shots a second";
+        var (slowest, quickest) = (F(profiles.Min(p => p.ShotsPerSecond)), F(profiles.Max(p => p.ShotsPerSecond)));
+        var pace = slowest == quickest ? $"all at {slowest} shots a second" : $"from {slowest} to {quickest} shots a second";
         var used = $"{Pct1(profiles.Min(p => p.MedianClockUsed))} to {Pct1(profiles.Max(p => p.MedianClockUsed))} %";
-        return "The clock stays as it is: no level is tightened. How long a win takes is set by the chain, not by the player's\n" +
-            "pace: every ball of the supply has to roll in before the table can be clear, and the strengths, from " + pace + ",\n" +
+        return "The clock stays as it is: no level is tightened. How long a win takes is set by the chain, not by the player:\n" +
+            "every ball of the supply has to roll in before the table can be clear, and the strengths, " + pace + ",\n" +
             "use about the same share of the clock on the late levels (the middle win " + used + "). A clock tight enough to take\n" +
-            "wins from a slow player would take them from every player alike, by the luck of the seed; and a slow player loses\n" +
-            "to the pocket long before that. The clock counts instead through the stars, which are earned by the share of it left.";
+            "wins from a slow, careful player would take them from every player alike, by the luck of the seed; and a weak player\n" +
+            "loses to the pocket long before that. The clock counts instead through the stars, which are earned by the share of it left.";
     }
 
     private static void AppendStars(StringBuilder b, BalancePage page)
@@ -290,12 +314,22 @@ internal static class BalanceReport
     // Lines of the other strengths: warm for the weaker, dark for the stronger.
     private static readonly string[] StrengthColours = ["#d9822b", "#2a5db0", "#444"];
 
-    /// <summary>What the strengths' figures say, as measured with the built-in player.</summary>
-    public const string StrengthNote =
-        "The strength sets three things: the pause between shots (0.2 s + 0.5 s × (1 − skill): 0.55 s at 0.3, 0.45 s at\n" +
-        "0.5, 0.35 s at 0.7), the slip of the hand (up to ±0.105 rad × (1 − skill)), and how often the player takes the\n" +
-        "first fair shot it sees instead of the best one (31.5 % of shots at 0.3, 22.5 % at 0.5, 13.5 % at 0.7). Every\n" +
-        "strength from 0.2 up banks off the cushions where no straight line is clear.";
+    /// <summary>What the built-in player's strength sets, with its figures at each of <paramref name="skills"/>.</summary>
+    public static string StrengthNote(IReadOnlyList<float> skills)
+    {
+        string Each(Func<float, string> figure) => string.Join(", ", skills.Select(k => $"{figure(k)} at {Skill(k)}"));
+        static string Rad(float spread) => (3 * spread).ToString("0.000", CultureInfo.InvariantCulture);
+        return "The strength sets three things:\n" +
+            "- the slip of the hand, a bell-shaped draw of up to " + Each(k => "±" + Rad(AutoPlayer.SlipSpread(k)) + " rad") + ";\n" +
+            "- how often the player takes the first fair shot it sees instead of looking on for the best one: " + Each(k => Pct1(AutoPlayer.CarelessChance(k)) + " % of shots") + ";\n" +
+            "- how often, with the chain still far from the pocket, it throws off the table a ball that fits nowhere rather than add\n" +
+            "  it to the chain: " + Each(k => Pct1(AutoPlayer.SpareChance(k)) + " % of such balls") + " (near the pocket every strength throws them away).\n" +
+            "\n" +
+            "It does not set the pace: every strength waits " + AutoPlayer.PauseSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s between shots, because a quicker hand\n" +
+            "fires more balls that fit nowhere into the chain and pushes it on towards the pocket: measured with the pause\n" +
+            "shortened by strength, the strongest player won least often. Every strength from 0.2 up banks off the cushions\n" +
+            "where no straight line is clear.";
+    }
 
     /// <summary>Why easy can lose more often than the balanced speed, as measured with the built-in player.</summary>
     public const string EasyNote =

@@ -39,11 +39,19 @@ public sealed record DesktopOptions
         it exits 0 when every file is sound, 1 otherwise.
 
         simulate --level N [--seed S] [--skill S] [--easy] [--max-seconds T] [--level-file FILE]
-        [--record FILE] plays a level headless with the built-in player and prints one line of JSON;
-        it exits 0 when the level ended. simulate --replay FILE plays a replay back headless.
+        [--record FILE] [--online] plays a level headless with the built-in player and prints one
+        line of JSON; it exits 0 when the level ended (--online lets it talk to the servers).
+        simulate --levels A-B --seeds S-T [--skill S] [--easy] [--jobs J] plays every level of the
+        range on every seed, on J threads (one per core by default), one line each, level by level.
+        simulate --replay FILE plays a replay back headless.
 
-        balance --seeds N [--levels A-B] [--skill S] measures every level with the built-in player
-        on all cores and writes docs/balance.md with its plot.
+        balance --seeds N [--first-seed S] [--check-seed C] [--levels A-B] [--skill S]
+        [--strengths K,K] [--jobs J] measures every level with the built-in player on a tuning
+        range of seeds (and a check range) and writes docs/balance.md with its plot.
+
+        bench [--frames N] [--baseline] [--raw-sprites N] measures frames, launch, memory and simulate
+        speed against a plain program; bench --simulate-only and bench --map-path [--level N] measure
+        one thing each (docs/performance.md says what each figure is).
 
         The level-complete and level-failed windows keep the level's replay as last.replay in the
         data folder, however the level was reached (the map, next, retry, --level); not in the editor.
@@ -91,6 +99,10 @@ public sealed record DesktopOptions
 
     /// <summary>Not in the usage text: the launcher fires by itself every so many frames (for screenshots of shots).</summary>
     public int? AutoFireFrames { get; init; }
+
+    /// <summary>Whether the game opens on its menu: no level, review, editor, replay or workshop was asked for.</summary>
+    public bool OpensOnMenu => !Edit && ForceSpecial is null && TriggerSpecialAt is null && AutoFireFrames is null && Replay is null
+                               && PlayLevel is null && !Autoplay && ReviewLevel is null && ReviewPromo is null && !Workshop;
 
     /// <summary>Hidden review option: what the native layer shows (see <see cref="Native.NativeReview"/>).</summary>
     public string? NativeReview { get; init; }

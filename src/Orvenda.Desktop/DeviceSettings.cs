@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 using Orvenda.Services;
 
 namespace Orvenda.Desktop;

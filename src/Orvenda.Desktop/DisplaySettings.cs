@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Desktop;
 

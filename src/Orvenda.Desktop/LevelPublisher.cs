@@ -1,7 +1,9 @@
 using System.Text.Json;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Web;
 using Orvenda.Game.Editor;
 using Orvenda.Screens;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Desktop;
@@ -42,7 +44,7 @@ internal static class LevelPublisher
     private static void Send(LevelEditorPage page, string name, string fileName, string levelText, string dataDir, string displayName)
     {
         var published = new PublishedLevels(dataDir);
-        var request = SharedLevels.Publish(page.Scene.Web, name, displayName, levelText, published.IdOf(fileName));
+        var request = SharedLevels.Publish(page.Scene.Web, ServerHosts.Of(page.Scene), name, displayName, levelText, published.IdOf(fileName));
         page.SetStatus("Publishing: sending the level");
         request.Completed += r =>
         {

@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game.Autoplay;
 using Orvenda.Screens;
 
@@ -39,7 +39,7 @@ internal sealed class LevelRater : Component
     public static bool Start(LevelEditorPage page, string levelText, string assetsRoot, Action<IReadOnlyList<(string result, double seconds)?>>? finished = null)
     {
         // With the stage's editor, the rating is kept on the stage, which outlives the editor's pages.
-        var session = (page.stage as Brackenlow.Core.Display.GameStage)?.Editor;
+        var session = EditorSession.Of(page.Scene);
         var holder = session is null ? page.GameObject : page.stage.GameObject;
         if (holder.GetComponent<LevelRater>() is not null)
         {
@@ -55,7 +55,7 @@ internal sealed class LevelRater : Component
             i => new SimulateCommand.Options(1, (int)i + 1, MaxSeconds, null) { Cancel = cancel },
             assetsRoot, levelText, Parallel, (i, run) =>
             {
-                if (run.Outcome is { } o && run.Failure is null) rater._results[i] = (o.result, o.gameSeconds);
+                if (run.Outcome is { } o && run.Failure is null) rater._results[i] = (o.Result, o.GameSeconds);
                 else if (run.Failure != "cancelled") Log.Warn("A rating run failed: " + run.Failure);
                 Interlocked.Increment(ref rater._done);
             }));

@@ -2,7 +2,10 @@ using System.Numerics;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Game;
 using Orvenda.Screens;
 using Orvenda.Services;
@@ -95,7 +98,7 @@ internal sealed class LevelTablePage : Component
     // Screenshots of the specials: every dispensed special is of one kind, and they come often.
     private void OnLevelReady()
     {
-        if (_ready || _game?.world?.ballManager is not { } manager) return;
+        if (_ready || _game?.world?.BallManager is not { } manager) return;
         _ready = true;
         if (_forcedSpecial is null) return;
         manager.specialBallClasses.Clear();
@@ -111,7 +114,7 @@ internal sealed class LevelTablePage : Component
         {
             // The start-up empties the level list; the bare table plays the built-in one.
             LevelList.UseBuiltInIfEmpty();
-            _game.loadLevel(_level);
+            _game.LoadLevel(_level);
             // A built-in file is read at once; a level loaded later gets the same set-up from its event.
             _game.world?.addEventListener(World.LEVEL_LOAD_END, OnLevelReady);
             OnLevelReady();
@@ -126,12 +129,12 @@ internal sealed class LevelTablePage : Component
 
     protected override void Update()
     {
-        if (Scene.Backend.IsKeyPressed(Key.P) && _game is { result: null } g)
+        if (Scene.Backend.IsKeyPressed(Key.P) && _game is { Result: null } g)
         {
-            g.paused = !g.paused;
-            if (g.paused) Brackenlow.Core.Utils.TimerGroup.pause();
+            g.Paused = !g.Paused;
+            if (g.Paused) Brackenlow.Core.Utils.TimerGroup.pause();
             else Brackenlow.Core.Utils.TimerGroup.resume();
-            ShowPopup(g.paused ? "PAUSED" : "GO", g.paused ? 100000f : 0.5f);
+            ShowPopup(g.Paused ? "PAUSED" : "GO", g.Paused ? 100000f : 0.5f);
         }
         // A release recorded as a person's would be: the launcher fires it at its next tick.
         if (_autoFireFrames is { } every && ++_frames % every == 0 && _input is not null) _input.mouseUp = true;
@@ -140,7 +143,7 @@ internal sealed class LevelTablePage : Component
             _popup.Dispose();
             _popup = null;
         }
-        if (_triggerAt is { } at && Scene.Time.Time >= at && _game?.world?.ballManager is { } manager)
+        if (_triggerAt is { } at && Scene.Time.Time >= at && _game?.world?.BallManager is { } manager)
         {
             // Sets off the special nearest the pocket, as a matching shot would.
             for (var i = manager.trackBalls.Count - 1; i >= 0; i--)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Brackenlow.Engine;
 using Orvenda.Services;
 
 namespace Orvenda.Desktop;
@@ -70,17 +69,17 @@ public sealed record OnlineSettings
         }
     }
 
-    /// <summary>Hands the settings to the game.</summary>
-    public void Apply()
+    /// <summary>Hands the settings to a game's hosts (the scene's, <see cref="ServerHosts.Of"/>).</summary>
+    public void Apply(ServerHosts hosts)
     {
-        ServerHosts.DataServer = DataServer;
-        ServerHosts.SavedDataPort = SavedDataPort;
-        ServerHosts.ConfigPort = ConfigPort;
-        ServerHosts.StatisticsPort = StatisticsPort;
-        ServerHosts.LevelsPort = LevelsPort;
-        ServerHosts.TextServer = TextServer;
-        ServerHosts.ImageServer = ImageServer;
-        ServerHosts.DownloadLevelList = DownloadLevelList;
+        hosts.DataServer = DataServer;
+        hosts.SavedDataPort = SavedDataPort;
+        hosts.ConfigPort = ConfigPort;
+        hosts.StatisticsPort = StatisticsPort;
+        hosts.LevelsPort = LevelsPort;
+        hosts.TextServer = TextServer;
+        hosts.ImageServer = ImageServer;
+        hosts.DownloadLevelList = DownloadLevelList;
     }
 
     private static string Url(JsonElement o, string name, string fallback, Action<string> report)

@@ -1,5 +1,8 @@
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Rendering;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Desktop.Native;
 using Orvenda.Game;
@@ -16,6 +19,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // ORVENDA_LAUNCH_TRACE=1 prints what a start spends before its first frame (see docs/performance.md).
+        LaunchTrace.Enabled = Environment.GetEnvironmentVariable("ORVENDA_LAUNCH_TRACE") == "1";
+        LaunchTrace.Mark("main");
         if (args.Length > 0 && args[0] == "validate-level")
             return ValidateLevelCommand.Run(args[1..], Console.Out);
         if (args.Length > 0 && args[0] == "simulate")
@@ -71,6 +77,12 @@ internal static class Program
                 return 1;
             }
         }
+        // Pictures decoded ahead come out the same and are waited for, so any window may have them; the menu's
+        // start decoding now, while the window opens.
+        var resources = new ResourceStore(paths.AssetsDir) { DecodesAhead = true };
+        // Reading the art's list and starting the decoding is itself done beside the window's opening; nothing else
+        // touches the store until the scene is made, after the task has been waited for.
+        var startingArt = options.OpensOnMenu ? Task.Run(() => GameScene.DecodeFirstFrame(resources, options.WindowWidth, options.WindowHeight)) : null;
         IBackend backend;
         try
         {
@@ -82,10 +94,12 @@ internal static class Program
             return 1;
         }
 
+        LaunchTrace.Mark("window open");
         ScriptedInput? script = null;
         if (options.Input is { } steps) backend = script = new ScriptedInput(backend, steps);
         using (backend)
         {
+            var firstArt = startingArt?.GetAwaiter().GetResult();
             var playback = replay is null ? null : new Orvenda.Game.Replays.ReplayPlayback(replay, backend);
             var manual = playback?.Clock ?? (options.FixedStep ? new ManualClock() : null);
             var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
@@ -95,6 +109,7 @@ internal static class Program
                 Clock = (IClock?)manual ?? new SystemClock(),
                 Seed = seed,
                 AssetsRoot = paths.AssetsDir,
+                Resources = resources,
                 PreferencesPath = paths.PreferencesFile,
                 ContainHookExceptions = true,
                 WebTimeout = TimeSpan.FromSeconds(online.RequestDeadlineSeconds),
@@ -103,9 +118,9 @@ internal static class Program
                 BackgroundWork = manual is null && script is null && playback is null,
             });
             // The game's state lives in a context of this scene; what the command line set before is kept in it.
+            LaunchTrace.Mark("scene made");
             GameContext.Bind(scene);
-            // Pictures decoded ahead come out the same and are waited for, so any window may have them.
-            scene.Resources.DecodesAhead = true;
+            if (firstArt is not null) scene.Services.Set(firstArt);
             if (script is not null)
             {
                 script.ToWindow = p =>
@@ -118,11 +133,8 @@ internal static class Program
             Log.Info($"Orvenda starting: data in {paths.DataDir}, assets in {paths.AssetsDir}");
             if (playback is not null) playback.Scene = scene;
             if (options.Easy is { } easy) scene.Preferences.SetInt(Difficulty.EasyKey, easy ? 1 : 0);
-            Difficulty.Forced = replay?.Easy;
-            // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
-            // in the editor keeps none.
-            Orvenda.Game.Replays.ReplayRecorder.KeepFile = replay is null && !options.Edit ? Path.Combine(paths.DataDir, "last.replay") : null;
-            online.Apply();
+            Difficulty.Of(scene).Forced = replay?.Easy;
+            online.Apply(ServerHosts.Of(scene));
             DeviceSettings.LoadAndApply(paths.SettingsFile, scene.Preferences);
             // The loader keeps downloads under the player's data folder; the servers it asks are the game data's.
             UHttp.PersistentDataPath = paths.DataDir;
@@ -174,18 +186,24 @@ internal static class Program
             else
             {
                 var levelsDir = paths.LevelsDir;
-                UserLevels.Folder = levelsDir;
                 var playerData = paths.DataDir;
-                Orvenda.Screens.MenuPage.QuitRequested = () => quit = true;
                 var game = GameScene.Build(scene);
+                LaunchTrace.Mark("templates built");
+                game.QuitRequested = () => quit = true;
+                game.LevelsFolder = levelsDir;
                 // The menu's editor button slides the editor in as a page.
-                game.Editor = editor = new Orvenda.Screens.EditorSession(levelsDir)
+                editor = new Orvenda.Screens.EditorSession(levelsDir)
                 {
                     Rate = (page, text) => LevelRater.Start(page, text, paths.AssetsDir),
                     Publish = (page, text) => LevelPublisher.Start(page, text, playerData, displayName, paths.AssetsDir),
                 };
+                scene.Services.Set(editor);
                 stage = game;
             }
+
+            // The level-complete and level-failed windows keep the level's replay; a replay played or a level tried
+            // in the editor keeps none.
+            if (stage is Brackenlow.Core.Display.GameStage played && replay is null && !options.Edit) played.ReplayFile = Path.Combine(paths.DataDir, "last.replay");
 
             // A fixed-step run is a test or a measurement: it goes as fast as frames go unless told otherwise.
             var pacer = new FramePacer(new SystemClock(), FramePacer.SleepThread)
@@ -201,6 +219,7 @@ internal static class Program
                 if (playback is null) manual?.Advance(1.0 / 60.0);
                 else if (!playback.BeforeStep()) playback.Idle(1.0 / 60.0);
                 scene.Step();
+                if (frames == 0) LaunchTrace.Mark("first frame presented");
                 frames++;
                 if (frames == NativeReview.Frame && options.NativeReview is { } kind && stage is not null) NativeReview.Run(kind, stage, native);
                 foreach (var (at, shotFile) in options.Shots)
@@ -212,7 +231,7 @@ internal static class Program
                 if (stage is not null && editor?.Opened is null)
                 {
                     var step = (backend.IsKeyPressed(Key.Plus) ? 1 : 0) - (backend.IsKeyPressed(Key.Minus) ? 1 : 0);
-                    if (step != 0) Orvenda.Sound.MusicVolume.Set(stage, Orvenda.Sound.MusicVolume.Nudge(Orvenda.Services.GameData.getInstance().musicVolume, step));
+                    if (step != 0) Orvenda.Sound.MusicVolume.Set(stage, Orvenda.Sound.MusicVolume.Nudge(Orvenda.Services.GameData.getInstance().MusicVolume, step));
                 }
                 if (options.Frames is { } limit && frames >= limit) break;
             }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
 
 namespace Orvenda.Desktop;
 

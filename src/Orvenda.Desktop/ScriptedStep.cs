@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
 
 namespace Orvenda.Desktop;
 

@@ -1,5 +1,5 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Game.Autoplay;
 using Orvenda.Game.Replays;
@@ -29,7 +29,7 @@ internal static class StandaloneGamePage
         }
         var page = GamePageScene.Build(scene, level, m => Console.Error.WriteLine("Orvenda: " + m));
         page.StandaloneBack = () => page.RestartLevel(page._game?.level ?? level);
-        // The page records every level it plays; the end windows keep the replay (see ReplayRecorder.KeepFile).
+        // The page records every level it plays; the end windows keep the replay (see GameStage.ReplayFile).
         if (page.GameObject.GetComponent<ReplayRecorder>() is { } recorder)
         {
             recorder.Seed = seed ?? 0;

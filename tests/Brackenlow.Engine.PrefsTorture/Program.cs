@@ -1,4 +1,5 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 
 namespace Brackenlow.Engine.PrefsTorture;
 

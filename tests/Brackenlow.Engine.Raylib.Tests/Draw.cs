@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
 
 namespace Brackenlow.Engine.RaylibBackend.Tests;
 

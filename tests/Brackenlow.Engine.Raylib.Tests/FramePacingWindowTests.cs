@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Brackenlow.Testing;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 
 namespace Brackenlow.Engine.RaylibBackend.Tests;
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Brackenlow.Testing;
+using Brackenlow.Engine.Audio;
 
 namespace Brackenlow.Engine.RaylibBackend.Tests;
 

@@ -1,4 +1,5 @@
 using Brackenlow.Testing;
+using Brackenlow.Engine.Core;
 
 namespace Brackenlow.Engine.RaylibBackend.Tests;
 

@@ -82,7 +82,7 @@ public sealed class BalanceReportTests
     [Fact]
     public void At_another_strength_only_the_blocks_must_fall()
     {
-        var flat = Enumerable.Range(1, 37).Select(l => Row(l, 0.6)).ToList();
+        var flat = Enumerable.Range(1, 37).Select(l => Row(l, 0.55)).ToList();
         var page = Page(Falling()) with { };
         page = page with { Strengths = [(0.3f, flat), (0.5f, page.Judged)] };
 
@@ -90,6 +90,19 @@ public sealed class BalanceReportTests
 
         Assert.All(broken, b => Assert.StartsWith("at skill 0.3, levels", b, StringComparison.Ordinal));
         Assert.Equal(7, broken.Count);
+    }
+
+    [Fact]
+    public void A_stronger_player_must_win_more_often_than_a_weaker_one()
+    {
+        var rows = Falling();
+        List<BalanceRow> Shifted(double by) => [.. rows.Select(r => r with { WinRate = r.WinRate + by })];
+        var page = Page(rows) with { Strengths = [(0.3f, Shifted(0.02)), (0.5f, rows), (0.7f, Shifted(0.05))] };
+
+        var broken = BalanceReport.Broken(page);
+
+        Assert.Equal(["at skill 0.5 the levels are won 59.0 % on average, no more often than at skill 0.3 (61.0 %)"], broken);
+        Assert.Empty(BalanceReport.Broken(page with { Strengths = [(0.3f, Shifted(-0.02)), (0.5f, rows), (0.7f, Shifted(0.05))] }));
     }
 
     [Fact]
@@ -116,7 +129,7 @@ public sealed class BalanceReportTests
         var page = Page(rows) with
         {
             Strengths = [(0.3f, weak), (0.5f, rows)],
-            Profiles = [new StrengthProfile(0.3f, 1.5, 0.4, 0.08, 0.5, 148), new StrengthProfile(0.5f, 1.9, 0.42, 0.07, 0.6, 148) { LateFrom = 31 }],
+            Profiles = [new StrengthProfile(0.3f, 1.5, 0.4, 0.08, 0.5, 148) { AwayShare = 0.02 }, new StrengthProfile(0.5f, 1.9, 0.42, 0.07, 0.6, 148) { LateFrom = 31 }],
             Stars = [new StarRow(1, new StarRule.Thresholds(0.6, 0.64), new StarRule.Thresholds(0.6, 0.64), 0.3, 0.35, 0.35)],
         };
 
@@ -125,7 +138,8 @@ public sealed class BalanceReportTests
 
         Assert.Contains("| level | won at 0.3 | won at 0.5 |", text, StringComparison.Ordinal);
         Assert.Contains("| 1 | 85.0 % | 95.0 % |", text, StringComparison.Ordinal);
-        Assert.Contains("| 0.3 | 1.50 | 40.0 % | 8.0 % | 50.0 % |", text, StringComparison.Ordinal);
+        Assert.Contains("| 0.3 | 1.50 | 40.0 % | 8.0 % | 2.0 % | 50.0 % |", text, StringComparison.Ordinal);
+        Assert.Contains("| 1-5 | 81.0 % | 91.0 % |", text, StringComparison.Ordinal);
         Assert.Contains("| 1 | 60.0 % | 64.0 % | 60.0 %, 64.0 % | 30.0 % | 35.0 % | 35.0 % |", text, StringComparison.Ordinal);
         // One line a strength, and easy's.
         Assert.Equal(3, svg.Split("<polyline", StringSplitOptions.None).Length - 1);

@@ -113,7 +113,7 @@ public class DesktopOptionsTests
         Assert.Null(error);
         Assert.True(o!.Workshop);
         Assert.Equal(
-            [new ScriptedStep(5, new System.Numerics.Vector2(400, 300), null), new ScriptedStep(9, default, Brackenlow.Engine.Key.Escape)],
+            [new ScriptedStep(5, new System.Numerics.Vector2(400, 300), null), new ScriptedStep(9, default, Brackenlow.Engine.Backend.Key.Escape)],
             o.Input!);
         Assert.Equal([(4, "a.png"), (12, "b/c.png")], o.Shots);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
 using Brackenlow.Testing;
 
 namespace Orvenda.Desktop.Tests;

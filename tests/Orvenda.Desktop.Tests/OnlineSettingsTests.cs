@@ -51,17 +51,11 @@ public class OnlineSettingsTests
                           "textServer": "https://text.example.org/files", "imageServer": "http://127.0.0.1:9000/", "downloadLevelList": true } }
             """);
         Assert.Empty(report);
-        try
-        {
-            s.Apply();
-            Assert.Equal(("https://data.example.org", "8538", "8539", "8540", "8543"),
-                (ServerHosts.DataServer, ServerHosts.SavedDataPort, ServerHosts.ConfigPort, ServerHosts.StatisticsPort, ServerHosts.LevelsPort));
-            Assert.Equal(("https://text.example.org/files/", "http://127.0.0.1:9000/", true), (ServerHosts.TextServer, ServerHosts.ImageServer, ServerHosts.DownloadLevelList));
-        }
-        finally
-        {
-            ServerHosts.Reset();
-        }
+        var hosts = new ServerHosts();
+        s.Apply(hosts);
+        Assert.Equal(("https://data.example.org", "8538", "8539", "8540", "8543"),
+            (hosts.DataServer, hosts.SavedDataPort, hosts.ConfigPort, hosts.StatisticsPort, hosts.LevelsPort));
+        Assert.Equal(("https://text.example.org/files/", "http://127.0.0.1:9000/", true), (hosts.TextServer, hosts.ImageServer, hosts.DownloadLevelList));
     }
 
     public static TheoryData<string, string> BadValues() => new()

@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Imaging;
 using Brackenlow.Testing;
 
 namespace Orvenda.Desktop.Tests;

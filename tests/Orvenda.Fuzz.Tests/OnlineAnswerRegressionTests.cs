@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Fuzz.Tests;

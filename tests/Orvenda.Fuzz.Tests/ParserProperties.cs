@@ -2,11 +2,14 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Orvenda.Game;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Fuzz.Tests;

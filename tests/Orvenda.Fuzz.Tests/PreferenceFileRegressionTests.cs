@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Data;
 
 namespace Orvenda.Fuzz.Tests;
 

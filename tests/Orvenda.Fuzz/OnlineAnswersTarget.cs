@@ -1,6 +1,8 @@
 using System.Text;
+using Brackenlow.Core;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Data;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Fuzz;
@@ -35,18 +37,18 @@ public sealed class OnlineAnswersTarget : IFuzzTarget, IDisposable
 
         var path = Path.Combine(_dir, "prefs.json");
         foreach (var f in Directory.EnumerateFiles(_dir)) File.Delete(f);
-        var previous = publicMethods.Store;
+        var previous = GameContext.Current.Preferences;
         try
         {
             // The game data starts on a store in memory (it writes much, and a file store writes at every change);
             // the answer is applied to one with a file, whose bytes show what a key changed.
-            publicMethods.Store = new PreferenceStore();
+            GameContext.Current.Preferences = new PreferenceStore();
             GameData.single = null;
             var data = GameData.getInstance();
             data.InitAry();
             data.InitGameData();
             var store = new PreferenceStore(path);
-            publicMethods.Store = store;
+            GameContext.Current.Preferences = store;
             // The file is there from the start, so whatever a refused key changed shows in its bytes.
             store.SetString("RateAppId", "before");
             foreach (var key in Keys)
@@ -60,7 +62,7 @@ public sealed class OnlineAnswersTarget : IFuzzTarget, IDisposable
         }
         finally
         {
-            publicMethods.Store = previous;
+            GameContext.Current.Preferences = previous;
             GameData.single = null;
         }
     }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Fuzz;
 

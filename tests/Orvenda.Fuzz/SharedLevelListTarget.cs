@@ -1,4 +1,5 @@
 using System.Text;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Fuzz;

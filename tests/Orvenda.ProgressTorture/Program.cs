@@ -1,6 +1,8 @@
 using System.Globalization;
+using Brackenlow.Core;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 using Orvenda.Services;
 
 namespace Orvenda.ProgressTorture;
@@ -28,7 +30,7 @@ internal static class Program
             Console.WriteLine($"damaged {store.MovedAsidePath}");
             return 1;
         }
-        publicMethods.Store = store;
+        GameContext.Current.Preferences = store;
         publicMethods.LocalNow = () => new DateTime(2025, 6, 15, 12, 0, 0);
         var data = GameData.getInstance();
         data.InitAry();

@@ -1,10 +1,14 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Services;
 using Orvenda.Templates;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests;
 

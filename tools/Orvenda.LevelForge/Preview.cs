@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Imaging;
 using Orvenda.Game;
 
 namespace Orvenda.LevelForge;

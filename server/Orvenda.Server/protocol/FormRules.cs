@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Server.Protocol;

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Audio;
 
 /// <summary>A decoded sound: 16-bit samples, interleaved when there is more than one channel.</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+
+namespace Brackenlow.Engine.Audio;
 
 /// <summary>
 /// Plays clips for its object: one main clip (looping or not) and any number of one-shots. The source keeps

@@ -1,4 +1,6 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+
+namespace Brackenlow.Engine.Audio;
 
 /// <summary>The scene's audio: the device, prepared clips and the master mute.</summary>
 public sealed class AudioSystem

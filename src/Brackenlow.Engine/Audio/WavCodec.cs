@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Audio;
 
 /// <summary>Reads and writes RIFF WAV files with 16-bit PCM samples.</summary>
 public static class WavCodec
@@ -85,7 +85,8 @@ public static class WavCodec
     /// <summary>Encodes samples as a 16-bit PCM WAV file.</summary>
     public static byte[] Encode(AudioClip clip)
     {
-        var dataLen = clip.Samples.Length * 2;
+        var samples = clip.Samples;
+        var dataLen = samples.Length * 2;
         var b = new byte[44 + dataLen];
         "RIFF"u8.CopyTo(b);
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataLen);
@@ -100,7 +101,10 @@ public static class WavCodec
         BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
         "data"u8.CopyTo(b.AsSpan(36));
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataLen);
-        for (var i = 0; i < clip.Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + i * 2), clip.Samples[i]);
+        // The music's stream is made from this as the music starts, before the first frame: one block where the
+        // machine's byte order is the file's.
+        if (BitConverter.IsLittleEndian) MemoryMarshal.AsBytes(samples.AsSpan()).CopyTo(b.AsSpan(44));
+        else for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + i * 2), samples[i]);
         return b;
     }
 }

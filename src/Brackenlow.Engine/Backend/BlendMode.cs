@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Backend;
 
 /// <summary>How a drawn shape mixes with what is below it.</summary>
 public enum BlendMode

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Backend;
 
 /// <summary>
 /// A gamepad read as the keys the game already knows: the d-pad or the left stick turns and moves (the arrow

@@ -1,4 +1,6 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
+
+namespace Brackenlow.Engine.Backend;
 
 /// <summary>Plays decoded sounds. A machine without an audio device gets one whose <see cref="Available"/> is false.</summary>
 public interface IAudioDevice

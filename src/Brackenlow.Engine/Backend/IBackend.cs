@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Backend;
 
 /// <summary>
 /// What the engine needs from a platform: a window to draw into, pointer and key input, textures and audio.

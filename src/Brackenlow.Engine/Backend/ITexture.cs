@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Backend;
 
 /// <summary>A texture uploaded to the backend.</summary>
 /// <remarks>

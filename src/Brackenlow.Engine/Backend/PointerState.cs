@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Backend;
 
 /// <summary>The pointer's position in window pixels and whether its primary button is held.</summary>
 public readonly record struct PointerState(Vector2 Position, bool Down);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Backend;
 
 /// <summary>Four corners in window pixels with their texture coordinates (0..1, v down).</summary>
 public struct Quad

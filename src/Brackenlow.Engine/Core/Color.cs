@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>An RGBA colour with float channels from 0 to 1, as materials and renderers use it.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

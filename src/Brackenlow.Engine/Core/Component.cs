@@ -1,6 +1,7 @@
 using System.Collections;
+using Brackenlow.Engine.Coroutines;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. Override the hooks you need; the frame loop calls only

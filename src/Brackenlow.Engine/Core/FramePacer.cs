@@ -1,4 +1,6 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// Holds a window loop to a frame rate by sleeping out the rest of each frame: at most <see cref="Cap"/> frames a

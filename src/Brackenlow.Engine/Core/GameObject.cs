@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Brackenlow.Engine.Rendering;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, an active flag, a <see cref="Transform"/> in the scene tree and a list of

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>Time as the frame loop sees it; updated once at the start of each frame.</summary>
 public sealed class GameTime

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>Which frame hooks a component type overrides, so the loop calls only those.</summary>
 internal static class HookTable

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>A source of seconds; the frame loop reads it once a frame.</summary>
 public interface IClock

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// A service kept in a scene's <see cref="SceneServices"/> that wants to know when the scene's work begins and

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// The engine's debug log: single lines of text. Lines go to the sink the host installs (a file, the console)

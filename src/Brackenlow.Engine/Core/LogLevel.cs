@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>How much a log line matters.</summary>
 public enum LogLevel

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>A clock that moves only when told to: for tests and for fixed-step runs.</summary>
 public sealed class ManualClock : IClock

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// A method found by name, with its parameter type (none for no parameter), called through an invoker made once:

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>A named template: a factory that builds a fresh object tree with its components set.</summary>
 public sealed class Prefab(string name, Func<Scene, GameObject> build)

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>The scene's templates by name.</summary>
 public sealed class PrefabLibrary

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// Seedable random numbers with the game's conventions: integer ranges exclude the upper bound, float ranges

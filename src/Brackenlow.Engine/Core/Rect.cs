@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>An axis-aligned rectangle given by its minimum corner and its size.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,7 +1,16 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Coroutines;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Native;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Web;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// The scene and its frame loop: the object tree, the camera, time, random numbers, input, colliders, audio,
@@ -61,7 +70,7 @@ public sealed class Scene : IDisposable
         Physics = new Physics2D(this);
         Audio = new AudioSystem(backend.Audio);
         // A scene that never draws never looks at a picture's pixels, only at its size.
-        Resources = new ResourceStore(options.AssetsRoot) { DefersDecoding = !options.Draws, DecodesAhead = options.BackgroundWork };
+        Resources = options.Resources ?? new ResourceStore(options.AssetsRoot) { DefersDecoding = !options.Draws, DecodesAhead = options.BackgroundWork };
         BackgroundWork = options.BackgroundWork;
         Preferences = new PreferenceStore(options.PreferencesPath);
         Web = new WebClient(options.WebTimeout, options.WebMaxBodyBytes, options.Offline) { ContainExceptions = options.ContainHookExceptions };

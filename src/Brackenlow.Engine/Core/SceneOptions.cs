@@ -1,4 +1,7 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Web;
+
+namespace Brackenlow.Engine.Core;
 
 /// <summary>What a <see cref="Scene"/> is built with besides its backend.</summary>
 public sealed record SceneOptions
@@ -11,6 +14,13 @@ public sealed record SceneOptions
 
     /// <summary>The built-in files' folder; none for a scene without them.</summary>
     public string? AssetsRoot { get; init; }
+
+    /// <summary>
+    /// A store of built-in files made before the scene, so that its pictures can start decoding while the window
+    /// opens; the scene takes it as it is (its folder, <see cref="ResourceStore.DecodesAhead"/> and
+    /// <see cref="ResourceStore.DefersDecoding"/>) in place of one for <see cref="AssetsRoot"/>. None makes one.
+    /// </summary>
+    public ResourceStore? Resources { get; init; }
 
     /// <summary>The preference file; none keeps preferences in memory.</summary>
     public string? PreferencesPath { get; init; }

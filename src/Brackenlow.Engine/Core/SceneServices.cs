@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// Typed slots for the services that the scene's owner keeps with one scene: at most one of each type, found by
@@ -24,6 +24,15 @@ public sealed class SceneServices
         var i = SlotIndex<T>.Value;
         var slots = _slots;
         return (uint)i < (uint)slots.Length ? Unsafe.As<T>(slots[i]) : null;
+    }
+
+    /// <summary>The service of type <typeparamref name="T"/>, made with its defaults and kept the first time it is asked for.</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (Get<T>() is { } kept) return kept;
+        var made = new T();
+        Set(made);
+        return made;
     }
 
     /// <summary>Keeps <paramref name="service"/> as the scene's <typeparamref name="T"/>, in place of any before it; entered at once when it is an <see cref="ISceneService"/>.</summary>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>Real time from a monotonic stopwatch.</summary>
 public sealed class SystemClock : IClock

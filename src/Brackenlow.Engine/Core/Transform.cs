@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Core;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation (degrees, counter-clockwise, y up) and scale relative

@@ -1,6 +1,7 @@
 using System.Collections;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Coroutines;
 
 /// <summary>
 /// A routine stepped once a frame. Yield <c>null</c> to wait a frame, a <see cref="WaitForSeconds"/> to wait

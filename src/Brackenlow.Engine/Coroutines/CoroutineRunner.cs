@@ -1,6 +1,7 @@
 using System.Collections;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Coroutines;
 
 /// <summary>Steps the scene's coroutines in the coroutine phase of the frame.</summary>
 public sealed class CoroutineRunner

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Coroutines;
 
 /// <summary>Something a coroutine can yield to wait on.</summary>
 public interface IWaitCondition

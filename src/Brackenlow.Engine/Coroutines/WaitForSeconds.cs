@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Coroutines;
 
 /// <summary>Yielded by a coroutine to wait a number of seconds of game time.</summary>
 public sealed class WaitForSeconds(float seconds)

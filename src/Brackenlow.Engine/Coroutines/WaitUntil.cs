@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Coroutines;
 
 /// <summary>Yielded by a coroutine to wait until a condition holds.</summary>
 public sealed class WaitUntil(Func<bool> condition) : IWaitCondition

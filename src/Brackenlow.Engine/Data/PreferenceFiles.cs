@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Data;
 
 /// <summary>
 /// The file operations the preference store makes, in one place, so that a test can make any one of them fail

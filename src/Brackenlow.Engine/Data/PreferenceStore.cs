@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Data;
 
 /// <summary>
 /// Integers, floats and strings by key, kept in one JSON file for the player. Every change is written at once

@@ -1,4 +1,10 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
+
+namespace Brackenlow.Engine.Data;
 
 /// <summary>
 /// Built-in files by name from the assets folder: text, bytes, textures (".png" may be left off) and sounds
@@ -20,6 +26,7 @@ public sealed class ResourceStore
     /// <summary>Pictures asked for ahead that wait for room in the budget.</summary>
     internal int WaitingCount => _waitingBytes.Count;
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<(AudioClip? Clip, string? Error)>> _decodingSounds = new(StringComparer.Ordinal);
 
     public ResourceStore(string? root) => Root = root is null ? null : Path.GetFullPath(root);
 
@@ -272,6 +279,9 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>Pictures asked for by <see cref="DecodeAhead(IEnumerable{string})"/> and not yet loaded: being decoded, or waiting their turn.</summary>
+    public int DecodingAheadCount => _decoding.Count + _waitingBytes.Count;
+
     /// <summary>Waits until every picture asked for by <see cref="DecodeAhead"/> is decoded, the budget aside (they stay unclaimed until loaded, or uploaded).</summary>
     public void WaitForDecoding()
     {
@@ -301,18 +311,41 @@ public sealed class ResourceStore
         catch (InvalidDataException e) { return (null, $"Picture {name} could not be read: {e.Message}"); }
     }
 
-    /// <summary>A built-in sound, cached; none when missing or unreadable (logged).</summary>
+    /// <summary>
+    /// A built-in sound, cached; none when missing or unreadable (logged). A sound being decoded ahead
+    /// (<see cref="DecodeSoundsAhead"/>) is waited for, so the result is the same either way.
+    /// </summary>
     public AudioClip? LoadAudio(string name)
     {
         if (_clips.TryGetValue(name, out var cached)) return cached;
-        AudioClip? c = null;
-        var p = Resolve(name) ?? Resolve(name + ".wav");
-        if (p is not null)
-        {
-            try { c = DefersDecoding ? DeferredSound(p) : WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)); }
-            catch (InvalidDataException e) { Log.Error($"Sound {name} could not be read: {e.Message}"); }
-        }
+        var (c, error) = _decodingSounds.Remove(name, out var ahead) ? ahead.GetAwaiter().GetResult() : DecodeSound(name);
+        if (error is not null) Log.Error(error);
         _clips[name] = c;
         return c;
+    }
+
+    /// <summary>
+    /// Starts reading built-in sounds on worker threads, so that <see cref="LoadAudio"/> later finds them ready (or
+    /// waits for the rest of the work); as <see cref="DecodeAhead(IEnumerable{string})"/> does for pictures, and only
+    /// while <see cref="DecodesAhead"/> is on.
+    /// </summary>
+    public void DecodeSoundsAhead(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        if (!DecodesAhead) return;
+        foreach (var name in names)
+        {
+            if (_clips.ContainsKey(name) || _decodingSounds.ContainsKey(name)) continue;
+            _decodingSounds[name] = Task.Run(() => DecodeSound(name));
+        }
+    }
+
+    // Safe on any thread: it reads the file and decodes, and touches nothing of the store.
+    private (AudioClip? Clip, string? Error) DecodeSound(string name)
+    {
+        var p = Resolve(name) ?? Resolve(name + ".wav");
+        if (p is null) return (null, null);
+        try { return (DefersDecoding ? DeferredSound(p) : WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)), null); }
+        catch (InvalidDataException e) { return (null, $"Sound {name} could not be read: {e.Message}"); }
     }
 }

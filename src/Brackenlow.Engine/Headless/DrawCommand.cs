@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Headless;
 
 /// <summary>One shape a headless frame drew: a quad (or a line, whose ends are P0 and P1) in window pixels.</summary>
 public readonly record struct DrawCommand(string? TextureName, Quad Quad, Color Tint, BlendMode Blend, Rect? Clip, bool IsLine)

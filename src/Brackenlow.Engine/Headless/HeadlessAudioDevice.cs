@@ -1,4 +1,7 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Backend;
+
+namespace Brackenlow.Engine.Headless;
 
 /// <summary>An audio device that plays into a list, so tests can check what sounded and when.</summary>
 public sealed class HeadlessAudioDevice : IAudioDevice

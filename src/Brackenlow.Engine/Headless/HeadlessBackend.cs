@@ -1,6 +1,9 @@
 using System.Numerics;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Headless;
 
 /// <summary>
 /// A backend without a window, for tests and command-line runs: it records what each frame draws, takes pointer
@@ -11,7 +14,7 @@ public sealed class HeadlessBackend : IBackend
     private readonly HashSet<Key> _pressedThisFrame = [];
     private readonly HashSet<Key> _queuedKeys = [];
     private readonly HashSet<Key> _held = [];
-    private readonly List<DrawCommand> _building = [];
+    private List<DrawCommand> _building = [];
     private List<DrawCommand> _lastFrame = [];
     private Rect? _clip;
 
@@ -27,6 +30,13 @@ public sealed class HeadlessBackend : IBackend
 
     /// <summary>Keep the draw commands of each frame; turn off for long runs that do not look at them.</summary>
     public bool RecordDrawing { get; set; } = true;
+
+    /// <summary>
+    /// Record each frame into the list the frame before last was kept in, rather than copying it into a new one: a
+    /// frame then makes no garbage of its own here, as a window's backend makes none, but <see cref="LastFrame"/> is
+    /// good only until the next frame ends. For measuring; tests that keep a frame leave it off.
+    /// </summary>
+    public bool ReusesFrameLists { get; set; }
 
     public HeadlessAudioDevice HeadlessAudio { get; } = new();
     public IAudioDevice Audio => HeadlessAudio;
@@ -129,7 +139,8 @@ public sealed class HeadlessBackend : IBackend
     {
         FramesPresented++;
         if (!RecordDrawing) return;
-        _lastFrame = [.. _building];
+        if (ReusesFrameLists) (_lastFrame, _building) = (_building, _lastFrame);
+        else _lastFrame = [.. _building];
     }
 
     /// <summary>

@@ -1,4 +1,6 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+
+namespace Brackenlow.Engine.Headless;
 
 /// <summary>A texture of the headless backend: a name and a size.</summary>
 public sealed record HeadlessTexture(string Name, int Width, int Height) : ITexture

@@ -1,4 +1,6 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+
+namespace Brackenlow.Engine.Imaging;
 
 /// <summary>An RGBA image in memory, 8 bits a channel, rows from the top.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Imaging;
 
 /// <summary>
 /// A block of native memory holding an image's pixels (or a file's bytes on their way to the decoder); freed by

@@ -4,7 +4,7 @@ using System.IO.Compression;
 using StbImageSharp;
 using StbImageWriteSharp;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Imaging;
 
 /// <summary>
 /// Reads and writes PNG files through the kept ports of stb_image and stb_image_write, so that the headless

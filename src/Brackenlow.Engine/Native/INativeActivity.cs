@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Native;
 
 /// <summary>
 /// The platform's current activity: the native layer beside the game, which game code calls by method name with

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Physics;
 
 /// <summary>
 /// A box that takes pointer hits: <see cref="Size"/> scene units centred at <see cref="Offset"/> in the object's

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Physics;
 
 /// <summary>The scene's colliders and the point ray against them.</summary>
 public sealed class Physics2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>
 /// The orthographic camera. Its view is <see cref="ViewWidth"/> x <see cref="ViewHeight"/> scene units around its
@@ -24,6 +25,12 @@ public sealed class Camera : Component
 
     /// <summary>A picture the bars show in place of <see cref="BarColor"/>, stretched over each bar; none keeps the colour.</summary>
     public Texture2D? BarTexture { get; set; }
+
+    /// <summary>
+    /// Makes <see cref="BarTexture"/> when a bar is first drawn and none is set, so that a window of the view's own
+    /// shape, which has no bars, never loads the picture. Called once, in the draw phase.
+    /// </summary>
+    public Func<Texture2D?>? BarTextureSource { get; set; }
 
     /// <summary>The part of <see cref="BarTexture"/> the bars show, in texture coordinates (0 to 1, y down).</summary>
     public Rect BarTextureRegion { get; set; } = new(0, 0, 1, 1);

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>Turns scene-space shapes into window-pixel calls on the backend, through the camera.</summary>
 public sealed class DrawContext
@@ -62,20 +64,27 @@ public sealed class DrawContext
         _backend.DrawQuad(texture?.GetUploaded(_backend), q, tint, blend);
     }
 
-    /// <summary>Fills the bars beside or above the view with the camera's bar picture, when it has one.</summary>
+    /// <summary>Fills the bars beside or above the view with the camera's bar picture, when it has one; with no bars it loads and uploads nothing.</summary>
     internal void DrawBars(Camera camera)
     {
+        var vp = _viewport;
+        var beside = vp.X >= 1;
+        if (!beside && vp.Y < 1) return;
+        if (camera.BarTexture is null && camera.BarTextureSource is { } make)
+        {
+            camera.BarTextureSource = null;
+            camera.BarTexture = make();
+        }
         if (camera.BarTexture is not { } texture || texture.GetUploaded(_backend) is not { } uploaded) return;
         var w = (float)_backend.WindowWidth;
         var h = (float)_backend.WindowHeight;
-        var vp = _viewport;
         _backend.SetClip(new Rect(0, 0, w, h));
-        if (vp.X >= 1)
+        if (beside)
         {
             Bar(uploaded, camera.BarTextureRegion, new Rect(0, 0, vp.X, h));
             Bar(uploaded, camera.BarTextureRegion, new Rect(vp.X + vp.Width, 0, w - vp.X - vp.Width, h));
         }
-        else if (vp.Y >= 1)
+        else
         {
             Bar(uploaded, camera.BarTextureRegion, new Rect(0, 0, w, vp.Y));
             Bar(uploaded, camera.BarTextureRegion, new Rect(0, vp.Y + vp.Height, w, h - vp.Y - vp.Height));

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>
 /// Lines and quads drawn straight away in scene coordinates, over everything else; usable only from

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>
 /// Draws a polyline through its points as a strip of quads, with a width and a colour that run from start to

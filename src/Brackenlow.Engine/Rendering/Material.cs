@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>
 /// How a renderer draws: a shader name, a colour that tints the texture, and the main texture with its offset

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>
 /// Cuts the drawing of this object's subtree to a rectangle of <see cref="Size"/> scene units centred on the

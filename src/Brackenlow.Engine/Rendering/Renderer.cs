@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>Base of everything that draws: a sorting layer and order, and a list of materials.</summary>
 public abstract class Renderer : Component

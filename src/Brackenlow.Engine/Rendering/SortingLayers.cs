@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>
 /// The named sorting layers, drawn in this order (lowest first). "Native" is the platform's own layer (toasts and

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>
 /// Draws the main material's texture (or a plain colour without one) on a rectangle of <see cref="Size"/>

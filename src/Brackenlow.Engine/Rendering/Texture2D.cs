@@ -1,4 +1,8 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+
+namespace Brackenlow.Engine.Rendering;
 
 /// <summary>
 /// A picture in memory; uploaded to the backend the first time it is drawn. A backend that keeps its own copy

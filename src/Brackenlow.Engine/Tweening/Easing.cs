@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Tweening;
 
 /// <summary>
 /// The easing equations shared by both tween engines. Each takes the start value, the end value and the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Tweening;
 
 /// <summary>
 /// Tweens of scene objects in scene units: moves (to a point or along a path), scales to and from, fades and

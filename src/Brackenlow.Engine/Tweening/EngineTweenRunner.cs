@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Tweening;
 
 /// <summary>
 /// One running tween of a scene object, made by <see cref="EngineTween"/>; the object carries one runner per

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Tweening;
 
 /// <summary>
 /// The easing curves of <see cref="Easing"/>, numbered as the game's parameter tables number them. In a table an

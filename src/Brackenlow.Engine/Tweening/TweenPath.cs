@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Tweening;
 
 /// <summary>
 /// A smooth curve through a list of points (a Catmull-Rom spline with mirrored end points), sampled once and

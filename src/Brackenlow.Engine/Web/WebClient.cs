@@ -1,6 +1,7 @@
 using System.Net.Http;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine;
+namespace Brackenlow.Engine.Web;
 
 /// <summary>Starts web requests (GET, form POST, file:// URLs) and hands their results to the frame loop.</summary>
 public sealed class WebClient : IDisposable

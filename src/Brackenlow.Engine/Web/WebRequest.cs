@@ -1,4 +1,7 @@
-namespace Brackenlow.Engine;
+using Brackenlow.Engine.Coroutines;
+using Brackenlow.Engine.Rendering;
+
+namespace Brackenlow.Engine.Web;
 
 /// <summary>
 /// One HTTP or file request. It runs off the frame loop; its result becomes visible (<see cref="IsDone"/>,

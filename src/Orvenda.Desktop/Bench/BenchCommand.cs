@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Headless;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Game;
 using Orvenda.Game.Autoplay;
@@ -146,6 +148,9 @@ internal static partial class BenchCommand
     private static int Measure(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         var assets = DesktopPaths.FindAssets();
+        // As the game starts: the menu's pictures and the sounds decode while the window opens.
+        var resources = new ResourceStore(assets) { DecodesAhead = true };
+        var startingArt = Task.Run(() => GameScene.DecodeFirstFrame(resources, options.Width, options.Height));
         RaylibBackend backend;
         try
         {
@@ -159,19 +164,21 @@ internal static partial class BenchCommand
         var report = new BenchReport(options) { WindowOpenMs = ProcessMeter.SinceLaunchMs() };
         using (backend)
         {
+            var firstArt = startingArt.GetAwaiter().GetResult();
             var clock = new ManualClock();
             using var scene = new Scene(backend, new SceneOptions
             {
                 Clock = clock,
                 Seed = options.Seed,
                 AssetsRoot = assets,
+                Resources = resources,
                 PreferencesPath = Path.Combine(dataDir, "prefs.json"),
                 ContainHookExceptions = true,
                 BackgroundWork = true,
             });
+            scene.Services.Set(firstArt);
             GameContext.Bind(scene);
             UHttp.PersistentDataPath = dataDir;
-            var text = BusyLevelText(assets, options.Balls * 3);
 
             // Launch: from the process's start to the first frame presented with the menu on it.
             report.SceneMs = ProcessMeter.SinceLaunchMs();
@@ -189,7 +196,8 @@ internal static partial class BenchCommand
             if (options.Baseline) backend.CopyLastFrame().Save(menuFrame);
             for (var i = 0; i < 60; i++) Step(scene, clock);
 
-            // Whatever level the map starts, the busy one is played.
+            // Whatever level the map starts, the busy one is played (made after the launch: no work of the game's).
+            var text = BusyLevelText(assets, options.Balls * 3);
             var inner = Track.DefaultHostOf(scene)!;
             Track.SetDefaultHost(scene, new TextLevelHost(inner, text, "bench-level"));
             report.PageChanges.Add(ChangePage("menu to map", scene, clock, stage, backend, () => stage.GoToPage(GameConfig.LEVEL_INDEX, null), options.Screenshot));
@@ -235,7 +243,7 @@ internal static partial class BenchCommand
             report.AllocatedAllThreadsPerFrame = (GC.GetTotalAllocatedBytes(true) - allocatedAll) / (double)options.Frames;
             report.Collections = [GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2];
             report.Shots = player.Shots - shots;
-            report.Ended = game.endWindowShown;
+            report.Ended = game.EndWindowShown;
             report.ResidentBytes = ProcessMeter.ResidentBytes();
             report.PeakResidentBytes = ProcessMeter.PeakResidentBytes();
             var heap = GC.GetGCMemoryInfo();
@@ -283,7 +291,7 @@ internal static partial class BenchCommand
         var frames = 0;
         while (page._game is not { paused: false, world: not null } && frames++ < 1200) Step(scene, clock);
         var game = page._game;
-        var manager = game?.world?.ballManager;
+        var manager = game?.world?.BallManager;
         if (game is null || manager is null) return null;
         frames = 0;
         while (manager.trackBalls.Count < balls && frames++ < 7200) Step(scene, clock);
@@ -300,7 +308,10 @@ internal static partial class BenchCommand
     {
         if (double.IsNaN(ProcessMeter.ThreadCpuSeconds())) return;
         var clock = new ManualClock();
-        using var scene = new Scene(new Brackenlow.Engine.HeadlessBackend(options.Width, options.Height), new SceneOptions
+        // The record of each frame is kept in two lists taken in turn, as a window's backend keeps its own: copied
+        // into a new one every frame, as tests want, it made 100 KB of garbage a frame that no window makes, and the
+        // collections it brought fell into measured frames.
+        using var scene = new Scene(new Brackenlow.Engine.Headless.HeadlessBackend(options.Width, options.Height) { ReusesFrameLists = true }, new SceneOptions
         {
             Clock = clock,
             Seed = options.Seed,
@@ -374,8 +385,8 @@ internal static partial class BenchCommand
         for (var level = 1; level <= count; level++)
         {
             var outcome = SimulateCommand.Play(new SimulateCommand.Options(level, 1, SimulateCommand.DefaultMaxSeconds, null), assets, null, out _);
-            ticks += outcome.ticks;
-            frames += (long)Math.Round(outcome.gameSeconds / FrameSeconds);
+            ticks += outcome.Ticks;
+            frames += (long)Math.Round(outcome.GameSeconds / FrameSeconds);
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         report.SimulateLevels = count;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Brackenlow.Engine.RaylibBackend;
 using Orvenda.Game.Autoplay;
 using Orvenda.Screens;
@@ -52,8 +52,8 @@ internal static class MapPathRun
                 GameContext.Bind(scene);
                 scene.Resources.DecodesAhead = true;
                 UHttp.PersistentDataPath = data.FullName;
-                Orvenda.Game.Replays.ReplayRecorder.KeepFile = Path.Combine(data.FullName, "last.replay");
                 var stage = GameScene.Build(scene);
+                stage.ReplayFile = Path.Combine(data.FullName, "last.replay");
                 var slow = new List<(int Frame, double Ms, string Phase, string Gc)>();
                 var frame = 0;
                 var worst = 0.0;
@@ -63,7 +63,7 @@ internal static class MapPathRun
                     if (page is not MainPage main) return page?.GetType().Name ?? "start";
                     var game = main._game;
                     if (game is null) return "game page";
-                    if (game.endWindowShown) return "end window";
+                    if (game.EndWindowShown) return "end window";
                     if (game.world is null) return "level loading";
                     return game.paused ? "level tip" : "playing";
                 }
@@ -108,7 +108,7 @@ internal static class MapPathRun
                 var ended = false;
                 for (var i = 0; i < 60 * 60 * 10 && Step(); i++)
                 {
-                    if (played?._game is { endWindowShown: true })
+                    if (played?._game is { EndWindowShown: true })
                     {
                         ended = true;
                         break;

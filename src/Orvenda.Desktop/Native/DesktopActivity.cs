@@ -1,5 +1,6 @@
 using System.Globalization;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Native;
 using Orvenda.Services;
 using Orvenda.Templates;
 
@@ -65,18 +66,29 @@ public sealed class DesktopActivity : Component, INativeActivity
         var go = scene.CreateObject("NativeLayer");
         var overlay = go.AddComponent<NativeOverlay>();
         ArtLibrary? art = null;
-        Prefab? text = null;
         try
         {
             art = ArtLibrary.For(scene);
-            text = FrameworkTemplates.ImageText(ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or KeyNotFoundException or System.Text.Json.JsonException or InvalidDataException)
+        catch (Exception e) when (IsArtFault(e))
         {
             Log.Warn($"Native layer: no art ({e.Message}); toasts and dialogs are only logged.");
-            art = null;
         }
-        overlay.Setup(art, text);
+        // The fonts are the menu's too, decoded while the menu is built: the overlay takes them when it first shows
+        // text, rather than waiting for them here, before the first frame.
+        overlay.Setup(art, () =>
+        {
+            if (art is null) return null;
+            try
+            {
+                return FrameworkTemplates.ImageText(ArtFonts.Load(art, scene.Resources, "font1"), ArtFonts.Load(art, scene.Resources, "font2"));
+            }
+            catch (Exception e) when (IsArtFault(e))
+            {
+                Log.Warn($"Native layer: no fonts ({e.Message}); toasts and dialogs show no text.");
+                return null;
+            }
+        });
         var activity = go.AddComponent<DesktopActivity>();
         activity.Overlay = overlay;
         activity._settings = settings;
@@ -88,10 +100,14 @@ public sealed class DesktopActivity : Component, INativeActivity
         return activity;
     }
 
+    private static bool IsArtFault(Exception e) =>
+        e is IOException or InvalidOperationException or KeyNotFoundException or System.Text.Json.JsonException or InvalidDataException;
+
     private void QueueStartupCallbacks()
     {
         if (_store.BestTotal > 0) _startup.Add(("LeaderBoardScoreCallback", _store.BestTotal.ToString(CultureInfo.InvariantCulture)));
-        if (AndroidInterface.IsWebAddress(ServerHosts.DataServer)) _startup.Add(("BackUmengData", ServerHosts.DataServer));
+        var dataServer = ServerHosts.Of(Scene).DataServer;
+        if (AndroidInterface.IsWebAddress(dataServer)) _startup.Add(("BackUmengData", dataServer));
         // Never the computer's account name or an address: only a name the player chose to show.
         if (_settings.DisplayName.Length != 0) _startup.Add(("BackUserNameData", _settings.DisplayName));
     }
@@ -216,7 +232,7 @@ public sealed class DesktopActivity : Component, INativeActivity
     private void StartProbe()
     {
         if (_pendingProbe is not null || _probe is null) return;
-        if (!Uri.TryCreate(ServerHosts.DataServer, UriKind.Absolute, out var server) || server.Host.Length == 0)
+        if (!Uri.TryCreate(ServerHosts.Of(Scene).DataServer, UriKind.Absolute, out var server) || server.Host.Length == 0)
         {
             _callbacks.Enqueue(("CallBackNetState", "0"));
             return;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Templates;
 
 namespace Orvenda.Desktop.Native;
@@ -43,6 +46,7 @@ public sealed class NativeOverlay : Component
     private readonly List<SpriteRenderer> _toastRenderers = [];
     private ArtLibrary? _art;
     private Prefab? _text;
+    private Func<Prefab?>? _makeText;
     private GameObject? _toast;
     private float _toastStart;
     private GameObject? _modal;
@@ -67,6 +71,31 @@ public sealed class NativeOverlay : Component
     {
         _art = art;
         _text = textTemplate;
+        _makeText = null;
+    }
+
+    /// <summary>
+    /// As <see cref="Setup(ArtLibrary?, Prefab?)"/>, the text template made by <paramref name="makeText"/> when the
+    /// first text is shown: the fonts are not waited for at start, before the first frame.
+    /// </summary>
+    public void Setup(ArtLibrary? art, Func<Prefab?> makeText)
+    {
+        _art = art;
+        _text = null;
+        _makeText = makeText;
+    }
+
+    private Prefab? TextTemplate
+    {
+        get
+        {
+            if (_makeText is { } make)
+            {
+                _makeText = null;
+                _text = make();
+            }
+            return _text;
+        }
     }
 
     // ---- toast ---------------------------------------------------------------------------------------------------
@@ -264,8 +293,8 @@ public sealed class NativeOverlay : Component
     /// <summary>Bitmap text whose first row is centred on <paramref name="offset"/> (design pixels from the parent's origin).</summary>
     private ImageText? Text(GameObject parent, string font, string text, Vector2 offset, int order, float scale, int align, float rowWidth, bool onPaper = false)
     {
-        if (_text is null) return null;
-        var go = Scene.Instantiate(_text);
+        if (TextTemplate is not { } template) return null;
+        var go = Scene.Instantiate(template);
         go.Transform.SetParent(parent.Transform, worldPositionStays: false);
         go.Transform.LocalPosition = Local(offset);
         var t = go.GetComponent<ImageText>()!;

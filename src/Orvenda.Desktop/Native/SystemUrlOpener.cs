@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Desktop.Native;
 

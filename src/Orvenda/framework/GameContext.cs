@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 
 namespace Brackenlow.Core;
 
@@ -26,7 +27,7 @@ namespace Brackenlow.Core;
 /// </remarks>
 public sealed class GameContext : ISceneService
 {
-    [ThreadStatic] private static GameContext? t_current;
+    [ThreadStatic] private static GameContext? s_current;
 
     private object?[] _parts = new object?[32];
 
@@ -34,11 +35,23 @@ public sealed class GameContext : ISceneService
     public static GameContext Current
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => t_current ?? MakeCurrent(new GameContext());
+        get => s_current ?? MakeCurrent(new GameContext());
     }
 
     /// <summary>The scene this context belongs to; none before it is bound.</summary>
     public Scene? Scene { get; private set; }
+
+    private PreferenceStore? _preferences;
+
+    /// <summary>
+    /// The preference store of this game: the scene's, unless another was handed in (a tool that runs the game's
+    /// data without a scene); none while neither exists.
+    /// </summary>
+    public PreferenceStore? Preferences
+    {
+        get => _preferences ?? Scene?.Preferences;
+        set => _preferences = value;
+    }
 
     /// <summary>The part of type <typeparamref name="T"/>, made the first time it is asked for.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -59,7 +72,7 @@ public sealed class GameContext : ISceneService
     }
 
     /// <summary>Makes <paramref name="context"/> the current one on this thread.</summary>
-    public static GameContext MakeCurrent(GameContext context) => t_current = context;
+    public static GameContext MakeCurrent(GameContext context) => s_current = context;
 
     /// <summary>A new context, current on this thread from now on: a game about to start from nothing.</summary>
     public static GameContext Fresh() => MakeCurrent(new GameContext());
@@ -75,7 +88,7 @@ public sealed class GameContext : ISceneService
             MakeCurrent(bound);
             return bound;
         }
-        var context = t_current is { Scene: null } unbound ? unbound : new GameContext();
+        var context = s_current is { Scene: null } unbound ? unbound : new GameContext();
         context.Scene = scene;
         scene.Services.Set(context);
         return context;
@@ -87,23 +100,23 @@ public sealed class GameContext : ISceneService
     /// <summary>Runs <paramref name="work"/> with this context current, and puts the thread's own back after.</summary>
     public void Run(Action work)
     {
-        var before = t_current;
-        t_current = this;
+        var before = s_current;
+        s_current = this;
         try
         {
             work();
         }
         finally
         {
-            t_current = before;
+            s_current = before;
         }
     }
 
-    void ISceneService.Enter() => t_current = this;
+    void ISceneService.Enter() => s_current = this;
 
     void ISceneService.Leave()
     {
-        if (t_current == this) t_current = null;
+        if (s_current == this) s_current = null;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

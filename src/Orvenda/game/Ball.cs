@@ -1,7 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Motion;
 using Orvenda.Screens;
 using Orvenda.Services;
@@ -67,10 +67,10 @@ public class Ball : EventDispatcherBase
     private readonly EventHandlerFunction _explosionDone;
 
     /// <summary>Where the ball's display objects come from and go back to; none builds them and disposes them.</summary>
-    public BallBodyPool? bodyPool;
+    public BallBodyPool? BodyPool;
 
     /// <summary>The pool for explosions; none builds each one and disposes it.</summary>
-    public ExplosionPool? explosionPool;
+    public ExplosionPool? ExplosionPool;
 
     private BallBody? _body;
 
@@ -127,7 +127,7 @@ public class Ball : EventDispatcherBase
     {
         if (container_mc is null) return;
         var name = baseMcArray![Math.Clamp(colorIndex, 0, BallColors.COUNT - 1)];
-        if (bodyPool?.Take(name) is { } kept) UseBody(kept);
+        if (BodyPool?.Take(name) is { } kept) UseBody(kept);
         else BuildBody(name);
         hexColor = hexColors![Math.Clamp(colorIndex, 0, BallColors.COUNT - 1)];
     }
@@ -162,7 +162,7 @@ public class Ball : EventDispatcherBase
             shine = s;
             mc.addChild(s, true, "shine");
         }
-        _body = bodyPool is null ? null : new BallBody(name, mc, base_parent, base_mc, base_mc_top, shine);
+        _body = BodyPool is null ? null : new BallBody(name, mc, base_parent, base_mc, base_mc_top, shine);
     }
 
     // A kept body goes back into the layer as the last child, takes the object ids a new one would have taken, and
@@ -194,7 +194,7 @@ public class Ball : EventDispatcherBase
     // Takes the body off the layer into the pool, with whatever a kind added to it disposed.
     private bool KeepBody()
     {
-        if (bodyPool is null || _body is not { } body || mc is null || mc.deleted || body.Main != mc) return false;
+        if (BodyPool is null || _body is not { } body || mc is null || mc.deleted || body.Main != mc) return false;
         for (var i = mc.numChildren - 1; i >= 0; i--)
         {
             var child = mc.getChildAt(i);
@@ -203,7 +203,7 @@ public class Ball : EventDispatcherBase
         if (body.Sheet is { deleted: false } sheet) sheet.Rewind();
         if (container_mc is not null && container_mc.contains(mc)) container_mc.removeChild(mc, false);
         else if (mc.parent is { } other) other.removeChild(mc, false);
-        bodyPool.Give(body);
+        BodyPool.Give(body);
         return true;
     }
 
@@ -284,11 +284,11 @@ public class Ball : EventDispatcherBase
         exploding = true;
         exploded = true;
         if (mc is not null && container_mc is not null && container_mc.contains(mc)) mc.visible = false;
-        if (container_mc is not null && (explosionPool?.Take() ?? Page?.addLinkMc("BallExplosion_mc") as MovieClip) is { } boom)
+        if (container_mc is not null && (ExplosionPool?.Take() ?? Page?.addLinkMc("BallExplosion_mc") as MovieClip) is { } boom)
         {
             explosion_mc = boom;
             container_mc.addChild(boom, true, "explosion_mc");
-            if (explosionPool is not null) boom.Scene.Renew(boom.GameObject);
+            if (ExplosionPool is not null) boom.Scene.Renew(boom.GameObject);
             boom.init(1, 8, false, false, ExplosionPara);
             boom.rendererLayer(LAYER, 6);
             boom.scaleX = 0.6f * scale;
@@ -315,8 +315,8 @@ public class Ball : EventDispatcherBase
         var boom = explosion_mc;
         explosion_mc = null;
         if (boom is null || boom.deleted) return;
-        if (explosionPool is null) boom.Dispose();
-        else explosionPool.Give(boom);
+        if (ExplosionPool is null) boom.Dispose();
+        else ExplosionPool.Give(boom);
     }
 
     // ---- joining the chain ------------------------------------------------------------------------------------

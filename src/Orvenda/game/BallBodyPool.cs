@@ -1,5 +1,4 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
 
 namespace Orvenda.Game;
 
@@ -12,9 +11,10 @@ namespace Orvenda.Game;
 /// <remarks>
 /// The ball manager owns one pool for its level and disposes it with the level, bodies and all.
 /// </remarks>
-public sealed class BallBodyPool
+/// <param name="pools">The switch of the scene's pools.</param>
+public sealed class BallBodyPool(DisplayPools pools)
 {
-    private readonly KeptObjects<BallBody> _kept = new("kept ball bodies", static b => b.Main);
+    private readonly KeptObjects<BallBody> _kept = new("kept ball bodies", static b => b.Main, pools);
 
     /// <summary>Bodies waiting, over every colour.</summary>
     public int Count => _kept.Count;

@@ -23,12 +23,12 @@ public partial class BallManager
         Ball? ball;
         if (nextBallIsPowerBall)
         {
-            ball = makeBall(nameof(PowerBall), GameConstants.BALL_INDEX_WHITE, at);
+            ball = MakeBall(nameof(PowerBall), GameConstants.BALL_INDEX_WHITE, at);
             nextBallIsPowerBall = false;
         }
         else if (nextBallIsSpreadBall)
         {
-            ball = makeBall(nameof(SpreadBall), GameConstants.BALL_INDEX_SILVER, at);
+            ball = MakeBall(nameof(SpreadBall), GameConstants.BALL_INDEX_SILVER, at);
             nextBallIsSpreadBall = false;
         }
         else
@@ -47,7 +47,7 @@ public partial class BallManager
             {
                 return;
             }
-            ball = makeBall(nameof(Ball), color, at);
+            ball = MakeBall(nameof(Ball), color, at);
         }
         if (ball is null) return;
         loadedBall = ball;
@@ -98,7 +98,7 @@ public partial class BallManager
         if (ball is SpreadBall)
         {
             foreach (var side in new[] { a + SPREAD_ANGLE, a - SPREAD_ANGLE })
-                if (makeBall(nameof(SpreadBall), GameConstants.BALL_INDEX_SILVER, new Point(shooter.loadedBallPosition)) is { } companion)
+                if (MakeBall(nameof(SpreadBall), GameConstants.BALL_INDEX_SILVER, new Point(shooter.loadedBallPosition)) is { } companion)
                     Launch(companion, side);
         }
         shooter.ballFired();
@@ -176,7 +176,7 @@ public partial class BallManager
             if (b is SpreadBall) continue;
             PlaySound(GameConfig.LostBallClip, 1, 0);
             if (game is not null) game.levelScore = Score.Add(game.levelScore, GameConstants.LOST_BALL_POINTS);
-            game?.world?.addLostShotMark(p, GameConstants.LOST_BALL_POINTS);
+            game?.world?.AddLostShotMark(p, GameConstants.LOST_BALL_POINTS);
         }
     }
 
@@ -190,7 +190,7 @@ public partial class BallManager
             var py = ball.position.y + ball.flightVec.y;
             for (var line = 1; line <= 3; line++)
             {
-                var side = TableLayout.GetSide(tableKind, line);
+                var side = TableLayout.GetSide(TableKind, line);
                 if (side == CushionSide.None) continue;
                 if (Cushion(ball, side, LineP1(line), LineP2(line), px, py)) break;
             }

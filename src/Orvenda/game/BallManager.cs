@@ -1,7 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Motion;
 using Orvenda.Services;
 using Timer = Brackenlow.Core.Utils.Timer;
@@ -64,7 +64,7 @@ public partial class BallManager : EventDispatcherBase
     /// Balls that came onto the track at the entry this level: the uncounted first one, every dispensed one, and a
     /// ball pushed back behind the entry once more each time it comes in again.
     /// </summary>
-    public int nBallsEntered;
+    public int BallsEntered;
     public float startDispenseSpeed = 10;
     private float _currentDispenseSpeed;
     public float popupScorePosition;
@@ -81,7 +81,7 @@ public partial class BallManager : EventDispatcherBase
     public bool nextBallIsSpreadBall;
 
     /// <summary>The level's table layout kind, which decides the cushions.</summary>
-    public int tableKind;
+    public int TableKind;
 
     private readonly LevelInfo _info;
     private readonly RandomSource _random;
@@ -94,8 +94,8 @@ public partial class BallManager : EventDispatcherBase
     private readonly BallProperties _joinSpot = new(new Point(), 0);
 
     // Display objects of balls and explosions that are done, for the next ones of the level.
-    private readonly BallBodyPool _bodies = new();
-    private readonly ExplosionPool _explosions = new();
+    private readonly BallBodyPool _bodies;
+    private readonly ExplosionPool _explosions;
 
     /// <summary>Ball bodies kept for reuse.</summary>
     public BallBodyPool BodyPool => _bodies;
@@ -121,10 +121,13 @@ public partial class BallManager : EventDispatcherBase
         _info = LevelDefs.getInstance().levelInfo;
         ballColors = [.. _info.ballColors];
         nBallsTotal = _info.totalBalls;
-        dispenseSpeed = _info.dispenseSpeed * Difficulty.SpeedFactor;
+        dispenseSpeed = _info.dispenseSpeed * Difficulty.Of(ballContainer_mc.Scene).SpeedFactor;
         specialBallChance = _info.specialBallChance;
-        tableKind = _info.track;
+        TableKind = _info.track;
         _random = ballContainer_mc.Scene.Random;
+        var pools = DisplayPools.Of(ballContainer_mc.Scene);
+        _bodies = new BallBodyPool(pools);
+        _explosions = new ExplosionPool(pools);
 
         _onLoadBall = loadBall;
         _onFireBall = fireBall;
@@ -171,12 +174,12 @@ public partial class BallManager : EventDispatcherBase
     public void startLevel()
     {
         nBallsDispensed = 0;
-        nBallsEntered = 0;
+        BallsEntered = 0;
         currentDispenseSpeed = startDispenseSpeed;
         if (getNewBallForTrack() is { } first)
         {
             addBallToTrack(first, 0, 0);
-            nBallsEntered++;
+            BallsEntered++;
         }
         uTween.Stop(ballContainer_mc);
         TweenSpeedTo(dispenseSpeed, populateStartBallsTime);
@@ -303,7 +306,7 @@ public partial class BallManager : EventDispatcherBase
         if (getNewBallForTrack() is not { } ball) return;
         addBallToTrack(ball, 0, 0);
         nBallsDispensed++;
-        nBallsEntered++;
+        BallsEntered++;
     }
 
     /// <summary>Puts a ball on the track at a position and index of <see cref="trackBalls"/>.</summary>
@@ -339,24 +342,24 @@ public partial class BallManager : EventDispatcherBase
         if (r <= specialBallChance && specialBallClasses.Count > 0)
         {
             var kind = specialBallClasses[_random.Range(0, specialBallClasses.Count)];
-            var special = makeBall(kind, color, start);
+            var special = MakeBall(kind, color, start);
             if (special is null) Log.Debug("error===SpecialBall============");
             return special;
         }
-        return makeBall(nameof(Ball), color, start);
+        return MakeBall(nameof(Ball), color, start);
     }
 
     /// <summary>
     /// Makes a ball of a kind ("Ball", a special kind's name, "PowerBall", "SpreadBall") and colour at a position
     /// in the ball layer; none for an unknown kind.
     /// </summary>
-    public Ball? makeBall(string kind, int colorIndex, Point position)
+    public Ball? MakeBall(string kind, int colorIndex, Point position)
     {
         var special = SpecialBallKinds.Named(kind)?.Make();
         if (special is not null)
         {
-            special.bodyPool = _bodies;
-            special.explosionPool = _explosions;
+            special.BodyPool = _bodies;
+            special.ExplosionPool = _explosions;
             special.initBall(ballContainer_mc, position, colorIndex, this, game);
             return special;
         }
@@ -368,8 +371,8 @@ public partial class BallManager : EventDispatcherBase
             _ => null,
         };
         if (ball is null) return null;
-        ball.bodyPool = _bodies;
-        ball.explosionPool = _explosions;
+        ball.BodyPool = _bodies;
+        ball.ExplosionPool = _explosions;
         ball.initBall(ballContainer_mc, position, colorIndex, game);
         return ball;
     }

@@ -1,19 +1,17 @@
-using Brackenlow.Core;
+using Brackenlow.Engine.Core;
+
 namespace Orvenda.Game;
 
 /// <summary>
-/// Whether balls, explosions, score popups and text banners keep their display objects for the next ones (the default). Off,
-/// each one is built new and disposed when done, which draws exactly the same frames; tests compare the two.
+/// Whether the balls, explosions, score popups and text banners of a scene's levels keep their display objects for
+/// the next ones (the default). Off, each one is built new and disposed when done, which draws exactly the same
+/// frames; tests compare the two. One switch per scene (<see cref="Of"/>), handed to each pool as it is made.
 /// </summary>
-public static class DisplayPools
+public sealed class DisplayPools
 {
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class State
-    {
-        public bool Enabled = true;
-    }
+    /// <summary>True while the pools keep what is handed in; read at every take and keep.</summary>
+    public bool Enabled { get; set; } = true;
 
-    private static State S => GameContext.Current.Part<State>();
-
-    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
+    /// <summary>The switch of <paramref name="scene"/>'s pools.</summary>
+    public static DisplayPools Of(Scene scene) => scene.Services.GetOrAdd<DisplayPools>();
 }

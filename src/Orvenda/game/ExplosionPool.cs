@@ -1,5 +1,4 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
 
 namespace Orvenda.Game;
 
@@ -9,9 +8,10 @@ namespace Orvenda.Game;
 /// ball that takes one adds it to its layer, puts it back into the frame loop as a new one
 /// (<see cref="Scene.Renew"/>) and sets it up as it sets up a new one.
 /// </summary>
-public sealed class ExplosionPool
+/// <param name="pools">The switch of the scene's pools.</param>
+public sealed class ExplosionPool(DisplayPools pools)
 {
-    private readonly KeptObjects<MovieClip> _kept = new("kept explosions", static c => c);
+    private readonly KeptObjects<MovieClip> _kept = new("kept explosions", static c => c, pools);
 
     public int Count => _kept.Count;
 

@@ -33,7 +33,7 @@ public class FirstLevelLessons : DisplayObjectContainer
     private float _fade = -1;
 
     /// <summary>True while the lines are up.</summary>
-    public bool showing => _fade < 0;
+    public bool Showing => _fade < 0;
 
     /// <summary>Whether a new player still needs the lessons (nothing stored says they are learnt).</summary>
     public static bool Needed(int level) => level == 1 && publicMethods.ReadIntPrefs(LearntKey, 0) == 0;

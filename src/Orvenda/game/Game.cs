@@ -32,7 +32,7 @@ public class Game : EventDispatcherBase, IGame
     /// <summary>The failure message shown before the chain races into the pocket.</summary>
     public const string LEVEL_FAILED_MESSAGE = "LEVEL FAILED";
 
-    /// <summary>How a level ended, as <see cref="result"/> reports it.</summary>
+    /// <summary>How a level ended, as <see cref="Result"/> reports it.</summary>
     public const string RESULT_WON = "won";
     public const string RESULT_LOST_POCKET = "lost_pocket";
     public const string RESULT_LOST_TIME = "lost_time";
@@ -48,14 +48,14 @@ public class Game : EventDispatcherBase, IGame
     public MenuManager _menuManager;
     public Sprite _worldContainer_mc;
     public Sprite _hudContainer_mc;
-    public Inputs? _input;
+    private Inputs? _input;
     public Timer _updateTimer;
     public Timer _menuDelayTimer;
     public int _level;
     public int _bestScore;
     public int _levelScore;
     public bool _paused;
-    public int _bestCombo;
+    private int _bestCombo;
 
     private LevelResults? _results;
     public bool _levelOver;
@@ -137,13 +137,13 @@ public class Game : EventDispatcherBase, IGame
     public int level => _level;
 
     /// <summary>False for a level tried out from the editor: its result is not stored, and a won level does not go on to the next.</summary>
-    public bool keepsProgress { get; set; } = true;
+    public bool KeepsProgress { get; set; } = true;
 
     public World? world => _world;
 
     public Inputs? input => _input;
 
-    public HUD hud => _hud;
+    public HUD Hud => _hud;
 
     /// <summary>No ticks while set; a change pauses or resumes the group of pausable timers.</summary>
     public bool paused
@@ -159,19 +159,19 @@ public class Game : EventDispatcherBase, IGame
     }
 
     /// <summary>The level has been won or lost.</summary>
-    public bool levelOver => _levelOver;
+    public bool LevelOver => _levelOver;
 
     /// <summary>How the current level ended ("won", "lost_pocket", "lost_time"); none while it runs.</summary>
-    public string? result { get; private set; }
+    public string? Result { get; private set; }
 
     /// <summary>The end-of-level window has been asked for.</summary>
-    public bool endWindowShown { get; private set; }
+    public bool EndWindowShown { get; private set; }
 
     /// <summary>Ticks that advanced the play field during this level.</summary>
-    public int ticks { get; private set; }
+    public int Ticks { get; private set; }
 
     /// <summary>Whole seconds left on the level clock, as the HUD shows them.</summary>
-    public int secondsLeft => Math.Max(0, (int)MathF.Floor(_levelTime - _timeGone));
+    public int SecondsLeft => Math.Max(0, (int)MathF.Floor(_levelTime - _timeGone));
 
     /// <summary>Raised when a level has been built and its tip is about to show.</summary>
     public const string LEVEL_STARTING = "levelStarting";
@@ -191,10 +191,10 @@ public class Game : EventDispatcherBase, IGame
         _hud.reset();
         levelScore = 0;
         bestCombo = 0;
-        result = null;
-        starsEarned = 0;
-        endWindowShown = false;
-        ticks = 0;
+        Result = null;
+        StarsEarned = 0;
+        EndWindowShown = false;
+        Ticks = 0;
         var world = new World(_worldContainer_mc, this);
         _world = world;
         world.addEventListener(LEVEL_LOAD_END, levelLoadEndHandle);
@@ -213,7 +213,7 @@ public class Game : EventDispatcherBase, IGame
         _hud.time = _levelTime;
         _world?.removeEventListener(LEVEL_LOAD_END, levelLoadEndHandle);
         // Combo and bank-shot banners keep clear of the launcher and the ball it holds.
-        _menuManager.bannerY = MenuManager.BannerLineAvoiding(info.shooterPosition.y);
+        _menuManager.BannerY = MenuManager.BannerLineAvoiding(info.shooterPosition.y);
         _menuManager.displayLevelStartMenu(_level);
         _hud.resetPostion(info.track);
         ShowLessons();
@@ -234,25 +234,25 @@ public class Game : EventDispatcherBase, IGame
     {
         if (_paused) return;
         _timeGone += _updateTimer.delay;
-        _hud.time = secondsLeft;
+        _hud.time = SecondsLeft;
         if (!_levelOver && _timeGone > _levelTime)
         {
             Lose(RESULT_LOST_TIME);
             return;
         }
-        ticks++;
+        Ticks++;
         _world?.update();
     }
 
     // ---- pause ------------------------------------------------------------------------------------------------------
 
-    private void pauseClickedHandle() => requestPause();
+    private void pauseClickedHandle() => RequestPause();
 
     /// <summary>
     /// Opens the pause window as the pause button does, when a level is being played; false when nothing happens
     /// (already paused, or the level is over).
     /// </summary>
-    public bool requestPause()
+    public bool RequestPause()
     {
         if (_paused || _levelOver || _world is null) return false;
         _menuManager.displayPauseMenu();
@@ -274,7 +274,7 @@ public class Game : EventDispatcherBase, IGame
 
     private void TellLevelDecided(bool won)
     {
-        if (_container_mc is { hasStage: true } layer) layer.stage.LevelDecided?.Invoke(won);
+        if (_container_mc is { HasStage: true } layer) layer.stage.LevelDecided?.Invoke(won);
     }
 
     // ---- losing --------------------------------------------------------------------------------------------------------
@@ -285,7 +285,7 @@ public class Game : EventDispatcherBase, IGame
     {
         if (_levelOver) return;
         _levelOver = true;
-        result = why;
+        Result = why;
         _results = LostResults();
         TellLevelDecided(false);
         paused = true;
@@ -309,8 +309,8 @@ public class Game : EventDispatcherBase, IGame
     private void showFailedWindow()
     {
         _menuDelayTimer.removeEventListener(TimerEvent.TIMER_COMPLETE, showFailedWindow);
-        endWindowShown = true;
-        _menuManager.results = _results;
+        EndWindowShown = true;
+        _menuManager.Results = _results;
         _menuManager.displayLevelFailedMenu();
     }
 
@@ -328,14 +328,14 @@ public class Game : EventDispatcherBase, IGame
     private void completeAniFinishedHandle()
     {
         paused = true;
-        result = RESULT_WON;
-        _timeBonus = GameConstants.TIME_LEFT_POINTS_PER_SECOND * secondsLeft;
+        Result = RESULT_WON;
+        _timeBonus = GameConstants.TIME_LEFT_POINTS_PER_SECOND * SecondsLeft;
         var played = _levelScore;
         var best = StoredBest();
         // Added to the total only; the HUD keeps showing the level's score without it.
         _levelScore = Score.Add(_levelScore, _timeBonus);
-        starsEarned = StarRule.Stars(secondsLeft, _levelTime, StarRule.For(_level));
-        if (keepsProgress) GameData.getInstance().SaveLeveStarAndScore(_level, starsEarned, _levelScore);
+        StarsEarned = StarRule.Stars(SecondsLeft, _levelTime, StarRule.For(_level));
+        if (KeepsProgress) GameData.getInstance().SaveLeveStarAndScore(_level, StarsEarned, _levelScore);
         _results = new LevelResults
         {
             LevelScore = played,
@@ -350,49 +350,49 @@ public class Game : EventDispatcherBase, IGame
     private void showCompleteWindow()
     {
         _menuDelayTimer.removeEventListener(TimerEvent.TIMER_COMPLETE, showCompleteWindow);
-        endWindowShown = true;
-        _menuManager.results = _results;
+        EndWindowShown = true;
+        _menuManager.Results = _results;
         _menuManager.displayLevelCompleteMenu(_timeBonus, _bestCombo, _levelScore);
     }
 
     /// <summary>The first level's lessons while they show, or null.</summary>
-    public FirstLevelLessons? lessons { get; private set; }
+    public FirstLevelLessons? Lessons { get; private set; }
 
     // Level 1 teaches a new player until the first burst, on the HUD's layer; each start of the level shows them
     // afresh until they are learnt.
     private void ShowLessons()
     {
-        if (lessons is { deleted: false } old) old.Dispose();
-        lessons = null;
-        if (!keepsProgress || !FirstLevelLessons.Needed(_level) || _hud._container_mc is not { hasStage: true } layer) return;
+        if (Lessons is { deleted: false } old) old.Dispose();
+        Lessons = null;
+        if (!KeepsProgress || !FirstLevelLessons.Needed(_level) || _hud._container_mc is not { HasStage: true } layer) return;
         var l = layer.Scene.CreateObject("lessons").AddComponent<FirstLevelLessons>();
         layer.addChild(l, true, "lessons");
         l.x = FirstLevelLessons.Left;
         l.y = FirstLevelLessons.Top;
         l.Show(this);
-        lessons = l;
+        Lessons = l;
     }
 
     // ---- results -------------------------------------------------------------------------------------------------------
 
     /// <summary>How the level last ended went; null while it is being played.</summary>
-    public LevelResults? results => _results;
+    public LevelResults? Results => _results;
 
     /// <summary>
-    /// The stars the window lights: those this win earned (<see cref="starsEarned"/>), even where an earlier win
+    /// The stars the window lights: those this win earned (<see cref="StarsEarned"/>), even where an earlier win
     /// stored more. The one place the level-complete window's stars come from; levels that keep no progress earn none.
     /// </summary>
-    public int EarnedStars() => keepsProgress ? starsEarned : 0;
+    public int EarnedStars() => KeepsProgress ? StarsEarned : 0;
 
     // The level's best before this win; 0 when none is stored or the level keeps no progress.
-    private int StoredBest() => keepsProgress && GameData.getInstance().levelScoreAry is { } scores && _level >= 1 && _level <= scores.Count
+    private int StoredBest() => KeepsProgress && GameData.getInstance().levelScoreAry is { } scores && _level >= 1 && _level <= scores.Count
         ? scores[_level - 1]
         : 0;
 
     // How far a lost level came: the balls of the supply that were let out and cleared off the track.
     private LevelResults LostResults()
     {
-        var balls = _world?.ballManager;
+        var balls = _world?.BallManager;
         var supply = balls?.nBallsTotal ?? 0;
         var cleared = balls is null ? 0 : Math.Clamp(balls.nBallsDispensed - balls.trackBalls.Count, 0, supply);
         return new LevelResults { BestCombo = _bestCombo, Cleared = cleared, Supply = supply };
@@ -413,7 +413,7 @@ public class Game : EventDispatcherBase, IGame
     /// Stars the win of this level earned, 1 to 3 (<see cref="StarRule"/>), set before the level-complete window
     /// opens; 0 while the level runs and after a loss. The stored count is the best of every win.
     /// </summary>
-    public int starsEarned { get; private set; }
+    public int StarsEarned { get; private set; }
 
     // ---- the player's choices -------------------------------------------------------------------------------------------
 
@@ -433,7 +433,7 @@ public class Game : EventDispatcherBase, IGame
     public void levelCompleteFinished()
     {
         // "Next" stays among the built-in levels, or among the player's own: the last of either goes back.
-        if (keepsProgress && _level < UserLevels.LastOfRun(_level))
+        if (KeepsProgress && _level < UserLevels.LastOfRun(_level))
         {
             if (_container_mc.root is MainPage page)
             {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 
 namespace Orvenda.Game;

@@ -4,7 +4,7 @@ using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Display.Anim;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Services;
 using Orvenda.Templates;
 
@@ -34,7 +34,7 @@ public sealed class GameTrackHost : ITrackHost
 
     /// <summary>The host of a track in <paramref name="container"/>: its scene, its stage (when it reaches one) and the scene's art.</summary>
     public static GameTrackHost For(DisplayObjectContainer container) =>
-        new(container.Scene, ArtOf(container.Scene), container.hasStage ? container.stage : null);
+        new(container.Scene, ArtOf(container.Scene), container.HasStage ? container.stage : null);
 
     /// <summary>The host of a track without a container in <paramref name="scene"/>: no stage, the scene's art.</summary>
     public static GameTrackHost For(Scene scene) => new(scene, ArtOf(scene), null);
@@ -205,13 +205,13 @@ public sealed class GameTrackHost : ITrackHost
 
         public void AddMarker(TrackMarker marker)
         {
-            var m = _newObject(marker.linkName).AddComponent<Sprite>();
-            _art.AddSprite(m.GameObject, marker.linkName);
+            var m = _newObject(marker.LinkName).AddComponent<Sprite>();
+            _art.AddSprite(m.GameObject, marker.LinkName);
             _layer.addChild(m, true, "");
-            m.x = marker.x;
-            m.y = marker.y;
+            m.x = marker.X;
+            m.y = marker.Y;
             // The arrow art points up the screen, as the compass rotation's 0 does.
-            m.rotation = marker.rotation;
+            m.rotation = marker.Rotation;
             m.alpha = 1;
         }
 

@@ -57,7 +57,7 @@ public class HUD_mc : DisplayObjectContainer
 
     private void ShowEasyMark(DisplayObjectContainer timeParent)
     {
-        if (!Difficulty.Easy || stage.GetInstantiateObject("Font") is not ImageText t) return;
+        if (!Difficulty.Of(Scene).Easy || stage.GetInstantiateObject("Font") is not ImageText t) return;
         EasyMark = t;
         timeParent.addChild(t, true, "EasyMark");
         t.Init("font2", "EASY", new Dictionary<string, object?>

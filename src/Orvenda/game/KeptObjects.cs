@@ -1,5 +1,5 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Game;
 
@@ -11,7 +11,8 @@ namespace Orvenda.Game;
 /// </summary>
 /// <param name="holderName">The name of the object the kept ones wait under.</param>
 /// <param name="main">The display object that stands for a kept thing (moved under the holder, disposed with it).</param>
-public sealed class KeptObjects<T>(string holderName, Func<T, DisplayObject> main) where T : class
+/// <param name="pools">The switch of the scene's pools.</param>
+public sealed class KeptObjects<T>(string holderName, Func<T, DisplayObject> main, DisplayPools pools) where T : class
 {
     private readonly Dictionary<string, Stack<T>> _kept = new(StringComparer.Ordinal);
     private GameObject? _holder;
@@ -21,7 +22,7 @@ public sealed class KeptObjects<T>(string holderName, Func<T, DisplayObject> mai
     public int Count { get; private set; }
 
     /// <summary>True while things handed in are kept: the pools are on and the level has not gone.</summary>
-    public bool Keeps => !_disposed && DisplayPools.Enabled;
+    public bool Keeps => !_disposed && pools.Enabled;
 
     /// <summary>A kept thing of the key whose display object is still there, or none.</summary>
     public T? Take(string key = "")

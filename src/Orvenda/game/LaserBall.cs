@@ -6,5 +6,5 @@ public class LaserBall : SpecialBall
     /// <summary>Seconds the guide shows.</summary>
     public const float LASER_TIME = 10f;
 
-    protected override void runEffect() => game?.startlaserGuide(LASER_TIME);
+    protected override void RunEffect() => game?.startlaserGuide(LASER_TIME);
 }

@@ -10,7 +10,7 @@ namespace Orvenda.Game;
 public static class LaserGuideLines
 {
     /// <summary>A straight guide line from (x1, y1) to (x2, y2), design pixels.</summary>
-    public readonly record struct Segment(float x1, float y1, float x2, float y2)
+    public readonly record struct Segment(float X1, float Y1, float X2, float Y2)
     {
         public Segment(Point p1, Point p2) : this(p1.x, p1.y, p2.x, p2.y) { }
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Game;
 
@@ -31,16 +33,16 @@ public static class LevelReview
         var random = new RandomSource(seed);
         foreach (var m in Track.CalculateMarkers(points, (min, max) => random.Range(min, max + 1)))
         {
-            if (!m.isArrow)
+            if (!m.IsArrow)
             {
-                canvas.Circle(m.x, m.y, 2.5f, MarkerColor, 0.7f);
+                canvas.Circle(m.X, m.Y, 2.5f, MarkerColor, 0.7f);
                 continue;
             }
             // The compass rotation: 0 points up the screen, 90 to the right.
-            var r = m.rotation * MathF.PI / 180;
+            var r = m.Rotation * MathF.PI / 180;
             var dir = new Vector2(MathF.Sin(r), -MathF.Cos(r));
             var side = new Vector2(-dir.Y, dir.X);
-            var tip = new Vector2(m.x, m.y) + dir * 7;
+            var tip = new Vector2(m.X, m.Y) + dir * 7;
             foreach (var s in new[] { 1f, -1f })
             {
                 var tail = tip - dir * 9 + side * 7 * s;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Game;
 
@@ -325,8 +325,8 @@ public static class LevelValidator
         if (tooLong)
             problems.Add($"the path is {length:0} units long; no more than {MAX_TABLE_PATH:0} fit on the table without lanes crowding");
 
-        const float W = TableLayout.SCREEN_WIDTH, H = TableLayout.SCREEN_HEIGHT, r = BALL_RADIUS;
-        var offScreen = FirstWhere(samples, s => s.t >= ENTRY_STRETCH && (s.p.X < r || s.p.X > W - r || s.p.Y < r || s.p.Y > H - r));
+        const float screenW = TableLayout.SCREEN_WIDTH, screenH = TableLayout.SCREEN_HEIGHT, r = BALL_RADIUS;
+        var offScreen = FirstWhere(samples, s => s.t >= ENTRY_STRETCH && (s.p.X < r || s.p.X > screenW - r || s.p.Y < r || s.p.Y > screenH - r));
         if (offScreen is { } o)
             problems.Add($"the path leaves the screen (no room for a ball) at ({Num(o.p.X)},{Num(o.p.Y)}), {o.t:0} units along");
 
@@ -366,7 +366,7 @@ public static class LevelValidator
         var clearance = Vector2.Distance(nearest.p, shooter);
         if (clearance < LAUNCHER_CLEARANCE)
             problems.Add($"the path passes {clearance:0} units from the launcher at ({Num(shooter.X)},{Num(shooter.Y)}); it needs {LAUNCHER_CLEARANCE:0}");
-        if (shooter.X < LAUNCHER_EDGE_ROOM || shooter.X > W - LAUNCHER_EDGE_ROOM || shooter.Y < LAUNCHER_EDGE_ROOM || shooter.Y > H - LAUNCHER_EDGE_ROOM)
+        if (shooter.X < LAUNCHER_EDGE_ROOM || shooter.X > screenW - LAUNCHER_EDGE_ROOM || shooter.Y < LAUNCHER_EDGE_ROOM || shooter.Y > screenH - LAUNCHER_EDGE_ROOM)
             problems.Add($"the launcher at ({Num(shooter.X)},{Num(shooter.Y)}) is too close to the screen edge");
         foreach (var block in TableLayout.GetHudBlocks(info.track))
             if (DistanceToRect(shooter, block) < LAUNCHER_EDGE_ROOM)
@@ -378,7 +378,7 @@ public static class LevelValidator
         if (pocketGap > POCKET_TOLERANCE)
             problems.Add($"the pocket at ({Num(pocket.x)},{Num(pocket.y)}) is {pocketGap:0} units from the end of the path ({Num(end.x)},{Num(end.y)})");
         var back = info.traceBackPos;
-        if (back.x < 0 || back.x > W || back.y < 0 || back.y > H)
+        if (back.x < 0 || back.x > screenW || back.y < 0 || back.y > screenH)
             problems.Add($"the background position ({Num(back.x)},{Num(back.y)}) lies off screen");
     }
 

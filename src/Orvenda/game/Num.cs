@@ -1,5 +1,6 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Game;
 

@@ -6,13 +6,13 @@ namespace Orvenda.Game;
 public class PowerBall : Ball
 {
     /// <summary>The glow over the pearl.</summary>
-    public MovieClip? glow_mc;
+    public MovieClip? GlowClip;
 
     protected override void createMc()
     {
         base.createMc();
         if (mc is null || Page?.addLinkMc("PowerGlowOverlay_mc") is not MovieClip glow) return;
-        glow_mc = glow;
+        GlowClip = glow;
         mc.addChild(glow, true, "glow_mc");
         glow.init(2, 9, false, true, null);
         glow.rendererLayer(LAYER, 5);

@@ -1,7 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Timer = Brackenlow.Core.Utils.Timer;
@@ -150,7 +150,7 @@ public class Shooter : EventDispatcherBase
     private void OnFireTimerComplete() => canFire = true;
 
     /// <summary>Restarts the spawn burst from frame 1.</summary>
-    public void doSpawnAnimation() => mc?.playSpawn();
+    public void doSpawnAnimation() => mc?.PlaySpawn();
 
     // ---- the laser guide ------------------------------------------------------------------------------------
 
@@ -203,11 +203,11 @@ public class Shooter : EventDispatcherBase
             var ey = sy + LASER_LENGTH * MathF.Sin(a);
             var w = 0f;
             var crossed = Intersect(sx, sy, ex, ey, lineA, out var hx, out var hy);
-            if (crossed) w = MathF.Atan2(lineA.y2 - lineA.y1, lineA.x2 - lineA.x1);
+            if (crossed) w = MathF.Atan2(lineA.Y2 - lineA.Y1, lineA.X2 - lineA.X1);
             else
             {
                 crossed = Intersect(sx, sy, ex, ey, lineB, out hx, out hy);
-                if (crossed) w = MathF.Atan2(lineB.y2 - lineB.y1, lineB.x2 - lineB.x1);
+                if (crossed) w = MathF.Atan2(lineB.Y2 - lineB.Y1, lineB.X2 - lineB.X1);
             }
             if (!crossed)
             {
@@ -251,10 +251,10 @@ public class Shooter : EventDispatcherBase
         x = y = 0;
         var dxA = x1 - x0;
         var dyA = y1 - y0;
-        var d = dxA * (l.y2 - l.y1) - dyA * (l.x2 - l.x1);
+        var d = dxA * (l.Y2 - l.Y1) - dyA * (l.X2 - l.X1);
         if (d == 0) return false;
-        var ua = ((y0 - l.y1) * (l.x2 - l.x1) - (x0 - l.x1) * (l.y2 - l.y1)) / d;
-        var ub = (dxA * (y0 - l.y1) - dyA * (x0 - l.x1)) / d;
+        var ua = ((y0 - l.Y1) * (l.X2 - l.X1) - (x0 - l.X1) * (l.Y2 - l.Y1)) / d;
+        var ub = (dxA * (y0 - l.Y1) - dyA * (x0 - l.X1)) / d;
         if (!(ua >= 0 && ua <= 1 && ub >= 0 && ub <= 1)) return false;
         x = x0 + ua * dxA;
         y = y0 + ua * dyA;

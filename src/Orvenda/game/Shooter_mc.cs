@@ -1,6 +1,6 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Game;
 
@@ -56,7 +56,7 @@ public class Shooter_mc : Sprite
     }
 
     /// <summary>Restarts the spawn burst from frame 1.</summary>
-    public void playSpawn()
+    public void PlaySpawn()
     {
         if (spawn_mc is null || spawn_mc.deleted) return;
         spawn_mc.gotoAndStop(1);

@@ -1,6 +1,6 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Services;
 
 namespace Orvenda.Game;
@@ -19,7 +19,7 @@ public abstract class SpecialBall : Ball
     public BallManager? ballMgr;
 
     /// <summary>The overlay clip over the ball.</summary>
-    public MovieClip? overlay_mc;
+    public MovieClip? OverlayClip;
 
     /// <summary>Stores the arguments and the manager, then initialises as every ball does.</summary>
     public void initBall(DisplayObjectContainer container_mc, Point position, int colorIndex, BallManager? ballMgr, IGame? game)
@@ -58,7 +58,7 @@ public abstract class SpecialBall : Ball
             Log.Debug("SpecialBall: OverlayMcClass name" + OverlayMcClass + "=undefined");
             return;
         }
-        overlay_mc = overlay;
+        OverlayClip = overlay;
         mc.addChild(overlay, true, "overlay_mc");
         overlay.init(1, 11, false, true, null);
         overlay.playFromBegin();
@@ -80,7 +80,7 @@ public abstract class SpecialBall : Ball
     {
         container_mc?.Sound?.PlaySound(Kind.Sound, 1, 0, 0);
         game?.displaySpecialPopup(PopupText(textValue));
-        runEffect();
+        RunEffect();
     }
 
     /// <summary>The popup text of an effect name.</summary>
@@ -92,5 +92,5 @@ public abstract class SpecialBall : Ball
     }
 
     /// <summary>What the kind does to the chain or the launcher.</summary>
-    protected abstract void runEffect();
+    protected abstract void RunEffect();
 }

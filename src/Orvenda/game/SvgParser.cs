@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Services;
 
 namespace Orvenda.Game;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Game;
 
@@ -12,29 +12,24 @@ namespace Orvenda.Game;
 /// </summary>
 public class TableBackground : Sprite
 {
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class State
-    {
-        public float PaintScale = 2f;
-    }
+    /// <summary>Picture pixels per design pixel of a table painted as the game paints it.</summary>
+    public const float DefaultPaintScale = 2f;
 
-    private static State S => GameContext.Current.Part<State>();
-
-    /// <summary>Picture pixels per design pixel of the painted table.</summary>
-    public static float PaintScale { get => S.PaintScale; set => S.PaintScale = value; }
+    /// <summary>Picture pixels per design pixel of this table's painting.</summary>
+    public float PaintScale = DefaultPaintScale;
 
     /// <summary>Paints the level's table into this object's picture, 800 × 480 design pixels around its origin.</summary>
-    public void paint(LevelInfo info, List<Point> path)
+    public void Paint(LevelInfo info, List<Point> path)
     {
         // Nothing but drawing looks at the painted table, so a scene that does not draw is spared the painting.
-        show(GameObject.Scene.Draws ? TablePainter.PaintTexture(info, path, PaintScale) : null);
+        Show(GameObject.Scene.Draws ? TablePainter.PaintTexture(info, path, PaintScale) : null);
     }
 
     /// <summary>
-    /// Paints the level's table on a worker thread; give the result to <see cref="show"/>. What it reads is copied
+    /// Paints the level's table on a worker thread; give the result to <see cref="Show"/>. What it reads is copied
     /// first, so the level may change (or go) meanwhile.
     /// </summary>
-    public Task<Texture2D> paintElsewhere(LevelInfo info, List<Point> path)
+    public Task<Texture2D> PaintElsewhere(LevelInfo info, List<Point> path)
     {
         static Point Copy(Point p) => new(p.x, p.y);
         // The painter reads the layout kind and the three cushion lines.
@@ -59,7 +54,7 @@ public class TableBackground : Sprite
     }
 
     /// <summary>Shows a painted table (none: a scene that does not draw), 800 × 480 design pixels around this object's origin.</summary>
-    public void show(Texture2D? texture)
+    public void Show(Texture2D? texture)
     {
         var r = GameObject.GetComponent<SpriteRenderer>() ?? GameObject.AddComponent<SpriteRenderer>();
         r.Texture = texture;

@@ -1,7 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Timer = Brackenlow.Core.Utils.Timer;
 
 namespace Orvenda.Game;
@@ -33,18 +33,18 @@ public sealed class TableGame : EventDispatcherBase, IGame
     {
         _container_mc = container_mc;
         this.input = input;
-        _onTick = update;
+        _onTick = Update;
         // The world clears its layer when it goes; the tick timer lives beside it, not in it.
         _worldContainer_mc = container_mc.stage.GetObject().AddComponent<Sprite>();
         container_mc.addChild(_worldContainer_mc, true, "world");
-        updateTimer = container_mc.stage.GetObject().AddComponent<Timer>();
-        container_mc.addChild(updateTimer, true, "updateimer");
-        updateTimer.init(Timer.TIMER_LOOP_TIMES, UPDATE_DELAY, Timer.TIMER_ENDLESS, null);
-        updateTimer.addEventListener(TimerEvent.TIMER, _onTick);
+        UpdateTimer = container_mc.stage.GetObject().AddComponent<Timer>();
+        container_mc.addChild(UpdateTimer, true, "updateimer");
+        UpdateTimer.init(Timer.TIMER_LOOP_TIMES, UPDATE_DELAY, Timer.TIMER_ENDLESS, null);
+        UpdateTimer.addEventListener(TimerEvent.TIMER, _onTick);
     }
 
     /// <summary>The tick timer.</summary>
-    public Timer updateTimer { get; }
+    public Timer UpdateTimer { get; }
 
     public int levelScore
     {
@@ -62,20 +62,20 @@ public sealed class TableGame : EventDispatcherBase, IGame
 
     public Inputs? input { get; }
 
-    /// <summary>Start the level as soon as its world is built; off, <see cref="start"/> starts it.</summary>
-    public bool autoStart { get; set; } = true;
+    /// <summary>Start the level as soon as its world is built; off, <see cref="Start"/> starts it.</summary>
+    public bool AutoStart { get; set; } = true;
 
     /// <summary>No ticks while set.</summary>
-    public bool paused { get; set; } = true;
+    public bool Paused { get; set; } = true;
 
     /// <summary>Game ticks run so far.</summary>
-    public int ticks { get; private set; }
+    public int Ticks { get; private set; }
 
     /// <summary>"won" or "lost" once the end-of-level animation has finished; none before.</summary>
-    public string? result { get; private set; }
+    public string? Result { get; private set; }
 
     /// <summary>Every text popup shown, in order.</summary>
-    public List<string> popups { get; } = [];
+    public List<string> Popups { get; } = [];
 
     /// <summary>Raised with each text popup.</summary>
     public event Action<string>? PopupShown;
@@ -83,27 +83,27 @@ public sealed class TableGame : EventDispatcherBase, IGame
     /// <summary>Raised with the new score on every change.</summary>
     public event Action<int>? ScoreChanged;
 
-    /// <summary>Raised with <see cref="result"/> when the level has ended.</summary>
+    /// <summary>Raised with <see cref="Result"/> when the level has ended.</summary>
     public event Action<string>? Ended;
 
     /// <summary>Builds the world of a level from its file and starts it as soon as it is ready.</summary>
-    public void loadLevel(int level)
+    public void LoadLevel(int level)
     {
         var w = NewWorld();
         w.loadLevel(level);
     }
 
     /// <summary>Builds the world on a track whose path is already set, and starts it.</summary>
-    public void startOn(Track track, int level)
+    public void StartOn(Track track, int level)
     {
         var w = NewWorld();
-        w.buildOn(track, level);
+        w.BuildOn(track, level);
     }
 
     private World NewWorld()
     {
         world?.Dispose();
-        result = null;
+        Result = null;
         levelScore = 0;
         bestCombo = 0;
         var w = new World(_worldContainer_mc, this);
@@ -118,14 +118,14 @@ public sealed class TableGame : EventDispatcherBase, IGame
 
     private void OnLoaded()
     {
-        if (autoStart) start();
+        if (AutoStart) Start();
     }
 
     /// <summary>Starts the ticks, loads the first ball and starts the chain.</summary>
-    public void start()
+    public void Start()
     {
-        paused = false;
-        updateTimer.start();
+        Paused = false;
+        UpdateTimer.start();
         world?.startLevel();
     }
 
@@ -143,24 +143,24 @@ public sealed class TableGame : EventDispatcherBase, IGame
 
     private void End(string how)
     {
-        if (result is not null) return;
-        result = how;
-        paused = true;
+        if (Result is not null) return;
+        Result = how;
+        Paused = true;
         Log.Info($"Level {how} with {levelScore} points, best combo {bestCombo}");
         Ended?.Invoke(how);
     }
 
     /// <summary>One game tick, unless paused.</summary>
-    public void update()
+    public void Update()
     {
-        if (paused || world is null) return;
-        ticks++;
+        if (Paused || world is null) return;
+        Ticks++;
         world.update();
     }
 
     public void displaySpecialPopup(string text)
     {
-        popups.Add(text);
+        Popups.Add(text);
         PopupShown?.Invoke(text);
     }
 
@@ -169,7 +169,7 @@ public sealed class TableGame : EventDispatcherBase, IGame
     /// <summary>Stops the ticks and tears the world down.</summary>
     public void Dispose()
     {
-        if (!updateTimer.deleted) updateTimer.Dispose();
+        if (!UpdateTimer.deleted) UpdateTimer.Dispose();
         world?.Dispose();
         world = null;
         clearEvents();

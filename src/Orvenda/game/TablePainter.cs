@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Game;
 
@@ -36,14 +37,14 @@ public static class TablePainter
     /// <summary>As <see cref="Paint"/>, leaving the canvas open for more drawing (previews).</summary>
     public static TableCanvas PaintCanvas(LevelInfo info, List<Point> path, float scale)
     {
-        const int W = (int)TableLayout.SCREEN_WIDTH, H = (int)TableLayout.SCREEN_HEIGHT;
-        var canvas = new TableCanvas(W, H, scale);
+        const int screenW = (int)TableLayout.SCREEN_WIDTH, screenH = (int)TableLayout.SCREEN_HEIGHT;
+        var canvas = new TableCanvas(screenW, screenH, scale);
         var felt = FeltColor(info.track);
         canvas.Shade((x, y) =>
         {
             // A lamp over the middle of the table, and a fine nap in the cloth.
-            var dx = (x - W / 2f) / W;
-            var dy = (y - H / 2f) / H;
+            var dx = (x - screenW / 2f) / screenW;
+            var dy = (y - screenH / 2f) / screenH;
             var light = 1.12f - 0.55f * (dx * dx + dy * dy);
             var nap = 1f + 0.035f * (Hash((int)(x * scale), (int)(y * scale)) - 0.5f);
             return (felt * light * nap, 1f);
@@ -59,7 +60,7 @@ public static class TablePainter
             var end = polyline[^1];
             PaintHole(canvas, end.X, end.Y, POCKET_RADIUS);
             var start = polyline[0];
-            if (start.X >= 0 && start.X <= W && start.Y >= 0 && start.Y <= H) PaintHole(canvas, start.X, start.Y, GROOVE_HALF_WIDTH + 2);
+            if (start.X >= 0 && start.X <= screenW && start.Y >= 0 && start.Y <= screenH) PaintHole(canvas, start.X, start.Y, GROOVE_HALF_WIDTH + 2);
         }
         return canvas;
     }
@@ -96,7 +97,7 @@ public static class TablePainter
         var wood = TableCanvas.Rgb(0x5b321a);
         var cushion = felt * 0.78f;
         var brass = TableCanvas.Rgb(0xc9a24c);
-        const float W = TableLayout.SCREEN_WIDTH, H = TableLayout.SCREEN_HEIGHT;
+        const float screenW = TableLayout.SCREEN_WIDTH, screenH = TableLayout.SCREEN_HEIGHT;
         var sides = new HashSet<CushionSide>();
         for (var l = 1; l <= 3; l++)
         {
@@ -108,10 +109,10 @@ public static class TablePainter
             {
                 var (x0, y0, x1, y1) = side switch
                 {
-                    CushionSide.Left => (0f, 0f, p.x - 8, H),
-                    CushionSide.Right => (p.x + 8, 0f, W, H),
-                    CushionSide.Top => (0f, 0f, W, p.y - 8),
-                    _ => (0f, p.y + 8, W, H),
+                    CushionSide.Left => (0f, 0f, p.x - 8, screenH),
+                    CushionSide.Right => (p.x + 8, 0f, screenW, screenH),
+                    CushionSide.Top => (0f, 0f, screenW, p.y - 8),
+                    _ => (0f, p.y + 8, screenW, screenH),
                 };
                 var vertical = TableLayout.IsVertical(side);
                 canvas.ShadeRect(x0, y0, x1, y1, (x, y) =>
@@ -130,13 +131,13 @@ public static class TablePainter
             if (sides.Contains(open)) continue;
             var (x0, y0, x1, y1) = open switch
             {
-                CushionSide.Left => (0f, 0f, OPEN_LIP, H),
-                CushionSide.Right => (W - OPEN_LIP, 0f, W, H),
-                CushionSide.Top => (0f, 0f, W, OPEN_LIP),
-                _ => (0f, H - OPEN_LIP, W, H),
+                CushionSide.Left => (0f, 0f, OPEN_LIP, screenH),
+                CushionSide.Right => (screenW - OPEN_LIP, 0f, screenW, screenH),
+                CushionSide.Top => (0f, 0f, screenW, OPEN_LIP),
+                _ => (0f, screenH - OPEN_LIP, screenW, screenH),
             };
             var vertical = TableLayout.IsVertical(open);
-            var inner = open is CushionSide.Left or CushionSide.Top ? OPEN_LIP : (vertical ? W : H) - OPEN_LIP;
+            var inner = open is CushionSide.Left or CushionSide.Top ? OPEN_LIP : (vertical ? screenW : screenH) - OPEN_LIP;
             canvas.ShadeRect(x0, y0, x1, y1, (x, y) =>
             {
                 var along = vertical ? y : x;
@@ -181,7 +182,7 @@ public static class TablePainter
                     CushionSide.Top => (p1.x + f * (p2.x - p1.x), p1.y - 18),
                     _ => (p1.x + f * (p2.x - p1.x), p1.y + 18),
                 };
-                if (dx > 4 && dx < W - 4 && dy > 4 && dy < H - 4) canvas.Circle(dx, dy, 3f, brass);
+                if (dx > 4 && dx < screenW - 4 && dy > 4 && dy < screenH - 4) canvas.Circle(dx, dy, 3f, brass);
             }
             // Pockets at both ends of the piece: a ball that gets past an end drops off the table.
             var vertical = TableLayout.IsVertical(side);
@@ -190,7 +191,7 @@ public static class TablePainter
             {
                 var hx = vertical ? end.x + outward * 6 : end.x + dir * 14;
                 var hy = vertical ? end.y + dir * 14 : end.y + outward * 6;
-                if (hx >= -10 && hx <= W + 10 && hy >= -10 && hy <= H + 10) holes.Add(new Vector2(hx, hy));
+                if (hx >= -10 && hx <= screenW + 10 && hy >= -10 && hy <= screenH + 10) holes.Add(new Vector2(hx, hy));
             }
         }
         // Ends that meet at a corner or across a pocket gap share one hole.

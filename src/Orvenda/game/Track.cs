@@ -3,7 +3,7 @@ using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Game;
 
@@ -80,7 +80,7 @@ public class Track : EventDispatcherBase
     }
 
     /// <summary>True once the file is parsed and the markers are laid.</summary>
-    public bool ready { get; private set; }
+    public bool Ready { get; private set; }
 
     /// <summary>Starts loading the level file; returns at once.</summary>
     public void LoadLevel()
@@ -95,7 +95,7 @@ public class Track : EventDispatcherBase
             Log.Error("Track: no host to load level " + _level + " with");
             return;
         }
-        if (_loading || ready) return;
+        if (_loading || Ready) return;
         var entry = _host.GetLevelEntry(_level);
         if (entry is null)
         {
@@ -161,7 +161,7 @@ public class Track : EventDispatcherBase
         }
         SetPath(parser.paths[0]);
         CalculatePoints();
-        ready = true;
+        Ready = true;
         dispatchEvent(TRACK_CREATE_COMPLETED);
         return true;
     }

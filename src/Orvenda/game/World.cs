@@ -2,7 +2,8 @@ using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Screens;
 
 namespace Orvenda.Game;
@@ -64,6 +65,7 @@ public class World : EventDispatcherBase
     {
         _container_mc = container_mc;
         _game = game;
+        _popups = new ScorePopupPool(DisplayPools.Of(container_mc.Scene));
         WORLD_WIDTH = CoordinateSystem.Flash_Clip_width;
         WORLD_HEIGHT = CoordinateSystem.Flash_Clip_height;
         _backgroundContainer_mc = Layer(nameof(_backgroundContainer_mc));
@@ -94,7 +96,7 @@ public class World : EventDispatcherBase
     public Shooter? shooter => _shooter;
 
     /// <summary>The ball manager, once built.</summary>
-    public BallManager? ballManager => _ballManager;
+    public BallManager? BallManager => _ballManager;
 
     // ---- building ---------------------------------------------------------------------------------------
 
@@ -109,7 +111,7 @@ public class World : EventDispatcherBase
     }
 
     /// <summary>Builds the play field on a track whose path is already set (the built-in player and tests).</summary>
-    public void buildOn(Track track, int level)
+    public void BuildOn(Track track, int level)
     {
         _level = level;
         _track = track;
@@ -134,13 +136,13 @@ public class World : EventDispatcherBase
                 // level's track, the HUD), which appears whole.
                 if (Page is { } page && page.Scene.BackgroundWork)
                 {
-                    var painting = table.paintElsewhere(_levelInfo, _track.trackPoints);
+                    var painting = table.PaintElsewhere(_levelInfo, _track.trackPoints);
                     _hiddenWhilePainting = page._gameContainer_mc ?? (DisplayObject)_trackContainer_mc;
                     _hiddenWhilePainting.visible = false;
                     page.StartCoroutine(FinishWhenPainted(painting, table));
                     return;
                 }
-                table.paint(_levelInfo, _track.trackPoints);
+                table.Paint(_levelInfo, _track.trackPoints);
             }
         }
         FinishBuilding();
@@ -156,7 +158,7 @@ public class World : EventDispatcherBase
         texture.Upload(table.Scene.Backend);
         yield return null;
         if (_disposed || table.deleted) yield break;
-        table.show(texture);
+        table.Show(texture);
         if (_hiddenWhilePainting is { deleted: false } hidden) hidden.visible = true;
         _hiddenWhilePainting = null;
         FinishBuilding();
@@ -204,7 +206,7 @@ public class World : EventDispatcherBase
         _shooter?.update();
     }
 
-    private readonly ScorePopupPool _popups = new();
+    private readonly ScorePopupPool _popups;
 
     /// <summary>The scene name of a score popup in its layer.</summary>
     public const string ScorePopupName = "score popup";
@@ -251,7 +253,7 @@ public class World : EventDispatcherBase
             _pointsPopupContainer_mc.addChild(popup, true, ScorePopupName);
             popup.x = position.x;
             popup.y = position.y;
-            if (popup is PopScoreStyle style) style.pool = _popups;
+            if (popup is PopScoreStyle style) style.Pool = _popups;
             // The popup's own class shows the points and leaves by itself.
             popup.GameObject.SendMessage("ShowScore", points);
             shown = popup;
@@ -266,10 +268,10 @@ public class World : EventDispatcherBase
     public const float LostMarkInset = 40;
 
     /// <summary>Shows what a shot that left the table cost, where it left it, rising and fading away.</summary>
-    public void addLostShotMark(Point leftAt, int points)
+    public void AddLostShotMark(Point leftAt, int points)
     {
         var layer = _pointsPopupContainer_mc;
-        if (!layer.hasStage || layer.stage.GetInstantiateObject("Font") is not Brackenlow.Core.Fonts.ImageText text) return;
+        if (!layer.HasStage || layer.stage.GetInstantiateObject("Font") is not Brackenlow.Core.Fonts.ImageText text) return;
         var mark = layer.Scene.CreateObject("lost shot").AddComponent<LostShotMark>();
         layer.addChild(mark, true, "lost shot");
         mark.x = Math.Clamp(leftAt.x, LostMarkInset, WORLD_WIDTH - LostMarkInset);

@@ -2,7 +2,8 @@ using System.Numerics;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tweening;
 
 namespace Orvenda.Motion;
 
@@ -11,13 +12,13 @@ public partial class uTween
     // What one game keeps here: a part of the game's context, so each game has its own.
     private sealed class TweenState
     {
-        public List<Dictionary<string, object?>> tweens = [];
+        public List<Dictionary<string, object?>> Tweens = [];
     }
 
     private static TweenState TS => GameContext.Current.Part<TweenState>();
 
     /// <summary>The argument tables of the living tweens, newest first.</summary>
-    public static List<Dictionary<string, object?>> tweens { get => TS.tweens; set => TS.tweens = value; }
+    public static List<Dictionary<string, object?>> Tweens { get => TS.Tweens; set => TS.Tweens = value; }
 
     // ---- building and launching ------------------------------------------------------------------------
 
@@ -108,7 +109,7 @@ public partial class uTween
             Log.Error($"uTween Error: {carrier.Name} was destroyed; the tween is not launched.");
             return;
         }
-        tweens.Insert(0, args);
+        Tweens.Insert(0, args);
         _launching = args;
         try
         {
@@ -181,7 +182,7 @@ public partial class uTween
     {
         var seen = new HashSet<GameObject>();
         var all = new List<uTween>();
-        foreach (var t in tweens.ToArray())
+        foreach (var t in Tweens.ToArray())
         {
             var go = CarrierOf(t);
             if (go is not null && seen.Add(go)) all.AddRange(TweensOn(go));
@@ -195,7 +196,7 @@ public partial class uTween
     public static void Stop()
     {
         foreach (var t in AllTweens()) t.Dispose();
-        tweens.Clear();
+        Tweens.Clear();
     }
 
     /// <summary>Stops every tween on the object.</summary>
@@ -281,13 +282,13 @@ public partial class uTween
     // ---- counting ------------------------------------------------------------------------------------------
 
     /// <summary>The number of tweens in the registry.</summary>
-    public static int Count() => tweens.Count;
+    public static int Count() => Tweens.Count;
 
     /// <summary>The registry's tweens whose type and method start with <paramref name="type"/>.</summary>
     public static int Count(string type)
     {
         var n = 0;
-        foreach (var t in tweens)
+        foreach (var t in Tweens)
             if (Matches(t.GetValueOrDefault("type") as string ?? "", t.GetValueOrDefault("method") as string ?? "", type)) n++;
         return n;
     }

@@ -2,7 +2,8 @@ using System.Numerics;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tweening;
 
 namespace Orvenda.Motion;
 
@@ -10,7 +11,7 @@ namespace Orvenda.Motion;
 /// The tween engine of display objects. It moves a <see cref="DisplayObject"/> between points in design
 /// coordinates, or animates a named float property of any object, with easing, delays, loops, ping-pong and
 /// callbacks by method name. Each running tween is one <see cref="uTween"/> component on the target's scene
-/// object, and its argument table stays in the registry <see cref="tweens"/> while it lives.
+/// object, and its argument table stays in the registry <see cref="Tweens"/> while it lives.
 /// </summary>
 /// <example>
 /// <code>
@@ -43,12 +44,12 @@ public partial class uTween : Component
     // What one game keeps here: a part of the game's context, so each game has its own.
     private sealed class LaunchState
     {
-        public Dictionary<string, object?>? _launching;
+        public Dictionary<string, object?>? Launching;
     }
 
     private static LaunchState LS => GameContext.Current.Part<LaunchState>();
 
-    private static Dictionary<string, object?>? _launching { get => LS._launching; set => LS._launching = value; }
+    private static Dictionary<string, object?>? _launching { get => LS.Launching; set => LS.Launching = value; }
 
     public string id = "";
     public string type = "";
@@ -145,7 +146,7 @@ public partial class uTween : Component
 
     private static Dictionary<string, object?>? FindEntryFor(GameObject go)
     {
-        foreach (var t in tweens)
+        foreach (var t in Tweens)
             if (CarrierOf(t) == go) return t;
         return null;
     }
@@ -540,10 +541,10 @@ public partial class uTween : Component
 
     private static void RemoveEntry(string id)
     {
-        for (var i = 0; i < tweens.Count; i++)
+        for (var i = 0; i < Tweens.Count; i++)
         {
-            if (IdOf(tweens[i]) != id) continue;
-            tweens.RemoveAt(i);
+            if (IdOf(Tweens[i]) != id) continue;
+            Tweens.RemoveAt(i);
             return;
         }
     }

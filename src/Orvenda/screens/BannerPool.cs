@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 
 namespace Orvenda.Screens;
@@ -9,9 +9,10 @@ namespace Orvenda.Screens;
 /// back again and again. A kept banner waits under an inactive holder; one taken is put back into the frame loop
 /// as a new one (<see cref="Scene.Renew"/>) and set where a new one starts (<see cref="PopObject.Reuse"/>).
 /// </summary>
-public sealed class BannerPool
+/// <param name="pools">The switch of the scene's pools.</param>
+public sealed class BannerPool(DisplayPools pools)
 {
-    private readonly KeptObjects<PopObject> _kept = new("kept banners", static b => b);
+    private readonly KeptObjects<PopObject> _kept = new("kept banners", static b => b, pools);
 
     public int Count => _kept.Count;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Coroutines;
 using Orvenda.Game;
 using Event = Brackenlow.Core.Events.Event;
 

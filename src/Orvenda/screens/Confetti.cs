@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Screens;
 
@@ -11,7 +11,7 @@ namespace Orvenda.Screens;
 public class Confetti : Component
 {
     /// <summary>The specks, children of this object.</summary>
-    public Transform?[] specks = [];
+    public Transform?[] Specks = [];
 
     /// <summary>The band they fall in, design pixels from this object's origin.</summary>
     public float Left = -190, Right = 190, Top = -100, Bottom = 160;
@@ -23,16 +23,16 @@ public class Confetti : Component
     private readonly RandomSource _random = new(77);
 
     /// <summary>A speck's place now, in design pixels.</summary>
-    public Vector2 Place(int i) => new(specks[i]!.LocalPosition.X * 100, -specks[i]!.LocalPosition.Y * 100);
+    public Vector2 Place(int i) => new(Specks[i]!.LocalPosition.X * 100, -Specks[i]!.LocalPosition.Y * 100);
 
     protected override void Update()
     {
-        if (_x.Length != specks.Length) Scatter();
+        if (_x.Length != Specks.Length) Scatter();
         var dt = Scene.Time.DeltaTime;
         _time += dt;
-        for (var i = 0; i < specks.Length; i++)
+        for (var i = 0; i < Specks.Length; i++)
         {
-            if (specks[i] is not { } s) continue;
+            if (Specks[i] is not { } s) continue;
             _y[i] += _speed[i] * dt;
             if (_y[i] > Bottom)
             {
@@ -48,7 +48,7 @@ public class Confetti : Component
     // Every speck starts somewhere in the band with its own speed, sway and turn.
     private void Scatter()
     {
-        var n = specks.Length;
+        var n = Specks.Length;
         (_x, _y, _speed, _phase, _spin) = (new float[n], new float[n], new float[n], new float[n], new float[n]);
         for (var i = 0; i < n; i++)
         {

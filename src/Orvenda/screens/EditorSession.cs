@@ -1,18 +1,19 @@
 using Brackenlow.Core.Display;
+using Brackenlow.Engine.Core;
 using Orvenda.Game.Editor;
 using Orvenda.Templates;
 
 namespace Orvenda.Screens;
 
 /// <summary>
-/// The level editor of one stage: where its levels are saved, the level being edited while the editor page is
+/// The level editor of one scene's stage, kept with the scene (<see cref="Of"/>): where its levels are saved, the level being edited while the editor page is
 /// away (a try of the level on the game page), and what Rate and leaving do. The editor is a page of the stage's
 /// one page switcher, found by its name (<see cref="PageName"/>); the page is made anew for each
 /// visit and takes up the kept level, so a try brings the editor back as it was left.
 /// </summary>
 /// <example>
 /// <code>
-/// stage.Editor = new EditorSession(levelsFolder) { Rate = (page, text) => ... };
+/// scene.Services.Set(new EditorSession(levelsFolder) { Rate = (page, text) => ... });
 /// stage.GoToPage(EditorSession.PageName, null);   // slides in like any page
 /// </code>
 /// </example>
@@ -21,6 +22,9 @@ public sealed class EditorSession(string levelsFolder, string? file = null)
     private LevelEditor? _kept;
     private string? _keptStatus;
     private string? _file = file;
+
+    /// <summary>The editor of <paramref name="scene"/>'s stage; none where the game offers no editor.</summary>
+    public static EditorSession? Of(Scene scene) => scene.Services.Get<EditorSession>();
 
     /// <summary>The name of the editor page's template, by which the page switcher finds it.</summary>
     public const string PageName = "LevelEditorPage";

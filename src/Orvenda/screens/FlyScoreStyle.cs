@@ -27,7 +27,7 @@ public class FlyScoreStyle : Sprite
     public int Score;
 
     /// <summary>Seconds the flight takes; set by <see cref="init"/>.</summary>
-    public float flightTime { get; private set; }
+    public float FlightTime { get; private set; }
 
     /// <summary>
     /// Flies <paramref name="score"/> from <paramref name="b_pos"/> to <paramref name="e_pos"/> (design pixels of
@@ -49,7 +49,7 @@ public class FlyScoreStyle : Sprite
         var t = maxTime * distance * 0.25f;
         if (t < 0.4f) t = 0.4f;
         if (t > maxTime) t = maxTime;
-        flightTime = t;
+        FlightTime = t;
         var rx = Scene.Random.Range(-0.2f, 0.2f);
         var ry = Scene.Random.Range(-0.2f, 0.2f);
         spX.InitSpline(b_pos.x, e_pos.x + (b_pos.x - e_pos.x) * (1.02f + rx), e_pos.x);

@@ -1,7 +1,8 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Services;
 
 namespace Orvenda.Screens;

@@ -68,7 +68,7 @@ public class HighPage : PageInterface
         PlayButtom?.addEventListener(MouseEvent.MOUSE_UP, PlayHandle);
         RankButtom?.addEventListener(MouseEvent.MOUSE_UP, RankHandle);
         MenuButtom?.addEventListener(MouseEvent.MOUSE_UP, MenuHandle);
-        (hasStage ? stage.FlowAdsObject : null)?.ShowFlowAds(70, 45);
+        (HasStage ? stage.FlowAdsObject : null)?.ShowFlowAds(70, 45);
         if (Scene.Random.Range(0, 10) > 3) showTuijianApp(false);
         else ShowPopUpRate(false);
     }

@@ -1,6 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Screens;
 
@@ -18,23 +19,23 @@ public class KeyFocus : Component
     public Func<bool>? Allowed;
 
     /// <summary>The focused button's place in <see cref="Buttons"/>; -1 before the first move.</summary>
-    public int index { get; private set; } = -1;
+    public int Index { get; private set; } = -1;
 
     /// <summary>The button the focus is on, if any.</summary>
-    public SimpleButton? focused => index >= 0 && index < Buttons.Count ? Buttons[index] : null;
+    public SimpleButton? Focused => Index >= 0 && Index < Buttons.Count ? Buttons[Index] : null;
 
     private float _scale = 1;
     private float _time;
 
     protected override void Update()
     {
-        if (focused is { deleted: true }) index = -1;
+        if (Focused is { deleted: true }) Index = -1;
         if (Allowed?.Invoke() == false || Buttons.Count == 0) return;
         var keys = Scene.Backend;
         if (keys.IsKeyPressed(Key.Left) || keys.IsKeyPressed(Key.Up)) Move(-1);
         else if (keys.IsKeyPressed(Key.Right) || keys.IsKeyPressed(Key.Down)) Move(1);
-        else if ((keys.IsKeyPressed(Key.Enter) || keys.IsKeyPressed(Key.Space)) && focused is { } b) Press(b);
-        if (focused is not { } f) return;
+        else if ((keys.IsKeyPressed(Key.Enter) || keys.IsKeyPressed(Key.Space)) && Focused is { } b) Press(b);
+        if (Focused is not { } f) return;
         _time += Scene.Time.DeltaTime;
         f.scale = _scale * (1.1f + 0.06f * MathF.Sin(_time * 6));
     }
@@ -42,20 +43,20 @@ public class KeyFocus : Component
     // To the next button that can be pressed, the way the key points; the one left goes back to its size.
     private void Move(int by)
     {
-        if (focused is { deleted: false } old) old.scale = _scale;
+        if (Focused is { deleted: false } old) old.scale = _scale;
         for (var tries = 0; tries < Buttons.Count; tries++)
         {
-            index = index < 0 ? (by > 0 ? 0 : Buttons.Count - 1) : (index + by + Buttons.Count) % Buttons.Count;
-            if (Buttons[index] is { deleted: false, visible: true }) break;
+            Index = Index < 0 ? (by > 0 ? 0 : Buttons.Count - 1) : (Index + by + Buttons.Count) % Buttons.Count;
+            if (Buttons[Index] is { deleted: false, visible: true }) break;
         }
-        _scale = focused?.scale ?? 1;
+        _scale = Focused?.scale ?? 1;
         _time = 0;
     }
 
     // As a click would: the press, then the release, unless the button still waits out its last one.
     private static void Press(SimpleButton b)
     {
-        if (b.isWaiting || !b.visible) return;
+        if (b.IsWaiting || !b.visible) return;
         b.dispatchEvent(MouseEvent.MOUSE_DOWN);
         b.dispatchEvent(MouseEvent.MOUSE_UP);
     }

@@ -4,7 +4,10 @@ using Brackenlow.Core.Display.Anim;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Game;
 using Orvenda.Game.Editor;
 using Orvenda.Services;
@@ -439,7 +442,7 @@ public partial class LevelEditorPage
     public const string SaveAnswer = "right";
 
     /// <summary>The name window's text box while it is open.</summary>
-    public NameField? nameField { get; private set; }
+    public NameField? NameField { get; private set; }
 
     // A question window; the primary answer's button is the green one (on the left unless primaryRight). With
     // naming, a text box under the body takes the typed name.
@@ -455,7 +458,7 @@ public partial class LevelEditorPage
         _dialogBody = Text(w, "font2", body, 0, naming ? -52 : -40, 0.55f, ImageText.alignCenter, 2, WindowTemplates.Layer, rowHeight: 34);
         _naming = naming;
         _primaryRight = primaryRight;
-        nameField = null;
+        NameField = null;
         if (naming)
         {
             var field = Scene.CreateObject("name field").AddComponent<NameField>();
@@ -464,7 +467,7 @@ public partial class LevelEditorPage
             (field.LeftCap, field.Middle, field.RightCap) = (FieldPiece("Tip.leftObj"), FieldPiece("Tip.centerObj"), FieldPiece("Tip.rightObj"));
             field.Build();
             field.SetValue(_typedName);
-            nameField = field;
+            NameField = field;
         }
         var (green, orange) = ("winPaused_mc.resumeBtn", "winPaused_mc.menuBtn");
         foreach (var (picture, label, at, answer) in new[]
@@ -488,7 +491,7 @@ public partial class LevelEditorPage
             _dialog = null;
             _dialogBody = null;
             _naming = false;
-            nameField = null;
+            NameField = null;
             Buttons.Remove("dialog " + left);
             Buttons.Remove("dialog " + right);
             answered(answer);

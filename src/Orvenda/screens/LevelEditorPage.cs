@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Game.Editor;
 using Orvenda.Templates;
@@ -82,7 +83,7 @@ public partial class LevelEditorPage : PageInterface
     public override void OnInit(int PAGE_INDEX)
     {
         base.OnInit(PAGE_INDEX);
-        if (stage is not GameStage { Editor: { } session }) return;
+        if (EditorSession.Of(Scene) is not { } session) return;
         _session = session;
         session.Attach(this, ArtLibrary.For(Scene));
     }
@@ -410,7 +411,7 @@ public partial class LevelEditorPage : PageInterface
                 _typedName = _typedName[..^1];
                 changed = true;
             }
-            if (changed) nameField?.SetValue(_typedName);
+            if (changed) NameField?.SetValue(_typedName);
         }
         // Enter takes the green button (SAVE, or KEEP when work would be lost); Escape always the left one, which
         // never throws work away.

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Display.Anim;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tweening;
 
 namespace Orvenda.Screens;
 

@@ -3,7 +3,9 @@ using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tweening;
 using Orvenda.Game;
 using Orvenda.Motion;
 using Orvenda.Services;
@@ -41,7 +43,7 @@ public class LevelPage : PageInterface
     public static readonly Rect BoardClip = new(107, 92, 586, 290);
 
     /// <summary>The fixed window the screens slide in, cut to <see cref="BoardClip"/>.</summary>
-    public Sprite? mapWindow { get; private set; }
+    public Sprite? MapWindow { get; private set; }
 
     public SimpleButton? flipPrev;
     public SimpleButton? flipNext;
@@ -91,10 +93,10 @@ public class LevelPage : PageInterface
     /// The thumbnail the keys act on: on a new screen the marker's level when it is there, after a flip the
     /// nearest at the edge the focus came in by, otherwise the first.
     /// </summary>
-    public LevelSelectThume? focusThumb { get; private set; }
+    public LevelSelectThume? FocusThumb { get; private set; }
 
     /// <summary>The focus shows (it beats) once an arrow key has moved it, so a player with the pointer never sees it.</summary>
-    public bool focusShown { get; private set; }
+    public bool FocusShown { get; private set; }
 
     private float _focusTime;
 
@@ -192,7 +194,7 @@ public class LevelPage : PageInterface
     {
         // The player's own levels follow the built-in ones; the folder is read anew each time the map is shown, so a
         // level just saved in the editor is there.
-        UserLevels.Sync();
+        UserLevels.Sync((stage as GameStage)?.LevelsFolder);
         GameData.getInstance().KeepUnlockWithinBuiltIn();
         LevelConfig.mapLength = 0;
         LevelConfig.SetMapLength();
@@ -207,7 +209,7 @@ public class LevelPage : PageInterface
         var clip = window.mask;
         clip.Size = new Vector2(BoardClip.Width / 100f, BoardClip.Height / 100f);
         clip.Offset = new Vector2(BoardClip.CenterX / 100f, -BoardClip.CenterY / 100f);
-        mapWindow = window;
+        MapWindow = window;
         var strip = stage.GetObject().AddComponent<Sprite>();
         window.addChild(strip, true, "roadParent");
         roadParent = strip;
@@ -488,7 +490,7 @@ public class LevelPage : PageInterface
     // one it left; on the first screen the marker's level.
     private void PlaceFocus(string type)
     {
-        var from = focusThumb;
+        var from = FocusThumb;
         SetFocus(null);
         var thumbs = Thumbnails.ToList();
         if (thumbs.Count == 0) return;
@@ -505,15 +507,15 @@ public class LevelPage : PageInterface
 
     private void SetFocus(LevelSelectThume? to)
     {
-        if (focusThumb is { deleted: false } old)
+        if (FocusThumb is { deleted: false } old)
         {
             old.InFocus = false;
             old.scale = 1;
         }
-        focusThumb = to;
+        FocusThumb = to;
         _focusTime = 0;
         // Until the focus shows, the marker's level goes on with its jolt.
-        if (to is not null) to.InFocus = focusShown;
+        if (to is not null) to.InFocus = FocusShown;
     }
 
     /// <summary>
@@ -523,8 +525,8 @@ public class LevelPage : PageInterface
     public void MoveFocus(int dx, int dy)
     {
         if (!flipReady) return;
-        focusShown = true;
-        if (focusThumb is not { deleted: false } from)
+        FocusShown = true;
+        if (FocusThumb is not { deleted: false } from)
         {
             PlaceFocus("init");
             return;
@@ -556,14 +558,14 @@ public class LevelPage : PageInterface
     public void PressFocus()
     {
         if (!flipReady) return;
-        if (focusShown) focusThumb?.Press();
+        if (FocusShown) FocusThumb?.Press();
         else MarkerThumbnail()?.Press();
     }
 
     protected override void Update()
     {
         base.Update();
-        if (focusShown && focusThumb is { deleted: false } f)
+        if (FocusShown && FocusThumb is { deleted: false } f)
         {
             f.InFocus = true;
             _focusTime += Scene.Time.DeltaTime;

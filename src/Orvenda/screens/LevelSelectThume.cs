@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tweening;
 using Orvenda.Game;
 using Orvenda.Services;
 using Event = Brackenlow.Core.Events.Event;
@@ -77,7 +78,7 @@ public class LevelSelectThume : SelectPointBase
     // The font has letters, digits and a few signs; anything else in a file name reads as a space.
     private void ShowName(string name)
     {
-        if (!hasStage || stage.GetInstantiateObject("Font") is not ImageText t) return;
+        if (!HasStage || stage.GetInstantiateObject("Font") is not ImageText t) return;
         var shown = new System.Text.StringBuilder();
         foreach (var c in name)
         {
@@ -159,7 +160,7 @@ public class LevelSelectThume : SelectPointBase
     /// <summary>The wobble has ended: start the level.</summary>
     public void ShakeComplete()
     {
-        if (deleted || !hasStage) return;
+        if (deleted || !HasStage) return;
         stage.LevelSelectHandle(levelId);
     }
 

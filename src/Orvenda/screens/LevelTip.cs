@@ -2,7 +2,7 @@ using System.Collections;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Coroutines;
 using Orvenda.Game;
 using Orvenda.Services;
 
@@ -24,14 +24,14 @@ public class LevelTip : WindowsBase
     public DisplayObjectContainer? levelTxt;
 
     /// <summary>A name shown across the board in place of "LEVEL:" and the number; none shows those.</summary>
-    public string? title;
+    public string? Title;
 
     private Coroutine? _wait;
 
     public void init(int Num)
     {
         Sound?.PlaySound(GameConfig.BeginClip, 1, 0, 0);
-        if (title is { Length: > 0 } named)
+        if (Title is { Length: > 0 } named)
         {
             ShowTitle(named);
             Init(0, null);
@@ -77,11 +77,11 @@ public class LevelTip : WindowsBase
             [ImageText.Fonts_Align] = ImageText.alignCenter,
         });
         t.y = levelTxt.y;
-        titleText = t;
+        TitleText = t;
     }
 
     /// <summary>The name's text, when the tip shows one.</summary>
-    public ImageText? titleText { get; private set; }
+    public ImageText? TitleText { get; private set; }
 
     public override void WindowsIn(string para) => _wait = StartCoroutine(LeaveLater());
 

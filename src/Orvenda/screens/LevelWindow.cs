@@ -22,13 +22,13 @@ public abstract class LevelWindow : WindowsBase
     public int level;
 
     /// <summary>Holds the rows of the level's results; the pause window has none.</summary>
-    public DisplayObjectContainer? results;
+    public DisplayObjectContainer? Results;
 
     /// <summary>The results shown, or null before <see cref="ShowResults"/>.</summary>
-    public LevelResults? shownResults { get; private set; }
+    public LevelResults? ShownResults { get; private set; }
 
     /// <summary>The texts of the results rows, in the order written.</summary>
-    public IReadOnlyList<string> resultRows => _rows;
+    public IReadOnlyList<string> ResultRows => _rows;
 
     private readonly List<string> _rows = [];
 
@@ -48,7 +48,7 @@ public abstract class LevelWindow : WindowsBase
     public SimpleButton? FirstChoice => FirstButton;
 
     /// <summary>True once the window's buttons answer the pointer.</summary>
-    public bool buttonsLive { get; private set; }
+    public bool ButtonsLive { get; private set; }
 
     /// <summary>The least draw (0 to 9) at which the window asks for an interstitial advert at a level.</summary>
     public virtual int InterstitialFrom(int level) => level switch
@@ -73,16 +73,16 @@ public abstract class LevelWindow : WindowsBase
         Init(0, null);
     }
 
-    /// <summary>Writes how the level went into <see cref="results"/>; each window lays out its own rows.</summary>
-    public virtual void ShowResults(LevelResults r) => shownResults = r;
+    /// <summary>Writes how the level went into <see cref="Results"/>; each window lays out its own rows.</summary>
+    public virtual void ShowResults(LevelResults r) => ShownResults = r;
 
     /// <summary>
-    /// One results row: a text in <paramref name="font"/> at a design point of <see cref="results"/>, on the
+    /// One results row: a text in <paramref name="font"/> at a design point of <see cref="Results"/>, on the
     /// window's layer above its face.
     /// </summary>
     protected ImageText? ResultRow(string text, float x, float y, string font, float scale, int align = ImageText.alignCenter)
     {
-        var t = Text(results, text, font, new() { [ImageText.Fonts_Scale] = scale, [ImageText.Fonts_FontWidth] = 18f, [ImageText.Fonts_SortId] = 3, [ImageText.Fonts_Align] = align });
+        var t = Text(Results, text, font, new() { [ImageText.Fonts_Scale] = scale, [ImageText.Fonts_FontWidth] = 18f, [ImageText.Fonts_SortId] = 3, [ImageText.Fonts_Align] = align });
         if (t is not null)
         {
             t.x = x;
@@ -153,14 +153,14 @@ public abstract class LevelWindow : WindowsBase
     {
         FirstButton?.addEventListener(MouseEvent.MOUSE_UP, FirstHandle);
         SecondButton?.addEventListener(MouseEvent.MOUSE_UP, SecondHandle);
-        buttonsLive = true;
+        ButtonsLive = true;
         if (root is { } page)
         {
             if (publicMethods.getRandom(0, 10) > 3) page.showTuijianApp(false);
             else page.ShowPopUpRate(false);
         }
         if (publicMethods.getRandom(0, 10) >= InterstitialFrom(level)) GameData.getInstance().ShowInterstitial();
-        (hasStage ? stage.FlowAdsObject : null)?.ShowFlowAds(100, 60);
+        (HasStage ? stage.FlowAdsObject : null)?.ShowFlowAds(100, 60);
     }
 
     private void FirstHandle() => Answer(FirstReason);
@@ -171,7 +171,7 @@ public abstract class LevelWindow : WindowsBase
     public void Answer(string reason)
     {
         // A second press while the window falls out would raise a second close and run the choice twice.
-        if (_answered || !buttonsLive) return;
+        if (_answered || !ButtonsLive) return;
         _answered = true;
         FirstButton?.removeEventListener(MouseEvent.MOUSE_UP, FirstHandle);
         SecondButton?.removeEventListener(MouseEvent.MOUSE_UP, SecondHandle);
@@ -189,7 +189,7 @@ public abstract class LevelWindow : WindowsBase
         if (deleted) return;
         FirstButton?.removeEventListener(MouseEvent.MOUSE_UP, FirstHandle);
         SecondButton?.removeEventListener(MouseEvent.MOUSE_UP, SecondHandle);
-        (hasStage ? stage.FlowAdsObject : null)?.HideFlowAds();
+        (HasStage ? stage.FlowAdsObject : null)?.HideFlowAds();
         base.Dispose();
     }
 }

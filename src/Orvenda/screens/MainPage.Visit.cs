@@ -1,6 +1,6 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Game.Replays;
 using Orvenda.Services;
@@ -81,7 +81,12 @@ public partial class MainPage
         _gameContainer_mc = Container("gameContainer");
         _menuContainer_mc = Container("menuContainer");
         _menuManager = new MenuManager(_menuContainer_mc);
-        GameObject.GetComponent<ReplayRecorder>()?.LevelStarting(level);
+        if (GameObject.GetComponent<ReplayRecorder>() is { } recorder)
+        {
+            // The stage says where the replay of a level that ends is kept.
+            if (stage is GameStage game) recorder.KeepFile = game.ReplayFile;
+            recorder.LevelStarting(level);
+        }
         _game = new Game.Game(_gameContainer_mc, _menuManager, level);
         if (GameObject.GetComponent<PlayKeys>() is null) GameObject.AddComponent<PlayKeys>();
     }
@@ -157,12 +162,12 @@ public partial class MainPage
         var tip = Scene.Instantiate(LevelTip_Link).GetComponent<LevelTip>()!;
         LevelTip_object = tip;
         addChild(tip, false, "LevelTip");
-        tip.title = levelTitle;
+        tip.Title = LevelTitle;
         tip.init(level);
     }
 
     /// <summary>A name the level-start tip shows in place of "LEVEL:" and the number (a level tried from the editor).</summary>
-    public string? levelTitle { get; set; }
+    public string? LevelTitle { get; set; }
 
     /// <summary>The tip has gone: dispose it and start the level.</summary>
     public void handleCloseLevelTip()

@@ -1,5 +1,5 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 
 namespace Orvenda.Screens;

@@ -1,5 +1,6 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
+using Orvenda.Game;
 using Orvenda.Services;
 
 namespace Orvenda.Screens;
@@ -24,13 +25,13 @@ public class MenuManager : EventDispatcherBase
     public int level;
 
     /// <summary>The pause window while it is open.</summary>
-    public winPaused? pauseWindow { get; internal set; }
+    public winPaused? PauseWindow { get; internal set; }
 
     /// <summary>The pause, level-complete or level-failed window while one is open.</summary>
-    public LevelWindow? levelWindow { get; internal set; }
+    public LevelWindow? LevelWindow { get; internal set; }
 
     /// <summary>The design height text banners stand at, clear of the launcher; none keeps the template's.</summary>
-    public float? bannerY;
+    public float? BannerY;
 
     /// <summary>How far a banner's middle stays from the launcher's centre, in design pixels.</summary>
     public const float BannerClearance = 135;
@@ -44,12 +45,16 @@ public class MenuManager : EventDispatcherBase
         : Math.Min(410, launcherY + BannerClearance);
 
     /// <summary>How the level went, set by the game before it asks for the level-complete or level-failed window.</summary>
-    public LevelResults? results;
+    public LevelResults? Results;
 
-    public MenuManager(DisplayObjectContainer contianer_mc) => _container_mc = contianer_mc;
+    public MenuManager(DisplayObjectContainer contianer_mc)
+    {
+        _container_mc = contianer_mc;
+        Banners = new BannerPool(DisplayPools.Of(contianer_mc.Scene));
+    }
 
     /// <summary>The text banners of this level that have fallen out, kept for the next ones.</summary>
-    public BannerPool Banners { get; } = new();
+    public BannerPool Banners { get; }
 
     /// <summary>Asks the game page for the level-start tip.</summary>
     public void displayLevelStartMenu(int level)
@@ -73,7 +78,7 @@ public class MenuManager : EventDispatcherBase
 
     public void displayLevelFailedMenu() => Open(PopupText.POPUP_LEVELFAIL, "", null);
 
-    /// <summary>The level-complete window; it shows <see cref="results"/>, which the game sets with these numbers and more.</summary>
+    /// <summary>The level-complete window; it shows <see cref="Results"/>, which the game sets with these numbers and more.</summary>
     public void displayLevelCompleteMenu(int timeBonus, int biggestComobo, int totalScore) =>
         Open(PopupText.POPUP_LEVELCOMPLETED, "", null);
 
@@ -91,7 +96,7 @@ public class MenuManager : EventDispatcherBase
         Banners.Dispose();
         clearEvents();
         _container_mc = null;
-        pauseWindow = null;
-        levelWindow = null;
+        PauseWindow = null;
+        LevelWindow = null;
     }
 }

@@ -2,7 +2,8 @@ using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Services;
 using Orvenda.Sound;
@@ -98,13 +99,10 @@ public class MenuPage : PageInterface
     public Prefab? QuitQuestion_link;
 
     /// <summary>The focus the keys move over the buttons.</summary>
-    public KeyFocus? keyFocus { get; private set; }
+    public KeyFocus? KeyFocus { get; private set; }
 
     /// <summary>The "Quit?" question while it is open.</summary>
-    public QuestionWindow? quitQuestion { get; private set; }
-
-    /// <summary>Ends the program; set by whoever runs the frame loop. QUIT and a yes to "Quit?" call it.</summary>
-    public static Action? QuitRequested;
+    public QuestionWindow? QuitQuestion { get; private set; }
 
     public override void OnInit(int PAGE_INDEX)
     {
@@ -179,24 +177,27 @@ public class MenuPage : PageInterface
             PageText.Write(this, label, "font2", text, PageText.Para(-9, 0, 18, "GroundLayer", 3, ImageText.alignCenter, 0.6f));
     }
 
+    // The program ends as the stage's builder said it does.
+    private void Quit() => (stage as GameStage)?.QuitRequested?.Invoke();
+
     /// <summary>QUIT: the program ends (a pressed button needs no second question).</summary>
     public void QuitHandle()
     {
-        if (quitQuestion is not null) return;
-        QuitRequested?.Invoke();
+        if (QuitQuestion is not null) return;
+        Quit();
     }
 
     /// <summary>HELP: the help page slides in.</summary>
     public void HelpHandle()
     {
-        if (quitQuestion is not null) return;
+        if (QuitQuestion is not null) return;
         stage.GoToPage(GameConfig.HELP_INDEX, null);
     }
 
     /// <summary>Opens the "Quit?" question; nothing when it is open already.</summary>
     public void AskQuit()
     {
-        if (quitQuestion is not null || QuitQuestion_link is null) return;
+        if (QuitQuestion is not null || QuitQuestion_link is null) return;
         var q = Scene.Instantiate(QuitQuestion_link).GetComponent<QuestionWindow>()!;
         addChild(q, true, "QuitQuestion");
         q.x = 400;
@@ -204,23 +205,23 @@ public class MenuPage : PageInterface
         var words = PageText.Para(-15, 0, 18, Templates.WindowTemplates.Layer, 3, ImageText.alignCenter);
         if (q.Title is not null) PageText.Write(this, q.Title, "font1", QuitQuestionText, PageText.Para(-14, 0, 35, Templates.WindowTemplates.Layer, 3, ImageText.alignCenter, 0.9f));
         if (q.Body is not null) PageText.Write(this, q.Body, "font2", QuitQuestionKeys, PageText.Para(-15, null, 18, Templates.WindowTemplates.Layer, 3, ImageText.alignCenter, 0.6f));
-        if (q.yesTxt is not null) PageText.Write(this, q.yesTxt, "font2", YesLabel, words);
-        if (q.noTxt is not null) PageText.Write(this, q.noTxt, "font2", NoLabel, words);
-        q.yesBtn?.addEventListener(MouseEvent.MOUSE_UP, () => AnswerQuit(QuestionWindow.Yes));
-        q.noBtn?.addEventListener(MouseEvent.MOUSE_UP, () => AnswerQuit(QuestionWindow.No));
+        if (q.YesText is not null) PageText.Write(this, q.YesText, "font2", YesLabel, words);
+        if (q.NoText is not null) PageText.Write(this, q.NoText, "font2", NoLabel, words);
+        q.YesButton?.addEventListener(MouseEvent.MOUSE_UP, () => AnswerQuit(QuestionWindow.Yes));
+        q.NoButton?.addEventListener(MouseEvent.MOUSE_UP, () => AnswerQuit(QuestionWindow.No));
         q.Closed = answer =>
         {
-            quitQuestion = null;
-            if (answer == QuestionWindow.Yes) QuitRequested?.Invoke();
+            QuitQuestion = null;
+            if (answer == QuestionWindow.Yes) Quit();
         };
-        quitQuestion = q;
+        QuitQuestion = q;
         q.Init(0, null);
     }
 
     /// <summary>Answers the open "Quit?" question.</summary>
     public void AnswerQuit(string answer)
     {
-        if (quitQuestion is not { Leaving: false } q) return;
+        if (QuitQuestion is not { Leaving: false } q) return;
         Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
         q.HideWindow(answer);
     }
@@ -229,7 +230,7 @@ public class MenuPage : PageInterface
     private void QuitKeys()
     {
         var keys = Scene.Backend;
-        if (quitQuestion is null)
+        if (QuitQuestion is null)
         {
             if (!keys.IsKeyPressed(Key.Escape) || !init) return;
             keys.ConsumeKey(Key.Escape);
@@ -252,13 +253,13 @@ public class MenuPage : PageInterface
         RankBtn?.addEventListener(MouseEvent.MOUSE_UP, RankHandle);
         PlayButton?.addEventListener(MouseEvent.MOUSE_UP, PlayHandle);
         // The arrow keys or a gamepad's d-pad walk the buttons; Enter, Space or A presses the one in focus.
-        keyFocus = GameObject.AddComponent<KeyFocus>();
+        KeyFocus = GameObject.AddComponent<KeyFocus>();
         foreach (var b in new[] { PlayButton, PlayersBtn, HelpBtn, EditorBtn, QuitBtn, EasyBtn, SoundBtn, RankBtn })
-            if (b is not null) keyFocus.Buttons.Add(b);
-        keyFocus.Allowed = () => quitQuestion is null;
+            if (b is not null) KeyFocus.Buttons.Add(b);
+        KeyFocus.Allowed = () => QuitQuestion is null;
         if (Scene.Random.Range(0, 10) > 3) showTuijianApp(false);
         else ShowPopUpRate(false);
-        (hasStage ? stage.FlowAdsObject : null)?.ShowFlowAds(150, 60);
+        (HasStage ? stage.FlowAdsObject : null)?.ShowFlowAds(150, 60);
     }
 
     /// <summary>Turns sound effects off or on; the switch is kept for the next start.</summary>
@@ -276,14 +277,14 @@ public class MenuPage : PageInterface
     public void MusicPipHandle(int pip)
     {
         Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
-        if (hasStage) MusicVolume.Set(stage, MusicVolume.Pressed(GameData.getInstance().musicVolume, pip));
+        if (HasStage) MusicVolume.Set(stage, MusicVolume.Pressed(GameData.getInstance().MusicVolume, pip));
         ShowMusicVolume();
     }
 
     // The pips light up to the volume now in force.
     private void ShowMusicVolume()
     {
-        _musicShown = GameData.getInstance().musicVolume;
+        _musicShown = GameData.getInstance().MusicVolume;
         var lit = MusicVolume.Lit(_musicShown);
         for (var k = 0; k < MusicPips.Length; k++) MusicPips[k].SetView(k < lit ? 1 : 0);
     }
@@ -294,8 +295,9 @@ public class MenuPage : PageInterface
     /// </summary>
     public void EasyBtnHandle()
     {
-        var on = !Difficulty.Easy;
-        Difficulty.Easy = on;
+        var difficulty = Difficulty.Of(Scene);
+        var on = !difficulty.Easy;
+        difficulty.Easy = on;
         Log.Info(on ? "Easy on: the chain rolls at 80 % from the next level start" : "Easy off");
         ShowEasyLabel();
     }
@@ -303,9 +305,9 @@ public class MenuPage : PageInterface
     // The label says the setting now in force.
     private void ShowEasyLabel()
     {
-        if (EasyLit is not null) EasyLit.Enable = Difficulty.Easy;
+        if (EasyLit is not null) EasyLit.Enable = Difficulty.Of(Scene).Easy;
         if (EasyTxt is null) return;
-        _easyShown = Difficulty.Easy;
+        _easyShown = Difficulty.Of(Scene).Easy;
         _easyLabel?.Dispose();
         EasyLabel = _easyShown ? EasyOnLabel : EasyOffLabel;
         _easyLabel = PageText.Write(this, EasyTxt, "font2", EasyLabel,
@@ -349,9 +351,9 @@ public class MenuPage : PageInterface
         base.Update();
         if (SoundX is not null && SoundX.Enable == GameData.getInstance().sound) SoundX.Enable = !GameData.getInstance().sound;
         // And its minus and plus keys, the music volume; the pips follow it.
-        if (MusicPips.Length > 0 && _musicShown != GameData.getInstance().musicVolume) ShowMusicVolume();
+        if (MusicPips.Length > 0 && _musicShown != GameData.getInstance().MusicVolume) ShowMusicVolume();
         // So may its E key, the easy switch; the label follows it.
-        if (EasyTxt is not null && _easyShown != Difficulty.Easy) ShowEasyLabel();
+        if (EasyTxt is not null && _easyShown != Difficulty.Of(Scene).Easy) ShowEasyLabel();
         QuitKeys();
     }
 

@@ -1,6 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Screens;
 
@@ -31,7 +32,7 @@ public class NameField : DisplayObjectContainer
     public string Value { get; private set; } = "";
 
     /// <summary>True while the caret shows.</summary>
-    public bool caretShown { get; private set; } = true;
+    public bool CaretShown { get; private set; } = true;
 
     private ImageText? _text;
     private float _blink;
@@ -54,7 +55,7 @@ public class NameField : DisplayObjectContainer
     public void SetValue(string value)
     {
         Value = value;
-        caretShown = true;
+        CaretShown = true;
         _blink = 0;
         Write();
     }
@@ -78,10 +79,10 @@ public class NameField : DisplayObjectContainer
     {
         _text?.Dispose();
         _text = null;
-        if (!hasStage || stage.GetInstantiateObject("Font") is not ImageText t) return;
+        if (!HasStage || stage.GetInstantiateObject("Font") is not ImageText t) return;
         addChild(t, true, "");
         var empty = Value.Length == 0;
-        t.Init("font2", empty ? (caretShown ? Caret : "") + " " + Hint : Value + (caretShown ? Caret : ""), new Dictionary<string, object?>
+        t.Init("font2", empty ? (CaretShown ? Caret : "") + " " + Hint : Value + (CaretShown ? Caret : ""), new Dictionary<string, object?>
         {
             [ImageText.Fonts_Scale] = 0.7f,
             [ImageText.Fonts_OffY] = -15f,
@@ -102,7 +103,7 @@ public class NameField : DisplayObjectContainer
         _blink += Scene.Time.DeltaTime;
         if (_blink < BlinkTime) return;
         _blink -= BlinkTime;
-        caretShown = !caretShown;
+        CaretShown = !CaretShown;
         Write();
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tweening;
 using Orvenda.Services;
 
 namespace Orvenda.Screens;
@@ -67,23 +69,23 @@ public class PageEffectsManager
     /// <summary>Backward change: the new page slides in from above (from the left on portrait screens).</summary>
     public void BackToPage(int Page_id, Dictionary<string, object?>? Para) => Request(Page_id, Para, "Back");
 
-    private void Request(int Page_id, Dictionary<string, object?>? Para, string direct)
+    private void Request(int pageId, Dictionary<string, object?>? para, string direct)
     {
         if (_sliding)
         {
-            Log.Debug($"page {Page_id} asked for during a slide; ignored");
+            Log.Debug($"page {pageId} asked for during a slide; ignored");
             return;
         }
-        if (Page_id < 1 || Page_id > stage.Pages.Length)
+        if (pageId < 1 || pageId > stage.Pages.Length)
         {
-            Log.Error($"There is no page {Page_id}; the stage has {stage.Pages.Length} page templates.");
+            Log.Error($"There is no page {pageId}; the stage has {stage.Pages.Length} page templates.");
             return;
         }
         PreGameView = CurGameView;
         CurGameView = null;
         GAME_BEFORE_STATE = GAME_STATE;
-        GAME_STATE = Page_id;
-        ChangeScene(true, direct, Para ?? []);
+        GAME_STATE = pageId;
+        ChangeScene(true, direct, para ?? []);
     }
 
     /// <summary>With <paramref name="move"/> starts the slide; without it finishes the change at once.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Game.Autoplay;
 
@@ -31,10 +32,10 @@ public class PlayKeys : Component
     private bool _mouseSeen;
 
     /// <summary>True while the keyboard, not the mouse, aims the launcher.</summary>
-    public bool keyAiming => _keyAiming;
+    public bool KeyAiming => _keyAiming;
 
     /// <summary>The keyboard's aim in radians, clockwise from the right.</summary>
-    public float angle => _angle;
+    public float Angle => _angle;
 
     private MainPage? Page => GameObject.GetComponent<MainPage>();
 
@@ -44,18 +45,18 @@ public class PlayKeys : Component
         var backend = Scene.Backend;
 
         var focused = backend.IsFocused;
-        if (_wasFocused && !focused) game.requestPause();
+        if (_wasFocused && !focused) game.RequestPause();
         _wasFocused = focused;
 
         if (backend.IsKeyPressed(Key.Escape))
         {
-            if (page._menuManager?.pauseWindow is { buttonsLive: true } window) window.Answer(winPaused.ResumeReason);
-            else game.requestPause();
+            if (page._menuManager?.PauseWindow is { ButtonsLive: true } window) window.Answer(winPaused.ResumeReason);
+            else game.RequestPause();
         }
 
         // The built-in player owns the pointer while it plays.
         if (GameObject.GetComponent<AutoPlayer>() is not null) return;
-        var playing = !game.paused && !game.levelOver && game.world?.shooter is not null;
+        var playing = !game.paused && !game.LevelOver && game.world?.shooter is not null;
         if (MouseMoved(backend) || !playing)
         {
             StopKeyAiming();

@@ -3,8 +3,14 @@ using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Web;
 using Orvenda.Game;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 using Orvenda.Templates;
 
@@ -32,9 +38,9 @@ public partial class PlayersLevelsPage : PageInterface
 
     /// <summary>The back button to the menu, the flip buttons and the tabs: set by the page's template.</summary>
     public TweenButton? MenuButton;
-    public SimpleButton? flipPrev;
-    public SimpleButton? flipNext;
-    public DisplayObject? bg;
+    public SimpleButton? FlipPrev;
+    public SimpleButton? FlipNext;
+    public DisplayObject? Background;
 
     private readonly List<Texture2D> _thumbnails = [];
     private readonly List<UHttp> _loaders = [];
@@ -84,10 +90,10 @@ public partial class PlayersLevelsPage : PageInterface
     {
         root = this;
         this.PAGE_INDEX = PAGE_INDEX;
-        if (bg is not null) addChildAdapte(bg, false);
+        if (Background is not null) addChildAdapte(Background, false);
         if (MenuButton is not null) addChild(MenuButton, false, "MenuButton");
-        if (flipPrev is not null) addChild(flipPrev, false, "flipPrev");
-        if (flipNext is not null) addChild(flipNext, false, "flipNext");
+        if (FlipPrev is not null) addChild(FlipPrev, false, "flipPrev");
+        if (FlipNext is not null) addChild(FlipNext, false, "flipNext");
     }
 
     public override void OnShow(Dictionary<string, object?> Para)
@@ -97,8 +103,8 @@ public partial class PlayersLevelsPage : PageInterface
         PageName = "PlayersLevelsPage";
         ScreenAdaptation.curPage = this;
         MenuButton?.addEventListener(MouseEvent.MOUSE_UP, BackHandle);
-        flipPrev?.addEventListener(MouseEvent.MOUSE_UP, () => Flip(-1));
-        flipNext?.addEventListener(MouseEvent.MOUSE_UP, () => Flip(1));
+        FlipPrev?.addEventListener(MouseEvent.MOUSE_UP, () => Flip(-1));
+        FlipNext?.addEventListener(MouseEvent.MOUSE_UP, () => Flip(1));
         Text(this, "PLAYERS' LEVELS", 400, 16, 0.5f, ImageText.alignCenter, 3);
         for (var i = 0; i < Orders.Length; i++)
         {
@@ -163,7 +169,7 @@ public partial class PlayersLevelsPage : PageInterface
         LightTabs();
         _listing?.Abort();
         if (!quiet) ListStatus("Loading the players' levels...");
-        var request = SharedLevels.List(Scene.Web, Order, _screen);
+        var request = SharedLevels.List(Scene.Web, ServerHosts.Of(Scene), Order, _screen);
         _listing = request;
         request.Completed += r =>
         {
@@ -215,8 +221,8 @@ public partial class PlayersLevelsPage : PageInterface
         ClearCards();
         Shown.AddRange(levels);
         for (var i = 0; i < levels.Count; i++) AddCard(levels[i], CardAt(i));
-        if (flipPrev is not null) flipPrev.visible = _screen > 0;
-        if (flipNext is not null) flipNext.visible = _more;
+        if (FlipPrev is not null) FlipPrev.visible = _screen > 0;
+        if (FlipNext is not null) FlipNext.visible = _more;
     }
 
     private void ClearCards()
@@ -278,7 +284,7 @@ public partial class PlayersLevelsPage : PageInterface
             if (Checked(e, text) && !card.deleted) Thumbnail(card, e, text);
         });
         loader.addEventListener(UHttp.EVENT_HTTP_ERROR, () => Log.Warn($"The players' level {e.File} could not be loaded"));
-        loader.Read(e.File, UHttp.json, check: true, isResources: false, Path: SharedLevels.FilesUrl);
+        loader.Read(e.File, UHttp.json, check: true, isResources: false, Path: SharedLevels.FilesUrl(ServerHosts.Of(Scene)));
     }
 
     // The same validator as every level file: a refused file is never played, and leaves the cache.
@@ -366,7 +372,7 @@ public partial class PlayersLevelsPage : PageInterface
     public void Rate(int stars)
     {
         if (_played is not { } e || stars is < 1 or > 5) return;
-        var request = SharedLevels.Rate(Scene.Web, e.Id, e.Version, stars);
+        var request = SharedLevels.Rate(Scene.Web, ServerHosts.Of(Scene), e.Id, e.Version, stars);
         SetStatus("Sending your rating...");
         request.Completed += r =>
         {
@@ -385,7 +391,7 @@ public partial class PlayersLevelsPage : PageInterface
     public void Report()
     {
         if (_played is not { } e) return;
-        var request = SharedLevels.Report(Scene.Web, e.Id);
+        var request = SharedLevels.Report(Scene.Web, ServerHosts.Of(Scene), e.Id);
         request.Completed += r =>
         {
             if (deleted) return;

@@ -2,7 +2,8 @@ using System.Collections;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Coroutines;
 
 namespace Orvenda.Screens;
 
@@ -22,7 +23,7 @@ public class PopObject : WindowsBase
     private bool _leaving;
 
     /// <summary>True once the popup has been asked to leave.</summary>
-    public bool leaving => _leaving;
+    public bool Leaving => _leaving;
 
     /// <summary>The text shown, once <see cref="init"/> has run.</summary>
     public string? Text { get; private set; }
@@ -31,7 +32,7 @@ public class PopObject : WindowsBase
     public int Parts { get; set; }
 
     /// <summary>The design height the banner stands at; none keeps the template's.</summary>
-    public float? line;
+    public float? BannerY;
 
     private float _newX;
     private float _newY;
@@ -45,7 +46,7 @@ public class PopObject : WindowsBase
         _newY = y;
         _newScale = Transform.LocalScale;
         _newRotation = Transform.LocalRotation;
-        if (line is { } l) y = l;
+        if (BannerY is { } l) y = l;
         Setup();
         if (Txt is not null && stage.GetInstantiateObject("Font") is ImageText t)
         {
@@ -76,7 +77,7 @@ public class PopObject : WindowsBase
         Transform.LocalScale = _newScale;
         Transform.LocalRotation = _newRotation;
         x = _newX;
-        y = line ?? _newY;
+        y = BannerY ?? _newY;
         Setup();
         Init(0, null);
     }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tweening;
 using Orvenda.Game;
-using EngineColor = Brackenlow.Engine.Color;
+using EngineColor = Brackenlow.Engine.Core.Color;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Screens;
@@ -32,7 +34,7 @@ public class PopScoreStyle : DisplayObject
     public float y1;
 
     /// <summary>The pool this popup goes back to when it has shrunk away; none disposes it.</summary>
-    public ScorePopupPool? pool;
+    public ScorePopupPool? Pool;
 
     // The popup's look as a new copy has it, taken at its first showing, so that a kept popup starts as a new one.
     private Vector3 _newScale;
@@ -87,7 +89,7 @@ public class PopScoreStyle : DisplayObject
     /// <summary>The popup has shrunk away: back to its pool, or disposed without one.</summary>
     public void Leave()
     {
-        if (pool is { } p) p.Give(this);
+        if (Pool is { } p) p.Give(this);
         else Dispose();
     }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
 
 namespace Orvenda.Screens;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Screens;
 

@@ -68,7 +68,7 @@ public class PopupText
                     var first = DisplayObject.OBEJCT_ID;
                     contianer_mc.addChild(kept, false, "");
                     DisplayObject.OBEJCT_ID = first + kept.Parts;
-                    kept.line = menuManager.bannerY;
+                    kept.BannerY = menuManager.BannerY;
                     kept.Reuse();
                     pop = kept;
                 }
@@ -77,7 +77,7 @@ public class PopupText
                     var first = DisplayObject.OBEJCT_ID;
                     if (page?.addLinkMc("PopObject_mc") is not PopObject made) break;
                     contianer_mc.addChild(made, false, "");
-                    made.line = menuManager.bannerY;
+                    made.BannerY = menuManager.BannerY;
                     made.init(text);
                     made.Parts = DisplayObject.OBEJCT_ID - first;
                     pop = made;
@@ -92,10 +92,10 @@ public class PopupText
                 if (page?.addLinkMc("levelFail_mc") is not levelFail fail) break;
                 contianer_mc.addChild(fail, false, "");
                 fail.init(menuManager.level);
-                if (menuManager.results is { } lost) fail.ShowResults(lost);
+                if (menuManager.Results is { } lost) fail.ShowResults(lost);
                 fail.addEventListener(POPPARAWIN_CLOSE, closeLevelFailHandle);
                 windows_obejct = fail;
-                menuManager.levelWindow = fail;
+                menuManager.LevelWindow = fail;
                 break;
             case POPUP_LEVELCOMPLETED:
                 data.ShowAd();
@@ -103,10 +103,10 @@ public class PopupText
                 if (page?.addLinkMc("levelClear_mc") is not levelClear clear) break;
                 contianer_mc.addChild(clear, false, "");
                 clear.init(menuManager.level);
-                if (menuManager.results is { } won) clear.ShowResults(won);
+                if (menuManager.Results is { } won) clear.ShowResults(won);
                 clear.addEventListener(POPPARAWIN_CLOSE, closeLevelClearHandle);
                 windows_obejct = clear;
-                menuManager.levelWindow = clear;
+                menuManager.LevelWindow = clear;
                 break;
             case POPUP_LEVEL_PAUSED:
                 data.ShowAd();
@@ -115,8 +115,8 @@ public class PopupText
                 paused.init(menuManager.level);
                 paused.addEventListener(POPPARAWIN_CLOSE, closeLevelPausedHandle);
                 windows_obejct = paused;
-                menuManager.pauseWindow = paused;
-                menuManager.levelWindow = paused;
+                menuManager.PauseWindow = paused;
+                menuManager.LevelWindow = paused;
                 break;
             default:
                 Stage.Trace("error:popupType undefine", true);
@@ -147,7 +147,7 @@ public class PopupText
     public void closeLevelPausedHandle(Event e)
     {
         var manager = _menuManager;
-        if (manager is not null && manager.pauseWindow == windows_obejct) manager.pauseWindow = null;
+        if (manager is not null && manager.PauseWindow == windows_obejct) manager.PauseWindow = null;
         if (Reason(e) == winPaused.ResumeReason)
         {
             GameData.getInstance().HideAd();
@@ -164,7 +164,7 @@ public class PopupText
 
     private void Close()
     {
-        if (_menuManager is { } manager && manager.levelWindow == windows_obejct) manager.levelWindow = null;
+        if (_menuManager is { } manager && manager.LevelWindow == windows_obejct) manager.LevelWindow = null;
         if (windows_obejct is { } w)
         {
             w.clearEvents();

@@ -17,10 +17,10 @@ public class QuestionWindow : WindowsBase
 
     public DisplayObjectContainer? Title;
     public DisplayObjectContainer? Body;
-    public SimpleButton? yesBtn;
-    public SimpleButton? noBtn;
-    public DisplayObjectContainer? yesTxt;
-    public DisplayObjectContainer? noTxt;
+    public SimpleButton? YesButton;
+    public SimpleButton? NoButton;
+    public DisplayObjectContainer? YesText;
+    public DisplayObjectContainer? NoText;
 
     /// <summary>True once the window has been asked to leave.</summary>
     public bool Leaving { get; private set; }

@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 
 namespace Orvenda.Screens;
@@ -9,9 +9,10 @@ namespace Orvenda.Screens;
 /// an inactive holder; one taken is put back into the frame loop as a new one (<see cref="Scene.Renew"/>) and
 /// restored to a new one's look (<see cref="PopScoreStyle.Restore"/>).
 /// </summary>
-public sealed class ScorePopupPool
+/// <param name="pools">The switch of the scene's pools.</param>
+public sealed class ScorePopupPool(DisplayPools pools)
 {
-    private readonly KeptObjects<PopScoreStyle> _kept = new("kept score popups", static p => p);
+    private readonly KeptObjects<PopScoreStyle> _kept = new("kept score popups", static p => p, pools);
 
     public int Count => _kept.Count;
 

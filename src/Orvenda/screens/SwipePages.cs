@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tweening;
 using Orvenda.Services;
 
 namespace Orvenda.Screens;

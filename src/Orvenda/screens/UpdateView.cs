@@ -1,7 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Display.Anim;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Services;
 
 namespace Orvenda.Screens;

@@ -33,7 +33,7 @@ public class levelClear : LevelWindow
     public GameScoreScript? ScoreNum;
 
     /// <summary>The three lit stars, over the window's sockets, hidden until each is lit.</summary>
-    public DisplayObject?[] stars = [];
+    public DisplayObject?[] Stars = [];
 
     private float[] _starScale = [];
     private ImageText? _newBest;
@@ -50,10 +50,10 @@ public class levelClear : LevelWindow
     protected override DisplayObjectContainer? SecondText => menuTxt;
 
     /// <summary>Stars lit so far.</summary>
-    public int starsLit { get; private set; }
+    public int StarsLit { get; private set; }
 
     /// <summary>True once "NEW BEST" shows.</summary>
-    public bool newBestShown => _newBest is { Enable: true };
+    public bool NewBestShown => _newBest is { Enable: true };
 
     public override void ShowResults(LevelResults r)
     {
@@ -76,9 +76,9 @@ public class levelClear : LevelWindow
                 _newBest.Enable = false;
             }
         }
-        _starScale = new float[stars.Length];
+        _starScale = new float[Stars.Length];
         Array.Fill(_starScale, -1f);
-        foreach (var s in stars)
+        foreach (var s in Stars)
             if (s is not null) s.Enable = false;
     }
 
@@ -88,7 +88,7 @@ public class levelClear : LevelWindow
     public override void WindowsIn(string para)
     {
         base.WindowsIn(para);
-        if (shownResults is not { } r) return;
+        if (ShownResults is not { } r) return;
         _since = 0;
         // About a second and a half of counting, whatever the bonus.
         if (r.TimeBonus > 0 && ScoreNum is not null)
@@ -98,17 +98,17 @@ public class levelClear : LevelWindow
     protected override void Update()
     {
         base.Update();
-        if (_since < 0 || shownResults is not { } r) return;
+        if (_since < 0 || ShownResults is not { } r) return;
         _since += Scene.Time.DeltaTime;
-        var earned = Math.Min(r.Stars, stars.Length);
+        var earned = Math.Min(r.Stars, Stars.Length);
         for (var i = 0; i < earned; i++)
         {
             var t = _since - (FirstStarAfter + i * StarGap);
-            if (t < 0 || stars[i] is not { } star) continue;
+            if (t < 0 || Stars[i] is not { } star) continue;
             if (!star.Enable)
             {
                 star.Enable = true;
-                starsLit = i + 1;
+                StarsLit = i + 1;
                 Sound?.PlaySound(Services.GameConfig.ButtonClip, 0.6f, 0, 0);
             }
             // The pop runs until it has set the star to its size once; after that the star is left alone.

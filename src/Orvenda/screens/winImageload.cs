@@ -1,5 +1,6 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Services;
 
 namespace Orvenda.Screens;
@@ -27,7 +28,7 @@ public class winImageload : PopupRow
 
     public override void init(Dictionary<string, object?> para)
     {
-        var go = hasStage ? stage.GetObject() : Scene.CreateObject("iconLoader");
+        var go = HasStage ? stage.GetObject() : Scene.CreateObject("iconLoader");
         go.Transform.SetParent(Transform, worldPositionStays: false);
         Http = go.AddComponent<UHttp>();
         Http.addEventListener(UHttp.EVENT_HTTP_LOCDCOMPLTE, loadCompletedHandle);

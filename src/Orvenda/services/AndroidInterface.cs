@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Native;
 
 namespace Orvenda.Services;
 

@@ -23,15 +23,15 @@ public static class Constant
     /// <summary>Base URL of the text server, ending in "/"; a deployment setting.</summary>
     public static string TxtServiceHost
     {
-        get => ServerHosts.TextServer;
-        set => ServerHosts.TextServer = value;
+        get => GameData.getInstance().Hosts.TextServer;
+        set => GameData.getInstance().Hosts.TextServer = value;
     }
 
     /// <summary>Base URL of the image server, ending in "/"; a deployment setting.</summary>
     public static string ImageServiceHost
     {
-        get => ServerHosts.ImageServer;
-        set => ServerHosts.ImageServer = value;
+        get => GameData.getInstance().Hosts.ImageServer;
+        set => GameData.getInstance().Hosts.ImageServer = value;
     }
 
     /// <summary>The icon folder on the image server.</summary>

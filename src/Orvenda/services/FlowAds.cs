@@ -4,7 +4,8 @@ using Brackenlow.Core.Display.Anim;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Services;
 
@@ -79,7 +80,7 @@ public class FlowAds : DisplayObject
     public void CheckImage()
     {
         if (!CanShow()) return;
-        var go = hasStage ? stage.GetObject() : Scene.CreateObject("flowAdsLoader");
+        var go = HasStage ? stage.GetObject() : Scene.CreateObject("flowAdsLoader");
         go.Transform.SetParent(Transform, worldPositionStays: false);
         Http = go.AddComponent<UHttp>();
         Http.addEventListener(UHttp.EVENT_HTTP_LOCDCOMPLTE, loadCompletedHandle);
@@ -171,11 +172,11 @@ public class FlowAds : DisplayObject
     {
         Sound?.PlaySound(GameConfig.ButtonClip, 1, 0, 0);
         var appId = GameData.getInstance().flowtui_appleId;
-        PromotionBridge.Current.OpenStoreApp(appId);
+        PromotionBridge.Of(Scene).OpenStoreApp(appId);
         if (loadAds) ShowApp(false);
         loadAds = false;
         publicMethods.SaveIntPrefs(appId + "_flowtui", 1);
-        PromotionBridge.Current.SubmitStatistics(appId, Constant.FlowTuiType);
+        PromotionBridge.Of(Scene).SubmitStatistics(appId, Constant.FlowTuiType);
     }
 
     public override void Dispose()

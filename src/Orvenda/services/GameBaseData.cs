@@ -3,7 +3,8 @@ using System.Text;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Services;
 
@@ -28,7 +29,7 @@ public partial class GameBaseData
     /// Music volume in percent of the mixed level, 0 to 100 (see <see cref="Orvenda.Sound.MusicVolume"/>); stored under
     /// "musicVolume". The music switch still mutes it; this sets how loud it is when on.
     /// </summary>
-    public int musicVolume = Orvenda.Sound.MusicVolume.Full;
+    public int MusicVolume = Orvenda.Sound.MusicVolume.Full;
 
     /// <summary>Whether start-up asks for the online configuration.</summary>
     public bool needUpdateOnline = true;
@@ -74,11 +75,23 @@ public partial class GameBaseData
 
     public List<int>? HintArr;
 
-    /// <summary>Base URL of the online services.</summary>
-    public string ServerHost = ServerHosts.DataServer;
+    private ServerHosts? _hosts;
 
-    public string TxtServiceHost = ServerHosts.TextServer;
-    public string ImageServiceHost = ServerHosts.ImageServer;
+    /// <summary>
+    /// The deployment's servers: the hosts of the scene this game data belongs to (start-up joins the two), or while
+    /// it belongs to none, hosts of its own with the defaults.
+    /// </summary>
+    public ServerHosts Hosts
+    {
+        get => _hosts ??= GameContext.Current.Scene is { } scene ? ServerHosts.Of(scene) : new ServerHosts();
+        set => _hosts = value;
+    }
+
+    /// <summary>Base URL of the online services.</summary>
+    public string ServerHost = ServerHosts.DefaultDataServer;
+
+    public string TxtServiceHost = ServerHosts.DefaultTextServer;
+    public string ImageServiceHost = ServerHosts.DefaultImageServer;
 
     /// <summary>This game's folder on the text server.</summary>
     public string ConfigFilePath = "GameConfig/Halvatic/";
@@ -206,11 +219,11 @@ public partial class GameBaseData
         flowtui_appleId = publicMethods.ReadStringPrefs("flowtui_appleId", "");
         flowAppInfo = publicMethods.ReadStringPrefs("flowAppInfo", "");
         tuijian_Rate = publicMethods.ReadIntPrefs("tuijian_Rate", 0);
-        ServerHost = publicMethods.ReadStringPrefs("ServerHost", ServerHosts.DataServer);
+        ServerHost = publicMethods.ReadStringPrefs("ServerHost", Hosts.DataServer);
         // 0 is a real value here (switched off), not a missing one.
         sound = publicMethods.Prefs.GetInt("sound", 1) != 0;
         music = publicMethods.Prefs.GetInt("music", 1) != 0;
-        musicVolume = Math.Clamp(publicMethods.Prefs.GetInt("musicVolume", Orvenda.Sound.MusicVolume.Full), 0, Orvenda.Sound.MusicVolume.Full);
+        MusicVolume = Math.Clamp(publicMethods.Prefs.GetInt("musicVolume", Orvenda.Sound.MusicVolume.Full), 0, Orvenda.Sound.MusicVolume.Full);
         InitHintAry("HintString");
         levelStarAry = InitLevelAry("levelStarString");
         levelScoreAry = InitLevelAry("levelScoreString");
@@ -226,7 +239,7 @@ public partial class GameBaseData
     {
         publicMethods.SaveIntPrefs("sound", sound ? 1 : 0);
         publicMethods.SaveIntPrefs("music", music ? 1 : 0);
-        publicMethods.SaveIntPrefs("musicVolume", musicVolume);
+        publicMethods.SaveIntPrefs("musicVolume", MusicVolume);
     }
 
     private void InitHintAry(string key)

@@ -74,9 +74,17 @@ public class GameData : GameBaseData
         // Both ratios are short side over long side, whichever way the screen is held.
         ScreenAdaptation.maxRatio = ShortOverLong(ScreenAdaptation.min_width, ScreenAdaptation.min_height);
         ScreenAdaptation.MainAdShowRatio = ShortOverLong(ScreenAdaptation.min_main_ad_width, ScreenAdaptation.min_main_ad_height);
+        // The game data and its scene share one set of hosts; what either was given before start-up is kept.
+        if (GameContext.Current.Scene is { } scene)
+        {
+            if (scene.Services.Get<ServerHosts>() is { } hosts) Hosts = hosts;
+            else scene.Services.Set(Hosts);
+        }
         // Off in this game unless the deployment switches the level-list download on.
-        needloadWeb_Config = ServerHosts.DownloadLevelList;
-        ServerHost = ServerHosts.DataServer;
+        needloadWeb_Config = Hosts.DownloadLevelList;
+        ServerHost = Hosts.DataServer;
+        TxtServiceHost = Hosts.TextServer;
+        ImageServiceHost = Hosts.ImageServer;
         ConfigFilePath = "GameConfig/Kestrune/";
         ImagesFilePath = "";
         appId = 69;

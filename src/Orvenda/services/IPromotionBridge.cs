@@ -2,7 +2,7 @@ namespace Orvenda.Services;
 
 /// <summary>
 /// What the promotions ask of the device bridge and the online client: open a store page, open this game's
-/// rating page, and report a press on a promotion. <see cref="PromotionBridge.Current"/> holds the one in force.
+/// rating page, and report a press on a promotion. <see cref="PromotionBridge.Of"/> gives the one in force.
 /// </summary>
 public interface IPromotionBridge
 {

@@ -1,5 +1,5 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Services;
 
@@ -16,7 +16,7 @@ public class IphoneInterface : PhoneInterface
     public override void init()
     {
         if (!GameData.getInstance().enableLeaderBoard() || GameCenterObj is not null) return;
-        var go = hasStage ? stage.GetObject() : Scene.CreateObject("emptyObject");
+        var go = HasStage ? stage.GetObject() : Scene.CreateObject("emptyObject");
         go.Transform.SetParent(Transform, worldPositionStays: false);
         GameCenterObj = go.AddComponent<GameCenter>();
     }
@@ -53,6 +53,6 @@ public class IphoneInterface : PhoneInterface
     // are reached by name so that the bridge does not depend on the stage's start-up code.
     private void StageOperation(string name)
     {
-        if (hasStage) stage.GameObject.SendMessage(name);
+        if (HasStage) stage.GameObject.SendMessage(name);
     }
 }

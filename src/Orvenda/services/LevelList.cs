@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Orvenda.Services.Loader;
 
 namespace Orvenda.Services;
 

@@ -1,26 +1,23 @@
-using Brackenlow.Core;
+using Brackenlow.Engine.Core;
+
 namespace Orvenda.Services;
 
 /// <summary>
 /// The seam between the promotions and the device: store pages and the rating page go through the platform's
-/// bridge (<see cref="GameBaseData.GameInterface"/>), the statistics message through its online half. Tests put a
-/// recording bridge in <see cref="Current"/>.
+/// bridge (<see cref="GameBaseData.GameInterface"/>), the statistics message through its online half. Each scene
+/// has the one it was given (<see cref="Set"/>), kept with the scene so that it outlives a restarted stage; tests
+/// give theirs a recording bridge.
 /// </summary>
 public static class PromotionBridge
 {
     /// <summary>The bridge of the running game: whatever <see cref="GameBaseData.GameInterface"/> is at the time of the call.</summary>
     public static readonly IPromotionBridge Unwired = new DeviceBridge();
 
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class State
-    {
-        public IPromotionBridge Current = Unwired;
-    }
+    /// <summary>The bridge the promotions of <paramref name="scene"/> call: the one it was given, else <see cref="Unwired"/>.</summary>
+    public static IPromotionBridge Of(Scene scene) => scene.Services.Get<IPromotionBridge>() ?? Unwired;
 
-    private static State S => GameContext.Current.Part<State>();
-
-    /// <summary>The bridge the promotions call.</summary>
-    public static IPromotionBridge Current { get => S.Current; set => S.Current = value; }
+    /// <summary>Gives <paramref name="scene"/>'s promotions <paramref name="bridge"/> to call.</summary>
+    public static void Set(Scene scene, IPromotionBridge bridge) => scene.Services.Set(bridge);
 
     private sealed class DeviceBridge : IPromotionBridge
     {

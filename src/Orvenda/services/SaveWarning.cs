@@ -1,52 +1,41 @@
-using Brackenlow.Core;
-using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 
 namespace Orvenda.Services;
 
 /// <summary>
 /// Tells the player, once a run, that their progress cannot be saved: the preference file could be neither read
-/// nor set aside, or writing it fails. The game keeps playing from memory either way; pages ask
-/// <see cref="TakePending"/> when they show and put the message up as a toast.
+/// nor set aside, or writing it fails. The game keeps playing from memory either way; the stage asks
+/// <see cref="TakePending"/> and puts the message up as a toast. One per scene (<see cref="Of"/>), so a stage
+/// restarted on the scene does not tell again.
 /// </summary>
 /// <example>
 /// <code>
-/// if (SaveWarning.TakePending(out var text)) StageToast.Show(stage, text);
+/// if (SaveWarning.Of(scene).TakePending(scene.Preferences, out var text)) StageToast.Show(stage, text);
 /// </code>
 /// </example>
-public static class SaveWarning
+public sealed class SaveWarning
 {
     /// <summary>What the player is told.</summary>
     public const string Text = "Progress cannot be saved";
 
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class State
-    {
-        public bool _told;
-    }
-
-    private static State S => GameContext.Current.Part<State>();
-
-    private static bool _told { get => S._told; set => S._told = value; }
-
     /// <summary>True once the player has been told in this run.</summary>
-    public static bool Told => _told;
+    public bool Told { get; private set; }
 
     /// <summary>
-    /// True, with the message, the first time it is asked while the preference store reports a save problem;
+    /// True, with the message, the first time it is asked while <paramref name="store"/> reports a save problem;
     /// false ever after, and while saving works.
     /// </summary>
-    public static bool TakePending(out string message)
+    public bool TakePending(PreferenceStore store, out string message)
     {
         message = Text;
-        if (_told) return false;
-        var store = publicMethods.Store ?? GameContext.Current.Scene?.Preferences;
-        if (store?.SaveProblem is not { } problem) return false;
-        _told = true;
+        if (Told) return false;
+        if (store.SaveProblem is not { } problem) return false;
+        Told = true;
         Log.Warn("Telling the player that progress cannot be saved: " + problem);
         return true;
     }
 
-    /// <summary>Back to a fresh run.</summary>
-    internal static void Reset() => _told = false;
+    /// <summary>The warning of <paramref name="scene"/>'s run.</summary>
+    public static SaveWarning Of(Scene scene) => scene.Services.GetOrAdd<SaveWarning>();
 }

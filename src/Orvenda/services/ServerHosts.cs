@@ -1,13 +1,15 @@
-using Brackenlow.Core;
+using Brackenlow.Engine.Core;
+
 namespace Orvenda.Services;
 
 /// <summary>
 /// Base URLs of the maker's data, text and image servers, the data server's three ports, and whether the game
 /// downloads a newer level list. They belong to the deployment: the desktop program sets them from its settings
 /// file before the stage starts; the defaults are loopback addresses of a server on the same machine, and the
-/// download is off.
+/// download is off. One set per scene (<see cref="Of"/>): it outlives a stage restarted on the scene, and the
+/// game data started on the scene holds the same one (<see cref="GameBaseData.Hosts"/>).
 /// </summary>
-public static class ServerHosts
+public sealed class ServerHosts
 {
     public const string DefaultDataServer = "http://127.0.0.1";
     public const string DefaultTextServer = "http://127.0.0.1:7541/";
@@ -17,55 +19,30 @@ public static class ServerHosts
     public const string DefaultStatisticsPort = "7540";
     public const string DefaultLevelsPort = "7543";
 
-    // What one game keeps here: a part of the game's context, so each game has its own.
-    private sealed class State
-    {
-        public string DataServer = DefaultDataServer;
-        public string TextServer = DefaultTextServer;
-        public string ImageServer = DefaultImageServer;
-        public string SavedDataPort = DefaultSavedDataPort;
-        public string ConfigPort = DefaultConfigPort;
-        public string StatisticsPort = DefaultStatisticsPort;
-        public bool DownloadLevelList;
-        public string LevelsPort = DefaultLevelsPort;
-    }
-
-    private static State S => GameContext.Current.Part<State>();
-
     /// <summary>The data server without a port; each message adds its own.</summary>
-    public static string DataServer { get => S.DataServer; set => S.DataServer = value; }
+    public string DataServer { get; set; } = DefaultDataServer;
 
     /// <summary>The text server, ending in "/".</summary>
-    public static string TextServer { get => S.TextServer; set => S.TextServer = value; }
+    public string TextServer { get; set; } = DefaultTextServer;
 
     /// <summary>The image server, ending in "/".</summary>
-    public static string ImageServer { get => S.ImageServer; set => S.ImageServer = value; }
+    public string ImageServer { get; set; } = DefaultImageServer;
 
     /// <summary>Port of the saved-data request and the progress upload, as text.</summary>
-    public static string SavedDataPort { get => S.SavedDataPort; set => S.SavedDataPort = value; }
+    public string SavedDataPort { get; set; } = DefaultSavedDataPort;
 
     /// <summary>Port of the online configuration, as text.</summary>
-    public static string ConfigPort { get => S.ConfigPort; set => S.ConfigPort = value; }
+    public string ConfigPort { get; set; } = DefaultConfigPort;
 
     /// <summary>Port of the promotion statistics, as text.</summary>
-    public static string StatisticsPort { get => S.StatisticsPort; set => S.StatisticsPort = value; }
+    public string StatisticsPort { get; set; } = DefaultStatisticsPort;
 
     /// <summary>Port of the players' levels on the data server, as text.</summary>
-    public static string LevelsPort { get => S.LevelsPort; set => S.LevelsPort = value; }
+    public string LevelsPort { get; set; } = DefaultLevelsPort;
 
     /// <summary>Whether start-up downloads a newer level list from the text server (off in this game).</summary>
-    public static bool DownloadLevelList { get => S.DownloadLevelList; set => S.DownloadLevelList = value; }
+    public bool DownloadLevelList { get; set; }
 
-    /// <summary>Back to the defaults.</summary>
-    public static void Reset()
-    {
-        DataServer = DefaultDataServer;
-        TextServer = DefaultTextServer;
-        ImageServer = DefaultImageServer;
-        SavedDataPort = DefaultSavedDataPort;
-        ConfigPort = DefaultConfigPort;
-        StatisticsPort = DefaultStatisticsPort;
-        LevelsPort = DefaultLevelsPort;
-        DownloadLevelList = false;
-    }
+    /// <summary>The hosts of <paramref name="scene"/>'s game, the defaults until its owner sets them; kept with the scene.</summary>
+    public static ServerHosts Of(Scene scene) => scene.Services.GetOrAdd<ServerHosts>();
 }

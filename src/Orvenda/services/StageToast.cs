@@ -1,7 +1,7 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Services;
 

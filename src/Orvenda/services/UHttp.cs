@@ -2,7 +2,9 @@ using System.Collections;
 using System.Text;
 using Brackenlow.Core;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using Orvenda.Services.Loader;
 
 namespace Orvenda.Services;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Services;
 

@@ -1,5 +1,5 @@
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 
 namespace Orvenda.Services;
@@ -27,21 +27,17 @@ public static class UserLevels
     // What one game keeps here: a part of the game's context, so each game has its own.
     private sealed class State
     {
-        public List<levelConfigUO>? _synced;
-        public string? Folder;
+        public List<levelConfigUO>? Synced;
         public int FirstLevel;
         public int BuiltInCount;
-        public readonly List<Level> _levels = [];
+        public readonly List<Level> Levels = [];
     }
 
     private static State S => GameContext.Current.Part<State>();
 
-    private static List<Level> _levels => S._levels;
+    private static List<Level> _levels => S.Levels;
 
-    private static List<levelConfigUO>? _synced { get => S._synced; set => S._synced = value; }
-
-    /// <summary>The folder of the player's levels; none while the game has no such folder (tests, tools).</summary>
-    public static string? Folder { get => S.Folder; set => S.Folder = value; }
+    private static List<levelConfigUO>? _synced { get => S.Synced; set => S.Synced = value; }
 
     /// <summary>The player's levels found by the last <see cref="Sync"/>, in name order.</summary>
     public static IReadOnlyList<Level> Levels => _levels;
@@ -71,10 +67,11 @@ public static class UserLevels
     public static Level? Get(int level) => IsUserLevel(level) ? _levels[level - FirstLevel] : null;
 
     /// <summary>
-    /// Reads the folder again and puts the player's levels straight after the built-in ones in the game's level list;
-    /// sets the level count. A folder that cannot be read gives no levels, with a log line.
+    /// Reads the folder of the player's levels again and puts them straight after the built-in ones in the game's
+    /// level list; sets the level count. A folder that cannot be read gives no levels, with a log line; none (a
+    /// game without such a folder: tests, tools) gives none.
     /// </summary>
-    public static void Sync()
+    public static void Sync(string? folder)
     {
         var list = GameConfig.levelList ??= [];
         // A list synced before carries the player's levels after its own; they are laid anew.
@@ -83,7 +80,7 @@ public static class UserLevels
         _synced = list;
         _levels.Clear();
         FirstLevel = 0;
-        foreach (var level in Scan(Folder)) _levels.Add(level);
+        foreach (var level in Scan(folder)) _levels.Add(level);
         if (_levels.Count > 0)
         {
             FirstLevel = BuiltInCount + 1;
@@ -170,7 +167,6 @@ public static class UserLevels
         _levels.Clear();
         FirstLevel = 0;
         BuiltInCount = 0;
-        Folder = null;
         _synced = null;
     }
 }

@@ -1,5 +1,5 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Services;
 
 namespace Orvenda.Sound;
@@ -51,17 +51,17 @@ public static class MusicVolume
     public static int Set(Stage stage, int percent)
     {
         var data = GameData.getInstance();
-        data.musicVolume = Math.Clamp(percent, 0, Full);
+        data.MusicVolume = Math.Clamp(percent, 0, Full);
         data.StoreSoundSwitches();
         Apply(stage.Music);
-        Log.Info($"Music volume {data.musicVolume} %.");
-        return data.musicVolume;
+        Log.Info($"Music volume {data.MusicVolume} %.");
+        return data.MusicVolume;
     }
 
     /// <summary>Gives the music player's source the stored volume.</summary>
     public static void Apply(SoundBase? music)
     {
         if (music is null) return;
-        music.source.Volume = Gain(GameData.getInstance().musicVolume);
+        music.Source.Volume = Gain(GameData.getInstance().MusicVolume);
     }
 }

@@ -1,5 +1,6 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Core;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Sound;
@@ -19,10 +20,10 @@ public class SoundBase : DisplayObject
     private bool _resumeOnUnmute;
 
     /// <summary>The player's audio source, added on first use.</summary>
-    public AudioSource source => _source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+    public AudioSource Source => _source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
 
     /// <summary>True while the per-frame handler of the filter is registered.</summary>
-    public bool isWaiting => _updating;
+    public bool IsWaiting => _updating;
 
     /// <summary>Plays the effect of an id; nothing in the base.</summary>
     public virtual void PlaySound(int SoundId, float vol, float wait, float delay)
@@ -33,30 +34,30 @@ public class SoundBase : DisplayObject
     /// <remarks>The engine's mute only refuses new plays, so a clip already looping is stopped here and started again by <see cref="UnMute"/>.</remarks>
     public void Mute()
     {
-        if (source.Mute) return;
-        _resumeOnUnmute = source.IsPlaying;
-        source.Stop();
-        source.Mute = true;
+        if (Source.Mute) return;
+        _resumeOnUnmute = Source.IsPlaying;
+        Source.Stop();
+        Source.Mute = true;
     }
 
     public void UnMute()
     {
-        if (!source.Mute) return;
-        source.Mute = false;
-        if (_resumeOnUnmute) source.Play();
+        if (!Source.Mute) return;
+        Source.Mute = false;
+        if (_resumeOnUnmute) Source.Play();
         _resumeOnUnmute = false;
     }
 
     /// <summary>Stops the source and forgets every waiting record.</summary>
     public void Pause()
     {
-        source.Stop();
+        Source.Stop();
         StopUpdate();
         WaitHash.Clear();
     }
 
     /// <summary>Starts the source's own clip again.</summary>
-    public void Resume() => source.Play();
+    public void Resume() => Source.Play();
 
     /// <summary>Drops the waiting record of an id, unblocking it.</summary>
     public virtual void StopSound(int SoundId)

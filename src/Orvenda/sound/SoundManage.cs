@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
 using Orvenda.Services;
 
 namespace Orvenda.Sound;
@@ -71,7 +71,7 @@ public class SoundManage : SoundBase
     public AudioClip? BeginClip;
 
     /// <summary>The clip of an effect id; none outside 1 to 24.</summary>
-    public AudioClip? ClipOf(int SoundId) => SoundId switch
+    public AudioClip? ClipOf(int soundId) => soundId switch
     {
         GameConfig.ButtonClip => ButtonClip,
         GameConfig.Fireworks1Clip => Fireworks1Clip,
@@ -120,6 +120,6 @@ public class SoundManage : SoundBase
 
     private void OneShot(AudioClip? clip, float v)
     {
-        if (clip is not null) source.PlayOneShot(clip, v);
+        if (clip is not null) Source.PlayOneShot(clip, v);
     }
 }

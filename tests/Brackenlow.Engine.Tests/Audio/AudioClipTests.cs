@@ -1,3 +1,5 @@
+using Brackenlow.Engine.Audio;
+
 namespace Brackenlow.Engine.Tests.Audio;
 
 /// <summary>A clip lets its samples go once a device has them, and reads them again only if it can.</summary>

@@ -1,3 +1,7 @@
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tests.Support;
+
 namespace Brackenlow.Engine.Tests.Audio;
 
 public class AudioSourceTests

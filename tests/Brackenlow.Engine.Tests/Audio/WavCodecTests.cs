@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Brackenlow.Engine.Audio;
 
 namespace Brackenlow.Engine.Tests.Audio;
 
@@ -18,6 +19,15 @@ public class WavCodecTests
         Assert.Equal((rate, channels), (back.SampleRate, back.Channels));
         Assert.Equal(samples, back.Samples);
         Assert.Equal(samples.Length / channels / (float)rate, back.Length, 5);
+    }
+
+    [Fact]
+    public void Samples_are_written_low_byte_first_after_the_44_byte_header()
+    {
+        var file = WavCodec.Encode(new AudioClip("a", 8000, 1, [1, -2, short.MinValue]));
+
+        Assert.Equal(50, file.Length);
+        Assert.Equal(new byte[] { 1, 0, 0xFE, 0xFF, 0x00, 0x80 }, file[44..]);
     }
 
     [Fact]

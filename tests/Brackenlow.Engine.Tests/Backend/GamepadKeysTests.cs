@@ -1,3 +1,5 @@
+using Brackenlow.Engine.Backend;
+
 namespace Brackenlow.Engine.Tests.Backend;
 
 public class GamepadKeysTests

@@ -1,3 +1,6 @@
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+
 namespace Brackenlow.Engine.Tests.Core;
 
 /// <summary>

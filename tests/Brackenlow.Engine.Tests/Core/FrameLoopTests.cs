@@ -1,5 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tests.Support;
 
 namespace Brackenlow.Engine.Tests.Core;
 

@@ -1,3 +1,6 @@
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+
 namespace Brackenlow.Engine.Tests.Core;
 
 /// <summary>The frame cap on a manual clock: every sleep is the clock moving on, so the arithmetic is exact.</summary>

@@ -1,3 +1,6 @@
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tests.Support;
+
 namespace Brackenlow.Engine.Tests.Core;
 
 public class RandomSourceTests

@@ -1,3 +1,6 @@
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+
 namespace Brackenlow.Engine.Tests.Core;
 
 /// <summary>A scene keeps one service of each type for its owner, and enters and leaves those that ask for it.</summary>
@@ -36,6 +39,20 @@ public class SceneServicesTests
         Assert.Null(scene.Services.Get<string>());
         scene.Services.Remove<Kept>();
         Assert.Null(scene.Services.Get<Kept>());
+    }
+
+    [Fact]
+    public void A_service_asked_for_with_its_defaults_is_made_once_and_then_kept()
+    {
+        using var scene = new Scene(new HeadlessBackend());
+        var set = new Kept();
+
+        var made = scene.Services.GetOrAdd<List<int>>();
+        scene.Services.Set(set);
+
+        Assert.Same(made, scene.Services.GetOrAdd<List<int>>());
+        Assert.Same(made, scene.Services.Get<List<int>>());
+        Assert.Same(set, scene.Services.GetOrAdd<Kept>());
     }
 
     [Fact]

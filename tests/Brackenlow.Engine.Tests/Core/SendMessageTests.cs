@@ -1,3 +1,7 @@
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tests.Support;
+
 namespace Brackenlow.Engine.Tests.Core;
 
 public class SendMessageTests

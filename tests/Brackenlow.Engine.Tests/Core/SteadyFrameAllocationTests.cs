@@ -1,5 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tests.Support;
 
 namespace Brackenlow.Engine.Tests.Core;
 
@@ -71,5 +76,33 @@ public class SteadyFrameAllocationTests
         Assert.True(perFrame < 64, $"{perFrame:F1} bytes a frame");
         Assert.True(h.Scene.Coroutines.Count >= 25);
         Assert.True(h.Scene.PointerDown);
+    }
+
+    [Fact]
+    public void A_recording_backend_that_takes_its_two_lists_in_turn_records_the_same_frames_and_no_garbage()
+    {
+        using var copying = new SceneHarness();
+        using var reusing = new SceneHarness();
+        reusing.Backend.ReusesFrameLists = true;
+        foreach (var h in (SceneHarness[])[copying, reusing])
+            for (var i = 0; i < 200; i++)
+                h.Sprite($"s{i}", Color.White, x: i % 10 * 0.8f - 4, y: i / 10 * 0.48f - 2.4f, size: 0.4f).GameObject.AddComponent<Spinner>();
+        for (var i = 0; i < 30; i++)
+        {
+            copying.Frame();
+            reusing.Frame();
+            Assert.Equal(copying.Backend.LastFrame, reusing.Backend.LastFrame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            reusing.Clock.Advance(SceneHarness.FrameSeconds);
+            reusing.Scene.Step();
+        }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100.0;
+
+        Assert.True(perFrame < 64, $"{perFrame:F1} bytes a frame");
+        Assert.True(reusing.Backend.LastFrame.Count >= 200);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tests.Support;
 
 namespace Brackenlow.Engine.Tests.Core;
 

@@ -1,3 +1,7 @@
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Rendering;
+
 namespace Brackenlow.Engine.Tests.Core;
 
 /// <summary>A scene that plays without drawing: every phase but the drawing runs.</summary>

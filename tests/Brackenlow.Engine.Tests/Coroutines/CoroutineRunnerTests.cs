@@ -1,4 +1,7 @@
 using System.Collections;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Coroutines;
+using Brackenlow.Engine.Tests.Support;
 
 namespace Brackenlow.Engine.Tests.Coroutines;
 

@@ -1,3 +1,10 @@
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Tests.Support;
+
 namespace Brackenlow.Engine.Tests.Data;
 
 public class DecodeAheadTests
@@ -10,7 +17,18 @@ public class DecodeAheadTests
         image.SetPixel(2, 1, Color.FromBytes(1, 2, 3, 4));
         File.WriteAllBytes(dir.File("assets/art/ball.png"), image.ToPng());
         File.WriteAllBytes(dir.File("assets/art/broken.png"), [137, 80, 78, 71, 1, 2, 3]);
+        Directory.CreateDirectory(dir.File("assets/sound"));
+        File.WriteAllBytes(dir.File("assets/sound/pop.wav"), WavCodec.Encode(new AudioClip("pop", 8000, 2, [1, -2, 3, -4])));
+        File.WriteAllBytes(dir.File("assets/sound/broken.wav"), [(byte)'R', (byte)'I', (byte)'F', (byte)'F', 1, 2]);
         return (dir, new ResourceStore(dir.File("assets")) { DecodesAhead = ahead });
+    }
+
+    // Runs the checks with the log's lines of this test's own flow of work (tests run side by side, and a
+    // process-wide sink would collect the others' lines too, while they write them).
+    private static void WithLog(Action<Func<IReadOnlyList<string>>> checks)
+    {
+        Log.ClearCapture();
+        checks(() => Log.Lines);
     }
 
     [Fact]
@@ -23,9 +41,7 @@ public class DecodeAheadTests
 
         ahead.DecodeAhead(["art/ball.png", "art/broken.png", "art/missing.png"]);
         ahead.WaitForDecoding();
-        var logged = new List<string>();
-        Log.Sink = (_, message) => logged.Add(message);
-        try
+        WithLog(logged =>
         {
             var t = ahead.LoadTexture("art/ball.png")!;
             Assert.Equal(plain.LoadTexture("art/ball.png")!.Image.Rgba, t.Image.Rgba);
@@ -33,12 +49,8 @@ public class DecodeAheadTests
             // A file that cannot be read is reported when it is loaded, as without decoding ahead.
             Assert.Null(ahead.LoadTexture("art/broken.png"));
             Assert.Null(ahead.LoadTexture("art/missing.png"));
-            Assert.Single(logged, m => m.Contains("art/broken.png", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.Sink = null;
-        }
+            Assert.Single(logged(), m => m.Contains("art/broken.png", StringComparison.Ordinal));
+        });
     }
 
     [Fact]
@@ -130,5 +142,31 @@ public class DecodeAheadTests
         Assert.Equal(0, store.WaitingCount);
         store.WaitForDecoding();
         Assert.Equal(Color.FromBytes(1, 2, 3, 4), store.LoadTexture("art/ball3.png")!.Image.GetPixel(2, 1));
+    }
+
+    [Fact]
+    public void A_sound_read_ahead_is_the_same_as_one_read_when_loaded_and_a_bad_one_is_reported_when_loaded()
+    {
+        var (dirA, ahead) = Build(true);
+        var (dirB, plain) = Build(false);
+        using var a = dirA;
+        using var b = dirB;
+
+        ahead.DecodeSoundsAhead(["sound/pop", "sound/broken", "sound/missing"]);
+        WithLog(logged =>
+        {
+            var clip = ahead.LoadAudio("sound/pop")!;
+            var expected = plain.LoadAudio("sound/pop")!;
+            Assert.Equal((expected.SampleRate, expected.Channels), (clip.SampleRate, clip.Channels));
+            Assert.Equal(expected.Samples, clip.Samples);
+            Assert.Same(clip, ahead.LoadAudio("sound/pop"));
+            Assert.Empty(logged());
+            Assert.Null(ahead.LoadAudio("sound/broken"));
+            Assert.Null(ahead.LoadAudio("sound/missing"));
+            Assert.Single(logged(), m => m.Contains("sound/broken", StringComparison.Ordinal));
+            // Once loaded, a sound is not read again, ahead or not.
+            ahead.DecodeSoundsAhead(["sound/pop"]);
+            Assert.Same(clip, ahead.LoadAudio("sound/pop"));
+        });
     }
 }

@@ -1,3 +1,10 @@
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Tests.Support;
+
 namespace Brackenlow.Engine.Tests.Data;
 
 /// <summary>A store for a scene that never draws reads pictures and sounds only as far as their headers.</summary>

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Tests.Support;
 
 namespace Brackenlow.Engine.Tests.Data;
 

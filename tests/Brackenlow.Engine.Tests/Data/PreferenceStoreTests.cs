@@ -1,5 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Tests.Support;
 
 namespace Brackenlow.Engine.Tests.Data;
 

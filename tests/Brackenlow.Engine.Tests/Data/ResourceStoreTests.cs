@@ -1,3 +1,9 @@
+using Brackenlow.Engine.Audio;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Tests.Support;
+
 namespace Brackenlow.Engine.Tests.Data;
 
 public class ResourceStoreTests

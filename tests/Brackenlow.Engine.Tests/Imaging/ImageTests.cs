@@ -1,3 +1,6 @@
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+
 namespace Brackenlow.Engine.Tests.Imaging;
 
 public class ImageTests

@@ -1,4 +1,7 @@
 using System.Buffers.Binary;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Tests.Support;
 
 namespace Brackenlow.Engine.Tests.Imaging;
 

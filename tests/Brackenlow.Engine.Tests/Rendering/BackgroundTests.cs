@@ -1,4 +1,9 @@
 using System.Numerics;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tests.Support;
 
 namespace Brackenlow.Engine.Tests.Rendering;
 
@@ -78,5 +83,28 @@ public class BackgroundTests
         using var h = new SceneHarness(1000, 480);
         h.Frame();
         Assert.DoesNotContain(h.Backend.LastFrame, c => c.TextureName is not null);
+    }
+
+    [Theory]
+    [InlineData(800, 480, 0)]
+    [InlineData(1200, 720, 0)]
+    [InlineData(1000, 480, 2)]
+    [InlineData(800, 600, 2)]
+    public void A_bar_picture_given_by_its_source_is_made_only_when_the_window_has_bars(int width, int height, int bars)
+    {
+        using var h = new SceneHarness(width, height);
+        var made = 0;
+        h.Scene.Camera.BarTextureSource = () =>
+        {
+            made++;
+            return Picture();
+        };
+
+        h.Frame();
+        h.Frame();
+
+        Assert.Equal(bars == 0 ? 0 : 1, made);
+        Assert.Equal(bars, h.Backend.LastFrame.Count(c => c.TextureName == "table"));
+        Assert.Equal(bars != 0, h.Scene.Camera.BarTexture is not null);
     }
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tests.Support;
 
 namespace Brackenlow.Engine.Tests.Rendering;
 

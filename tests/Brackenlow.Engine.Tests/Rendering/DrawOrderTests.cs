@@ -1,3 +1,8 @@
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tests.Support;
+
 namespace Brackenlow.Engine.Tests.Rendering;
 
 public class DrawOrderTests

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
 
 namespace Brackenlow.Engine.Tests.Rendering;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
 
-namespace Brackenlow.Engine.Tests;
+namespace Brackenlow.Engine.Tests.Support;
 
 /// <summary>Float comparisons with a tolerance that names what differed.</summary>
 internal static class Approx

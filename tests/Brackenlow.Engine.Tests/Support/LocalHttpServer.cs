@@ -1,8 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Brackenlow.Engine.Imaging;
 
-namespace Brackenlow.Engine.Tests;
+namespace Brackenlow.Engine.Tests.Support;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 for the web tests: "/hello" says hello, "/echo" echoes the method, content

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
-namespace Brackenlow.Engine.Tests;
+namespace Brackenlow.Engine.Tests.Support;
 
 /// <summary>A renderer that draws nothing but notes that it was asked to draw.</summary>
 internal sealed class NotingRenderer : Renderer

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Imaging;
 
-namespace Brackenlow.Engine.Tests;
+namespace Brackenlow.Engine.Tests.Support;
 
 /// <summary>A headless backend that also notes when a frame polls input and when it is presented.</summary>
 internal sealed class PhaseBackend(List<string> log) : IBackend

@@ -1,4 +1,6 @@
-namespace Brackenlow.Engine.Tests;
+using Brackenlow.Engine.Core;
+
+namespace Brackenlow.Engine.Tests.Support;
 
 /// <summary>A component that writes every hook it gets into a shared list as "name.Hook".</summary>
 internal class Recorder : Component

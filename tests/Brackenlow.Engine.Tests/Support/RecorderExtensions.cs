@@ -1,4 +1,6 @@
-namespace Brackenlow.Engine.Tests;
+using Brackenlow.Engine.Core;
+
+namespace Brackenlow.Engine.Tests.Support;
 
 internal static class RecorderExtensions
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Rendering;
 
-namespace Brackenlow.Engine.Tests;
+namespace Brackenlow.Engine.Tests.Support;
 
 /// <summary>A headless scene on a manual clock, with the pointer driven in scene coordinates.</summary>
 internal sealed class SceneHarness : IDisposable

@@ -1,4 +1,4 @@
-namespace Brackenlow.Engine.Tests;
+namespace Brackenlow.Engine.Tests.Support;
 
 /// <summary>A fresh folder under the system's temp folder, removed with its contents on dispose.</summary>
 internal sealed class TempFolder : IDisposable

@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Tweening;
 
 namespace Brackenlow.Engine.Tests.Tweening;
 

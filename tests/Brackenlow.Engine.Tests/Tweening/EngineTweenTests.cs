@@ -1,5 +1,7 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using Brackenlow.Engine.Tweening;
 
 namespace Brackenlow.Engine.Tests.Tweening;
 

@@ -1,4 +1,5 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 
 namespace Brackenlow.Engine.Tests.Tweening;
 

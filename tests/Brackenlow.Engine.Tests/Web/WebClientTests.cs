@@ -1,4 +1,6 @@
 using System.Collections;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tests.Support;
 
 namespace Brackenlow.Engine.Tests.Web;
 

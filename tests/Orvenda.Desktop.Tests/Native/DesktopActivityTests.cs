@@ -1,6 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Desktop.Native;
 using Orvenda.Services;
 

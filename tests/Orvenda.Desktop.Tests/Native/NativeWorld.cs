@@ -3,7 +3,9 @@ using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Desktop.Native;
 using Orvenda.Services;
 using Orvenda.Templates;
@@ -65,7 +67,6 @@ internal sealed class NativeWorld : IDisposable
     public NativeWorld(string dir, NativeSettings? settings = null, string? dataServer = null)
     {
         FreshGame();
-        if (dataServer is not null) ServerHosts.DataServer = dataServer;
         Scene = new Scene(Backend, new SceneOptions
         {
             Clock = Clock,
@@ -74,6 +75,7 @@ internal sealed class NativeWorld : IDisposable
             PreferencesPath = Path.Combine(dir, "preferences.json"),
         });
         GameContext.Bind(Scene);
+        if (dataServer is not null) ServerHosts.Of(Scene).DataServer = dataServer;
         Native = DesktopActivity.Attach(Scene, settings ?? new NativeSettings(), new NativeStore(Path.Combine(dir, "native-layer.json")), Opener, Probe);
         var art = ArtLibrary.For(Scene);
         Stage = Scene.CreateObject("GameStage").AddComponent<FixtureStage>();

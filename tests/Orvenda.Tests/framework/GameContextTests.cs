@@ -1,6 +1,7 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Game.Autoplay;
 using Orvenda.Services;
 using Orvenda.Tests.Game;
@@ -35,14 +36,14 @@ public sealed class GameContextTests
     [Fact]
     public void Two_games_stepped_in_turn_on_one_thread_end_as_they_do_alone()
     {
-        static (string?, int) Played(PlayWorld w) => (w.Page._game?.result, w.Page._game?.levelScore ?? -1);
+        static (string?, int) Played(PlayWorld w) => (w.Page._game?.Result, w.Page._game?.levelScore ?? -1);
         static PlayWorld Playing(int level)
         {
             var w = new PlayWorld(level);
             w.Page.GameObject.AddComponent<AutoPlayer>().Seed = 1;
             return w;
         }
-        static bool Ended(PlayWorld w) => w.Page._game is { endWindowShown: true };
+        static bool Ended(PlayWorld w) => w.Page._game is { EndWindowShown: true };
         var limit = (int)(600 / PlayWorld.Frame);
 
         (string?, int) AloneOn(int level)
@@ -77,12 +78,12 @@ public sealed class GameContextTests
         }
         // Set before the next scene exists, as the command line does: the scene adopts it.
         GameContext.Fresh();
-        ServerHosts.DataServer = "http://127.0.0.1:9/";
+        CoordinateSystem.Flash_DesignWidth = 640;
         using var scene = new Scene(new HeadlessBackend());
         var context = GameContext.Bind(scene);
 
         Assert.Same(context, GameContext.Current);
-        Assert.Equal("http://127.0.0.1:9/", ServerHosts.DataServer);
+        Assert.Equal(640, CoordinateSystem.Flash_DesignWidth);
         Assert.Equal(0, LevelConfig.total_level);
         Assert.Equal(0, DisplayObject.OBEJCT_ID);
         Assert.Same(context, GameContext.Bind(scene));

@@ -18,7 +18,7 @@ public sealed class BallChainTests
 
         Assert.Equal(51, t.Chain.Count);
         // The first ball comes in uncounted by the dispenser, and it entered like the rest.
-        Assert.Equal(51, t.Manager.nBallsEntered);
+        Assert.Equal(51, t.Manager.BallsEntered);
         Assert.DoesNotContain("RRR", t.Colors());
         Assert.DoesNotContain("GGG", t.Colors());
         Assert.Empty(t.Events);
@@ -47,7 +47,7 @@ public sealed class BallChainTests
         t.Ticks(30);
         Assert.Equal(81, t.Chain.Count);
         // A ball pushed out behind the entry enters again, and counts again.
-        Assert.True(t.Manager.nBallsEntered >= 81 + pushedOut, $"entered {t.Manager.nBallsEntered}, pushed out at least {pushedOut}");
+        Assert.True(t.Manager.BallsEntered >= 81 + pushedOut, $"entered {t.Manager.BallsEntered}, pushed out at least {pushedOut}");
     }
 
     [Fact]

@@ -20,8 +20,8 @@ public sealed class EndOfLevelTests
         Assert.True(chain[^1].trackPosition >= t.Track.trackLength);
         Assert.True(t.Manager.levelFailed, "the table starts the failure animation at once");
 
-        Assert.True(t.TickUntil(() => t.Game.result is not null, 400));
-        Assert.Equal("lost", t.Game.result);
+        Assert.True(t.TickUntil(() => t.Game.Result is not null, 400));
+        Assert.Equal("lost", t.Game.Result);
         Assert.Empty(t.Chain);
         Assert.Equal([BallManager.LEVEL_FAILED, BallManager.FAILED_ANI_FINISHED], t.Events);
     }
@@ -42,8 +42,8 @@ public sealed class EndOfLevelTests
         t.Ticks(5);
         Assert.Equal(x, shot.position.x);
 
-        Assert.True(t.TickUntil(() => t.Game.result is not null, 200));
-        Assert.Equal("won", t.Game.result);
+        Assert.True(t.TickUntil(() => t.Game.Result is not null, 200));
+        Assert.Equal("won", t.Game.Result);
         // 100 + 64 k < 800 for k = 1 … 10.
         Assert.Equal(10, t.ScoreChanges.Count(c => c == 100));
         Assert.Equal(3 * 50 + 1000, t.Score);

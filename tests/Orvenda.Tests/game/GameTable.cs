@@ -2,12 +2,15 @@ using System.Numerics;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Game;
 using Orvenda.Screens;
 using Orvenda.Sound;
 using Orvenda.Templates;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Game;
 
@@ -52,7 +55,6 @@ internal sealed class GameTable : IDisposable
     public GameTable(LevelInfo info, List<Point> path, bool start = false, int seed = 1)
     {
         TestWorld.FreshGame();
-        TableBackground.PaintScale = 0.1f;
         Scene = new EngineScene(Backend, new SceneOptions
         {
             Clock = Clock,
@@ -69,6 +71,14 @@ internal sealed class GameTable : IDisposable
         Page = Scene.CreateObject("MainPage").AddComponent<MainPage>();
         Stage.addChild(Page, true, "MainPage");
         GamePageTemplates.Fill(Page, art);
+        // The level's table painted coarse: the tests look at the game, not at the felt.
+        var table = Page.backGroudImg_Link!;
+        Page.backGroudImg_Link = new Prefab(table.Name, s =>
+        {
+            var go = table.Instantiate(s);
+            go.GetComponent<TableBackground>()!.PaintScale = 0.1f;
+            return go;
+        });
         Input = Scene.CreateObject("Inputs").AddComponent<Inputs>();
         Input.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
         Page.addChild(Input, true, "Inputs");
@@ -78,7 +88,7 @@ internal sealed class GameTable : IDisposable
 
         Info = info;
         LevelDefs.getInstance().levelInfo = info;
-        Game = new TableGame(worldLayer, Input) { autoStart = false };
+        Game = new TableGame(worldLayer, Input) { AutoStart = false };
         Game.ScoreChanged += s =>
         {
             ScoreChanges.Add(s - _lastScore);
@@ -86,32 +96,32 @@ internal sealed class GameTable : IDisposable
         };
         Track = new Track(null, 1, null);
         Track.SetPath(new SvgPath { points = path });
-        Game.startOn(Track, 1);
+        Game.StartOn(Track, 1);
         World.addEventListener(BallManager.LEVEL_FAILED, () => Events.Add(BallManager.LEVEL_FAILED));
         World.addEventListener(BallManager.LEVEL_COMPLETE, () => Events.Add(BallManager.LEVEL_COMPLETE));
         World.addEventListener(BallManager.FAILED_ANI_FINISHED, () => Events.Add(BallManager.FAILED_ANI_FINISHED));
         World.addEventListener(BallManager.COMPLETE_ANI_FINISHED, () => Events.Add(BallManager.COMPLETE_ANI_FINISHED));
         // The fixture steps the ticks itself, one a frame.
-        Game.updateTimer.stop();
+        Game.UpdateTimer.stop();
         if (start)
         {
-            Game.start();
-            Game.updateTimer.stop();
+            Game.Start();
+            Game.UpdateTimer.stop();
         }
         else
         {
             // Ticks run on the chain as the test lays it.
-            Game.paused = false;
+            Game.Paused = false;
         }
         ScoreChanges.Clear();
         _lastScore = Game.levelScore;
     }
 
     public World World => Game.world!;
-    public BallManager Manager => World.ballManager!;
+    public BallManager Manager => World.BallManager!;
     public Shooter Shooter => World.shooter!;
     public int Score => Game.levelScore;
-    public List<string> Popups => Game.popups;
+    public List<string> Popups => Game.Popups;
     public List<Ball> Chain => Manager.trackBalls;
 
     /// <summary>
@@ -140,7 +150,7 @@ internal sealed class GameTable : IDisposable
     /// <summary>Puts one ball of a colour and kind at a track position, ahead of every ball already on the track.</summary>
     public Ball Put(int color, float trackPosition, string kind = nameof(Ball))
     {
-        var ball = Manager.makeBall(kind, color, new Point(Track.trackPoints[0]))
+        var ball = Manager.MakeBall(kind, color, new Point(Track.trackPoints[0]))
             ?? throw new ArgumentException($"No ball kind {kind}.", nameof(kind));
         var index = 0;
         while (index < Chain.Count && Chain[index].trackPosition < trackPosition) index++;
@@ -181,7 +191,7 @@ internal sealed class GameTable : IDisposable
     {
         Clock.Advance(TickSeconds);
         Scene.Step();
-        Game.update();
+        Game.Update();
     }
 
     public void Ticks(int n)
@@ -235,7 +245,7 @@ internal sealed class GameTable : IDisposable
     /// <summary>Puts a ball in flight by hand at a position with a velocity per tick (exact geometry).</summary>
     public Ball Shoot(int color, float x, float y, float vx, float vy, string kind = nameof(Ball))
     {
-        var ball = Manager.makeBall(kind, color, new Point(x, y))!;
+        var ball = Manager.MakeBall(kind, color, new Point(x, y))!;
         ball.flying = true;
         ball.flightVec = new Point(vx, vy);
         Manager.flyingBalls.Add(ball);
@@ -246,7 +256,6 @@ internal sealed class GameTable : IDisposable
     {
         Scene.Dispose();
         LevelDefs.getInstance().Dispose();
-        TableBackground.PaintScale = 2f;
     }
 
     /// <summary>The effect player, recording every request with its volume and wait.</summary>

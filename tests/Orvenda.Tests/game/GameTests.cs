@@ -33,7 +33,7 @@ public sealed class GameTests : IDisposable
         var world = game._world;
         game._world = null;
         var n = 0;
-        while (game.result is null && n < limit)
+        while (game.Result is null && n < limit)
         {
             game.update();
             n++;
@@ -47,17 +47,17 @@ public sealed class GameTests : IDisposable
     {
         Use(new PlayWorld(1, LevelWithTime(90)));
         Assert.True(_w.RunUntil(() => _w.Page.LevelTip_object is not null));
-        Assert.Equal((1, 30), (_w.Game.hud._mc.MinNum!.currentScore, _w.Game.hud._mc.SecNum!.currentScore));
+        Assert.Equal((1, 30), (_w.Game.Hud._mc.MinNum!.currentScore, _w.Game.Hud._mc.SecNum!.currentScore));
         _w.StartPlaying();
         _w.Game._timeGone = 0;
 
         var ticks = TicksUntilLost(_w.Game, 4000);
 
-        Assert.Equal(GameController.RESULT_LOST_TIME, _w.Game.result);
+        Assert.Equal(GameController.RESULT_LOST_TIME, _w.Game.Result);
         Assert.InRange(ticks, 3000, 3001);
         Assert.True(_w.Game._timeGone > 90);
         Assert.True(_w.Game._timeGone - 0.03f <= 90);
-        Assert.Equal(0, _w.Game.secondsLeft);
+        Assert.Equal(0, _w.Game.SecondsLeft);
     }
 
     [Fact]
@@ -74,8 +74,8 @@ public sealed class GameTests : IDisposable
         Assert.Equal(1850, game.timeBonus);
         Assert.Equal(3050, game.levelScore);
         Assert.Equal(3050, GameData.getInstance().getScoreOflevel(1));
-        Assert.Equal(GameController.RESULT_WON, game.result);
-        Assert.True(_w.RunUntil(() => _w.Menu.levelWindow is levelClear, 3));
+        Assert.Equal(GameController.RESULT_WON, game.Result);
+        Assert.True(_w.RunUntil(() => _w.Menu.LevelWindow is levelClear, 3));
     }
 
     [Fact]
@@ -84,13 +84,13 @@ public sealed class GameTests : IDisposable
         _w.StartPlaying();
         var game = _w.Game;
         var rule = Orvenda.Game.StarRule.For(1);
-        Assert.Equal(0, game.starsEarned);
+        Assert.Equal(0, game.StarsEarned);
         game._timeGone = (float)(game._levelTime * (1 - rule.ThreeStars)) - 1;
 
         _w.World.dispatchEvent(GameController.LEVEL_COMPLETE);
         _w.World.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
 
-        Assert.Equal(3, game.starsEarned);
+        Assert.Equal(3, game.StarsEarned);
         Assert.Equal(3, GameData.getInstance().getStarOfLevel(1));
         Assert.StartsWith("3|", GameData.getInstance().LevelString(GameData.getInstance().levelStarAry!));
 
@@ -102,7 +102,7 @@ public sealed class GameTests : IDisposable
         _w.World.dispatchEvent(GameController.LEVEL_COMPLETE);
         _w.World.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
 
-        Assert.Equal(1, game.starsEarned);
+        Assert.Equal(1, game.StarsEarned);
         Assert.Equal(3, GameData.getInstance().getStarOfLevel(1));
     }
 
@@ -122,7 +122,7 @@ public sealed class GameTests : IDisposable
         world.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
 
         Assert.Equal(0, game.timeBonus);
-        Assert.Equal(GameController.RESULT_WON, game.result);
+        Assert.Equal(GameController.RESULT_WON, game.Result);
     }
 
     [Fact]
@@ -131,24 +131,24 @@ public sealed class GameTests : IDisposable
         _w.StartPlaying();
 
         _w.World.dispatchEvent(GameController.LEVEL_COMPLETE);
-        var paused = _w.Game.requestPause();
+        var paused = _w.Game.RequestPause();
         _w.Run(0.5f);
 
         Assert.False(paused);
-        Assert.Null(_w.Menu.pauseWindow);
+        Assert.Null(_w.Menu.PauseWindow);
     }
 
     [Fact]
     public void Pause_stops_the_clock_and_resume_goes_on()
     {
         _w.StartPlaying();
-        Assert.True(_w.Game.requestPause());
+        Assert.True(_w.Game.RequestPause());
         var clock = _w.Game._timeGone;
 
         _w.Run(2);
         Assert.Equal(clock, _w.Game._timeGone);
-        Assert.True(_w.Menu.pauseWindow!.buttonsLive);
-        _w.Menu.pauseWindow.Answer(winPaused.ResumeReason);
+        Assert.True(_w.Menu.PauseWindow!.ButtonsLive);
+        _w.Menu.PauseWindow.Answer(winPaused.ResumeReason);
         _w.Run(1);
 
         Assert.False(_w.Game.paused);
@@ -167,28 +167,28 @@ public sealed class GameTests : IDisposable
         var game = _w.Game;
         game._timeGone = game._levelTime - 37.6f;
         game.levelScore = 1200;
-        game._bestCombo = 5;
+        game.bestCombo = 5;
 
         _w.World.dispatchEvent(GameController.LEVEL_COMPLETE);
         _w.World.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
 
-        var r = Assert.IsType<LevelResults>(game.results);
+        var r = Assert.IsType<LevelResults>(game.Results);
         Assert.Equal((1200, 1850, 5, 3050), (r.LevelScore, r.TimeBonus, r.BestCombo, r.Total));
         Assert.Equal(newBest, r.NewBest);
         // The window lights the stars this win earned (37.6 s of level 1's clock left: one); the stored count keeps
         // the best of every win.
-        Assert.Equal((1, 1), (game.starsEarned, r.Stars));
+        Assert.Equal((1, 1), (game.StarsEarned, r.Stars));
         Assert.Equal(Math.Max(storedStars, 1), GameData.getInstance().getStarOfLevel(1));
-        Assert.True(_w.RunUntil(() => _w.Menu.levelWindow is levelClear, 3));
-        Assert.Same(r, _w.Menu.levelWindow!.shownResults);
+        Assert.True(_w.RunUntil(() => _w.Menu.LevelWindow is levelClear, 3));
+        Assert.Same(r, _w.Menu.LevelWindow!.ShownResults);
     }
 
     [Fact]
     public void Level_one_teaches_until_the_first_burst_and_never_again_once_learnt()
     {
         Assert.True(_w.RunUntil(() => _w.Page.LevelTip_object is not null));
-        var lessons = Assert.IsType<FirstLevelLessons>(_w.Game.lessons);
-        Assert.True(lessons.showing);
+        var lessons = Assert.IsType<FirstLevelLessons>(_w.Game.Lessons);
+        Assert.True(lessons.Showing);
         _w.StartPlaying();
         var glow = _w.World.pocketGlow_mc!;
         // With the chain far from the hole the glow would be out; the lessons make it pulse.
@@ -196,7 +196,7 @@ public sealed class GameTests : IDisposable
 
         _w.Game.bestCombo = 1;
         _w.Run(FirstLevelLessons.FadeTime + 0.1f);
-        Assert.False(lessons.showing);
+        Assert.False(lessons.Showing);
         Assert.True(lessons.deleted);
         Assert.Equal(1, publicMethods.ReadIntPrefs(FirstLevelLessons.LearntKey, 0));
 
@@ -204,7 +204,7 @@ public sealed class GameTests : IDisposable
         var first = _w.Game;
         first.retryLevel();
         Assert.True(_w.RunUntil(() => _w.Page._game is { } again && again != first && _w.Page.LevelTip_object is not null, 5));
-        Assert.Null(_w.Game.lessons);
+        Assert.Null(_w.Game.Lessons);
     }
 
     [Fact]
@@ -212,7 +212,7 @@ public sealed class GameTests : IDisposable
     {
         Use(new PlayWorld(2));
         Assert.True(_w.RunUntil(() => _w.Page.LevelTip_object is not null));
-        Assert.Null(_w.Game.lessons);
+        Assert.Null(_w.Game.Lessons);
     }
 
     [Theory]
@@ -222,14 +222,14 @@ public sealed class GameTests : IDisposable
     {
         _w.StartPlaying();
         var heard = new List<(bool Won, bool WindowUp)>();
-        _w.Page.stage.LevelDecided = won => heard.Add((won, _w.Game.endWindowShown));
+        _w.Page.stage.LevelDecided = won => heard.Add((won, _w.Game.EndWindowShown));
         var end = win ? GameController.LEVEL_COMPLETE : GameController.LEVEL_FAILED;
 
         _w.World.dispatchEvent(end);
         _w.World.dispatchEvent(end);
         if (win) _w.World.dispatchEvent(GameController.COMPLETE_ANI_FINISHED);
 
-        Assert.True(_w.RunUntil(() => _w.Game.endWindowShown, 30));
+        Assert.True(_w.RunUntil(() => _w.Game.EndWindowShown, 30));
         Assert.Equal([(win, false)], heard);
     }
 
@@ -241,12 +241,12 @@ public sealed class GameTests : IDisposable
 
         _w.World.dispatchEvent(GameController.LEVEL_FAILED);
         Assert.True(_w.Game.paused);
-        Assert.True(_w.RunUntil(() => _w.Game.endWindowShown, 30));
+        Assert.True(_w.RunUntil(() => _w.Game.EndWindowShown, 30));
 
-        Assert.Equal(GameController.RESULT_LOST_POCKET, _w.Game.result);
-        Assert.IsType<levelFail>(_w.Menu.levelWindow);
-        var r = _w.Menu.levelWindow!.shownResults!;
-        Assert.Equal(_w.Game._world!.ballManager!.nBallsTotal, r.Supply);
+        Assert.Equal(GameController.RESULT_LOST_POCKET, _w.Game.Result);
+        Assert.IsType<levelFail>(_w.Menu.LevelWindow);
+        var r = _w.Menu.LevelWindow!.ShownResults!;
+        Assert.Equal(_w.Game._world!.BallManager!.nBallsTotal, r.Supply);
         Assert.InRange(r.Cleared, 0, r.Supply);
         Assert.Equal(0, GameData.getInstance().getScoreOflevel(1));
         Assert.Equal("", publicMethods.ReadStringPrefs("levelScoreString", ""));

@@ -1,6 +1,8 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Game;
 using Orvenda.Templates;
 
@@ -31,7 +33,7 @@ public class GameTrackHostTests
         scene.Step();
 
         Assert.Equal(1, created);
-        Assert.True(track.ready);
+        Assert.True(track.Ready);
         var layer = stage.getChildByName("path_mc") as DisplayObjectContainer;
         Assert.NotNull(layer);
         var textures = Enumerable.Range(0, layer!.numChildren)

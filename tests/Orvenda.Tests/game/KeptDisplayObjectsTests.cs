@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Game.Autoplay;
 
@@ -14,34 +14,27 @@ public sealed class KeptDisplayObjectsTests
     private static List<int> PlayedFrames(bool keep, int frames)
     {
         using var w = new PlayWorld(level: 37);
-        DisplayPools.Enabled = keep;
-        try
+        DisplayPools.Of(w.Scene).Enabled = keep;
+        w.Backend.RecordDrawing = true;
+        w.StartPlaying();
+        w.Game.startlaserGuide(600);
+        w.Page.GameObject.AddComponent<AutoPlayer>();
+        var seen = new List<int>(frames);
+        for (var i = 0; i < frames; i++)
         {
-            w.Backend.RecordDrawing = true;
-            w.StartPlaying();
-            w.Game.startlaserGuide(600);
-            w.Page.GameObject.AddComponent<AutoPlayer>();
-            var seen = new List<int>(frames);
-            for (var i = 0; i < frames; i++)
-            {
-                w.Step();
-                var h = new HashCode();
-                foreach (var c in w.Backend.LastFrame) h.Add(c);
-                h.Add(w.Game.levelScore);
-                seen.Add(h.ToHashCode());
-            }
-            if (keep)
-            {
-                var manager = w.World.ballManager!;
-                Assert.True(manager.BodyPool.Count + manager.ExplosionPool.Count + w.World.PopupPool.Count > 0, "nothing was kept");
-                Assert.True(w.Menu.Banners.Count > 0, "no banner was kept");
-            }
-            return seen;
+            w.Step();
+            var h = new HashCode();
+            foreach (var c in w.Backend.LastFrame) h.Add(c);
+            h.Add(w.Game.levelScore);
+            seen.Add(h.ToHashCode());
         }
-        finally
+        if (keep)
         {
-            DisplayPools.Enabled = true;
+            var manager = w.World.BallManager!;
+            Assert.True(manager.BodyPool.Count + manager.ExplosionPool.Count + w.World.PopupPool.Count > 0, "nothing was kept");
+            Assert.True(w.Menu.Banners.Count > 0, "no banner was kept");
         }
+        return seen;
     }
 
     [Fact]
@@ -59,9 +52,9 @@ public sealed class KeptDisplayObjectsTests
     {
         using var w = new PlayWorld(level: 1);
         w.StartPlaying();
-        var manager = w.World.ballManager!;
+        var manager = w.World.BallManager!;
         var layer = manager.ballContainer_mc;
-        var first = manager.makeBall(nameof(StopBall), 2, new Brackenlow.Core.Utils.Point(100, 100))!;
+        var first = manager.MakeBall(nameof(StopBall), 2, new Brackenlow.Core.Utils.Point(100, 100))!;
         var heard = 0;
         first.addEventListener(Ball.BALL_EXPLODE_FINISHED, () => heard++);
         first.explode();
@@ -73,8 +66,8 @@ public sealed class KeptDisplayObjectsTests
         Assert.False(layer.contains(body));
         Assert.False(body.GameObject.ActiveInHierarchy);
 
-        var again = manager.makeBall(nameof(Ball), 2, new Brackenlow.Core.Utils.Point(200, 150))!;
-        var fresh = manager.makeBall(nameof(Ball), 2, new Brackenlow.Core.Utils.Point(200, 150))!;
+        var again = manager.MakeBall(nameof(Ball), 2, new Brackenlow.Core.Utils.Point(200, 150))!;
+        var fresh = manager.MakeBall(nameof(Ball), 2, new Brackenlow.Core.Utils.Point(200, 150))!;
         Assert.Same(body, again.mc);
         Assert.NotSame(body, fresh.mc);
         Assert.True(layer.contains(body));
@@ -89,7 +82,7 @@ public sealed class KeptDisplayObjectsTests
         Assert.True(ChildIndex(layer, body) < ChildIndex(layer, fresh.mc));
 
         // The old ball's listeners do not follow its explosion into the next one.
-        var next = manager.makeBall(nameof(Ball), 0, new Brackenlow.Core.Utils.Point(300, 150))!;
+        var next = manager.MakeBall(nameof(Ball), 0, new Brackenlow.Core.Utils.Point(300, 150))!;
         var nextHeard = 0;
         next.addEventListener(Ball.BALL_EXPLODE_FINISHED, () => nextHeard++);
         next.explode();
@@ -131,10 +124,10 @@ public sealed class KeptDisplayObjectsTests
         world.addScorePopup(new Brackenlow.Core.Utils.Point(300, 200), 50);
         Assert.Equal(0, world.PopupPool.Count);
         var kept = world._pointsPopupContainer_mc.getChildAt(world._pointsPopupContainer_mc.numChildren - 1) as Orvenda.Screens.PopScoreStyle;
-        DisplayPools.Enabled = false;
+        DisplayPools.Of(w.Scene).Enabled = false;
         // Far enough along not to share the kept one's popup, as bursts of one tick close together do.
         world.addScorePopup(new Brackenlow.Core.Utils.Point(300 + Apart, 200), 50);
-        DisplayPools.Enabled = true;
+        DisplayPools.Of(w.Scene).Enabled = true;
         var fresh = world._pointsPopupContainer_mc.getChildAt(world._pointsPopupContainer_mc.numChildren - 1) as Orvenda.Screens.PopScoreStyle;
         Assert.NotNull(kept);
         Assert.NotNull(fresh);
@@ -158,36 +151,29 @@ public sealed class KeptDisplayObjectsTests
     private static List<List<(float X, float Y, int Children, int Ids)>> ThreeBanners(bool keep, out Orvenda.Screens.PopObject[] shown, out PlayWorld world)
     {
         var w = world = new PlayWorld(level: 1);
-        DisplayPools.Enabled = keep;
-        try
+        DisplayPools.Of(w.Scene).Enabled = keep;
+        w.StartPlaying();
+        var layer = w.Page._menuContainer_mc!;
+        var paths = new List<List<(float, float, int, int)>>();
+        var banners = new List<Orvenda.Screens.PopObject>();
+        foreach (var text in new[] { "BANK SHOT", "COMBO X 2", "BANK SHOT" })
         {
-            w.StartPlaying();
-            var layer = w.Page._menuContainer_mc!;
-            var paths = new List<List<(float, float, int, int)>>();
-            var banners = new List<Orvenda.Screens.PopObject>();
-            foreach (var text in new[] { "BANK SHOT", "COMBO X 2", "BANK SHOT" })
+            var first = Brackenlow.Core.Display.DisplayObject.OBEJCT_ID;
+            w.Menu.displaySpecialPopupMenu(text);
+            var ids = Brackenlow.Core.Display.DisplayObject.OBEJCT_ID - first;
+            var banner = Assert.IsType<Orvenda.Screens.PopObject>(layer.getChildAt(layer.numChildren - 1));
+            var path = new List<(float, float, int, int)>();
+            while (layer.contains(banner) && path.Count < 400)
             {
-                var first = Brackenlow.Core.Display.DisplayObject.OBEJCT_ID;
-                w.Menu.displaySpecialPopupMenu(text);
-                var ids = Brackenlow.Core.Display.DisplayObject.OBEJCT_ID - first;
-                var banner = Assert.IsType<Orvenda.Screens.PopObject>(layer.getChildAt(layer.numChildren - 1));
-                var path = new List<(float, float, int, int)>();
-                while (layer.contains(banner) && path.Count < 400)
-                {
-                    path.Add((banner.Transform.Position.X, banner.Transform.Position.Y, banner.Transform.ChildCount, ids));
-                    w.Step();
-                }
-                Assert.InRange(path.Count, 2, 399);
-                paths.Add(path);
-                banners.Add(banner);
+                path.Add((banner.Transform.Position.X, banner.Transform.Position.Y, banner.Transform.ChildCount, ids));
+                w.Step();
             }
-            shown = [.. banners];
-            return paths;
+            Assert.InRange(path.Count, 2, 399);
+            paths.Add(path);
+            banners.Add(banner);
         }
-        finally
-        {
-            DisplayPools.Enabled = true;
-        }
+        shown = [.. banners];
+        return paths;
     }
 
     [Fact]

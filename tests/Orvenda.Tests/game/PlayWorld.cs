@@ -1,10 +1,11 @@
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Game;
 using Orvenda.Screens;
 using Orvenda.Templates;
 using Orvenda.Tests.Screens;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Game;
 

@@ -19,7 +19,7 @@ public sealed class PlayedFrameAllocationTests
         w.StartPlaying();
         w.Game.startlaserGuide(60);
         w.Run(3);
-        var manager = w.World.ballManager!;
+        var manager = w.World.BallManager!;
         Assert.True(manager.trackBalls.Count > 5, $"{manager.trackBalls.Count} balls on the table");
 
         var steady = 0;
@@ -41,7 +41,7 @@ public sealed class PlayedFrameAllocationTests
 
         Assert.True(steady > 300, $"{steady} frames without a new ball");
         Assert.Equal(0, worst);
-        Assert.False(w.Game.endWindowShown);
+        Assert.False(w.Game.EndWindowShown);
     }
 
     [Fact]
@@ -51,11 +51,11 @@ public sealed class PlayedFrameAllocationTests
         w.StartPlaying();
         w.Game.startlaserGuide(600);
         var player = w.Page.GameObject.AddComponent<AutoPlayer>();
-        var manager = w.World.ballManager!;
+        var manager = w.World.BallManager!;
         // Pictures are decoded the first time they are used, which is the pages' business, not the play's: every
         // kind of ball is shown once before. Then shots go in, balls explode and popups shrink away, so the pools
         // hold some.
-        foreach (var kind in Kinds) manager.makeBall(kind, 0, new Brackenlow.Core.Utils.Point(-100, -100))!.Dispose();
+        foreach (var kind in Kinds) manager.MakeBall(kind, 0, new Brackenlow.Core.Utils.Point(-100, -100))!.Dispose();
         w.Run(20);
         Assert.True(manager.BodyPool.Count + manager.ExplosionPool.Count > 0 && w.World.PopupPool.Count > 0 && w.Menu.Banners.Count > 0,
             $"pools after the warm-up: bodies {manager.BodyPool.Count}, explosions {manager.ExplosionPool.Count}, popups {w.World.PopupPool.Count}, banners {w.Menu.Banners.Count}");
@@ -67,7 +67,7 @@ public sealed class PlayedFrameAllocationTests
         for (var i = 0; i < frames; i++) w.Step();
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
 
-        Assert.False(w.Game.endWindowShown);
+        Assert.False(w.Game.EndWindowShown);
         Assert.True(player.Shots - shots >= 10, $"{player.Shots - shots} shots");
         Assert.True(w.Game.levelScore - score >= 500, $"{w.Game.levelScore - score} points scored");
         // Built new, a ball body is ~5.7 KB, a score popup ~37 KB and a text banner ~12 KB, which comes to ~2.5 KB a

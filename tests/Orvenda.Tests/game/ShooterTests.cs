@@ -1,5 +1,5 @@
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Services;
 using static Orvenda.Tests.Game.GameTable;

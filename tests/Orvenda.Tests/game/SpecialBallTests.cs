@@ -99,9 +99,9 @@ public sealed class SpecialBallTests
         using var t = new GameTable(Level(), Straight());
 
         Assert.Contains(kind, t.Manager.specialBallClasses);
-        var ball = (SpecialBall)t.Manager.makeBall(kind, R, new(0, 400))!;
+        var ball = (SpecialBall)t.Manager.MakeBall(kind, R, new(0, 400))!;
         Assert.Equal(overlay, ball.OverlayMcClass);
-        Assert.NotNull(ball.overlay_mc);
+        Assert.NotNull(ball.OverlayClip);
         Assert.Equal(popup, SpecialBall.PopupText(ball.textValue));
     }
 

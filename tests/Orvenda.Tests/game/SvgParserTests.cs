@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 
 namespace Orvenda.Tests.Game;

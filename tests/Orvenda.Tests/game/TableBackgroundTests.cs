@@ -1,6 +1,8 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Game;
 
 namespace Orvenda.Tests.Game;
@@ -13,11 +15,11 @@ public class TableBackgroundTests
     public void The_table_is_painted_only_for_a_scene_that_draws(bool draws)
     {
         TestWorld.FreshGame();
-        using var scene = new Brackenlow.Engine.Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Draws = draws });
+        using var scene = new Brackenlow.Engine.Core.Scene(new HeadlessBackend(), new SceneOptions { Clock = new ManualClock(), Draws = draws });
         GameContext.Bind(scene);
         var table = scene.CreateObject("backGroudimg_mc").AddComponent<TableBackground>();
 
-        table.paint(new LevelInfo(), [new Point(0, 240), new Point(400, 240), new Point(780, 240)]);
+        table.Paint(new LevelInfo(), [new Point(0, 240), new Point(400, 240), new Point(780, 240)]);
 
         var r = table.GameObject.GetComponent<SpriteRenderer>()!;
         Assert.Equal(draws, r.Texture is not null);

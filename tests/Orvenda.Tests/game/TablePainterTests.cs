@@ -1,5 +1,8 @@
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Game;
 
 namespace Orvenda.Tests.Game;
@@ -73,9 +76,9 @@ public class TablePainterTests
         var table = scene.CreateObject("table").AddComponent<TableBackground>();
         var info = new LevelInfo();
         var path = SvgParser.FromText(LevelFiles.Read("l13_trace2_path12"), info, 0, true).paths[0].points;
-        var expected = TablePainter.Paint(info, path, TableBackground.PaintScale);
+        var expected = TablePainter.Paint(info, path, table.PaintScale);
 
-        var painting = table.paintElsewhere(info, path);
+        var painting = table.PaintElsewhere(info, path);
         // The shared level record is reset when a level is left; the painting has its own copy.
         info.track = 3;
         path.Clear();

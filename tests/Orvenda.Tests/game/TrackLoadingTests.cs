@@ -2,12 +2,13 @@ using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Game;
 using Orvenda.Services;
 using Orvenda.Templates;
-using Orvenda.Tests.Services.Loader;
-using EngineScene = Brackenlow.Engine.Scene;
+using Orvenda.Tests.Services;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Game;
 
@@ -67,9 +68,9 @@ public sealed class TrackLoadingTests
         var track = TrackOn(null);
 
         track.LoadLevel();
-        world.Pump(() => track.ready);
+        world.Pump(() => track.Ready);
 
-        Assert.True(track.ready);
+        Assert.True(track.Ready);
         Assert.Equal(["trace_created"], _log);
         Assert.Empty(world.Server.Requests);
     }
@@ -83,9 +84,9 @@ public sealed class TrackLoadingTests
         var track = TrackOn(null);
 
         track.LoadLevel();
-        world.Pump(() => track.ready);
+        world.Pump(() => track.Ready);
 
-        Assert.True(track.ready);
+        Assert.True(track.Ready);
         Assert.Equal(["/GameConfig/Kestrune/web_level.txt"], world.Server.Requests);
         Assert.True(File.Exists(Path.Combine(world.CacheDir, "web_level.txt")));
     }
@@ -156,7 +157,7 @@ public sealed class TrackLoadingTests
 
         Assert.Same(stage, backFrom);
         Assert.Empty(_log);
-        Assert.False(track.ready);
+        Assert.False(track.Ready);
         Assert.True(WindowsBase.ContainWindow(Tip.WindowId));
         Assert.Contains(Log.Lines, l => l.Contains(Track.LOAD_ERROR_MESSAGE, StringComparison.Ordinal));
         Assert.Equal(0, Named(world.Scene, "UHttp"));

@@ -147,10 +147,10 @@ public class TrackTests
     {
         var markers = Track.CalculateMarkers([new Point(0, 0), new Point(length, 0)], (min, _) => min);
 
-        var arrows = markers.Where(m => m.isArrow).ToList();
-        Assert.Equal(arrowXs, arrows.Select(a => MathF.Round(a.x)));
-        Assert.All(arrows, a => Assert.Equal(90f, Bearing(a.rotation), 2));
-        Assert.Equal(3 * arrows.Count, markers.Count(m => !m.isArrow));
+        var arrows = markers.Where(m => m.IsArrow).ToList();
+        Assert.Equal(arrowXs, arrows.Select(a => MathF.Round(a.X)));
+        Assert.All(arrows, a => Assert.Equal(90f, Bearing(a.Rotation), 2));
+        Assert.Equal(3 * arrows.Count, markers.Count(m => !m.IsArrow));
     }
 
     [Fact]
@@ -166,9 +166,9 @@ public class TrackTests
         });
 
         // c = 48: dot at W[(96 - 6) / 2] = W[45]; c = 48 - 6 - 8 = 34: W[(68 - 2) / 2] = W[33]; c = 34 - 2 - 5 = 27: W[(54 - 4) / 2] = W[25].
-        Assert.Equal([46f, 34f, 26f], markers.Where(m => !m.isArrow).Select(m => MathF.Round(m.x)));
+        Assert.Equal([46f, 34f, 26f], markers.Where(m => !m.IsArrow).Select(m => MathF.Round(m.X)));
         Assert.Equal([(5, 8), (2, 6), (5, 8), (2, 6), (5, 8), (2, 6)], asked);
-        Assert.Equal(["Direct_mc", "Point_mc"], markers.Select(m => m.linkName).Distinct());
+        Assert.Equal(["Direct_mc", "Point_mc"], markers.Select(m => m.LinkName).Distinct());
     }
 
     [Fact]
@@ -176,9 +176,9 @@ public class TrackTests
     {
         var markers = Track.CalculateMarkers([new Point(0, 0), new Point(0, 100), new Point(-200, 100)], (min, _) => min);
 
-        var arrow = markers.First(m => m.isArrow);
-        Assert.InRange(Bearing(arrow.rotation), 269f, 271f);
-        Assert.InRange(arrow.y, 99f, 101f);
+        var arrow = markers.First(m => m.IsArrow);
+        Assert.InRange(Bearing(arrow.Rotation), 269f, 271f);
+        Assert.InRange(arrow.Y, 99f, 101f);
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public class TrackTests
 
         Assert.Equal(1, raised);
         Assert.Equal(["spinner removed", "loader released", "markers created"], host.Calls.Skip(3));
-        Assert.True(track.ready);
+        Assert.True(track.Ready);
         Assert.Same(track.svgPath!.points, track.trackPoints);
         Assert.Equal(3, LevelDefs.getInstance().levelInfo.track);
         Assert.NotEmpty(host.Markers);
@@ -252,7 +252,7 @@ public class TrackTests
 
         Assert.True(raised == 0, why);
         Assert.Equal(["spinner removed", "loader released", "failed: Load Level Error,Please Open Netweb to Update..."], host.Calls.Skip(3));
-        Assert.False(track.ready);
+        Assert.False(track.Ready);
         Assert.Empty(host.Markers);
     }
 

@@ -1,13 +1,14 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Motion;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Motion;
 
 // The game has its own Orvenda.Scene namespace, which would otherwise hide the engine's type here.
-using Scene = Brackenlow.Engine.Scene;
+using Scene = Brackenlow.Engine.Core.Scene;
 
 /// <summary>
 /// A headless landscape scene with a stage whose frames are all 1/64 s long, from the very first one, so that
@@ -27,7 +28,7 @@ internal sealed class MotionWorld : IDisposable
         CoordinateSystem.Scene_DesignHeight = 4.8f;
         CoordinateSystem.Reinit(800, 480);
         DisplayObject.OBEJCT_ID = 0;
-        uTween.tweens.Clear();
+        uTween.Tweens.Clear();
         Log.ClearCapture();
         Scene = new Scene(new HeadlessBackend(), new SceneOptions { Clock = Clock, Seed = 1 });
         GameContext.Bind(Scene);
@@ -66,6 +67,6 @@ internal sealed class MotionWorld : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        uTween.tweens.Clear();
+        uTween.Tweens.Clear();
     }
 }

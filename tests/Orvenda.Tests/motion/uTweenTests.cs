@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Motion;
 
 namespace Orvenda.Tests.Motion;
@@ -52,14 +52,14 @@ public class uTweenTests : IDisposable
         var log = o.GameObject.AddComponent<Receiver>();
         // Each launch copies its point, so the copy is equal to the first only by value.
         uTween.MoveTo(o, uTween.Hash("position", new Point(100, 0), "time", 1f, "easetype", "linear", "oncomplete", "Finished"));
-        var firstId = (string)uTween.tweens[0]["id"]!;
+        var firstId = (string)uTween.Tweens[0]["id"]!;
         Run(0.5f);
 
         uTween.MoveTo(o, uTween.Hash("position", new Point(100, 0), "time", 1f, "easetype", "linear", "oncomplete", "Finished"));
         Step();
 
         Assert.Equal(1, uTween.Count(o));
-        Assert.Equal([firstId], uTween.tweens.Select(t => (string)t["id"]!));
+        Assert.Equal([firstId], uTween.Tweens.Select(t => (string)t["id"]!));
         // The first tween started one frame after its launch and ends a second later, not a second after the copy.
         Run(0.5f);
         Assert.Equal(100f, o.x);
@@ -435,7 +435,7 @@ public class uTweenTests : IDisposable
         Step();
 
         Assert.Equal(1, uTween.Count());
-        Assert.Same(b, uTween.tweens[0]["target"]);
+        Assert.Same(b, uTween.Tweens[0]["target"]);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;
@@ -18,7 +18,7 @@ public sealed class EditorFromMenuTests : IDisposable
 
     public EditorFromMenuTests()
     {
-        _w = new PagesWorld(built: stage => stage.Editor = new EditorSession(Path.Combine(_data.FullName, "levels")));
+        _w = new PagesWorld(built: stage => stage.Scene.Services.Set(new EditorSession(Path.Combine(_data.FullName, "levels"))));
     }
 
     public void Dispose()
@@ -27,7 +27,7 @@ public sealed class EditorFromMenuTests : IDisposable
         _data.Delete(true);
     }
 
-    private EditorSession Session => _w.Stage.Editor!;
+    private EditorSession Session => EditorSession.Of(_w.Scene)!;
 
     private LevelEditorPage OpenEditor()
     {

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Brackenlow.Core;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Game.Editor;
 using Orvenda.Screens;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
 using Orvenda.Tests.Game.Editor;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Screens;
 
@@ -182,18 +185,18 @@ public sealed class LevelEditorPageTests : IDisposable
         foreach (var p in LevelEditorTests.SoundPath) Click(OnScreen(p));
         Press(Key.S, ctrl: true);
         Run(0.5f);
-        var field = Assert.IsType<NameField>(_page.nameField);
+        var field = Assert.IsType<NameField>(_page.NameField);
         Assert.Equal("", field.Value);
 
         _backend.Type("Loop");
         Run(Frame);
         Press(Key.Backspace);
         Assert.Equal("Loo", field.Value);
-        Assert.True(field.caretShown);
+        Assert.True(field.CaretShown);
         Run(NameField.BlinkTime + Frame);
-        Assert.False(field.caretShown);
+        Assert.False(field.CaretShown);
         Run(NameField.BlinkTime);
-        Assert.True(field.caretShown);
+        Assert.True(field.CaretShown);
 
         // SAVE is the green button, the primary one; pressing it saves under the typed name.
         var art = ArtLibrary.For(_scene);
@@ -308,11 +311,11 @@ public sealed class LevelEditorPageTests : IDisposable
         Assert.Same(play.Page, pages.CurGameView);
         // The start tip names the level tried rather than "LEVEL: 1".
         var tip = Assert.IsType<LevelTip>(play.Page!.LevelTip_object);
-        Assert.Equal(EditorPlay.UnsavedTitle, tip.title);
-        Assert.NotNull(tip.titleText);
+        Assert.Equal(EditorPlay.UnsavedTitle, tip.Title);
+        Assert.NotNull(tip.TitleText);
         Assert.False(tip.levelNum!.Enable);
         Assert.Equal(LevelEditorTests.SoundPath[0].X, play.Page!._game!.world!.track!.trackPoints[0].x);
-        Assert.False(play.Page!._game!.keepsProgress);
+        Assert.False(play.Page!._game!.KeepsProgress);
 
         Press(Key.Escape);
         Run(1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;
@@ -174,14 +175,14 @@ public sealed class LevelMapTests : IDisposable
     {
         var w = World();
         var map = w.OpenMap();
-        var clip = map.mapWindow!.mask;
+        var clip = map.MapWindow!.mask;
         var board = clip.WorldRect;
         map.NextPage();
         w.Run(0.25f);
         Assert.True(map.roadParent!.x < -1, "the screens are sliding");
         Assert.Equal(board, clip.WorldRect);
         // The screens (thumbnails, dots, the lock's veil) draw under the window, and so inside its rectangle.
-        Assert.Same(map.mapWindow.Transform, map.roadParent.Transform.Parent);
+        Assert.Same(map.MapWindow.Transform, map.roadParent.Transform.Parent);
         w.Run(0.5f);
     }
 
@@ -259,9 +260,9 @@ public sealed class LevelMapTests : IDisposable
         var map = w.OpenMap();
         w.Run(3f);
         // The focus starts on the marker's level, and shows only once a key has moved it.
-        Assert.Equal(10, map.focusThumb!.levelId);
-        Assert.False(map.focusShown);
-        Assert.False(map.focusThumb.InFocus, "the marker's level keeps its jolt for a player with the pointer");
+        Assert.Equal(10, map.FocusThumb!.levelId);
+        Assert.False(map.FocusShown);
+        Assert.False(map.FocusThumb.InFocus, "the marker's level keeps its jolt for a player with the pointer");
         (Key key, int level)[] walk =
         [
             (Key.Left, 9), (Key.Up, 9), (Key.Down, 13), (Key.Right, 14), (Key.Right, 15), (Key.Right, 16),
@@ -270,30 +271,30 @@ public sealed class LevelMapTests : IDisposable
         foreach (var (key, level) in walk)
         {
             w.Key(key);
-            Assert.Equal((key, level), (key, map.focusThumb!.levelId));
+            Assert.Equal((key, level), (key, map.FocusThumb!.levelId));
         }
-        Assert.True(map.focusThumb!.scale > 1.1f, "the focused thumbnail swells");
-        Assert.True(map.focusThumb.InFocus);
+        Assert.True(map.FocusThumb!.scale > 1.1f, "the focused thumbnail swells");
+        Assert.True(map.FocusThumb.InFocus);
         var left = Thumb(map, 11);
         Assert.Equal(1f, left.scale);
 
         // Right past the row's end slides on; the focus lands at the near edge of the same row.
         w.Key(Key.Right);
-        Assert.Equal(16, map.focusThumb.levelId);
+        Assert.Equal(16, map.FocusThumb.levelId);
         w.Key(Key.Right);
         w.Run(0.6f);
         Assert.Equal(17, map.start_id);
-        Assert.Equal(21, map.focusThumb.levelId);
+        Assert.Equal(21, map.FocusThumb.levelId);
         // Locked thumbnails take the focus too; left from the first column slides back.
         w.Key(Key.Up);
-        Assert.Equal(17, map.focusThumb.levelId);
+        Assert.Equal(17, map.FocusThumb.levelId);
         w.Key(Key.Left);
         w.Run(0.6f);
         Assert.Equal(9, map.start_id);
-        Assert.Equal(12, map.focusThumb.levelId);
-        Assert.True(map.focusThumb.scale > 1.1f);
+        Assert.Equal(12, map.FocusThumb.levelId);
+        Assert.True(map.FocusThumb.scale > 1.1f);
         // The others are back to their size (the marker's level aside, which jolts now and then).
-        Assert.All(map.SelectObj_ary.OfType<LevelSelectThume>().Where(t => t != map.focusThumb && t.levelId != 10), t => Assert.Equal(1f, t.scale));
+        Assert.All(map.SelectObj_ary.OfType<LevelSelectThume>().Where(t => t != map.FocusThumb && t.levelId != 10), t => Assert.Equal(1f, t.scale));
     }
 
     [Theory]
@@ -307,9 +308,9 @@ public sealed class LevelMapTests : IDisposable
         w.Key(Key.Up);
         w.Key(Key.Right);
         w.Key(Key.Right);
-        Assert.Equal(3, map.focusThumb!.levelId);
+        Assert.Equal(3, map.FocusThumb!.levelId);
         w.Key(press);
-        Assert.False(map.focusThumb.colliderEnable);
+        Assert.False(map.FocusThumb.colliderEnable);
         // A second press during the wobble is taken no more than a second click is.
         w.Key(press);
         w.Run(1.2f);
@@ -324,7 +325,7 @@ public sealed class LevelMapTests : IDisposable
         var map = w.OpenMap();
         w.Key(Key.Down);
         w.Key(Key.Right);
-        Assert.Equal(6, map.focusThumb!.levelId);
+        Assert.Equal(6, map.FocusThumb!.levelId);
         w.Key(Key.Enter);
         w.Run(1f);
         Assert.False(w.Pages.IsSliding);
@@ -332,7 +333,7 @@ public sealed class LevelMapTests : IDisposable
         // The marker's own level still opens once the focus is back on it.
         w.Key(Key.Up);
         w.Key(Key.Left);
-        Assert.Equal(1, map.focusThumb.levelId);
+        Assert.Equal(1, map.FocusThumb.levelId);
         w.Key(Key.Enter);
         w.Run(1.2f);
         Assert.IsType<MainPage>(w.Page);

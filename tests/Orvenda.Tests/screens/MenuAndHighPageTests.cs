@@ -28,14 +28,14 @@ public sealed class MenuAndHighPageTests : IDisposable
         var w = World(() => Brackenlow.Core.GameContext.Current.Scene!.Preferences.SetInt("sound", 0));
         var menu = Assert.IsType<MenuPage>(w.Page);
         Assert.True(menu.SoundX!.Enable);
-        Assert.True(w.Stage.Sound!.source.Mute);
+        Assert.True(w.Stage.Sound!.Source.Mute);
 
         var high = OpenHigh(w);
         Assert.True(high.SoundX!.Enable);
         w.Click(PageTemplates.MenuSoundAt);
         Assert.False(high.SoundX.Enable);
         Assert.True(GameData.getInstance().sound);
-        Assert.False(w.Stage.Sound.source.Mute);
+        Assert.False(w.Stage.Sound.Source.Mute);
         Assert.Equal(1, w.Scene.Preferences.GetInt("sound", -1));
     }
 
@@ -103,13 +103,13 @@ public sealed class MenuAndHighPageTests : IDisposable
         var w = World(() => Brackenlow.Core.GameContext.Current.Scene!.Preferences.SetInt("musicVolume", 40));
         var menu = Assert.IsType<MenuPage>(w.Page);
         Assert.Equal(2, LitPips(menu));
-        Assert.Equal(Orvenda.Sound.MusicVolume.Gain(40), w.Stage.Music!.source.Volume);
+        Assert.Equal(Orvenda.Sound.MusicVolume.Gain(40), w.Stage.Music!.Source.Volume);
 
         w.Click(MusicPip(4));
-        Assert.Equal(80, GameData.getInstance().musicVolume);
+        Assert.Equal(80, GameData.getInstance().MusicVolume);
         Assert.Equal(80, w.Scene.Preferences.GetInt("musicVolume", -1));
         Assert.Equal(4, LitPips(menu));
-        Assert.Equal(Orvenda.Sound.MusicVolume.Gain(80), w.Stage.Music.source.Volume);
+        Assert.Equal(Orvenda.Sound.MusicVolume.Gain(80), w.Stage.Music.Source.Volume);
         Assert.True(w.Sounds("ButtonClip") >= 1, "a pip sounds like a button");
 
         // Down to the first pip, and the first pip again: the music is down to nothing, and stays playing.
@@ -118,8 +118,8 @@ public sealed class MenuAndHighPageTests : IDisposable
         w.Run(1);
         w.Click(MusicPip(1));
         Assert.Equal(0, LitPips(menu));
-        Assert.Equal(0f, w.Stage.Music.source.Volume);
-        Assert.True(w.Stage.Music.source.IsPlaying);
+        Assert.Equal(0f, w.Stage.Music.Source.Volume);
+        Assert.True(w.Stage.Music.Source.IsPlaying);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class MenuAndHighPageTests : IDisposable
         var w = World();
         var menu = Assert.IsType<MenuPage>(w.Page);
         Assert.Equal(Orvenda.Sound.MusicVolume.Pips, LitPips(menu));
-        Orvenda.Sound.MusicVolume.Set(w.Stage, Orvenda.Sound.MusicVolume.Nudge(GameData.getInstance().musicVolume, -1));
+        Orvenda.Sound.MusicVolume.Set(w.Stage, Orvenda.Sound.MusicVolume.Nudge(GameData.getInstance().MusicVolume, -1));
         w.Run(PagesWorld.Frame * 2);
         Assert.Equal(Orvenda.Sound.MusicVolume.Pips - 1, LitPips(menu));
     }
@@ -147,10 +147,10 @@ public sealed class MenuAndHighPageTests : IDisposable
 
             w.Click(PageTemplates.MenuEasyAt);
 
-            Assert.True(Orvenda.Game.Difficulty.Easy);
+            Assert.True(Orvenda.Game.Difficulty.Of(w.Scene).Easy);
             Assert.Equal(MenuPage.EasyOnLabel, menu.EasyLabel);
             Assert.True(menu.EasyLit.Enable, "the plaque looks switched on");
-            Assert.Equal(1, new Brackenlow.Engine.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
+            Assert.Equal(1, new Brackenlow.Engine.Data.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
             var clicks = w.Sounds("ButtonClip");
             Assert.True(clicks >= 1, "the switch sounds like a button");
 
@@ -158,10 +158,10 @@ public sealed class MenuAndHighPageTests : IDisposable
             w.Run(1);
             w.Click(PageTemplates.MenuEasyAt);
 
-            Assert.False(Orvenda.Game.Difficulty.Easy);
+            Assert.False(Orvenda.Game.Difficulty.Of(w.Scene).Easy);
             Assert.Equal(MenuPage.EasyOffLabel, menu.EasyLabel);
             Assert.False(menu.EasyLit.Enable);
-            Assert.Equal(0, new Brackenlow.Engine.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
+            Assert.Equal(0, new Brackenlow.Engine.Data.PreferenceStore(prefs).GetInt(Orvenda.Game.Difficulty.EasyKey));
 
             // The E key switches the stored setting behind the page's back; the label follows it.
             w.Scene.Preferences.SetInt(Orvenda.Game.Difficulty.EasyKey, 1);
@@ -179,49 +179,35 @@ public sealed class MenuAndHighPageTests : IDisposable
     {
         var w = World();
         var quits = 0;
-        MenuPage.QuitRequested = () => quits++;
-        try
-        {
-            w.Click(PageTemplates.MenuQuitAt);
-            Assert.Equal(1, quits);
-        }
-        finally
-        {
-            MenuPage.QuitRequested = null;
-        }
+        w.Stage.QuitRequested = () => quits++;
+        w.Click(PageTemplates.MenuQuitAt);
+        Assert.Equal(1, quits);
     }
 
     [Theory]
-    [InlineData(Brackenlow.Engine.Key.Enter, 1)]
-    [InlineData(Brackenlow.Engine.Key.Y, 1)]
-    [InlineData(Brackenlow.Engine.Key.Escape, 0)]
-    [InlineData(Brackenlow.Engine.Key.N, 0)]
-    public void Escape_asks_quit_and_the_answer_keys_decide(Brackenlow.Engine.Key answer, int expectedQuits)
+    [InlineData(Brackenlow.Engine.Backend.Key.Enter, 1)]
+    [InlineData(Brackenlow.Engine.Backend.Key.Y, 1)]
+    [InlineData(Brackenlow.Engine.Backend.Key.Escape, 0)]
+    [InlineData(Brackenlow.Engine.Backend.Key.N, 0)]
+    public void Escape_asks_quit_and_the_answer_keys_decide(Brackenlow.Engine.Backend.Key answer, int expectedQuits)
     {
         var w = World();
         var quits = 0;
-        MenuPage.QuitRequested = () => quits++;
-        try
-        {
-            var menu = Assert.IsType<MenuPage>(w.Page);
-            w.Key(Brackenlow.Engine.Key.Escape);
-            Assert.NotNull(menu.quitQuestion);
-            // A key before the question has arrived counts as well: a player who knows the question answers at once.
-            w.Key(answer);
-            w.Run(0.6f);
-            Assert.Null(menu.quitQuestion);
-            Assert.Equal(expectedQuits, quits);
+        w.Stage.QuitRequested = () => quits++;
+        var menu = Assert.IsType<MenuPage>(w.Page);
+        w.Key(Brackenlow.Engine.Backend.Key.Escape);
+        Assert.NotNull(menu.QuitQuestion);
+        // A key before the question has arrived counts as well: a player who knows the question answers at once.
+        w.Key(answer);
+        w.Run(0.6f);
+        Assert.Null(menu.QuitQuestion);
+        Assert.Equal(expectedQuits, quits);
 
-            // Answered no, the menu works as before and Escape asks again.
-            if (expectedQuits == 0)
-            {
-                w.Key(Brackenlow.Engine.Key.Escape);
-                Assert.NotNull(menu.quitQuestion);
-            }
-        }
-        finally
+        // Answered no, the menu works as before and Escape asks again.
+        if (expectedQuits == 0)
         {
-            MenuPage.QuitRequested = null;
+            w.Key(Brackenlow.Engine.Backend.Key.Escape);
+            Assert.NotNull(menu.QuitQuestion);
         }
     }
 
@@ -238,7 +224,7 @@ public sealed class MenuAndHighPageTests : IDisposable
         Assert.IsType<MenuPage>(w.Page);
         w.Click(new System.Numerics.Vector2(400 + PageTemplates.QuestionNoAt.X, 240 + PageTemplates.QuestionNoAt.Y));
         w.Run(0.6f);
-        Assert.Null(menu.quitQuestion);
+        Assert.Null(menu.QuitQuestion);
     }
 
     [Fact]
@@ -248,11 +234,11 @@ public sealed class MenuAndHighPageTests : IDisposable
         w.Click(PageTemplates.MenuHelpAt);
         w.Run(0.8f);
         Assert.IsType<HelpPage>(w.Page);
-        w.Key(Brackenlow.Engine.Key.Escape);
+        w.Key(Brackenlow.Engine.Backend.Key.Escape);
         w.Run(0.8f);
         var menu = Assert.IsType<MenuPage>(w.Page);
         // The Escape that left the help page is not also the menu's "Quit?".
-        Assert.Null(menu.quitQuestion);
+        Assert.Null(menu.QuitQuestion);
     }
 
     [Fact]
@@ -260,20 +246,20 @@ public sealed class MenuAndHighPageTests : IDisposable
     {
         var w = World();
         var menu = Assert.IsType<MenuPage>(w.Page);
-        var focus = menu.keyFocus!;
-        Assert.Null(focus.focused);
+        var focus = menu.KeyFocus!;
+        Assert.Null(focus.Focused);
 
-        w.Key(Brackenlow.Engine.Key.Right);
-        Assert.Same(menu.PlayButton, focus.focused);
-        w.Key(Brackenlow.Engine.Key.Right);
-        Assert.Same(menu.PlayersBtn, focus.focused);
-        w.Key(Brackenlow.Engine.Key.Left);
-        Assert.Same(menu.PlayButton, focus.focused);
+        w.Key(Brackenlow.Engine.Backend.Key.Right);
+        Assert.Same(menu.PlayButton, focus.Focused);
+        w.Key(Brackenlow.Engine.Backend.Key.Right);
+        Assert.Same(menu.PlayersBtn, focus.Focused);
+        w.Key(Brackenlow.Engine.Backend.Key.Left);
+        Assert.Same(menu.PlayButton, focus.Focused);
         // The focused button beats, so it can be seen.
         w.Run(0.2f);
         Assert.NotEqual(1f, menu.PlayButton!.scale, 3);
 
-        w.Key(Brackenlow.Engine.Key.Enter);
+        w.Key(Brackenlow.Engine.Backend.Key.Enter);
         w.Run(0.8f);
         Assert.IsType<LevelPage>(w.Page);
     }

@@ -102,7 +102,7 @@ public sealed class MenuManagerTests : IDisposable
         _w.Run(1);
 
         Assert.Empty(_events);
-        Assert.NotNull(_menu.pauseWindow);
+        Assert.NotNull(_menu.PauseWindow);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;

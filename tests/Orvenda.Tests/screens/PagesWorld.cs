@@ -1,11 +1,13 @@
 using System.Numerics;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Screens;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Screens;
 

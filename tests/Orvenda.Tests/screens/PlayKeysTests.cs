@@ -1,4 +1,5 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Screens;
 using Orvenda.Tests.Game;
@@ -22,13 +23,13 @@ public sealed class PlayKeysTests : IDisposable
         _w.Backend.PressKey(Key.Escape);
         _w.Run(0.6f);
         Assert.True(_w.Game.paused);
-        Assert.True(_w.Menu.pauseWindow is { buttonsLive: true });
+        Assert.True(_w.Menu.PauseWindow is { ButtonsLive: true });
 
         _w.Backend.PressKey(Key.Escape);
         _w.Run(0.6f);
 
         Assert.False(_w.Game.paused);
-        Assert.Null(_w.Menu.pauseWindow);
+        Assert.Null(_w.Menu.PauseWindow);
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public sealed class PlayKeysTests : IDisposable
         _w.Run(0.1f);
 
         Assert.True(_w.Game.paused);
-        Assert.NotNull(_w.Menu.pauseWindow);
+        Assert.NotNull(_w.Menu.PauseWindow);
     }
 
     [Fact]
@@ -66,18 +67,18 @@ public sealed class PlayKeysTests : IDisposable
     {
         var fired = 0;
         Shooter.addEventListener(Shooter.FIRE_BALL, () => fired++);
-        _w.RunUntil(() => Shooter.canFire && _w.World.ballManager!.loadedBall is not null);
+        _w.RunUntil(() => Shooter.canFire && _w.World.BallManager!.loadedBall is not null);
 
         _w.Backend.PressKey(Key.Space);
         _w.Run(0.2f);
         Assert.Equal(1, fired);
         var keys = _w.Page.GameObject.GetComponent<PlayKeys>()!;
-        Assert.True(keys.keyAiming);
+        Assert.True(keys.KeyAiming);
 
         _w.Backend.SetPointer(new System.Numerics.Vector2(100, 300), false);
         _w.Run(0.1f);
 
-        Assert.False(keys.keyAiming);
+        Assert.False(keys.KeyAiming);
         Assert.Null(_w.Scene.PointerOverride);
     }
 }

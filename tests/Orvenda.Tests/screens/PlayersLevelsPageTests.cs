@@ -1,8 +1,10 @@
 using System.Net;
 using System.Text.Json;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 using Orvenda.Server;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
@@ -20,16 +22,12 @@ public sealed class PlayersLevelsPageTests : IDisposable
     public void Dispose()
     {
         UHttp.PersistentDataPath = _savedData;
-        ServerHosts.Reset();
         try { Directory.Delete(_data, recursive: true); }
         catch (IOException) { }
     }
 
-    private PagesWorld World(int levelsPort) => new(Path.Combine(_data, "preferences.json"), () =>
-    {
-        UHttp.PersistentDataPath = _data;
-        ServerHosts.LevelsPort = levelsPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    });
+    private PagesWorld World(int levelsPort) => new(Path.Combine(_data, "preferences.json"), () => UHttp.PersistentDataPath = _data,
+        built: stage => ServerHosts.Of(stage.Scene).LevelsPort = levelsPort.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     // Frames until the condition holds, each after the requests of the frame before have finished (each wait bounded).
     private static void Pump(PagesWorld w, Func<bool> until, int maxFrames = 200, PlayersLevelsPage? page = null)
@@ -114,7 +112,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
 
         // The page's own device plays it (as the game page tells the server at the end of a try) and rates it.
         var fine = page.Shown.Single(e => e.Id == good);
-        var played = SharedLevels.Result(w.Scene.Web, fine.Id, fine.Version, won: false);
+        var played = SharedLevels.Result(w.Scene.Web, ServerHosts.Of(w.Scene), fine.Id, fine.Version, won: false);
         Pump(w, () => played.IsDone, page: page);
         page.Returned(fine, Orvenda.Game.Game.RESULT_LOST_POCKET);
         Assert.True(page.RateBarShown);
@@ -172,8 +170,8 @@ public sealed class PlayersLevelsPageTests : IDisposable
         if (byEscape)
         {
             // Escape leaves once the end window is up (before that it pauses the game).
-            for (var i = 0; i < 30 && !game._game!.endWindowShown; i++) w.Run(1f);
-            Assert.True(game._game!.endWindowShown, "the end window did not come up");
+            for (var i = 0; i < 30 && !game._game!.EndWindowShown; i++) w.Run(1f);
+            Assert.True(game._game!.EndWindowShown, "the end window did not come up");
             w.Key(Key.Escape);
         }
         else game.BackMenuHandle();
@@ -209,7 +207,7 @@ public sealed class PlayersLevelsPageTests : IDisposable
         Assert.NotNull(play);
         Assert.Same(w.Stage, play.Page!.stage);
         Assert.True(page.deleted);
-        Assert.Equal("Kept", play.Page.LevelTip_object?.title);
+        Assert.Equal("Kept", play.Page.LevelTip_object?.Title);
 
         // Back before the try ends: no rate bar, and the kept level is still on the page.
         play.Page.BackMenuHandle();

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Screens;
 using Orvenda.Tests.Services.Loader;
 

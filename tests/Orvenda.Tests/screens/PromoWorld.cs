@@ -2,13 +2,14 @@ using System.Numerics;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
-using Orvenda.Tests.Services.Loader;
-using EngineScene = Brackenlow.Engine.Scene;
+using Orvenda.Tests.Services;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Screens;
 
@@ -35,10 +36,10 @@ internal sealed class PromoWorld : IDisposable
         TestWorld.FreshGame();
         Root = Directory.CreateTempSubdirectory("orvenda-promo-").FullName;
         UHttp.PersistentDataPath = Root;
-        Constant.ImageServiceHost = Server.BaseUrl;
-        PromotionBridge.Current = Bridge;
         Scene = new EngineScene(Backend, new SceneOptions { Clock = _clock, Seed = 1, AssetsRoot = Path.Combine(LevelFiles.RepoRoot, "assets") });
         GameContext.Bind(Scene);
+        ServerHosts.Of(Scene).ImageServer = Server.BaseUrl;
+        PromotionBridge.Set(Scene, Bridge);
         // The promotions are tested without the online half: a refused saved-data request would mark the
         // network as down in the middle of a test.
         GameData.getInstance().GameInterface = Scene.CreateObject(AndroidInterface.ObjectName).AddComponent<OfflineBridge>();
@@ -155,7 +156,6 @@ internal sealed class PromoWorld : IDisposable
     {
         Scene.Dispose();
         Server.Dispose();
-        PromotionBridge.Current = PromotionBridge.Unwired;
         UHttp.PersistentDataPath = _savedDataPath;
         Directory.Delete(Root, recursive: true);
     }

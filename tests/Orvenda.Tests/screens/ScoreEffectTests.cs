@@ -37,7 +37,7 @@ public sealed class ScoreEffectTests : IDisposable
     [Fact]
     public void A_short_flight_takes_four_tenths_of_a_second_and_tells_the_page_where_it_landed()
     {
-        var template = new Brackenlow.Engine.Prefab("FlyScore", s =>
+        var template = new Brackenlow.Engine.Core.Prefab("FlyScore", s =>
         {
             var go = s.CreateObject("FlyScore");
             var f = go.AddComponent<FlyScoreStyle>();
@@ -52,7 +52,7 @@ public sealed class ScoreEffectTests : IDisposable
         var start = _w.Now;
 
         fly.init(500, new Point(100, 100), new Point(200, 100), new Dictionary<string, object?> { ["maxTime"] = 1f });
-        Assert.Equal(0.4f, fly.flightTime, 3);
+        Assert.Equal(0.4f, fly.FlightTime, 3);
         _w.RunUntil(() => landed.Count > 0, 2);
 
         Assert.Equal([500], landed);

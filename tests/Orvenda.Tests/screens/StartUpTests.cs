@@ -42,13 +42,13 @@ public sealed class StartUpTests : IDisposable
     public void The_server_work_waits_three_tenths_of_a_second()
     {
         TestWorld.FreshGame();
-        using var scene = new Brackenlow.Engine.Scene(new Brackenlow.Engine.HeadlessBackend(800, 480), new Brackenlow.Engine.SceneOptions
+        using var scene = new Brackenlow.Engine.Core.Scene(new Brackenlow.Engine.Headless.HeadlessBackend(800, 480), new Brackenlow.Engine.Core.SceneOptions
         {
-            Clock = new Brackenlow.Engine.ManualClock(),
+            Clock = new Brackenlow.Engine.Core.ManualClock(),
             AssetsRoot = Path.Combine(Game.LevelFiles.RepoRoot, "assets"),
         });
         var stage = Orvenda.Templates.GameScene.Build(scene);
-        var clock = (Brackenlow.Engine.ManualClock)scene.Clock;
+        var clock = (Brackenlow.Engine.Core.ManualClock)scene.Clock;
         scene.Step();
         Assert.NotNull(stage.DelayTimer);
         for (var i = 0; i < 17; i++)
@@ -97,8 +97,8 @@ public sealed class StartUpTests : IDisposable
     {
         using var w = new PagesWorld(beforeStart: () => Brackenlow.Core.GameContext.Current.Scene!.Preferences.SetInt("music", stored));
         Assert.Contains(("MusicLoop", 1f, true), w.Backend.HeadlessAudio.Played);
-        Assert.Equal(muted, w.Stage.Music!.source.Mute);
-        Assert.Equal(!muted, w.Stage.Music.source.IsPlaying);
+        Assert.Equal(muted, w.Stage.Music!.Source.Mute);
+        Assert.Equal(!muted, w.Stage.Music.Source.IsPlaying);
     }
 
     [Fact]
@@ -118,10 +118,10 @@ public sealed class StartUpTests : IDisposable
             Assert.False(GameData.getInstance().sound);
             var menu = Assert.IsType<MenuPage>(w.Page);
             Assert.True(menu.SoundX!.Enable);
-            Assert.True(w.Stage.Sound!.source.Mute);
+            Assert.True(w.Stage.Sound!.Source.Mute);
             w.Click(Orvenda.Templates.PageTemplates.MenuSoundAt);
             Assert.False(menu.SoundX.Enable);
-            Assert.False(w.Stage.Sound.source.Mute);
+            Assert.False(w.Stage.Sound.Source.Mute);
         }
     }
 }

@@ -40,7 +40,7 @@ public sealed class UserLevelsMapTests : IDisposable
             Write("notes.json", "{}");
         }
         _w?.Dispose();
-        _w = new PagesWorld(Prefs, beforeStart: () => UserLevels.Folder = LevelsDir);
+        _w = new PagesWorld(Prefs, built: stage => stage.LevelsFolder = LevelsDir);
         return _w;
     }
 
@@ -133,7 +133,7 @@ public sealed class UserLevelsMapTests : IDisposable
         var stars = string.Join('|', Enumerable.Range(1, 41).Select(n => n == 41 || n <= 2 ? "2" : "0"));
         World().Dispose();
         _w = null;
-        var store = new Brackenlow.Engine.PreferenceStore(Prefs);
+        var store = new Brackenlow.Engine.Data.PreferenceStore(Prefs);
         store.SetString("levelScoreString", strings);
         store.SetString("levelStarString", stars);
         World();

@@ -1,5 +1,6 @@
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Native;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Services;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Imaging;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Services;
 using Orvenda.Tests.Screens;
 

@@ -1,6 +1,8 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Services;
@@ -93,7 +95,7 @@ public class GameDataTests : IDisposable
         Assert.Equal((0.6f, 0.6f), (ScreenAdaptation.maxRatio, ScreenAdaptation.MainAdShowRatio));
         Assert.Equal((Constant.ANDROID, Constant.SAVE_LEVELMODE), (GameConfig.Platform, GameConfig.SaveServiceType));
         Assert.Equal((69, "GameConfig/Kestrune/", "levels_web_test.txt"), (data.appId, data.ConfigFilePath, data.config_json_name));
-        Assert.Equal(ServerHosts.DataServer, data.ServerHost);
+        Assert.Equal(ServerHosts.Of(_world.Scene).DataServer, data.ServerHost);
         Assert.NotNull(GameConfig.levelList);
         Assert.Single(LevelConfig.map);
     }
@@ -174,11 +176,11 @@ public class GameDataTests : IDisposable
         Start();
         if (stored is { } v) Prefs.SetInt("musicVolume", v);
         var data = Restart();
-        Assert.Equal(expected, data.musicVolume);
+        Assert.Equal(expected, data.MusicVolume);
         // A volume set to nothing is a choice, not a missing value: it stays 0 across a restart.
-        data.musicVolume = 0;
+        data.MusicVolume = 0;
         data.StoreSoundSwitches();
-        Assert.Equal(0, Restart().musicVolume);
+        Assert.Equal(0, Restart().MusicVolume);
     }
 
     [Theory]
@@ -520,7 +522,7 @@ public class GameDataTests : IDisposable
         Assert.Equal(first, DeviceIdentity.GetUniqueIdentifier());
         Restart();
         Assert.Equal(first, DeviceIdentity.GetUniqueIdentifier());
-        publicMethods.Store = new PreferenceStore();
+        GameContext.Current.Preferences = new PreferenceStore();
         Assert.NotEqual(first, DeviceIdentity.GetUniqueIdentifier());
     }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Data;
 
 namespace Orvenda.Tests.Services;
 

@@ -1,11 +1,12 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Services;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Services;
 
@@ -33,17 +34,18 @@ public sealed class SaveWarningTests : IDisposable
         using (var fine = new TestWorld(Path.Combine(_dir, "fine.json")))
         {
             fine.Scene.Preferences.SetInt("logTime", 1);
-            Assert.False(SaveWarning.TakePending(out _));
+            Assert.False(SaveWarning.Of(fine.Scene).TakePending(fine.Scene.Preferences, out _));
         }
 
         using var world = new TestWorld(BlockedPath);
-        Assert.False(SaveWarning.TakePending(out _));
+        var warning = SaveWarning.Of(world.Scene);
+        Assert.False(warning.TakePending(world.Scene.Preferences, out _));
         world.Scene.Preferences.SetInt("logTime", 1);
 
-        Assert.True(SaveWarning.TakePending(out var text));
+        Assert.True(warning.TakePending(world.Scene.Preferences, out var text));
         Assert.Equal("Progress cannot be saved", text);
         world.Scene.Preferences.SetInt("logTime", 2);
-        Assert.False(SaveWarning.TakePending(out _));
+        Assert.False(warning.TakePending(world.Scene.Preferences, out _));
         Assert.Equal(2, world.Scene.Preferences.GetInt("logTime"));
     }
 
@@ -68,7 +70,7 @@ public sealed class SaveWarningTests : IDisposable
             scene.Step();
         }
 
-        Assert.True(SaveWarning.Told);
+        Assert.True(SaveWarning.Of(scene).Told);
         Assert.True(WindowsBase.ContainWindow(Tip.WindowId));
         var toast = scene.Find("StageToast")!.GetComponent<Tip>()!;
         Assert.NotNull(toast.GameObject.GetComponentInChildren<ImageText>());

@@ -3,7 +3,9 @@ using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Game;
 using Orvenda.Game.Autoplay;
 using Orvenda.Motion;
@@ -11,7 +13,7 @@ using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
-using EngineScene = Brackenlow.Engine.Scene;
+using EngineScene = Brackenlow.Engine.Core.Scene;
 
 namespace Orvenda.Tests.Soak;
 
@@ -128,10 +130,10 @@ public sealed class SoakTests
             var now = page.Scene.Time.Time;
             if (stage.pageManager.CurGameView != page) return "left";
             var game = page._game;
-            if (game is { endWindowShown: true }) return game.result ?? "ended";
-            if (game?.world?.ballManager is not null && limit == float.MaxValue) limit = now + LevelDefs.getInstance().levelInfo.time + Grace;
+            if (game is { EndWindowShown: true }) return game.Result ?? "ended";
+            if (game?.world?.BallManager is not null && limit == float.MaxValue) limit = now + LevelDefs.getInstance().levelInfo.time + Grace;
             Assert.True(now - started < 3600 && now < limit, $"level {level} neither ended nor ran out of time in {now - started:F0} s: paused {game?.paused}, "
-                + $"{game?.world?.ballManager?.trackBalls.Count} balls on the table, {player?.Shots} shots, result {game?.result}");
+                + $"{game?.world?.BallManager?.trackBalls.Count} balls on the table, {player?.Shots} shots, result {game?.Result}");
             if (game is { paused: false, world: not null })
             {
                 player ??= page.GameObject.AddComponent<AutoPlayer>();
@@ -149,7 +151,7 @@ public sealed class SoakTests
                         keys.PressKey(Key.Escape);
                         run(0.5f);
                     }
-                    Assert.False(game.paused && stage.pageManager.CurGameView == page && !game.endWindowShown, $"level {level}: the pause window did not let go");
+                    Assert.False(game.paused && stage.pageManager.CurGameView == page && !game.EndWindowShown, $"level {level}: the pause window did not let go");
                 }
                 else if (roll < 0.0004 * 0.9 && !retried)
                 {
@@ -185,7 +187,7 @@ public sealed class SoakTests
                 for (var k = 0; k < go.Transform.ChildCount; k++) Walk(go.Transform.GetChild(k).GameObject);
             }
             foreach (var root in scene.Roots) Walk(root);
-            return new Census(objects, components, listeners, TimerGroup.timers.Count, uTween.tweens.Count, scene.Coroutines.Count);
+            return new Census(objects, components, listeners, TimerGroup.timers.Count, uTween.Tweens.Count, scene.Coroutines.Count);
         }
 
         public void AssertNoGrowthOver(Census before, string when)

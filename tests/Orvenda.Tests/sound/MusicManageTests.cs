@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
 using Orvenda.Sound;
 
 namespace Orvenda.Tests.Sound;
@@ -12,8 +12,8 @@ public sealed class MusicManageTests : IDisposable
     private MusicManage MakeMusic()
     {
         var music = _world.Make<MusicManage>("Music");
-        music.source.Clip = new AudioClip("MusicLoop", 8000, 1, new short[800]);
-        music.source.Loop = true;
+        music.Source.Clip = new AudioClip("MusicLoop", 8000, 1, new short[800]);
+        music.Source.Loop = true;
         return music;
     }
 
@@ -21,13 +21,13 @@ public sealed class MusicManageTests : IDisposable
     public void Music_loops_and_muting_silences_it_until_unmuted()
     {
         var music = MakeMusic();
-        music.source.Play();
+        music.Source.Play();
         Assert.Equal([("MusicLoop", 1f, true)], _world.Backend.HeadlessAudio.Played);
 
         music.Mute();
-        Assert.False(music.source.IsPlaying);
+        Assert.False(music.Source.IsPlaying);
         music.UnMute();
-        Assert.True(music.source.IsPlaying);
+        Assert.True(music.Source.IsPlaying);
         Assert.Equal(2, _world.Backend.HeadlessAudio.Played.Count);
     }
 
@@ -37,7 +37,7 @@ public sealed class MusicManageTests : IDisposable
         var music = MakeMusic();
         music.Mute();
         music.UnMute();
-        Assert.False(music.source.IsPlaying);
+        Assert.False(music.Source.IsPlaying);
         Assert.Empty(_world.Backend.HeadlessAudio.Played);
     }
 
@@ -45,10 +45,10 @@ public sealed class MusicManageTests : IDisposable
     public void Pause_stops_the_music_and_Resume_starts_it_again()
     {
         var music = MakeMusic();
-        music.source.Play();
+        music.Source.Play();
         music.Pause();
-        Assert.False(music.source.IsPlaying);
+        Assert.False(music.Source.IsPlaying);
         music.Resume();
-        Assert.True(music.source.IsPlaying);
+        Assert.True(music.Source.IsPlaying);
     }
 }

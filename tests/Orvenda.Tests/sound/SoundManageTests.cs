@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
 using Orvenda.Services;
 using Orvenda.Sound;
 
@@ -58,7 +58,7 @@ public sealed class SoundManageTests : IDisposable
         _sound.PlaySound(id, 1, 0.5f, 0);
         Assert.Empty(Played);
         Assert.Empty(_sound.WaitHash);
-        Assert.False(_sound.isWaiting);
+        Assert.False(_sound.IsWaiting);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class SoundManageTests : IDisposable
         _sound.PlaySound(GameConfig.PopClip, 1, 5, 0);
         _sound.Pause();
         Assert.Empty(_sound.WaitHash);
-        Assert.False(_sound.isWaiting);
+        Assert.False(_sound.IsWaiting);
 
         _sound.PlaySound(GameConfig.BallsTouchClip, 1, 5, 0);
         _sound.PlaySound(GameConfig.PopClip, 1, 5, 0);
@@ -92,10 +92,10 @@ public sealed class SoundManageTests : IDisposable
 
         _sound.StopSound(GameConfig.BallsTouchClip);
         Assert.Equal([GameConfig.PopClip], _sound.WaitHash.Keys);
-        Assert.True(_sound.isWaiting);
+        Assert.True(_sound.IsWaiting);
 
         _sound.StopSound(GameConfig.PopClip);
-        Assert.False(_sound.isWaiting);
+        Assert.False(_sound.IsWaiting);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class SoundManageTests : IDisposable
         _world.Frame(0.03f);
         Assert.Empty(_sound.WaitHash);
         _world.Frame(0.03f);
-        Assert.False(_sound.isWaiting);
+        Assert.False(_sound.IsWaiting);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Imaging;
 using SkiaSharp;
 
 namespace Orvenda.AssetForge.Core;

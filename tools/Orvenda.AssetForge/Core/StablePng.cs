@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Imaging;
 
 namespace Orvenda.AssetForge.Core;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
 
 namespace Orvenda.AssetForge.Sound;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Audio;
 
 namespace Orvenda.AssetForge.Sound;
 

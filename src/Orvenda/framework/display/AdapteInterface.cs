@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Brackenlow.Core.Display;
 

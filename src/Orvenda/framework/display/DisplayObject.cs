@@ -3,10 +3,12 @@ using System.Numerics;
 using System.Reflection;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Services;
 using Orvenda.Sound;
-using EngineColor = Brackenlow.Engine.Color;
+using EngineColor = Brackenlow.Engine.Core.Color;
 
 namespace Brackenlow.Core.Display;
 
@@ -425,7 +427,7 @@ public class DisplayObject : EventDispatcher, IAdapte
     }
 
     /// <summary>True when a stage can be reached from this object.</summary>
-    public bool hasStage
+    public bool HasStage
     {
         get
         {
@@ -436,10 +438,10 @@ public class DisplayObject : EventDispatcher, IAdapte
     }
 
     /// <summary>The stage's sound-effect player; none when no stage can be reached or it has none.</summary>
-    public SoundManage? Sound => hasStage ? stage.Sound : null;
+    public SoundManage? Sound => HasStage ? stage.Sound : null;
 
     /// <summary>The stage's music player; none when no stage can be reached or it has none.</summary>
-    public MusicManage? Music => hasStage ? stage.Music : null;
+    public MusicManage? Music => HasStage ? stage.Music : null;
 
     public void SetRoot(PageInterface? root)
     {
@@ -599,7 +601,7 @@ public class DisplayObject : EventDispatcher, IAdapte
         if (now - display_mc_lastTime >= display_mc_speed)
         {
             display_mc_lastTime = now;
-            dispatchReused(ref _enterFrameEvent, Event.ENTER_FRAME, null);
+            DispatchReused(ref _enterFrameEvent, Event.ENTER_FRAME, null);
         }
     }
 

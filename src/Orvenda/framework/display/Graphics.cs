@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 using Array = Brackenlow.Core.Utils.Array;
-using EngineColor = Brackenlow.Engine.Color;
+using EngineColor = Brackenlow.Engine.Core.Color;
 
 namespace Brackenlow.Core.Display;
 

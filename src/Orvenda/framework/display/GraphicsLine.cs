@@ -1,6 +1,7 @@
 using System.Numerics;
-using Brackenlow.Engine;
-using EngineColor = Brackenlow.Engine.Color;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using EngineColor = Brackenlow.Engine.Core.Color;
 
 namespace Brackenlow.Core.Display;
 

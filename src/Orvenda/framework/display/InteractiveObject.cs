@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
-using EngineRect = Brackenlow.Engine.Rect;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using EngineRect = Brackenlow.Engine.Core.Rect;
 
 namespace Brackenlow.Core.Display;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
-using EngineColor = Brackenlow.Engine.Color;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using EngineColor = Brackenlow.Engine.Core.Color;
 
 namespace Brackenlow.Core.Display;
 

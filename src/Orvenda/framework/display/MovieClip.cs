@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
 namespace Brackenlow.Core.Display;
 
@@ -70,17 +71,17 @@ public class MovieClip : Sprite
     public bool hadMovie() => _movie_hadmovie;
 
     /// <summary>The object whose components receive frame scripts; by default the parent's.</summary>
-    public GameObject? movie_handle_target
+    public GameObject? HandleTarget
     {
         get => _movie_handle_target;
         set => _movie_handle_target = value;
     }
 
     /// <summary>The animation has ended.</summary>
-    public bool isEnd => _movie_end;
+    public bool IsEnd => _movie_end;
 
     /// <summary>Plays backwards.</summary>
-    public bool isReverse => _movie_isreverse;
+    public bool IsReverse => _movie_isreverse;
 
     // ---- set-up ---------------------------------------------------------------------------------------------
 
@@ -120,17 +121,17 @@ public class MovieClip : Sprite
         if (ParaTable.TryBool(Para, "start", out var start) && start) StartPlaying();
     }
 
-    private void ReadCommonPara(Dictionary<string, object?>? Para)
+    private void ReadCommonPara(Dictionary<string, object?>? para)
     {
-        if (Para is null) return;
-        if (ParaTable.TryFloat(Para, "speed", out var speed)) _movie_speed = speed;
-        if (ParaTable.TryFloat(Para, "delay", out var d))
+        if (para is null) return;
+        if (ParaTable.TryFloat(para, "speed", out var speed)) _movie_speed = speed;
+        if (ParaTable.TryFloat(para, "delay", out var d))
         {
             _movie_delay = d;
             if (d != 0) ShowDrawing(false);
         }
-        if (ParaTable.Get(Para, "_moviecompletedata") is { } payload) _moviecompletedata = payload;
-        if (ParaTable.Get(Para, "movie_handle_target") is GameObject target) _movie_handle_target = target;
+        if (ParaTable.Get(para, "_moviecompletedata") is { } payload) _moviecompletedata = payload;
+        if (ParaTable.Get(para, "movie_handle_target") is GameObject target) _movie_handle_target = target;
     }
 
     private Material? SheetMaterial => GameObject.GetComponent<Renderer>()?.Material;

@@ -1,5 +1,5 @@
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 using Orvenda.Services;
 
@@ -130,7 +130,7 @@ public partial class PageInterface
             case "like":
                 data.Rated = 1;
                 publicMethods.SaveIntPrefs("Rated", 1);
-                PromotionBridge.Current.OpenRatePage();
+                PromotionBridge.Of(Scene).OpenRatePage();
                 break;
             case "nolike":
                 data.Rated = 1;
@@ -148,8 +148,9 @@ public partial class PageInterface
     {
         var appId = GameData.getInstance().tujian_appId;
         publicMethods.SaveIntPrefs(appId + "_tui", 1);
-        PromotionBridge.Current.OpenStoreApp(appId);
-        PromotionBridge.Current.SubmitStatistics(appId, Constant.WinsTuiType);
+        var bridge = PromotionBridge.Of(Scene);
+        bridge.OpenStoreApp(appId);
+        bridge.SubmitStatistics(appId, Constant.WinsTuiType);
     }
 
     private void OpenPopup(IReadOnlyList<poppara> rows)

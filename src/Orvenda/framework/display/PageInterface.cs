@@ -1,6 +1,5 @@
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
 using Orvenda.Services;
 
 namespace Brackenlow.Core.Display;

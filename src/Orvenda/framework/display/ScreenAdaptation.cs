@@ -1,4 +1,5 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Services;
 
 namespace Brackenlow.Core.Display;

@@ -96,7 +96,7 @@ public class SimpleButton : InteractiveObject
     private float _button_waitLastTime;
 
     /// <summary>True while the button ignores the pointer after a release.</summary>
-    public bool isWaiting => _button_waiting;
+    public bool IsWaiting => _button_waiting;
 
     protected override void Update()
     {

@@ -87,10 +87,10 @@ public class Sprite : DisplayObjectContainer, IEaseTween
     }
 
     public static float easeOutBounce(float start, float end, float value) =>
-        Brackenlow.Engine.Easing.EaseOutBounce(start, end, value);
+        Brackenlow.Engine.Tweening.Easing.EaseOutBounce(start, end, value);
 
     public static float easeInBounce(float start, float end, float value) =>
-        Brackenlow.Engine.Easing.EaseInBounce(start, end, value);
+        Brackenlow.Engine.Tweening.Easing.EaseInBounce(start, end, value);
 
     // ---- teardown -----------------------------------------------------------------------------------------------
 

@@ -1,7 +1,7 @@
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Sound;

@@ -1,4 +1,5 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tweening;
 using Orvenda.Motion;
 
 namespace Brackenlow.Core.Display;

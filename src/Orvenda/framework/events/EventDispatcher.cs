@@ -1,4 +1,4 @@
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Brackenlow.Core.Events;
 
@@ -42,7 +42,7 @@ public class EventDispatcher : Component, IDispatcher
     /// Both handler lists are copied (into pooled arrays) before the first handler runs, so handlers that add or
     /// remove handlers change the next dispatch, not this one; with nobody listening no event is touched.
     /// </remarks>
-    protected void dispatchReused(ref Event? cache, string name, object? data) =>
+    protected void DispatchReused(ref Event? cache, string name, object? data) =>
         ListenerTable.Dispatch(this, dataListners, listners, EventIds.Of(name), data, name, ref cache, reuse: true);
 
     private void AddPlain(int id, EventHandlerFunction handler, string displayName) =>

@@ -1,5 +1,5 @@
 using System.Buffers;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Brackenlow.Core.Events;
 

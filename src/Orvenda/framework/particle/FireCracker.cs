@@ -1,7 +1,8 @@
 using System.Collections;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 using Timer = Brackenlow.Core.Utils.Timer;
 
 namespace Brackenlow.Core.Particle;

@@ -170,7 +170,7 @@ public class Array : IEnumerable<object?>
         }
     }
 
-    private static readonly Brackenlow.Engine.RandomSource FallbackRandom = new(Environment.TickCount);
+    private static readonly Brackenlow.Engine.Core.RandomSource FallbackRandom = new(Environment.TickCount);
 
     /// <summary>Appends copies of this array's elements to <paramref name="target"/> (rows one level deep).</summary>
     public void CopyTo(Array target) => AppendCopies(My, target.My);

@@ -1,3 +1,5 @@
+namespace Brackenlow.Core.Utils;
+
 /// <summary>
 /// An ordered list of key/value pairs, stored alternately in <see cref="ValueKey"/>. Integer keys match by value,
 /// text keys by their text, other keys by identity.

@@ -176,7 +176,7 @@ public class Timer : Sprite
             System.Runtime.CompilerServices.Unsafe.Unbox<float>(_percent) = p;
             // Stored again only when it is not already there, so the table's entry is not rewritten each frame.
             if (!updatePara.TryGetValue("Percent", out var held) || !ReferenceEquals(held, _percent)) updatePara["Percent"] = _percent;
-            dispatchReused(ref _timerEvent, TimerEvent.TIMER, udateEventData);
+            DispatchReused(ref _timerEvent, TimerEvent.TIMER, udateEventData);
         }
         else if (timer_type == TIMER_LOOP_TIMES)
         {
@@ -186,7 +186,7 @@ public class Timer : Sprite
             timer_currentCount++;
             if (timer_repeatCount == TIMER_ENDLESS || timer_currentCount < timer_repeatCount)
             {
-                dispatchReused(ref _timerEvent, TimerEvent.TIMER, UpdatePayload());
+                DispatchReused(ref _timerEvent, TimerEvent.TIMER, UpdatePayload());
                 return;
             }
             Complete();

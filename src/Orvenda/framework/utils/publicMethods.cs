@@ -1,7 +1,8 @@
 using System.Globalization;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 using Orvenda.Services;
-using EngineColor = Brackenlow.Engine.Color;
+using EngineColor = Brackenlow.Engine.Core.Color;
 
 namespace Brackenlow.Core.Utils;
 
@@ -21,7 +22,6 @@ public static class publicMethods
     private sealed class State
     {
         public Func<DateTime> LocalNow = () => DateTime.Now;
-        public PreferenceStore? Store;
     }
 
     private static State S => GameContext.Current.Part<State>();
@@ -30,16 +30,13 @@ public static class publicMethods
     public static Func<DateTime> LocalNow { get => S.LocalNow; set => S.LocalNow = value; }
 
     /// <summary>
-    /// The preference store the shortcuts use; when none is handed in, the current scene's. Values written here
-    /// survive a restart.
+    /// The store the shortcuts use: the current game's (<see cref="GameContext.Preferences"/>, its scene's unless
+    /// one was handed in). Values written here survive a restart.
     /// </summary>
-    public static PreferenceStore? Store { get => S.Store; set => S.Store = value; }
-
-    /// <summary>The store in force: <see cref="Store"/>, else the current scene's.</summary>
-    /// <exception cref="InvalidOperationException">Neither a store nor a scene exists.</exception>
+    /// <exception cref="InvalidOperationException">The game has neither a store nor a scene.</exception>
     public static PreferenceStore Prefs =>
-        Store ?? GameContext.Current.Scene?.Preferences
-        ?? throw new InvalidOperationException($"No preference store: set {nameof(publicMethods)}.{nameof(Store)} or create a scene.");
+        GameContext.Current.Preferences
+        ?? throw new InvalidOperationException($"No preference store: give the game's context one ({nameof(GameContext)}.{nameof(GameContext.Preferences)}) or bind it to a scene.");
 
     private static RandomSource Random => GameContext.Current.Scene?.Random ?? FallbackRandom;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Tweening;
 using Orvenda.Motion;
 using Orvenda.Services;
 

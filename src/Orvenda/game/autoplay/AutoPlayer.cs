@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Screens;
 
 namespace Orvenda.Game.Autoplay;
@@ -16,8 +18,11 @@ namespace Orvenda.Game.Autoplay;
 /// makes a pair; a power ball goes to the front of the chain where taking out its neighbours joins a run, a
 /// spread ball to the front; when the chain nears the pocket it keeps odd balls away from the front and puts them
 /// at the back of the chain, or throws them off the table when nothing else is safe.</para>
-/// <para><see cref="Skill"/> (0 to 1) sets how quickly it shoots, how steady its hand is, and how often it sees
-/// the best shot; its own slips come from a generator seeded by <see cref="Seed"/>, so a run repeats.</para>
+/// <para><see cref="Skill"/> (0 to 1) sets how steady its hand is (<see cref="SlipSpread"/>), how often it takes the
+/// first fair shot instead of the best (<see cref="CarelessChance"/>), and how often it throws away a ball that would
+/// only feed the chain (<see cref="SpareChance"/>). Every strength shoots at one pace: a quicker hand that fires
+/// odd balls into the chain only pushes it on towards the pocket. Its slips and choices come from generators seeded
+/// by <see cref="Seed"/>, so a run repeats.</para>
 /// <para>It sits on the game page's object and drives the page's current game; with <see cref="PlayOn"/> it also
 /// answers the end-of-level windows (next level, or the level again).</para>
 /// <code>
@@ -34,24 +39,52 @@ public class AutoPlayer : Component
     public float Skill
     {
         get => _skill;
-        set
-        {
-            _skill = Math.Clamp(value, 0, 1);
-            ThinkSeconds = 0.2f + 0.5f * (1 - _skill);
-        }
+        set => _skill = Math.Clamp(value, 0, 1);
     }
 
     /// <summary>Seeds the player's own slips of hand and eye.</summary>
     public int Seed
     {
-        set => _random = new System.Random(value);
+        set
+        {
+            _random = new System.Random(value);
+            _judgement = new System.Random(unchecked(value * 7919 + 104729));
+        }
     }
 
+    /// <summary>
+    /// How far the hand slips at <paramref name="skill"/>: the slip is a bell-shaped draw of up to three times this,
+    /// either way, in radians. None at full skill; below the middle the hand grows unsteady more quickly.
+    /// </summary>
+    public static float SlipSpread(float skill) => 0.035f * (1 - skill) + 0.025f * MathF.Max(0, 0.5f - skill);
+
+    /// <summary>
+    /// The share of shots at <paramref name="skill"/> for which the player takes the first fair shot it sees instead
+    /// of looking on for the best one; below the middle it grows more quickly.
+    /// </summary>
+    public static double CarelessChance(float skill) => 1 - SeesBest(skill);
+
+    // The draw a shot's look must stay at or under to find the best shot.
+    private static double SeesBest(float skill) => 0.55 + 0.45 * skill + 0.5 * Math.Min(0, skill - 0.5f);
+
+    /// <summary>
+    /// The chance at <paramref name="skill"/> that, with no better use for the loaded ball than to add it to the chain
+    /// and the chain still far from the pocket, the player throws it off the table instead: none up to the middle,
+    /// a half at full skill. Near the pocket every strength throws such a ball away.
+    /// </summary>
+    public static float SpareChance(float skill) => MathF.Max(0, skill - 0.5f);
+
+    /// <summary>Seconds between two shots at every strength unless told otherwise.</summary>
+    public const float PauseSeconds = 0.45f;
+
     /// <summary>Seconds between two shots at least: time to see where the last one went.</summary>
-    public float ThinkSeconds = 0.45f;
+    public float ThinkSeconds = PauseSeconds;
 
     private float _skill = DefaultSkill;
     private System.Random _random = new(1);
+    // Whether to throw a ball away; apart from the slips, so that a choice only stronger players make leaves the
+    // draws of the others as they were.
+    private System.Random _judgement = new(2);
 
     /// <summary>Seconds an end-of-level window stays before the player presses its first button.</summary>
     public float WindowSeconds = 1.5f;
@@ -68,8 +101,11 @@ public class AutoPlayer : Component
     /// <summary>Shots released off one of the table's cushions.</summary>
     public int BankShots { get; private set; }
 
+    /// <summary>Shots thrown off the table, away from the chain.</summary>
+    public int AwayShots { get; private set; }
+
     // What the shot being taken was chosen as.
-    private bool _pickRun, _pickBank, _aimRun, _aimBank;
+    private bool _pickRun, _pickBank, _pickAway, _aimRun, _aimBank, _aimAway;
 
     /// <summary>
     /// <see cref="System.Diagnostics.Stopwatch"/> ticks spent so far choosing shots: the bench takes them out of the
@@ -116,16 +152,16 @@ public class AutoPlayer : Component
     protected override void Update()
     {
         if (Page?._game is not { } game) return;
-        if (game.endWindowShown)
+        if (game.EndWindowShown)
         {
             AnswerWindow();
             return;
         }
         if (_windowSince == float.MaxValue) _step = Step.Watching;
         _windowSince = -1;
-        if (game.world?.ballManager is not { } manager || game.world.shooter is not { } shooter) return;
+        if (game.world?.BallManager is not { } manager || game.world.shooter is not { } shooter) return;
         Watch(game, manager);
-        if (game.paused || game.levelOver)
+        if (game.paused || game.LevelOver)
         {
             if (_step != Step.Watching) StandDown(shooter);
             return;
@@ -139,22 +175,23 @@ public class AutoPlayer : Component
                 SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - searchStarted;
                 if (chosen is not { } angle) return;
                 _aim = angle + Slip();
-                (_aimRun, _aimBank) = (_pickRun, _pickBank);
+                (_aimRun, _aimBank, _aimAway) = (_pickRun, _pickBank, _pickAway);
                 ShooterAim.PointAt(shooter, _aim, true);
                 _step = Step.Pressed;
                 break;
             case Step.Pressed:
                 ShooterAim.PointAt(shooter, _aim, false);
-                _ticksAtRelease = game.ticks;
+                _ticksAtRelease = game.Ticks;
                 _step = Step.Released;
                 break;
             case Step.Released:
                 // Hold the aim until the launcher has read the release on a tick of its own.
                 ShooterAim.PointAt(shooter, _aim, false);
-                if (shooter.canFire && game.ticks <= _ticksAtRelease + 2) return;
+                if (shooter.canFire && game.Ticks <= _ticksAtRelease + 2) return;
                 Shots++;
                 if (_aimRun) RunShots++;
                 if (_aimBank) BankShots++;
+                if (_aimAway) AwayShots++;
                 _nextShotAt = Scene.Time.Time + ThinkSeconds;
                 _step = Step.Watching;
                 break;
@@ -171,9 +208,9 @@ public class AutoPlayer : Component
     // what they did since the tick seen before (see Speeds).
     private void Watch(Game game, BallManager manager)
     {
-        if (game.ticks == _lastTick) return;
-        _elapsed = _lastTick < 0 || game.ticks < _lastTick ? 0 : game.ticks - _lastTick;
-        _lastTick = game.ticks;
+        if (game.Ticks == _lastTick) return;
+        _elapsed = _lastTick < 0 || game.Ticks < _lastTick ? 0 : game.Ticks - _lastTick;
+        _lastTick = game.Ticks;
         // The tick before last's tables take this tick's positions.
         var stale = _priorCount;
         (_priorBalls, _seenBalls) = (_seenBalls, _priorBalls);
@@ -217,7 +254,7 @@ public class AutoPlayer : Component
     // Presses the window's first button ("next" or "replay") with the pointer, as a person would.
     private void AnswerWindow()
     {
-        if (Page?._menuManager?.levelWindow is not { buttonsLive: true, FirstChoice: { } button })
+        if (Page?._menuManager?.LevelWindow is not { ButtonsLive: true, FirstChoice: { } button })
         {
             if (Scene.PointerOverride is { Down: true } held) Scene.PointerOverride = held with { Down = false };
             _step = Step.Watching;
@@ -243,7 +280,7 @@ public class AutoPlayer : Component
     // A slip of the hand, in radians: none at full skill, a few degrees at none.
     private float Slip()
     {
-        var spread = 0.035f * (1 - _skill);
+        var spread = SlipSpread(_skill);
         if (spread <= 0) return 0;
         // The sum of three uniform draws is close enough to a bell curve.
         var u = (float)(_random.NextDouble() + _random.NextDouble() + _random.NextDouble() - 1.5);
@@ -268,7 +305,7 @@ public class AutoPlayer : Component
         var front = balls[^1].trackPosition;
         var danger = length - front < DangerDistance;
         // A weaker player now and then misses the best shot and takes the first fair one it sees.
-        var careless = _random.NextDouble() > 0.55 + 0.45 * _skill;
+        var careless = _random.NextDouble() > SeesBest(_skill);
         var banks = _skill >= 0.2f;
 
         float? best = null;
@@ -297,10 +334,11 @@ public class AutoPlayer : Component
             bestBank = bank;
             if (careless && score > 0) break;
         }
-        (_pickRun, _pickBank) = (false, false);
-        if (best is null) return danger ? OffTheTable(shooter, from) : null;
-        // Near the pocket an odd ball anywhere but at the very back pushes the chain on; better thrown away.
-        if (danger && bestScore < 0 && OffTheTable(shooter, from) is { } away) return away;
+        (_pickRun, _pickBank, _pickAway) = (false, false, false);
+        if (best is null) return danger ? Away(manager, from) : null;
+        // Near the pocket an odd ball anywhere but at the very back pushes the chain on; better thrown away. Further
+        // off, a strong player often throws it away all the same rather than give the chain a ball to push with.
+        if (bestScore < 0 && (danger || _judgement.NextDouble() < SpareChance(_skill)) && Away(manager, from) is { } away) return away;
         // Only a plain ball's score says a run: 100 and more is a pair it joins (see Value).
         (_pickRun, _pickBank) = (loaded is not (PowerBall or SpreadBall) && bestScore >= 100, bestBank);
         return best;
@@ -313,7 +351,7 @@ public class AutoPlayer : Component
         var r = LevelValidator.BALL_RADIUS;
         for (var line = 1; line <= 3; line++)
         {
-            var side = TableLayout.GetSide(manager.tableKind, line);
+            var side = TableLayout.GetSide(manager.TableKind, line);
             if (side == CushionSide.None) continue;
             var (p1, p2) = Cushion(info, line);
             var vertical = TableLayout.IsVertical(side);
@@ -431,7 +469,7 @@ public class AutoPlayer : Component
         var info = LevelDefs.getInstance().levelInfo;
         for (var line = 1; line <= 3; line++)
         {
-            var side = TableLayout.GetSide(manager.tableKind, line);
+            var side = TableLayout.GetSide(manager.TableKind, line);
             if (side == CushionSide.None) continue;
             var (p1, p2) = Cushion(info, line);
             var vertical = TableLayout.IsVertical(side);
@@ -451,10 +489,17 @@ public class AutoPlayer : Component
     private static bool Touching(Ball a, Ball b) =>
         MathF.Abs(b.trackPosition - a.trackPosition) <= a.radius + b.radius + BallManager.TOUCHING_GROUP_DIST;
 
-    // A shot that leaves the table without touching the chain, if there is a clear way out.
-    private static float? OffTheTable(Shooter shooter, Vector2 from)
+    // Off the table, marked as thrown away when there is a way.
+    private float? Away(BallManager manager, Vector2 from)
     {
-        if (shooter.container_mc.root is not MainPage { _game.world.ballManager: { } manager }) return null;
+        var away = OffTheTable(manager, from);
+        _pickAway = away is not null;
+        return away;
+    }
+
+    // A shot that leaves the table without touching the chain, if there is a clear way out.
+    private static float? OffTheTable(BallManager manager, Vector2 from)
+    {
         for (var i = 0; i < 16; i++)
         {
             var angle = i * MathF.Tau / 16;

@@ -5,7 +5,9 @@ using Brackenlow.Core;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Orvenda.Game.Replays;
 using Orvenda.Motion;
 using Orvenda.Screens;
@@ -55,17 +57,20 @@ public static class SimulateCommand
 
     /// <summary>What one run gave.</summary>
     public sealed record Outcome(
-        int level, int seed, string result, int levelScore, int timeBonus, int bestCombo, int ballsEntered, int shots,
-        int ticks, double gameSeconds)
+        int Level, int Seed, string Result, int LevelScore, int TimeBonus, int BestCombo, int BallsEntered, int Shots,
+        int Ticks, double GameSeconds)
     {
         /// <summary>Shots the built-in player aimed where they complete a run (not in the printed line).</summary>
-        public int runShots { get; init; }
+        public int RunShots { get; init; }
 
         /// <summary>Shots the built-in player sent off a cushion (not in the printed line).</summary>
-        public int bankShots { get; init; }
+        public int BankShots { get; init; }
+
+        /// <summary>Shots the built-in player threw off the table, away from the chain (not in the printed line).</summary>
+        public int AwayShots { get; init; }
 
         /// <summary>Stars the win earned; 0 for a loss (not in the printed line).</summary>
-        public int stars { get; init; }
+        public int Stars { get; init; }
     }
 
     /// <summary>Runs the command line <paramref name="args"/> (after the word "simulate").</summary>
@@ -268,8 +273,8 @@ public static class SimulateCommand
     {
         var options = new Options(replay.Level, replay.Seed, (replay.Frames.Count + 1) * FrameSeconds, null) { Easy = replay.Easy };
         var outcome = Run(options, assetsRoot, null, replay, out failure, out _);
-        if (failure is null && replay.Result.Length > 0 && (outcome.result != replay.Result || outcome.levelScore != replay.Score))
-            failure = $"the replay did not repeat: it was recorded as {replay.Result} with {replay.Score}, and played back as {outcome.result} with {outcome.levelScore}";
+        if (failure is null && replay.Result.Length > 0 && (outcome.Result != replay.Result || outcome.LevelScore != replay.Score))
+            failure = $"the replay did not repeat: it was recorded as {replay.Result} with {replay.Score}, and played back as {outcome.Result} with {outcome.LevelScore}";
         return outcome;
     }
 
@@ -351,26 +356,27 @@ public static class SimulateCommand
                 shooter.addEventListener(Shooter.FIRE_BALL, CountShot);
                 counted = shooter;
             }
-            if (game is { endWindowShown: true }) break;
+            if (game is { EndWindowShown: true }) break;
         }
         if (loadError is not null) failure = "the level could not be loaded: " + loadError;
         else if (cancelled) failure = "cancelled";
-        else if (game is not { endWindowShown: true } && replay is not null) failure = $"level {options.Level} did not end within the replay's {playback!.Frames.Count} frames";
-        else if (game is not { endWindowShown: true }) failure = $"level {options.Level} did not end within {options.MaxSeconds.ToString(CultureInfo.InvariantCulture)} s of game time";
+        else if (game is not { EndWindowShown: true } && replay is not null) failure = $"level {options.Level} did not end within the replay's {playback!.Frames.Count} frames";
+        else if (game is not { EndWindowShown: true }) failure = $"level {options.Level} did not end within {options.MaxSeconds.ToString(CultureInfo.InvariantCulture)} s of game time";
         recorded = recorder.Replay;
-        if (!recorder.Done && game is { endWindowShown: true })
+        if (!recorder.Done && game is { EndWindowShown: true })
         {
-            recorded.Result = game.result ?? "";
+            recorded.Result = game.Result ?? "";
             recorded.Score = game.levelScore;
         }
         var outcome = new Outcome(
-            options.Level, options.Seed, game?.result ?? "", game?.levelScore ?? 0, game?.result == Game.RESULT_WON ? game.timeBonus : 0,
-            game?.bestCombo ?? 0, game?.world?.ballManager?.nBallsEntered ?? 0, shots, game?.ticks ?? 0,
+            options.Level, options.Seed, game?.Result ?? "", game?.levelScore ?? 0, game?.Result == Game.RESULT_WON ? game.timeBonus : 0,
+            game?.bestCombo ?? 0, game?.world?.BallManager?.BallsEntered ?? 0, shots, game?.Ticks ?? 0,
             Math.Round(scene.Time.Time, 3))
         {
-            runShots = player?.RunShots ?? 0,
-            bankShots = player?.BankShots ?? 0,
-            stars = game?.result == Game.RESULT_WON ? game.starsEarned : 0,
+            RunShots = player?.RunShots ?? 0,
+            BankShots = player?.BankShots ?? 0,
+            AwayShots = player?.AwayShots ?? 0,
+            Stars = game?.Result == Game.RESULT_WON ? game.StarsEarned : 0,
         };
         return outcome;
     }
@@ -382,16 +388,16 @@ public static class SimulateCommand
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteNumber("level", o.level);
-            w.WriteNumber("seed", o.seed);
-            w.WriteString("result", o.result);
-            w.WriteNumber("levelScore", o.levelScore);
-            w.WriteNumber("timeBonus", o.timeBonus);
-            w.WriteNumber("bestCombo", o.bestCombo);
-            w.WriteNumber("ballsEntered", o.ballsEntered);
-            w.WriteNumber("shots", o.shots);
-            w.WriteNumber("ticks", o.ticks);
-            w.WriteNumber("gameSeconds", o.gameSeconds);
+            w.WriteNumber("level", o.Level);
+            w.WriteNumber("seed", o.Seed);
+            w.WriteString("result", o.Result);
+            w.WriteNumber("levelScore", o.LevelScore);
+            w.WriteNumber("timeBonus", o.TimeBonus);
+            w.WriteNumber("bestCombo", o.BestCombo);
+            w.WriteNumber("ballsEntered", o.BallsEntered);
+            w.WriteNumber("shots", o.Shots);
+            w.WriteNumber("ticks", o.Ticks);
+            w.WriteNumber("gameSeconds", o.GameSeconds);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

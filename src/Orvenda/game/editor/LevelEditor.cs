@@ -215,7 +215,7 @@ public sealed class LevelEditor
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Brackenlow.Engine.Log.Warn("The laid points of the level could not be kept: " + e.Message);
+            Brackenlow.Engine.Core.Log.Warn("The laid points of the level could not be kept: " + e.Message);
         }
         Changed?.Invoke();
         return path;
@@ -245,7 +245,7 @@ public sealed class LevelEditor
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Brackenlow.Engine.Log.Warn("The laid points of " + name + " could not be read: " + e.Message);
+                Brackenlow.Engine.Core.Log.Warn("The laid points of " + name + " could not be read: " + e.Message);
             }
         }
         return new LevelEditor(LevelDraft.FromFileText(text), name);

@@ -1,4 +1,4 @@
-namespace Orvenda.Services;
+namespace Orvenda.Services.Loader;
 
 /// <summary>
 /// Decides whether a name that came from outside (a requested file name, the last segment of a download's URL)

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Brackenlow.Core.Utils;
 
-namespace Orvenda.Services;
+namespace Orvenda.Services.Online;
 
 /// <summary>
 /// How each key of a data-server answer changes the game data and the preferences. Keys marked optional are

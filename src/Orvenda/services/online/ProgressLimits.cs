@@ -1,4 +1,4 @@
-namespace Orvenda.Services;
+namespace Orvenda.Services.Online;
 
 /// <summary>
 /// The bounds of what one level's entry in the progress strings may hold. The game saturates a level's score here

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
-namespace Orvenda.Services;
+namespace Orvenda.Services.Online;
 
 /// <summary>
 /// What the game keeps of the players' levels for when there is no network: every entry the lists have shown, in

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Orvenda.Services;
+namespace Orvenda.Services.Online;
 
 /// <summary>A players' level in the list: which version, its name and author, and how it has fared.</summary>
 public sealed record SharedLevelEntry(long Id, int Version, string Name, string Author, long Plays, long Wins, long Ratings, double? Rating)

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Orvenda.Services;
+namespace Orvenda.Services.Online;
 
 /// <summary>One screen of the players' levels as the server lists it, read defensively: it comes from outside.</summary>
 public sealed record SharedLevelList(IReadOnlyList<SharedLevelEntry> Levels, bool More)

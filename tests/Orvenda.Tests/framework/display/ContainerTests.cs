@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Tests.Framework.Display;
@@ -214,7 +216,7 @@ public class ContainerTests
         o.x = 500;
         o.y = 240;
 
-        o.InteractiveRect = new Brackenlow.Engine.Rect(0.5f, 0, 2, 1);
+        o.InteractiveRect = new Brackenlow.Engine.Core.Rect(0.5f, 0, 2, 1);
 
         var r = o.InteractiveRect;
         Assert.Equal(1.5f, r.X, 3);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Tests.Framework.Display;
@@ -98,13 +100,13 @@ public class DisplayObjectTests
         var childRenderer = world.Scene.CreateObject("child", o.Transform).AddComponent<SpriteRenderer>();
         var particle = new Material("Particles/Additive");
         childRenderer.Materials.Add(particle);
-        r.Color = Brackenlow.Engine.Color.Red;
+        r.Color = Brackenlow.Engine.Core.Color.Red;
 
         o.alpha = 0.5f;
 
-        Assert.Equal(new Brackenlow.Engine.Color(1, 1, 1, 0.5f), r.Color);
-        Assert.Equal(new Brackenlow.Engine.Color(1, 1, 1, 0.5f), childRenderer.Material.Color);
-        Assert.Equal(new Brackenlow.Engine.Color(1, 1, 1, 0.5f), particle.Color);
+        Assert.Equal(new Brackenlow.Engine.Core.Color(1, 1, 1, 0.5f), r.Color);
+        Assert.Equal(new Brackenlow.Engine.Core.Color(1, 1, 1, 0.5f), childRenderer.Material.Color);
+        Assert.Equal(new Brackenlow.Engine.Core.Color(1, 1, 1, 0.5f), particle.Color);
     }
 
     [Fact]
@@ -290,6 +292,6 @@ public class DisplayObjectTests
 
         Assert.Same(holder.mask, holder.mask);
         var drawn = world.Backend.LastFrame.Single(d => d.TextureName is null && d.Clip is { Width: < 200 });
-        Assert.Equal(new Brackenlow.Engine.Rect(340, 227.5f, 120, 25), drawn.Clip);
+        Assert.Equal(new Brackenlow.Engine.Core.Rect(340, 227.5f, 120, 25), drawn.Clip);
     }
 }

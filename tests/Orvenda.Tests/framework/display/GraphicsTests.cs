@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
-using EngineColor = Brackenlow.Engine.Color;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Rendering;
+using EngineColor = Brackenlow.Engine.Core.Color;
 
 namespace Orvenda.Tests.Framework.Display;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
-using EngineColor = Brackenlow.Engine.Color;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
+using EngineColor = Brackenlow.Engine.Core.Color;
 
 namespace Orvenda.Tests.Framework.Display;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Tests.Framework.Display;
 
@@ -214,7 +215,7 @@ public class MovieClipTests : IDisposable
     {
         var clip = Clip(start: true);
         Play(clip, 20);
-        Assert.True(clip.isEnd);
+        Assert.True(clip.IsEnd);
         clip.playFromBegin();
         Assert.Equal(1, clip.currentFrame);
         Assert.Equal(Enumerable.Range(2, 9), Play(clip, 20));

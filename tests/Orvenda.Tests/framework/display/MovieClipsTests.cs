@@ -1,5 +1,6 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Tests.Framework.Display;
 

@@ -3,7 +3,7 @@ using Brackenlow.Core.Utils;
 using Orvenda.Screens;
 using Orvenda.Services;
 using Orvenda.Tests.Screens;
-using Orvenda.Tests.Services.Loader;
+using Orvenda.Tests.Services;
 
 namespace Orvenda.Tests.Framework.Display;
 
@@ -88,7 +88,7 @@ public sealed class PageInterfacePromptsTests : IDisposable
 
         Page.showTuijianApp(false);
         Assert.Equal(TuijianDialog, Dialog);
-        var icon = ((winImageload)Page.PopupObj!.ObjAry[1]).Images!.GameObject.GetComponent<Brackenlow.Engine.SpriteRenderer>()!;
+        var icon = ((winImageload)Page.PopupObj!.ObjAry[1]).Images!.GameObject.GetComponent<Brackenlow.Engine.Rendering.SpriteRenderer>()!;
         _world.Pump(() => icon.SortingLayerName == "winAd");
         Assert.Equal(PromoWorld.IconColor, icon.Texture!.Image.GetPixel(0, 0));
         Assert.Equal(1, _world.IconRequests);

@@ -1,5 +1,7 @@
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Backend;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Framework.Display;

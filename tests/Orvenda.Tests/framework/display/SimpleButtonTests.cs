@@ -1,7 +1,8 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
-using EngineColor = Brackenlow.Engine.Color;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
+using EngineColor = Brackenlow.Engine.Core.Color;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Tests.Framework.Display;
@@ -79,7 +80,7 @@ public sealed class SimpleButtonTests : IDisposable
         for (var i = 0; i < 15; i++) _world.Frame(Tick);
 
         Assert.True(b.mouseEnabled);
-        Assert.False(b.isWaiting);
+        Assert.False(b.IsWaiting);
         Press();
         Assert.Equal(["down", "up:disabled", "down"], _log);
         // The wait neither took the place of the button's own frame handler nor stopped it.

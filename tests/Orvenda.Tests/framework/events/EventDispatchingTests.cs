@@ -1,12 +1,13 @@
 using Brackenlow.Core;
 using Brackenlow.Core.Events;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Headless;
 using Event = Brackenlow.Core.Events.Event;
 
 namespace Orvenda.Tests.Framework.Events;
 
 // The game has its own Orvenda.Scene namespace, which would otherwise hide the engine's type here.
-using Scene = Brackenlow.Engine.Scene;
+using Scene = Brackenlow.Engine.Core.Scene;
 
 public class EventDispatchingTests
 {

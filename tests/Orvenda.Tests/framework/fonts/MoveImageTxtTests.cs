@@ -1,6 +1,6 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 
 namespace Orvenda.Tests.Framework.Fonts;
 

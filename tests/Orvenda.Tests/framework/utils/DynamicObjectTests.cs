@@ -1,3 +1,5 @@
+using Brackenlow.Core.Utils;
+
 namespace Orvenda.Tests.Framework.Utils;
 
 public class DynamicObjectTests

@@ -1,5 +1,7 @@
+using Brackenlow.Core;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
 
 namespace Orvenda.Tests.Framework.Utils;
 
@@ -97,7 +99,7 @@ public class PublicMethodsTests : IDisposable
     public void Preference_shortcuts_use_a_store_handed_in()
     {
         var store = new PreferenceStore();
-        publicMethods.Store = store;
+        GameContext.Current.Preferences = store;
         publicMethods.SaveIntPrefs("n", 4);
         Assert.Equal(4, store.GetInt("n"));
         Assert.False(_world.Scene.Preferences.HasKey("n"));

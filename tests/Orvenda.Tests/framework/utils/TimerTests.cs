@@ -1,6 +1,6 @@
 using Brackenlow.Core.Events;
 using Brackenlow.Core.Utils;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Timer = Brackenlow.Core.Utils.Timer;
 
 namespace Orvenda.Tests.Framework.Utils;

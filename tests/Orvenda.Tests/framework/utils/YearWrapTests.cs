@@ -27,7 +27,7 @@ public sealed class YearWrapTests : IDisposable
     public void A_stored_December_time_does_not_block_a_January_check(string key)
     {
         _world.OpenAllGates();
-        _world.Cache(PromoWorld.TuiIcon + ".png", Orvenda.Tests.Services.Loader.LoaderWorld.Png(PromoWorld.IconColor));
+        _world.Cache(PromoWorld.TuiIcon + ".png", Orvenda.Tests.Services.LoaderWorld.Png(PromoWorld.IconColor));
         publicMethods.SaveIntPrefs(key, publicMethods.GetTimes(December));
         publicMethods.LocalNow = () => January;
         var now = publicMethods.GetTimes(January);

@@ -1,7 +1,8 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Fonts;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Rendering;
 
 namespace Orvenda.Tests.Framework.Window;
 

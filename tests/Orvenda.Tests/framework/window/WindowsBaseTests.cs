@@ -1,6 +1,6 @@
 using Brackenlow.Core.Display;
 using Brackenlow.Core.Window;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Framework.Window;

@@ -77,4 +77,66 @@ public sealed class AutoPlayerTests
         var want = MathF.Atan2(front.y - t.Shooter.position.y, front.x - t.Shooter.position.x);
         Assert.InRange(aim, want - 0.1f, want + 0.1f);
     }
+    [Fact]
+    public void A_weaker_hand_slips_further_and_looks_less_carefully_and_only_a_stronger_one_throws_balls_away()
+    {
+        float[] skills = [0, 0.2f, 0.3f, 0.5f, 0.7f, 0.9f, 1];
+        for (var i = 1; i < skills.Length; i++)
+        {
+            var (weaker, stronger) = (skills[i - 1], skills[i]);
+            Assert.True(AutoPlayer.SlipSpread(weaker) > AutoPlayer.SlipSpread(stronger), $"slip at {weaker} and {stronger}");
+            Assert.True(AutoPlayer.CarelessChance(weaker) > AutoPlayer.CarelessChance(stronger), $"careless at {weaker} and {stronger}");
+            Assert.True(AutoPlayer.SpareChance(weaker) <= AutoPlayer.SpareChance(stronger), $"spare at {weaker} and {stronger}");
+        }
+        Assert.Equal(0, AutoPlayer.SlipSpread(1));
+        Assert.Equal(0, AutoPlayer.CarelessChance(1), 9);
+        Assert.Equal(0, AutoPlayer.SpareChance(AutoPlayer.DefaultSkill));
+        Assert.True(AutoPlayer.SpareChance(0.7f) > 0);
+        // Below the middle the hand worsens faster than it steadies above it.
+        Assert.True(AutoPlayer.SlipSpread(0.3f) - AutoPlayer.SlipSpread(0.5f) > AutoPlayer.SlipSpread(0.5f) - AutoPlayer.SlipSpread(0.7f));
+        // The built-in levels are tuned to the middle player: it keeps its hand and its eye.
+        Assert.Equal(0.0175f, AutoPlayer.SlipSpread(AutoPlayer.DefaultSkill));
+        Assert.Equal(0.225, AutoPlayer.CarelessChance(AutoPlayer.DefaultSkill), 9);
+    }
+
+    [Theory]
+    // Far from the pocket the middle player puts a ball that fits nowhere at the back of the chain, and a strong one
+    // throws it away about every other time; near the pocket every strength throws it away.
+    [InlineData(0.5f, 100, 0, 0)]
+    [InlineData(1f, 100, 8, 32)]
+    [InlineData(0.5f, 400, 40, 40)]
+    [InlineData(0.2f, 400, 40, 40)]
+    public void A_ball_that_fits_nowhere_is_thrown_off_the_table_by_strength_and_by_danger(float skill, float layFrom, int fewestAway, int mostAway)
+    {
+        using var t = new GameTable(Level(colors: [R, G, B, Y]), Straight());
+        t.Lay(layFrom, "R", "G", "B", "R", "G", "B");
+        LoadColor(t, Y);
+        var player = t.Page.GameObject.AddComponent<AutoPlayer>();
+        player.Skill = skill;
+        player.Seed = 7;
+
+        var away = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            var aim = player.ChooseAim(t.Manager, t.Shooter);
+            Assert.NotNull(aim);
+            if (MissesTheChain(t, aim.Value)) away++;
+        }
+
+        Assert.InRange(away, fewestAway, mostAway);
+    }
+
+    // True when a straight shot from the launcher along the aim passes clear of every ball on the track.
+    private static bool MissesTheChain(GameTable t, float aim)
+    {
+        var from = t.Shooter.position;
+        var (dx, dy) = (MathF.Cos(aim), MathF.Sin(aim));
+        foreach (var b in t.Chain)
+        {
+            var (cx, cy) = (b.position.x - from.x, b.position.y - from.y);
+            var along = cx * dx + cy * dy;
+            if (along > 0 && MathF.Abs(cx * dy - cy * dx) < 2 * LevelValidator.BALL_RADIUS) return false;
+        }
+        return true;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvenda.Game.Autoplay;
+using static Orvenda.Tests.Game.Autoplay.SimulateRun;
 
 namespace Orvenda.Tests.Game.Autoplay;
 
@@ -8,20 +9,10 @@ public sealed class SimulateCommandTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvenda-simulate-").FullName;
 
-    private static string Assets => Path.Combine(LevelFiles.RepoRoot, "assets");
-
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
-    }
-
-    private static (int code, string output, string error) Simulate(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = SimulateCommand.Run(args, Assets, output, error);
-        return (code, output.ToString(), error.ToString());
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Services.Online;

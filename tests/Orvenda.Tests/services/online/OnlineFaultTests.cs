@@ -67,7 +67,7 @@ public class OnlineFaultTests
         Assert.Empty(w.Bridge!.UpdateEvents);
         AssertStillPlaying(w);
 
-        w.Run(PhoneInterface.AnswerTimeoutSeconds - 10f + 0.5f);
+        w.Run(PhoneInterface.DefaultAnswerTimeoutSeconds - 10f + 0.5f);
         Assert.Equal([(1, "error")], w.Bridge.UpdateEvents);
         Assert.Equal(0, w.Data.NetAvailable);
         Assert.Equal("com.example.kept", w.Data.tujian_appId);

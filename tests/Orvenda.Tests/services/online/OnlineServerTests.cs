@@ -1,3 +1,4 @@
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Services.Online;
@@ -115,7 +116,7 @@ public class OnlineServerTests
     {
         using var w = new OnlineWorld();
         var server = w.StartServer();
-        ServerHosts.DataServer = server.DataServer + end;
+        ServerHosts.Of(w.Scene).DataServer = server.DataServer + end;
         w.Start();
         w.Pump(() => w.Data.activate_bool == 1);
         Assert.Equal(1, w.Data.NetAvailable);

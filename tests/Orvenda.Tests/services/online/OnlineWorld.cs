@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brackenlow.Core;
 using Brackenlow.Core.Display;
-using Brackenlow.Engine;
+using Brackenlow.Engine.Core;
+using Brackenlow.Engine.Data;
+using Brackenlow.Engine.Headless;
+using Brackenlow.Engine.Physics;
+using Brackenlow.Engine.Rendering;
 using Orvenda.Server;
 using Orvenda.Services;
 using Orvenda.Templates;
@@ -9,7 +13,7 @@ using Orvenda.Templates;
 namespace Orvenda.Tests.Services.Online;
 
 // The game has its own Orvenda.Scene namespace, which would otherwise hide the engine's type here.
-using Scene = Brackenlow.Engine.Scene;
+using Scene = Brackenlow.Engine.Core.Scene;
 
 /// <summary>
 /// The game started headless on a manual clock against a real server on loopback (or a misbehaving stand-in):
@@ -86,12 +90,13 @@ internal sealed class OnlineWorld : IDisposable
 
     public void UseServer(string data, int savedPort, int configPort, int statsPort, string text, string image)
     {
-        ServerHosts.DataServer = data;
-        ServerHosts.SavedDataPort = savedPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ServerHosts.ConfigPort = configPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ServerHosts.StatisticsPort = statsPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ServerHosts.TextServer = text;
-        ServerHosts.ImageServer = image;
+        var hosts = ServerHosts.Of(Scene);
+        hosts.DataServer = data;
+        hosts.SavedDataPort = savedPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        hosts.ConfigPort = configPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        hosts.StatisticsPort = statsPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        hosts.TextServer = text;
+        hosts.ImageServer = image;
         UHttp.TxtServiceHost = text;
         UHttp.ImageServiceHost = image;
     }

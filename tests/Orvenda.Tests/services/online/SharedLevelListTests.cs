@@ -1,3 +1,4 @@
+using Orvenda.Services.Online;
 using Orvenda.Services;
 
 namespace Orvenda.Tests.Services.Online;

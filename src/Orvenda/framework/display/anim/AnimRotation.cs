@@ -15,10 +15,10 @@ public class AnimRotation : BaseAnim
         Current_Rotation_z = Transform.LocalRotation;
     }
 
-    protected override void ReadParameters(IReadOnlyDictionary<string, object?>? Para)
+    protected override void ReadParameters(IReadOnlyDictionary<string, object?>? para)
     {
-        AnimParameters.Read(Para, "Add_Rotation_z", ref Add_Rotation_z);
-        AnimParameters.Read(Para, "ReverseRotation", ref ReverseRotation);
+        AnimParameters.Read(para, "Add_Rotation_z", ref Add_Rotation_z);
+        AnimParameters.Read(para, "ReverseRotation", ref ReverseRotation);
         ReverseValue = ReverseRotation ? 1 : -1;
     }
 

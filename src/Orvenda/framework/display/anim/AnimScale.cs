@@ -13,12 +13,12 @@ public class AnimScale : BaseAnim
 
     protected override void CaptureRest() => Source_Loc_Scale = Transform.LocalScale.X;
 
-    protected override void ReadParameters(IReadOnlyDictionary<string, object?>? Para)
+    protected override void ReadParameters(IReadOnlyDictionary<string, object?>? para)
     {
-        AnimParameters.Read(Para, "ScaleBig", ref ScaleBig);
-        AnimParameters.Read(Para, "ScaleSmall", ref ScaleSmall);
-        AnimParameters.Read(Para, "ToBigTime", ref ToBigTime);
-        AnimParameters.Read(Para, "ToSmallTime", ref ToSmallTime);
+        AnimParameters.Read(para, "ScaleBig", ref ScaleBig);
+        AnimParameters.Read(para, "ScaleSmall", ref ScaleSmall);
+        AnimParameters.Read(para, "ToBigTime", ref ToBigTime);
+        AnimParameters.Read(para, "ToSmallTime", ref ToSmallTime);
     }
 
     public override void UpdateAnim()

@@ -17,14 +17,14 @@ public class AnimUpDown : BaseAnim
 
     protected override void CaptureRest() => Source_Loc_Y = Transform.LocalPosition.Y;
 
-    protected override void ReadParameters(IReadOnlyDictionary<string, object?>? Para)
+    protected override void ReadParameters(IReadOnlyDictionary<string, object?>? para)
     {
-        AnimParameters.Read(Para, "CenterPaused", ref CenterPaused);
-        AnimParameters.Read(Para, "RanPos", ref RanPos);
-        AnimParameters.Read(Para, "UpDis", ref UpDis);
-        AnimParameters.Read(Para, "DownDis", ref DownDis);
-        AnimParameters.Read(Para, "UpTime", ref UpTime);
-        AnimParameters.Read(Para, "DownTime", ref DownTime);
+        AnimParameters.Read(para, "CenterPaused", ref CenterPaused);
+        AnimParameters.Read(para, "RanPos", ref RanPos);
+        AnimParameters.Read(para, "UpDis", ref UpDis);
+        AnimParameters.Read(para, "DownDis", ref DownDis);
+        AnimParameters.Read(para, "UpTime", ref UpTime);
+        AnimParameters.Read(para, "DownTime", ref DownTime);
         if (RanPos == 1)
         {
             S_UpDis = UpDis;

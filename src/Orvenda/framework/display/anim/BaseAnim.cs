@@ -68,7 +68,7 @@ public class BaseAnim : DisplayObjectContainer
     protected virtual void CaptureRest() { }
 
     /// <summary>Reads the subclass's own keys.</summary>
-    protected virtual void ReadParameters(IReadOnlyDictionary<string, object?>? Para) { }
+    protected virtual void ReadParameters(IReadOnlyDictionary<string, object?>? para) { }
 
     /// <summary>Sets the interval of the enter-frame event that drives the motion.</summary>
     public void SetFrameTime(float DelayTime) => framespeed = DelayTime;
