@@ -17,14 +17,6 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Task<(Texture2D? Texture, string? Error)>> _decoding = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _claimed = [];
     private readonly Dictionary<Texture2D, Task<Image>> _decodingAgain = [];
-    // Pictures asked for ahead that wait for room in the budget, in the order asked; their bytes once decoded.
-    private readonly Queue<(string Name, bool Mipmaps)> _waiting = new();
-    private readonly Dictionary<string, long> _waitingBytes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, long> _decodingBytes = new(StringComparer.Ordinal);
-    private long _aheadBytes;
-
-    /// <summary>Pictures asked for ahead that wait for room in the budget.</summary>
-    internal int WaitingCount => _waitingBytes.Count;
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<(AudioClip? Clip, string? Error)>> _decodingSounds = new(StringComparer.Ordinal);
 
@@ -40,14 +32,6 @@ public sealed class ResourceStore
 
     /// <summary>Whether <see cref="DecodeAhead"/> starts work; off, it does nothing and every picture is decoded when loaded.</summary>
     public bool DecodesAhead { get; set; }
-
-    /// <summary>
-    /// How many bytes of decoded pixels <see cref="DecodeAhead(IEnumerable{string})"/> may have on their way at once
-    /// (being decoded, or decoded and not yet taken into the store); the rest wait their turn. Decoded all at once, a
-    /// level's balls, effects and windows held 40 MB beside their own uploaded copies. At least one picture is
-    /// always on its way, however large.
-    /// </summary>
-    public long AheadBudgetBytes { get; set; } = 16L * 1024 * 1024;
 
     /// <summary>The assets folder, none when the scene has no built-in files.</summary>
     public string? Root { get; }
@@ -88,17 +72,10 @@ public sealed class ResourceStore
             (t, error) = ahead.GetAwaiter().GetResult();
             // Wanted soon: it goes up with the other pictures decoded ahead, if no frame draws it first.
             if (t is not null) _claimed.Add(t);
-            if (_decodingBytes.Remove(name, out var bytes)) _aheadBytes -= bytes;
         }
-        else
-        {
-            // Still waiting its turn: decoded now, as without decoding ahead (its place in the queue is skipped).
-            _waitingBytes.Remove(name);
-            (t, error) = Decode(name);
-        }
+        else (t, error) = Decode(name);
         if (error is not null) Log.Error(error);
         _textures[name] = t;
-        StartWaiting(ignoreBudget: false);
         return t;
     }
 
@@ -137,10 +114,8 @@ public sealed class ResourceStore
 
     /// <summary>
     /// Starts decoding built-in pictures on worker threads, so that <see cref="LoadTexture"/> later finds them
-    /// ready (or waits for the rest of the work), as many at a time as <see cref="AheadBudgetBytes"/> allows, the
-    /// others in turn as those are taken in. Pictures already loaded or on their way are skipped; one given back
-    /// (<see cref="Unload"/>) is read again. Only the decoding runs elsewhere; everything else stays on the caller's
-    /// thread.
+    /// ready (or waits for the rest of the work). Pictures already loaded or on their way are skipped. Only the
+    /// decoding runs elsewhere; everything else stays on the caller's thread.
     /// </summary>
     public void DecodeAhead(IEnumerable<string> names)
     {
@@ -166,54 +141,13 @@ public sealed class ResourceStore
                 }
                 continue;
             }
-            if (_decoding.ContainsKey(name) || _waitingBytes.ContainsKey(name)) continue;
-            _waitingBytes[name] = DeclaredBytes(name);
-            _waiting.Enqueue((name, mipmaps));
-        }
-        StartWaiting(ignoreBudget: false);
-    }
-
-    // Starts the waiting pictures in turn while the budget has room for them (or all of them).
-    private void StartWaiting(bool ignoreBudget)
-    {
-        while (_waiting.TryPeek(out var next))
-        {
-            if (!_waitingBytes.TryGetValue(next.Name, out var bytes))
-            {
-                // Loaded meanwhile.
-                _waiting.Dequeue();
-                continue;
-            }
-            if (!ignoreBudget && _aheadBytes > 0 && _aheadBytes + bytes > AheadBudgetBytes) return;
-            _waiting.Dequeue();
-            _waitingBytes.Remove(next.Name);
-            _decodingBytes[next.Name] = bytes;
-            _aheadBytes += bytes;
-            var (name, mipmaps) = next;
+            if (_decoding.ContainsKey(name)) continue;
             _decoding[name] = Task.Run(() =>
             {
                 var decoded = Decode(name);
                 if (decoded.Texture is { } t) t.Mipmaps = mipmaps;
                 return decoded;
             });
-        }
-    }
-
-    // The bytes a built-in picture's pixels take, from its header; none when it does not read (its decoding says why).
-    private long DeclaredBytes(string name)
-    {
-        if ((Resolve(name) ?? Resolve(name + ".png")) is not { } path) return 0;
-        try
-        {
-            Span<byte> head = stackalloc byte[PngCodec.HeaderBytes];
-            int read;
-            using (var f = File.OpenRead(path)) read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-            var (width, height) = PngCodec.ReadDeclaredSize(head[..read]);
-            return (long)width * height * 4;
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            return 0;
         }
     }
 
@@ -224,7 +158,7 @@ public sealed class ResourceStore
     /// </summary>
     public void UploadDecoded(IBackend backend, TimeSpan budget)
     {
-        if (_decoding.Count == 0 && _claimed.Count == 0 && _decodingAgain.Count == 0 && _waiting.Count == 0) return;
+        if (_decoding.Count == 0 && _claimed.Count == 0 && _decodingAgain.Count == 0) return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_decodingAgain.Count > 0)
         {
@@ -274,18 +208,17 @@ public sealed class ResourceStore
         {
             // One still on its way in (decoded ahead, or read again) is left to arrive: waiting for it here would
             // hold up the frame.
-            if (_decoding.ContainsKey(name) || _waitingBytes.ContainsKey(name) || !_textures.TryGetValue(name, out var t) || t is null || _decodingAgain.ContainsKey(t)) continue;
+            if (_decoding.ContainsKey(name) || !_textures.TryGetValue(name, out var t) || t is null || _decodingAgain.ContainsKey(t)) continue;
             t.Unload();
         }
     }
 
-    /// <summary>Pictures asked for by <see cref="DecodeAhead(IEnumerable{string})"/> and not yet loaded: being decoded, or waiting their turn.</summary>
-    public int DecodingAheadCount => _decoding.Count + _waitingBytes.Count;
+    /// <summary>Pictures started by <see cref="DecodeAhead(IEnumerable{string})"/> and not yet loaded.</summary>
+    public int DecodingAheadCount => _decoding.Count;
 
-    /// <summary>Waits until every picture asked for by <see cref="DecodeAhead"/> is decoded, the budget aside (they stay unclaimed until loaded, or uploaded).</summary>
+    /// <summary>Waits until every picture started by <see cref="DecodeAhead"/> is decoded (they stay unclaimed until loaded, or uploaded).</summary>
     public void WaitForDecoding()
     {
-        StartWaiting(ignoreBudget: true);
         foreach (var task in _decoding.Values) task.Wait();
         foreach (var task in _decodingAgain.Values) task.Wait();
     }

@@ -122,29 +122,6 @@ public class DecodeAheadTests
     }
 
     [Fact]
-    public void Pictures_past_the_budget_wait_their_turn_and_one_loaded_before_its_turn_is_decoded_then()
-    {
-        var (dir, store) = Build(true);
-        using var d = dir;
-        File.Copy(dir.File("assets/art/ball.png"), dir.File("assets/art/ball2.png"));
-        File.Copy(dir.File("assets/art/ball.png"), dir.File("assets/art/ball3.png"));
-        store.AheadBudgetBytes = 1;
-
-        store.DecodeAhead(["art/ball.png", "art/ball2.png", "art/ball3.png"]);
-        // The first is on its way, however large.
-        Assert.Equal(2, store.WaitingCount);
-
-        var early = store.LoadTexture("art/ball2.png")!;
-        Assert.Equal(Color.FromBytes(1, 2, 3, 4), early.Image.GetPixel(2, 1));
-        Assert.Equal(1, store.WaitingCount);
-
-        store.LoadTexture("art/ball.png");
-        Assert.Equal(0, store.WaitingCount);
-        store.WaitForDecoding();
-        Assert.Equal(Color.FromBytes(1, 2, 3, 4), store.LoadTexture("art/ball3.png")!.Image.GetPixel(2, 1));
-    }
-
-    [Fact]
     public void A_sound_read_ahead_is_the_same_as_one_read_when_loaded_and_a_bad_one_is_reported_when_loaded()
     {
         var (dirA, ahead) = Build(true);
