@@ -18,16 +18,9 @@ public sealed class PagesSmokeTests : IDisposable
     {
         using var display = XvfbDisplay.Ensure(1280, 800);
         var data = Path.Combine(_dir, "data");
-        string Shot(string name) => Path.Combine(_dir, name + ".png");
 
         // Frame 20 mutes, 60 clicks "PLAY GAME" (the map slides in from frame 64), 150 clicks level 1.
-        var run = DesktopRun.Run(
-            ["--frames", "250", "--fixed-step", "--seed", "1", "--window", "800x480", "--data-dir", data,
-             "--input", "20:click:50,48;60:click:400,300;150:click:188,175",
-             "--shot", "50:" + Shot("menu"), "--shot", "70:" + Shot("slide"), "--shot", "140:" + Shot("map"), "--shot", "245:" + Shot("game")],
-            display.Display, TimeSpan.FromMinutes(2));
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        Keep("menu", "slide", "map", "game");
+        Play(display, 250, "20:click:50,48;60:click:400,300;150:click:188,175", (50, "menu"), (70, "slide"), (140, "map"), (245, "game"));
 
         var menu = Load(Shot("menu"));
         AssertNear(ArtPixel("menu/MenuPage.PlayButton.png", 120 + 70, 36 - 14), menu.GetPixel(400 + 70, 300 - 14), 0.12f);
@@ -59,19 +52,12 @@ public sealed class PagesSmokeTests : IDisposable
     public void A_player_who_leaves_a_level_for_the_map_and_then_the_menu_finds_their_pictures_back()
     {
         using var display = XvfbDisplay.Ensure(1280, 800);
-        var data = Path.Combine(_dir, "data");
-        string Shot(string name) => Path.Combine(_dir, name + ".png");
 
         // Level 1 from the map; the tip closed at 330, the pause window at 420, its "back menu" at 480 slides to
         // the map, whose menu button at 640 slides to the menu. The menu's and the map's pictures are given back
         // while the level is played and read again on the way.
-        var run = DesktopRun.Run(
-            ["--frames", "760", "--fixed-step", "--seed", "1", "--window", "800x480", "--data-dir", data,
-             "--input", "60:click:400,300;150:click:188,175;330:click:400,240;420:key:Escape;480:click:493,343;640:click:50,48",
-             "--shot", "50:" + Shot("menu"), "--shot", "140:" + Shot("map"), "--shot", "600:" + Shot("map-again"), "--shot", "750:" + Shot("menu-again")],
-            display.Display, TimeSpan.FromMinutes(3));
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        Keep("menu", "map", "map-again", "menu-again");
+        Play(display, 760, "60:click:400,300;150:click:188,175;330:click:400,240;420:key:Escape;480:click:493,343;640:click:50,48",
+            (50, "menu"), (140, "map"), (600, "map-again"), (750, "menu-again"));
 
         var menu = Load(Shot("menu"));
         var menuAgain = Load(Shot("menu-again"));
@@ -89,6 +75,22 @@ public sealed class PagesSmokeTests : IDisposable
         var run = DesktopRun.Run(["--input", "ten:click:1,2"], null, TimeSpan.FromMinutes(1));
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--input step 'ten:click:1,2'", run.Error, StringComparison.Ordinal);
+    }
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    // The program for a number of frames with the clicks and keys of the script, saving (and keeping, see Keep) the screenshots named.
+    private void Play(XvfbDisplay display, int frames, string input, params (int Frame, string Name)[] shots)
+    {
+        string[] args =
+        [
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-step", "--seed", "1", "--window", "800x480",
+            "--data-dir", Path.Combine(_dir, "data"), "--input", input,
+            .. shots.SelectMany(s => new[] { "--shot", s.Frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + Shot(s.Name) }),
+        ];
+        var run = DesktopRun.Run(args, display.Display, TimeSpan.FromMinutes(3));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Keep([.. shots.Select(s => s.Name)]);
     }
 
     private void Keep(params string[] names)
