@@ -278,7 +278,13 @@ public sealed class ResourceStore
     {
         var p = Resolve(name) ?? Resolve(name + ".wav");
         if (p is null) return (null, null);
-        try { return (DefersDecoding ? DeferredSound(p) : WavCodec.Decode(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)), null); }
+        try
+        {
+            if (DefersDecoding) return (DeferredSound(p), null);
+            // As a picture's: the file's bytes would be garbage in the managed heap once decoded.
+            using var file = NativePixels.ReadFile(p);
+            return (WavCodec.Decode(Path.GetFileNameWithoutExtension(p), file.Span), null);
+        }
         catch (InvalidDataException e) { return (null, $"Sound {name} could not be read: {e.Message}"); }
     }
 }
