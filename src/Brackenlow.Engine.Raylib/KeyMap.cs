@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Brackenlow.Engine.Backend;
+using Raylib_cs;
 
 namespace Brackenlow.Engine.RaylibBackend;
 

@@ -1,11 +1,11 @@
-using Raylib_cs;
-using Color = Brackenlow.Engine.Core.Color;
-using BlendMode = Brackenlow.Engine.Backend.BlendMode;
-using RlBlendMode = Raylib_cs.BlendMode;
-using RlColor = Raylib_cs.Color;
 using Brackenlow.Engine.Backend;
 using Brackenlow.Engine.Core;
 using Brackenlow.Engine.Rendering;
+using Raylib_cs;
+using BlendMode = Brackenlow.Engine.Backend.BlendMode;
+using Color = Brackenlow.Engine.Core.Color;
+using RlBlendMode = Raylib_cs.BlendMode;
+using RlColor = Raylib_cs.Color;
 
 namespace Brackenlow.Engine.RaylibBackend;
 

@@ -1,6 +1,6 @@
-using Raylib_cs;
 using Brackenlow.Engine.Audio;
 using Brackenlow.Engine.Backend;
+using Raylib_cs;
 
 namespace Brackenlow.Engine.RaylibBackend;
 

@@ -1,14 +1,14 @@
 using System.Buffers;
 using System.Numerics;
-using Raylib_cs;
-using Color = Brackenlow.Engine.Core.Color;
-using BlendMode = Brackenlow.Engine.Backend.BlendMode;
-using Image = Brackenlow.Engine.Imaging.Image;
-using RlImage = Raylib_cs.Image;
 using Brackenlow.Engine.Backend;
 using Brackenlow.Engine.Core;
 using Brackenlow.Engine.Imaging;
 using Brackenlow.Engine.Rendering;
+using Raylib_cs;
+using BlendMode = Brackenlow.Engine.Backend.BlendMode;
+using Color = Brackenlow.Engine.Core.Color;
+using Image = Brackenlow.Engine.Imaging.Image;
+using RlImage = Raylib_cs.Image;
 
 namespace Brackenlow.Engine.RaylibBackend;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Brackenlow.Engine.Audio;
+using Raylib_cs;
 
 namespace Brackenlow.Engine.RaylibBackend;
 

@@ -1,6 +1,6 @@
-using Raylib_cs;
 using Brackenlow.Engine.Backend;
 using Brackenlow.Engine.Rendering;
+using Raylib_cs;
 
 namespace Brackenlow.Engine.RaylibBackend;
 

@@ -3,8 +3,8 @@ using Brackenlow.Engine.Core;
 using Brackenlow.Engine.Web;
 using Orvenda.Game.Editor;
 using Orvenda.Screens;
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Brackenlow.Testing;
 using Brackenlow.Engine.Backend;
 using Brackenlow.Engine.Core;
+using Brackenlow.Testing;
 
 namespace Brackenlow.Engine.RaylibBackend.Tests;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Brackenlow.Testing;
 using Brackenlow.Engine.Audio;
+using Brackenlow.Testing;
 
 namespace Brackenlow.Engine.RaylibBackend.Tests;
 

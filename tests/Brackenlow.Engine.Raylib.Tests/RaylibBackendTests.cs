@@ -1,12 +1,12 @@
 using System.Numerics;
-using Brackenlow.Testing;
-using Raylib_cs;
-using Color = Brackenlow.Engine.Core.Color;
-using BlendMode = Brackenlow.Engine.Backend.BlendMode;
-using Image = Brackenlow.Engine.Imaging.Image;
 using Brackenlow.Engine.Backend;
 using Brackenlow.Engine.Core;
 using Brackenlow.Engine.Imaging;
+using Brackenlow.Testing;
+using Raylib_cs;
+using BlendMode = Brackenlow.Engine.Backend.BlendMode;
+using Color = Brackenlow.Engine.Core.Color;
+using Image = Brackenlow.Engine.Imaging.Image;
 
 namespace Brackenlow.Engine.RaylibBackend.Tests;
 

@@ -1,5 +1,5 @@
-using Brackenlow.Testing;
 using Brackenlow.Engine.Core;
+using Brackenlow.Testing;
 
 namespace Brackenlow.Engine.RaylibBackend.Tests;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Fuzz.Tests;
 

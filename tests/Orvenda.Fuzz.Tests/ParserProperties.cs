@@ -9,8 +9,8 @@ using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Orvenda.Game;
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Fuzz.Tests;
 

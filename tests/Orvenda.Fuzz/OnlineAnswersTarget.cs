@@ -2,8 +2,8 @@ using System.Text;
 using Brackenlow.Core;
 using Brackenlow.Core.Utils;
 using Brackenlow.Engine.Data;
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Fuzz;
 

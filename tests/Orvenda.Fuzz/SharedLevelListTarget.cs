@@ -1,6 +1,6 @@
 using System.Text;
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Fuzz;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Server.Protocol;
 

@@ -10,8 +10,8 @@ using Brackenlow.Engine.Physics;
 using Brackenlow.Engine.Rendering;
 using Brackenlow.Engine.Web;
 using Orvenda.Game;
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 using Orvenda.Templates;
 
 namespace Orvenda.Screens;

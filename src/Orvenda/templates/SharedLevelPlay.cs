@@ -3,8 +3,8 @@ using Brackenlow.Engine.Backend;
 using Brackenlow.Engine.Core;
 using Orvenda.Game;
 using Orvenda.Screens;
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Templates;
 

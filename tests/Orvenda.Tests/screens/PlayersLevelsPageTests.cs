@@ -4,8 +4,8 @@ using Brackenlow.Engine.Backend;
 using Brackenlow.Engine.Core;
 using Orvenda.Screens;
 using Orvenda.Server;
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 using Orvenda.Templates;
 using Orvenda.Tests.Game;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Tests.Services.Online;
 

@@ -1,5 +1,5 @@
-using Orvenda.Services.Online;
 using Orvenda.Services;
+using Orvenda.Services.Online;
 
 namespace Orvenda.Tests.Services.Online;
 
