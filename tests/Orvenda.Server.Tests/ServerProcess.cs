@@ -7,7 +7,7 @@ namespace Orvenda.Server.Tests;
 /// <summary>The server as a separate process on free loopback ports, as a deployment runs it.</summary>
 internal sealed class ServerProcess : IDisposable
 {
-    private readonly Process _process;
+    private Process _process;
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _output = new();
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orvenda-process-" + Guid.NewGuid().ToString("N"));
 
@@ -17,8 +17,28 @@ internal sealed class ServerProcess : IDisposable
     /// </summary>
     public ServerProcess(string? postgres = null, IReadOnlyDictionary<string, string>? settings = null, int? fileLimit = null)
     {
-        var ports = LocalServer.FreePorts(6);
-        (SavedDataPort, ConfigPort, StatisticsPort, TextPort, ImagePort) = (ports[0], ports[1], ports[2], ports[3], ports[4]);
+        // A port found free can be taken by another process before the server binds it (the test projects run side
+        // by side); the server then stops at once, saying so, and is started again on other ports.
+        for (var attempt = 1; ; attempt++)
+        {
+            var ports = LocalServer.FreePorts(6);
+            (SavedDataPort, ConfigPort, StatisticsPort, TextPort, ImagePort) = (ports[0], ports[1], ports[2], ports[3], ports[4]);
+            _output.Clear();
+            _process = Start(ports, postgres, settings, fileLimit);
+            try
+            {
+                WaitUntilListening(TimeSpan.FromSeconds(60));
+                return;
+            }
+            catch (InvalidOperationException) when (attempt < 5 && LostAPort())
+            {
+                _process.Dispose();
+            }
+        }
+    }
+
+    private Process Start(int[] ports, string? postgres, IReadOnlyDictionary<string, string>? settings, int? fileLimit)
+    {
         var folder = LocalServer.ServerContent();
         var start = new ProcessStartInfo(fileLimit is null ? "dotnet" : "prlimit")
         {
@@ -39,12 +59,20 @@ internal sealed class ServerProcess : IDisposable
         start.ArgumentList.Add($"--Orvenda:DataFolder={_dataFolder}");
         foreach (var (key, value) in settings ?? new Dictionary<string, string>()) start.ArgumentList.Add($"--Orvenda:{key}={value}");
         if (postgres is not null) start.Environment["Orvenda__PostgresConnectionString"] = postgres;
-        _process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
-        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(e.Data); };
-        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(e.Data); };
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
-        WaitUntilListening(TimeSpan.FromSeconds(60));
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    // Whether the process stopped because a port it was given was taken meanwhile.
+    private bool LostAPort()
+    {
+        // The rest of its output may still be on its way.
+        _process.WaitForExit();
+        return _output.Any(l => l.Contains("AddressInUseException", StringComparison.Ordinal) || l.Contains("address already in use", StringComparison.OrdinalIgnoreCase));
     }
 
     public int SavedDataPort { get; }
