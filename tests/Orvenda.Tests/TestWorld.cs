@@ -69,12 +69,7 @@ internal sealed class TestWorld : IDisposable
     {
         var context = GameContext.Fresh();
         publicMethods.LocalNow = () => new DateTime(2025, 6, 15, 12, 0, 0);
-        GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
-        CoordinateSystem.Flash_DesignWidth = 800;
-        CoordinateSystem.Flash_DesignHeight = 480;
-        CoordinateSystem.Scene_DesignWidth = 8;
-        CoordinateSystem.Scene_DesignHeight = 4.8f;
-        CoordinateSystem.Reinit(800, 480);
+        DesignScreen.UseLandscape();
         Log.ClearCapture();
         return context;
     }

@@ -37,7 +37,7 @@ public static class GameScene
         var digit = GameWindowTemplates.Num(art);
         // While a page is shown, the pictures of the pages it leads to are decoded (never all the art at once: the
         // decoded pixels wait in memory until a page uploads them).
-        stage.PageArrived = page =>
+        void DecodeAheadFor(int page)
         {
             if (page == GameConfig.MENU_INDEX) art.DecodeAhead(["levelmap"], ["LevelScoreNum"]);
             // The menu's pictures too, given back while a level was played.
@@ -54,17 +54,16 @@ public static class GameScene
                 // where the window has bars beside the table: they show it).
                 art.Unload(["menu", "levelmap"], except: scene.Camera.BarTexture is null ? [] : [BarPicture]);
             }
-        };
+        }
         // The free track of a win, or the message of a loss, runs for seconds before the end window: time
         // enough to decode it on the workers and upload it a few pictures a frame.
         // The map's pictures with it, for the way back.
         stage.LevelDecided = won => art.DecodeAhead(["levelmap"], won ? WonAhead : LostAhead);
         // Started the frame after the page arrived, not in it: decoding beside that frame took processors from its
         // drawing, the first menu frame of a launch among them (a tenth of the launch).
-        var decodeAhead = stage.PageArrived;
         stage.PageArrived = page =>
         {
-            if (scene.Resources.DecodesAhead) stage.StartCoroutine(NextFrame(scene, () => decodeAhead(page)));
+            if (scene.Resources.DecodesAhead) stage.StartCoroutine(NextFrame(scene, () => DecodeAheadFor(page)));
         };
         stage.Pages =
         [

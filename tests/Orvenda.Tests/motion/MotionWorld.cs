@@ -7,6 +7,7 @@ using Orvenda.Services;
 
 namespace Orvenda.Tests.Motion;
 
+using Orvenda.Templates;
 // The game has its own Orvenda.Scene namespace, which would otherwise hide the engine's type here.
 using Scene = Brackenlow.Engine.Core.Scene;
 
@@ -21,12 +22,7 @@ internal sealed class MotionWorld : IDisposable
     public MotionWorld()
     {
         GameData.single = null;
-        GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
-        CoordinateSystem.Flash_DesignWidth = 800;
-        CoordinateSystem.Flash_DesignHeight = 480;
-        CoordinateSystem.Scene_DesignWidth = 8;
-        CoordinateSystem.Scene_DesignHeight = 4.8f;
-        CoordinateSystem.Reinit(800, 480);
+        DesignScreen.UseLandscape();
         DisplayObject.OBEJCT_ID = 0;
         uTween.Tweens.Clear();
         Log.ClearCapture();
